@@ -1,0 +1,113 @@
+using System.Collections;
+using WildArena.Engine.Physics;
+
+namespace WildArena.Engine;
+
+/// <summary>
+/// A behaviour attached to a <see cref="GameObject"/>. Override only the lifecycle methods you need:
+/// the engine calls per-frame methods only on types that override them.
+/// </summary>
+/// <remarks>
+/// Order: <see cref="Awake"/> once when the object is first active (after the whole scene or prefab is built),
+/// <see cref="OnEnable"/> each time it becomes enabled and active, <see cref="Start"/> once before the first
+/// <see cref="Update"/>, then per frame <see cref="FixedUpdate"/> (per physics step), <see cref="Update"/>,
+/// routines, delayed calls, <see cref="LateUpdate"/>. Main thread only.
+/// </remarks>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+    internal bool awakeCalled, startCalled, isLive, born;
+    internal int registryFlags;
+    internal ComponentHooks hooks = null!;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
+    public Transform transform => gameObject.transform;
+    public override string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+    public bool CompareTag(string t) => gameObject.tag == t;
+
+    /// <summary>Enabled components get per-frame calls while their object is active in the hierarchy.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && _gameObject is not null && _gameObject.activeInHierarchy;
+
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        hooks = ComponentHooks.For(GetType());
+    }
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+    protected virtual void OnApplicationQuit() { }
+
+
+    // The engine calls lifecycle methods through these, so overrides can stay protected.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnTriggerEnter(Collider o) => OnTriggerEnter(o);
+    internal void CallOnTriggerExit(Collider o) => OnTriggerExit(o);
+    internal void CallOnCollisionEnter(Collision c) => OnCollisionEnter(c);
+    internal void CallOnCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void CallOnApplicationFocus(bool f) => OnApplicationFocus(f);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a timed routine; it runs to its first yield at once. Stopped when the object is deactivated or destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
+    public void StopCoroutine(Coroutine? routine) { if (routine is not null) World.Coroutines.Stop(routine); }
+    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action action, float delay) => World.Invokes.Add(this, action.Method.Name, action, delay, -1f);
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string methodName, float delay) => World.Invokes.Add(this, methodName, ResolveMethod(methodName), delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) => World.Invokes.Add(this, methodName, ResolveMethod(methodName), delay, repeatRate);
+    public void InvokeRepeating(Action action, float delay, float repeatRate) => World.Invokes.Add(this, action.Method.Name, action, delay, repeatRate);
+    public void CancelInvoke() => World.Invokes.Cancel(this, null);
+    public void CancelInvoke(string methodName) => World.Invokes.Cancel(this, methodName);
+    public bool IsInvoking(string methodName) => World.Invokes.IsInvoking(this, methodName);
+    public bool IsInvoking() => World.Invokes.IsInvoking(this, null);
+
+    private Action ResolveMethod(string methodName)
+    {
+        var m = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(GetType().Name, methodName);
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, m);
+    }
+}

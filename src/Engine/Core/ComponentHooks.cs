@@ -1,0 +1,39 @@
+using System.Reflection;
+
+namespace WildArena.Engine;
+
+/// <summary>Which lifecycle methods a component type overrides, found once per type.</summary>
+internal sealed class ComponentHooks
+{
+    private static readonly Dictionary<Type, ComponentHooks> s_cache = new();
+    public bool Update, FixedUpdate, LateUpdate, Focus, Trigger, Collision;
+
+    public static ComponentHooks For(Type t)
+    {
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(t, out var h)) return h;
+            h = new ComponentHooks
+            {
+                Update = Overrides(t, "Update"),
+                FixedUpdate = Overrides(t, "FixedUpdate"),
+                LateUpdate = Overrides(t, "LateUpdate"),
+                Focus = Overrides(t, "OnApplicationFocus"),
+                Trigger = Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit"),
+                Collision = Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionExit"),
+            };
+            s_cache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
+        {
+            foreach (var m in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == method && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
+}

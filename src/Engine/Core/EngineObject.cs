@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace WildArena.Engine;
+
+/// <summary>
+/// Base of game objects and components: identity, destruction and the scene-wide look-ups.
+/// A destroyed object compares equal to null, so <c>if (target == null)</c> also covers destroyed targets.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+public abstract class EngineObject
+{
+    private static int s_nextId;
+    internal bool destroyed;
+    internal bool destroyPending;
+
+    public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
+    public abstract string name { get; set; }
+
+    /// <summary>True once the object has been destroyed (or its destruction carried out).</summary>
+    public bool IsDestroyed => destroyed;
+
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool an = a is null || a.destroyed, bn = b is null || b.destroyed;
+        if (an || bn) return an && bn;
+        return ReferenceEquals(a, b);
+    }
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    public override int GetHashCode() => InstanceId;
+    public override string ToString() => name;
+
+    /// <summary>Destroys a game object or component at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public static void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.destroyed) return;
+        World.ScheduleDestroy(obj, delay);
+    }
+
+    /// <summary>Destroys at once. For tools and tests; game code uses <see cref="Destroy"/>.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null || obj.destroyed) return;
+        World.DestroyNow(obj);
+    }
+
+    /// <summary>Moves a root object (and its children) to the scene that survives scene loads.</summary>
+    public static void DontDestroyOnLoad(EngineObject? obj)
+    {
+        var go = obj switch { GameObject g => g, Component c => c.gameObject, _ => null };
+        if (go is null || go.destroyed) return;
+        go.transform.root.gameObject.MoveToScene(SceneManager.PersistentScene);
+    }
+
+    /// <summary>Builds a fresh object from a template; lifecycle calls run after the builder finishes.</summary>
+    public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => prefab.Spawn(position, rotation, parent);
+    public static GameObject Instantiate(Prefab prefab, Transform? parent = null)
+        => prefab.Spawn(null, null, parent);
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+        => World.FindObjectOfType<T>(includeInactive);
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+        => World.FindObjectsOfType<T>(includeInactive);
+}

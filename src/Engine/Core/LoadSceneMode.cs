@@ -1,0 +1,3 @@
+namespace WildArena.Engine;
+
+public enum LoadSceneMode { Single, Additive }

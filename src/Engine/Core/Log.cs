@@ -1,0 +1,75 @@
+using System.Text;
+
+namespace WildArena.Engine;
+
+/// <summary>The engine log: console, <c>wildarena.log</c> in the data folder, and an in-memory record for tests and overlays.</summary>
+/// <remarks>Safe from any thread.</remarks>
+public static class Log
+{
+    private static readonly object s_lock = new();
+    private static StreamWriter? s_file;
+    private static readonly List<LogEntry> s_recent = new();
+    private static readonly List<string> s_errors = new();
+    private const int RecentCapacity = 2000;
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public static event Action<LogEntry>? MessageLogged;
+    public static bool EchoToConsole { get; set; } = true;
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"{e.GetType().Name} {where}: {e.Message}\n{e.StackTrace}");
+
+    /// <summary>Opens (appends to) the log file; lines before this go only to the console and memory.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (s_lock)
+        {
+            s_file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile() { lock (s_lock) { s_file?.Dispose(); s_file = null; } }
+
+    private static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, Time.unscaledTime, Time.frameCount);
+        lock (s_lock)
+        {
+            s_recent.Add(entry);
+            if (s_recent.Count > RecentCapacity) s_recent.RemoveRange(0, RecentCapacity / 4);
+            if (level == LogLevel.Error) s_errors.Add(message);
+            string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+            string line = $"{Clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {tag} {message}";
+            s_file?.WriteLine(line);
+            if (EchoToConsole && level >= ConsoleLevel)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
+            }
+        }
+        MessageLogged?.Invoke(entry);
+    }
+
+    /// <summary>The most recent lines (oldest first).</summary>
+    public static LogEntry[] Recent(int max = 200)
+    {
+        lock (s_lock)
+        {
+            int n = Math.Min(max, s_recent.Count);
+            return s_recent.GetRange(s_recent.Count - n, n).ToArray();
+        }
+    }
+
+    /// <summary>Every error line of this run.</summary>
+    public static string[] Errors() { lock (s_lock) return s_errors.ToArray(); }
+
+    /// <summary>True if any retained line contains <paramref name="text"/>.</summary>
+    public static bool Contains(string text) { lock (s_lock) return s_recent.Exists(e => e.Message.Contains(text, StringComparison.Ordinal)); }
+    public static int Count(string text) { lock (s_lock) return s_recent.Count(e => e.Message.Contains(text, StringComparison.Ordinal)); }
+
+    public static void ClearMemory() { lock (s_lock) { s_recent.Clear(); s_errors.Clear(); } }
+}

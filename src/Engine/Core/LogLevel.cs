@@ -1,0 +1,3 @@
+namespace WildArena.Engine;
+
+public enum LogLevel { Info, Warning, Error }

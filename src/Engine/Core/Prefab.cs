@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace WildArena.Engine;
+
+/// <summary>A named template: a builder that makes a fresh object tree. Awake/OnEnable run after the builder returns.</summary>
+public sealed class Prefab
+{
+    private readonly Func<Transform?, GameObject> _build;
+    public string name { get; }
+
+    /// <param name="build">Builds the object under the given parent (may be null) and returns its root.</param>
+    public Prefab(string name, Func<Transform?, GameObject> build) { this.name = name; _build = build; }
+
+    public Prefab(string name, Action<GameObject> configure)
+        : this(name, parent => { var go = new GameObject(name, parent); configure(go); return go; }) { }
+
+    internal GameObject Spawn(Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        World.BeginBatch();
+        GameObject go;
+        try
+        {
+            go = _build(parent);
+            if (parent is not null && go.transform.parent != parent) go.transform.SetParent(parent, false);
+            go.SetPositionRotation(position, rotation);
+        }
+        finally { World.EndBatch(); }
+        return go;
+    }
+}

@@ -1,0 +1,7 @@
+namespace WildArena.Engine;
+
+/// <summary>The machine's real UTC clock.</summary>
+public sealed class SystemClock : IClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}

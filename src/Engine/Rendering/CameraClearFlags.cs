@@ -1,0 +1,3 @@
+namespace WildArena.Engine.Rendering;
+
+public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }

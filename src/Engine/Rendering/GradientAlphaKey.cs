@@ -1,0 +1,3 @@
+namespace WildArena.Engine.Rendering;
+
+public readonly record struct GradientAlphaKey(float alpha, float time);

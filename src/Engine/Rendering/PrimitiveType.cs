@@ -1,0 +1,3 @@
+namespace WildArena.Engine;
+
+public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Plane, Quad, Cone, Torus, HemiSphere }
