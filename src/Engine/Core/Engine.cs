@@ -28,6 +28,7 @@ public static class Engine
         World.Reset();
         SceneManager.Reset();
         Time.Reset();
+        Storage.Preferences.ResetAutoSaveTimer();
         Application.Reset();
         MainThread.Clear();
         Clock.Current = clock ?? new SystemClock();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace WildArena.Engine.Storage;
 
@@ -22,6 +23,11 @@ public static class Preferences
     private static string? s_path;
     private static bool s_dirty;
     private static float s_lastSave;
+    private static readonly JsonSerializerOptions s_writeOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     public static float AutoSaveSeconds { get; set; } = 3f;
     public static string? FilePath => s_path;
@@ -43,30 +49,50 @@ public static class Preferences
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("top level is not an object");
-            var values = root["values"] as JsonObject ?? throw new JsonException("missing \"values\" object");
-            foreach (var (key, node) in values)
-            {
-                if (node is not JsonObject o) throw new JsonException($"key '{key}' is not an object");
-                var type = (string?)o["type"];
-                var v = o["value"];
-                s_values[key] = type switch
-                {
-                    "int" => new Value(Kind.Int, (long)v!, 0, null),
-                    "float" => new Value(Kind.Float, 0, (float)v!, null),
-                    "string" => new Value(Kind.String, 0, 0, (string?)v ?? ""),
-                    _ => throw new JsonException($"key '{key}' has unknown type '{type}'"),
-                };
-            }
+            // Parse into a scratch table first so a damaged file never leaves half its keys behind.
+            var loaded = Parse(File.ReadAllText(path));
+            foreach (var (k, v) in loaded) s_values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            s_values.Clear();
             var aside = $"{path}.bad-{Clock.UtcNow:yyyyMMddTHHmmss}";
-            try { File.Move(path, aside, true); } catch (IOException) { }
-            Log.Warning($"{path}: damaged preferences file ({e.Message}); kept aside as {Path.GetFileName(aside)}, using defaults");
+            string kept;
+            try { File.Move(path, aside, true); kept = $"kept aside as {Path.GetFileName(aside)}"; }
+            catch (Exception me) when (me is IOException or UnauthorizedAccessException) { kept = $"could not be moved aside ({me.Message})"; }
+            Log.Warning($"{path}: damaged preferences file ({e.Message}); {kept}, using defaults");
         }
+    }
+
+    private static Dictionary<string, Value> Parse(string text)
+    {
+        var root = JsonNode.Parse(text) as JsonObject
+            ?? throw new JsonException("top level is not an object");
+        var values = root["values"] as JsonObject ?? throw new JsonException("missing \"values\" object");
+        var loaded = new Dictionary<string, Value>(StringComparer.Ordinal);
+        foreach (var (key, node) in values)
+        {
+            if (node is not JsonObject o) throw new JsonException($"key '{key}' is not an object");
+            var type = o["type"] is JsonValue tv && tv.TryGetValue<string>(out var t) ? t : null;
+            var v = o["value"] as JsonValue ?? throw new JsonException($"key '{key}' has no value");
+            loaded[key] = type switch
+            {
+                "int" when v.TryGetValue<long>(out var i) => new Value(Kind.Int, i, 0, null),
+                "float" when ReadFloat(v, out var f) => new Value(Kind.Float, 0, f, null),
+                "string" when v.TryGetValue<string>(out var str) => new Value(Kind.String, 0, 0, str),
+                "int" or "float" or "string" => throw new JsonException($"key '{key}' value does not match its type '{type}'"),
+                _ => throw new JsonException($"key '{key}' has unknown type '{type}'"),
+            };
+        }
+        return loaded;
+    }
+
+    private static bool ReadFloat(JsonValue v, out float f)
+    {
+        if (v.TryGetValue(out f)) return true;
+        // Non-finite floats are written as named literals.
+        return v.TryGetValue<string>(out var s)
+            && s is "NaN" or "Infinity" or "-Infinity"
+            && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f);
     }
 
     /// <summary>Forgets the file binding and all values (tests).</summary>
@@ -120,7 +146,7 @@ public static class Preferences
             };
         }
         var root = new JsonObject { ["version"] = 1, ["values"] = values };
-        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var text = root.ToJsonString(s_writeOptions);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(s_path))!;
@@ -141,6 +167,9 @@ public static class Preferences
             Log.Error($"{s_path}: could not save preferences: {e.Message}");
         }
     }
+
+    /// <summary>Restarts the autosave timer (the engine's unscaled time restarts on reset).</summary>
+    internal static void ResetAutoSaveTimer() => s_lastSave = Time.unscaledTime;
 
     private static void AutoSave()
     {
