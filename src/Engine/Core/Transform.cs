@@ -93,12 +93,13 @@ public class Transform : Component
         if (newParent is not null && newParent.IsChildOf(this)) throw new InvalidOperationException("Cannot parent a transform to its own child");
         var p = position; var r = rotation; var s = lossyScale;
         var go = gameObject;
+        var ownScene = go.scene; // an unparented object stays in the scene it was in (e.g. the surviving one)
         if (_parent is null) go.sceneInternal?.RemoveRoot(go);
         else _parent.children.Remove(this);
         _parent = newParent;
         if (newParent is null)
         {
-            go.sceneInternal = World.SceneForNewObjects;
+            go.sceneInternal = ownScene;
             go.sceneInternal.AddRoot(go);
         }
         else

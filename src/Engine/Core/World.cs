@@ -295,12 +295,28 @@ internal static class World
 
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
+        // Walk every match: a disabled first match must not hide an enabled one later in the tree.
         foreach (var s in LoadedScenes())
             foreach (var r in s.rootGameObjects)
             {
-                var c = r.GetComponentInChildren<T>(includeInactive);
-                if (c is not null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+                var c = FindComponentIn<T>(r, includeInactive);
+                if (c is not null) return c;
             }
+        return null;
+    }
+
+    private static T? FindComponentIn<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) return null;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].destroyed && (includeInactive || comps[i].enabled)) return t;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var f = FindComponentIn<T>(children[i].gameObject, includeInactive);
+            if (f is not null) return f;
+        }
         return null;
     }
 
