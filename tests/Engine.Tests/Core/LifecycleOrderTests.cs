@@ -20,25 +20,49 @@ public class LifecycleOrderTests
         protected override void OnDestroy() => Calls.Add($"{Id}.OnDestroy");
     }
 
-    private sealed class Routine : Component
+    /// <summary>Records whether an object created later in the same builder already exists at Awake.</summary>
+    private sealed class Finder : Component
     {
-        protected override void Start() => StartCoroutine(Run());
-        private IEnumerator Run()
-        {
-            Calls.Add("routine.begin");
-            yield return null;
-            Calls.Add("routine.frame");
-            yield return new WaitForEndOfFrame();
-            Calls.Add("routine.endOfFrame");
-        }
+        protected override void Awake() => Calls.Add($"finder sees late: {GameObject.Find("late") != null}");
     }
 
-    public LifecycleOrderTests() { Engine.Reset(new FixedClock()); Calls.Clear(); }
+    /// <summary>Its second frame touches every phase, so the frame order shows in one list.</summary>
+    private sealed class PhaseProbe : Component
+    {
+        protected override void Start() => StartCoroutine(NextFrame());
+        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected override void Update()
+        {
+            Calls.Add("Update");
+            if (Time.frameCount != 2) return;
+            StartCoroutine(EndOfFrame());
+            Invoke(() => Calls.Add("delayed call"), 0f);
+            Destroy(gameObject);
+        }
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+        private IEnumerator NextFrame() { yield return null; Calls.Add("routine"); }
+        private IEnumerator EndOfFrame() { yield return new WaitForEndOfFrame(); Calls.Add("end-of-frame routine"); }
+    }
+
+    public LifecycleOrderTests()
+    {
+        Engine.Reset(new FixedClock());
+        SceneManager.ClearRegistry();
+        Calls.Clear();
+    }
+
+    private static Probe AddProbe(string id, Transform? parent = null, bool active = true)
+    {
+        var go = new GameObject(id, parent, active);
+        var p = go.AddComponent<Probe>();
+        p.Id = id;
+        return p;
+    }
 
     [Fact]
     public void SceneLoadWakesEveryObjectBeforeAnyStartAndStartsBeforeFirstUpdate()
     {
-        SceneManager.ClearRegistry();
         SceneManager.Register("A", _ =>
         {
             new GameObject("a").AddComponent<Probe>().Id = "a";
@@ -52,13 +76,93 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void RoutineResumesNextFrameAndAtEndOfFrame()
+    public void LoadingANewSceneRetiresTheOldOneThenWakesTheNewOneBeforeSceneLoadedAndStart()
     {
-        new GameObject("r").AddComponent<Routine>();
-        Engine.Step(1 / 60f);
-        Assert.Equal(["routine.begin"], Calls);
-        Engine.Step(1 / 60f);
-        Assert.Equal(["routine.begin", "routine.frame", "routine.endOfFrame"], Calls);
+        SceneManager.Register("Old", _ => new GameObject("o").AddComponent<Probe>().Id = "o");
+        SceneManager.Register("New", _ =>
+        {
+            new GameObject("finder").AddComponent<Finder>();
+            new GameObject("n").AddComponent<Probe>().Id = "n";
+            new GameObject("late");
+        });
+        SceneManager.LoadScene("Old");
+        var survivor = AddProbe("p");
+        EngineObject.DontDestroyOnLoad(survivor);
+        Engine.Step(0.02f);
+        SceneManager.sceneLoaded += (s, _) => Calls.Add($"sceneLoaded {s.name}");
+        Calls.Clear();
+
+        SceneManager.LoadScene("New");
+        Assert.Equal(["o.OnDisable", "o.OnDestroy", "finder sees late: True", "n.Awake", "n.OnEnable", "sceneLoaded New"], Calls);
+
+        Calls.Clear();
+        Engine.Step(0.02f);
+        Assert.Equal(["n.Start", "p.FixedUpdate", "n.FixedUpdate", "p.Update", "n.Update", "p.LateUpdate", "n.LateUpdate"], Calls);
+        Assert.Equal(["Old", "New"], Engine.VisitedScenes);
+        Assert.Equal("New", SceneManager.GetActiveScene().name);
+        Assert.True(survivor != null);
+    }
+
+    [Fact]
+    public void OneFrameRunsItsPhasesInOrderWithRenderBeforeEndOfFrameWorkAndDestroys()
+    {
+        new GameObject("x").AddComponent<PhaseProbe>();
+        Engine.Step(0.02f, () => Calls.Add("render"));
+        Calls.Clear();
+        Engine.Step(0.02f, () => Calls.Add("render"));
+        Assert.Equal(["FixedUpdate", "Update", "routine", "delayed call", "LateUpdate", "render", "end-of-frame routine", "OnDestroy"], Calls);
+    }
+
+    public enum SwitchOff { DisableComponent, DeactivateObject, DeactivateParent }
+
+    [Theory]
+    [InlineData(SwitchOff.DisableComponent)]
+    [InlineData(SwitchOff.DeactivateObject)]
+    [InlineData(SwitchOff.DeactivateParent)]
+    public void SwitchingOffStopsPerFrameCallsAndSwitchingBackOnNeverRepeatsStart(SwitchOff how)
+    {
+        var parent = new GameObject("parent");
+        var p = AddProbe("c", parent.transform);
+        Engine.StepFrames(2, 0.02f);
+
+        void Set(bool on)
+        {
+            switch (how)
+            {
+                case SwitchOff.DisableComponent: p.enabled = on; break;
+                case SwitchOff.DeactivateObject: p.gameObject.SetActive(on); break;
+                case SwitchOff.DeactivateParent: parent.SetActive(on); break;
+            }
+        }
+
+        Calls.Clear();
+        Set(false);
+        Engine.StepFrames(3, 0.02f);
+        Assert.Equal(["c.OnDisable"], Calls);
+        Assert.False(p.isActiveAndEnabled);
+
+        Calls.Clear();
+        Set(true);
+        Engine.Step(0.02f);
+        Assert.Equal(["c.OnEnable", "c.FixedUpdate", "c.Update", "c.LateUpdate"], Calls);
+    }
+
+    [Fact]
+    public void ObjectCreatedInactiveWakesOnFirstActivationAndStartWaitsUntilEnabled()
+    {
+        var p = AddProbe("late", active: false);
+        Engine.StepFrames(2);
+        Assert.Empty(Calls);
+
+        p.enabled = false;
+        p.gameObject.SetActive(true);
+        Engine.StepFrames(2);
+        Assert.Equal(["late.Awake"], Calls);
+
+        Calls.Clear();
+        p.enabled = true;
+        Engine.Step(0.02f);
+        Assert.Equal(["late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], Calls);
     }
 
     [Fact]
@@ -73,5 +177,17 @@ public class LifecycleOrderTests
         Engine.Step(0.001f);
         Assert.True(go == null);
         Assert.Equal(["x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy"], Calls);
+    }
+
+    [Fact]
+    public void DestroyingAParentRetiresTheWholeTreeChildrenDestroyedBeforeTheParent()
+    {
+        var parent = AddProbe("parent");
+        var childObject = AddProbe("child", parent.transform).gameObject;
+        Calls.Clear();
+        EngineObject.DestroyImmediate(parent.gameObject);
+        Assert.Equal(["parent.OnDisable", "child.OnDisable", "child.OnDestroy", "parent.OnDestroy"], Calls);
+        Assert.True(childObject == null);
+        Assert.True(parent == null);
     }
 }

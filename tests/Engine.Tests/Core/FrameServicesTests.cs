@@ -1,0 +1,119 @@
+using WildArena.Engine;
+
+namespace WildArena.Engine.Tests.Core;
+
+public class FrameServicesTests
+{
+    private static readonly List<string> Calls = new();
+
+    private sealed class FocusProbe : Component
+    {
+        protected override void Update() => Calls.Add("Update");
+        protected override void OnApplicationFocus(bool hasFocus) => Calls.Add($"{name} focus {hasFocus}");
+    }
+
+    private sealed class Tagged : Component { }
+
+    public FrameServicesTests() { Engine.Reset(new FixedClock()); Calls.Clear(); }
+
+    [Fact]
+    public void FocusChangesReachActiveComponentsAtTheStartOfTheNextFrame()
+    {
+        new GameObject("on").AddComponent<FocusProbe>();
+        new GameObject("off", active: false).AddComponent<FocusProbe>();
+        Engine.Step(1 / 60f);
+        Calls.Clear();
+
+        Engine.SetFocus(false);
+        Assert.Empty(Calls);
+        Assert.True(Application.isFocused);
+
+        Engine.Step(1 / 60f);
+        Assert.Equal(["on focus False", "Update"], Calls);
+        Assert.False(Application.isFocused);
+
+        Calls.Clear();
+        Engine.SetFocus(true);
+        Engine.Step(1 / 60f);
+        Assert.Equal(["on focus True", "Update"], Calls);
+    }
+
+    [Fact]
+    public void WorkPostedFromAnotherThreadRunsOnTheMainThreadAtTheStartOfTheNextFrame()
+    {
+        new GameObject("p").AddComponent<FocusProbe>();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+        var worker = new Thread(() => MainThread.Post(() =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            Calls.Add("posted");
+            MainThread.Post(() => Calls.Add("posted while pumping"));
+        }));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(Calls);
+
+        Engine.Step(1 / 60f);
+        Assert.Equal(mainThread, ranOn);
+        Assert.Equal(["posted", "Update"], Calls);
+        Engine.Step(1 / 60f);
+        Assert.Equal(["posted", "Update", "posted while pumping", "Update"], Calls);
+    }
+
+    [Fact]
+    public void FailingPostedWorkIsLoggedAndTheFrameGoesOn()
+    {
+        Log.ClearMemory();
+        MainThread.Post(() => throw new InvalidOperationException("bad work"));
+        MainThread.Post(() => Calls.Add("next"));
+        Engine.Step(1 / 60f);
+        Assert.Equal(["next"], Calls);
+        Assert.Contains(Log.Errors(), e => e.Contains("bad work"));
+    }
+
+    public enum Hidden { InactiveObject, InactiveParent, Destroyed, DisabledComponent }
+
+    [Theory]
+    [InlineData(Hidden.InactiveObject, false)]
+    [InlineData(Hidden.InactiveParent, false)]
+    [InlineData(Hidden.Destroyed, false)]
+    [InlineData(Hidden.DisabledComponent, true)]
+    public void LookupsSeeOnlyActiveObjects(Hidden how, bool objectStillFound)
+    {
+        var parent = new GameObject("parent");
+        var go = new GameObject("target", parent.transform) { tag = "Enemy" };
+        var comp = go.AddComponent<Tagged>();
+        switch (how)
+        {
+            case Hidden.InactiveObject: go.SetActive(false); break;
+            case Hidden.InactiveParent: parent.SetActive(false); break;
+            case Hidden.Destroyed: EngineObject.DestroyImmediate(go); break;
+            case Hidden.DisabledComponent: comp.enabled = false; break;
+        }
+        Assert.Equal(objectStillFound, GameObject.Find("target") != null);
+        Assert.Equal(objectStillFound, GameObject.FindWithTag("Enemy") != null);
+        Assert.Equal(objectStillFound ? 1 : 0, GameObject.FindGameObjectsWithTag("Enemy").Length);
+        Assert.Null(EngineObject.FindObjectOfType<Tagged>());
+        Assert.Equal(how is not Hidden.Destroyed, EngineObject.FindObjectOfType<Tagged>(includeInactive: true) is not null);
+    }
+
+    [Fact]
+    public void FindObjectOfTypeSkipsADisabledFirstMatchForALaterEnabledOne()
+    {
+        var root = new GameObject("root");
+        root.AddComponent<Tagged>().enabled = false;
+        var live = new GameObject("child", root.transform).AddComponent<Tagged>();
+        Assert.Same(live, EngineObject.FindObjectOfType<Tagged>());
+    }
+
+    [Fact]
+    public void FindFollowsPathsFromARoot()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B", a.transform);
+        new GameObject("C", b.transform);
+        Assert.Same(b.transform.GetChild(0).gameObject, GameObject.Find("A/B/C"));
+        Assert.Null(GameObject.Find("B/C"));
+    }
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using WildArena.Engine;
+
+namespace WildArena.Engine.Tests.Core;
+
+public class RoutineAndDelayTests
+{
+    private static readonly List<string> Fired = new();
+
+    private sealed class Timers : Component
+    {
+        public void Begin()
+        {
+            StartCoroutine(After(new WaitForSeconds(0.5f), "WaitForSeconds"));
+            StartCoroutine(After(new WaitForSecondsRealtime(0.5f), "WaitForSecondsRealtime"));
+            StartCoroutine(After(new WaitUntil(() => Time.unscaledTime >= 0.5f), "WaitUntil unscaled"));
+            Invoke(nameof(Delayed), 0.5f);
+        }
+        private void Delayed() => Fired.Add("Invoke");
+        private static IEnumerator After(object wait, string label) { yield return wait; Fired.Add(label); }
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+        public Coroutine Begin() => StartCoroutine(Tick());
+        private IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+        public void Ping() => Fired.Add("ping");
+    }
+
+    public RoutineAndDelayTests() { Engine.Reset(new FixedClock()); Fired.Clear(); }
+
+    [Fact]
+    public void StoppedTimeHoldsGameTimeWaitsDelayedCallsAndTimedDestroysButNotUnscaledWaits()
+    {
+        var go = new GameObject("timers");
+        go.AddComponent<Timers>().Begin();
+        var doomed = new GameObject("doomed");
+        EngineObject.Destroy(doomed, 0.5f);
+
+        Time.timeScale = 0f;
+        Engine.StepSeconds(2f);
+        Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled"], Fired);
+        Assert.True(doomed != null);
+        Assert.Equal(0f, Time.time);
+
+        Time.timeScale = 1f;
+        Engine.StepSeconds(0.45f);
+        Assert.Equal(2, Fired.Count);
+        Assert.True(doomed != null);
+        Engine.StepSeconds(0.1f);
+        Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled", "WaitForSeconds", "Invoke"], Fired);
+        Assert.True(doomed == null);
+    }
+
+    [Fact]
+    public void HalfTimeScaleDoublesTheWallTimeOfGameTimeWaits()
+    {
+        new GameObject("timers").AddComponent<Timers>().Begin();
+        Time.timeScale = 0.5f;
+        Engine.StepSeconds(0.9f);
+        Assert.DoesNotContain("WaitForSeconds", Fired);
+        Engine.StepSeconds(0.2f);
+        Assert.Contains("WaitForSeconds", Fired);
+        Assert.Contains("Invoke", Fired);
+    }
+
+    public enum Retire { DeactivateObject, DeactivateParent, DestroyObject, DestroyComponent }
+
+    [Theory]
+    [InlineData(Retire.DeactivateObject)]
+    [InlineData(Retire.DeactivateParent)]
+    [InlineData(Retire.DestroyObject)]
+    [InlineData(Retire.DestroyComponent)]
+    public void RoutinesStopForGoodWhenTheirObjectIsDeactivatedOrDestroyed(Retire how)
+    {
+        var parent = new GameObject("parent");
+        var t = new GameObject("t", parent.transform).AddComponent<Ticker>();
+        var routine = t.Begin();
+        Engine.StepFrames(3);
+        int before = t.Ticks;
+
+        switch (how)
+        {
+            case Retire.DeactivateObject: t.gameObject.SetActive(false); break;
+            case Retire.DeactivateParent: parent.SetActive(false); break;
+            case Retire.DestroyObject: EngineObject.Destroy(t.gameObject); break;
+            case Retire.DestroyComponent: EngineObject.Destroy(t); break;
+        }
+        Engine.StepFrames(3);
+        if (how is Retire.DeactivateObject) t.gameObject.SetActive(true);
+        if (how is Retire.DeactivateParent) parent.SetActive(true);
+        Engine.StepFrames(3);
+
+        // A deferred destroy lets the routine run once more in the frame it was asked.
+        Assert.InRange(t.Ticks, before, before + 1);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void DisablingAComponentKeepsItsRoutinesAndDelayedCalls()
+    {
+        var t = new GameObject("t").AddComponent<Ticker>();
+        t.Begin();
+        t.Invoke(nameof(Ticker.Ping), 0.2f);
+        t.enabled = false;
+        int before = t.Ticks;
+        Engine.StepSeconds(0.3f);
+        Assert.True(t.Ticks > before);
+        Assert.Equal(["ping"], Fired);
+    }
+
+    [Fact]
+    public void DestroyCancelsPendingDelayedCallsAndRepeatingOnes()
+    {
+        var t = new GameObject("t").AddComponent<Ticker>();
+        t.Invoke(nameof(Ticker.Ping), 0.2f);
+        t.InvokeRepeating(nameof(Ticker.Ping), 0.05f, 0.05f);
+        Engine.StepSeconds(0.12f);
+        int pings = Fired.Count;
+        Assert.True(pings >= 2);
+        Assert.True(t.IsInvoking());
+
+        EngineObject.DestroyImmediate(t.gameObject);
+        Engine.StepSeconds(0.5f);
+        Assert.Equal(pings, Fired.Count);
+        Assert.False(t.IsInvoking());
+    }
+
+    [Fact]
+    public void CancelInvokeByNameLeavesTheOthers()
+    {
+        var t = new GameObject("t").AddComponent<Ticker>();
+        t.Invoke(nameof(Ticker.Ping), 0.1f);
+        t.Invoke(() => Fired.Add("other"), 0.1f);
+        t.CancelInvoke(nameof(Ticker.Ping));
+        Engine.StepSeconds(0.2f);
+        Assert.Equal(["other"], Fired);
+    }
+
+    [Fact]
+    public void RoutinesNestAndWaitForEachOther()
+    {
+        var host = new GameObject("host").AddComponent<Ticker>();
+        IEnumerator Inner() { yield return new WaitForSeconds(0.1f); Fired.Add("inner"); }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            Fired.Add("after nested");
+            yield return host.StartCoroutine(Inner());
+            Fired.Add("after awaited");
+        }
+        host.StartCoroutine(Outer());
+        Engine.StepSeconds(0.5f);
+        Assert.Equal(["inner", "after nested", "inner", "after awaited"], Fired);
+    }
+
+    [Fact]
+    public void AThrowingRoutineIsLoggedAndEndsWithoutStoppingTheFrame()
+    {
+        Log.ClearMemory();
+        var t = new GameObject("t").AddComponent<Ticker>();
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
+        var bad = t.StartCoroutine(Bad());
+        t.Begin();
+        Engine.StepFrames(3);
+        Assert.False(bad.IsRunning);
+        Assert.Contains(Log.Errors(), e => e.Contains("boom"));
+        Assert.True(t.Ticks >= 3);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Collections;
+using WildArena.Engine;
+
+namespace WildArena.Engine.Tests.Core;
+
+public class SceneLoadingTests
+{
+    private static readonly List<string> Calls = new();
+
+    private sealed class Marker : Component
+    {
+        public string Id = "";
+        protected override void Awake() => Calls.Add($"{Id}.Awake frame {Time.frameCount}");
+        protected override void LateUpdate() => Calls.Add($"{Id}.LateUpdate frame {Time.frameCount}");
+        protected override void OnDestroy() => Calls.Add($"{Id}.OnDestroy");
+    }
+
+    private sealed class Loader : Component
+    {
+        public AsyncOperation? Op;
+        public Coroutine Load(string scene) => StartCoroutine(Run(scene));
+        private IEnumerator Run(string scene)
+        {
+            Op = SceneManager.LoadSceneAsync(scene);
+            Op.allowSceneActivation = false;
+            yield return Op;
+            Calls.Add($"loader resumed in {SceneManager.GetActiveScene().name}");
+        }
+    }
+
+    public SceneLoadingTests()
+    {
+        Engine.Reset(new FixedClock());
+        SceneManager.ClearRegistry();
+        SceneManager.Register("Menu", _ => new GameObject("menu").AddComponent<Marker>().Id = "menu");
+        SceneManager.Register("Level", _ => new GameObject("level").AddComponent<Marker>().Id = "level");
+        Calls.Clear();
+    }
+
+    [Fact]
+    public void HeldBackgroundLoadHoldsAtNinetyPercentThenSwitchesAtTheEndOfTheFrameItIsAllowed()
+    {
+        SceneManager.LoadScene("Menu");
+        var loader = new GameObject("loader").AddComponent<Loader>();
+        EngineObject.DontDestroyOnLoad(loader);
+        SceneManager.BackgroundLoadFrames = 4;
+        loader.Load("Level");
+        var op = loader.Op!;
+
+        var seen = new List<float>();
+        for (int i = 0; i < 30; i++) { Engine.Step(1 / 60f); seen.Add(op.progress); }
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(0.9f, op.progress, 4);
+        Assert.False(op.isDone);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+
+        Calls.Clear();
+        op.allowSceneActivation = true;
+        Engine.Step(1 / 60f);
+        int f = Time.frameCount;
+        Assert.Equal([$"menu.LateUpdate frame {f}", "menu.OnDestroy", $"level.Awake frame {f}"], Calls);
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Level", SceneManager.GetActiveScene().name);
+
+        Engine.Step(1 / 60f);
+        Assert.Contains("loader resumed in Level", Calls);
+        Assert.Equal(["Menu", "Level"], Engine.VisitedScenes);
+    }
+
+    [Fact]
+    public void UnheldBackgroundLoadCompletesAfterItsLoadFramesAndRaisesCompleted()
+    {
+        SceneManager.LoadScene("Menu");
+        SceneManager.BackgroundLoadFrames = 3;
+        var op = SceneManager.LoadSceneAsync("Level");
+        bool completed = false;
+        op.completed += o => completed = o.isDone;
+        Engine.StepFrames(2);
+        Assert.False(op.isDone);
+        Engine.StepFrames(2);
+        Assert.True(completed);
+        Assert.Equal("Level", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void SurvivingObjectsAndTheirChildrenOutliveEveryLoadWhileOthersGo()
+    {
+        SceneManager.LoadScene("Menu");
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.transform);
+        var plain = new GameObject("plain");
+        EngineObject.DontDestroyOnLoad(child.AddComponent<Marker>()); // marks the whole root
+
+        SceneManager.LoadScene("Level");
+        SceneManager.LoadScene("Menu");
+
+        Assert.True(root != null && child != null);
+        Assert.True(plain == null);
+        Assert.Same(SceneManager.PersistentScene, root.scene);
+        Assert.NotNull(GameObject.Find("root/child"));
+
+        // Taken out of its surviving parent, an object stays with the surviving scene.
+        child.transform.SetParent(null);
+        SceneManager.LoadScene("Level");
+        Assert.True(child != null);
+    }
+
+    [Fact]
+    public void UnknownScenesAreRejectedWithTheirNameOrIndex()
+    {
+        Assert.Contains("Nowhere", Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere")).Message);
+        Assert.Contains("7", Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadSceneAsync(7)).Message);
+    }
+}

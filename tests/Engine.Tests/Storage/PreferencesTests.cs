@@ -1,0 +1,161 @@
+using WildArena.Engine;
+using WildArena.Engine.Storage;
+
+namespace WildArena.Engine.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-prefs-" + Guid.NewGuid().ToString("N"));
+    private string PrefsPath => Path.Combine(_dir, "prefs.json");
+
+    public PreferencesTests()
+    {
+        Engine.Reset(new FixedClock());
+        Directory.CreateDirectory(_dir);
+        Preferences.Close();
+        Log.ClearMemory();
+    }
+
+    public void Dispose()
+    {
+        Preferences.Close();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void TypedValuesSurviveASaveAndReopenAndWrongTypesReadAsDefaults()
+    {
+        Preferences.Open(PrefsPath);
+        Preferences.SetInt("coins", -42);
+        Preferences.SetFloat("volume", 0.1f);
+        Preferences.SetFloat("odd", float.NaN);
+        Preferences.SetString("name", "Löwe \"7\"\n");
+        Preferences.Save();
+
+        Preferences.Close();
+        Preferences.Open(PrefsPath);
+        Assert.Equal(-42, Preferences.GetInt("coins"));
+        Assert.Equal(0.1f, Preferences.GetFloat("volume"));
+        Assert.True(float.IsNaN(Preferences.GetFloat("odd")));
+        Assert.Equal("Löwe \"7\"\n", Preferences.GetString("name"));
+
+        Assert.Equal(5, Preferences.GetInt("missing", 5));
+        Assert.Equal(7, Preferences.GetInt("volume", 7));
+        Assert.Equal("d", Preferences.GetString("coins", "d"));
+        Assert.Equal(2f, Preferences.GetFloat("name", 2f));
+        Assert.DoesNotContain(Log.Recent(), e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void HasKeyAndDeleteKeyAndSetReplacesTheType()
+    {
+        Preferences.Open(PrefsPath);
+        Assert.False(Preferences.HasKey("k"));
+        Preferences.SetInt("k", 1);
+        Assert.True(Preferences.HasKey("k"));
+        Preferences.SetString("k", "now text");
+        Assert.Equal(0, Preferences.GetInt("k"));
+        Preferences.DeleteKey("k");
+        Assert.False(Preferences.HasKey("k"));
+        Assert.True(Preferences.HasUnsavedChanges);
+        Preferences.Save();
+        Preferences.Open(PrefsPath);
+        Assert.False(Preferences.HasKey("k"));
+    }
+
+    [Fact]
+    public void ALeftoverTemporaryFileFromAKilledWriteNeverReplacesTheLastFlushedFile()
+    {
+        Preferences.Open(PrefsPath);
+        Preferences.SetInt("level", 4);
+        Preferences.Save();
+        // What a process killed half-way through its next write leaves behind.
+        File.WriteAllText(PrefsPath + ".tmp", "{\"version\":1,\"values\":{\"level\":{\"ty");
+
+        Preferences.Open(PrefsPath);
+        Assert.Equal(4, Preferences.GetInt("level"));
+        Preferences.SetInt("level", 5);
+        Preferences.Save();
+        Preferences.Open(PrefsPath);
+        Assert.Equal(5, Preferences.GetInt("level"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotCompleteLeavesTheLastFlushedFileAndKeepsTheChangesPending()
+    {
+        Preferences.Open(PrefsPath);
+        Preferences.SetInt("level", 4);
+        Preferences.Save();
+        var flushed = File.ReadAllText(PrefsPath);
+        Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary file cannot be written
+
+        Preferences.SetInt("level", 9);
+        Preferences.Save();
+
+        Assert.Equal(flushed, File.ReadAllText(PrefsPath));
+        Assert.True(Preferences.HasUnsavedChanges);
+        Assert.Equal(9, Preferences.GetInt("level"));
+        Assert.Single(Log.Errors(), e => e.Contains("prefs.json"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"version\":1}")]
+    [InlineData("{\"values\":{\"coins\":5}}")]
+    [InlineData("{\"values\":{\"coins\":{\"type\":\"int\"}}}")]
+    [InlineData("{\"values\":{\"coins\":{\"type\":\"int\",\"value\":\"many\"}}}")]
+    [InlineData("{\"values\":{\"coins\":{\"type\":\"int\",\"value\":1.5}}}")]
+    [InlineData("{\"values\":{\"vol\":{\"type\":\"float\",\"value\":\"loud\"}}}")]
+    [InlineData("{\"values\":{\"on\":{\"type\":\"bool\",\"value\":true}}}")]
+    [InlineData("{\"values\":{\"coins\":{\"type\":7,\"value\":1}}}")]
+    public void ADamagedFileIsKeptAsideWithOneClearLineAndDefaultsAreUsed(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        Preferences.Open(PrefsPath);
+
+        Assert.Empty(Preferences.Keys);
+        Assert.Equal(3, Preferences.GetInt("coins", 3));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(PrefsPath));
+        var line = Assert.Single(Log.Recent(), e => e.Level != LogLevel.Info);
+        Assert.Contains(PrefsPath, line.Message);
+        Assert.Contains(Path.GetFileName(aside), line.Message);
+        Assert.Matches(@"prefs\.json\.bad-\d{8}T\d{6}$", aside);
+
+        Preferences.SetInt("coins", 1);
+        Preferences.Save();
+        Preferences.Open(PrefsPath);
+        Assert.Equal(1, Preferences.GetInt("coins"));
+    }
+
+    [Fact]
+    public void ChangesAreFlushedAfterAFewSecondsOfUnscaledTimeWithoutSave()
+    {
+        Preferences.Open(PrefsPath);
+        Time.timeScale = 0f; // a paused game still saves
+        Preferences.SetInt("coins", 12);
+        Engine.StepSeconds(Preferences.AutoSaveSeconds * 0.5f);
+        Assert.False(File.Exists(PrefsPath));
+
+        Engine.StepSeconds(Preferences.AutoSaveSeconds);
+        Assert.False(Preferences.HasUnsavedChanges);
+        Preferences.Close();
+        Preferences.Open(PrefsPath);
+        Assert.Equal(12, Preferences.GetInt("coins"));
+    }
+
+    [Fact]
+    public void ShutdownFlushesUnsavedChanges()
+    {
+        Preferences.Open(PrefsPath);
+        Preferences.SetString("last", "quit");
+        Engine.Shutdown();
+        Preferences.Open(PrefsPath);
+        Assert.Equal("quit", Preferences.GetString("last"));
+    }
+}
