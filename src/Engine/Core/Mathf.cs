@@ -29,6 +29,8 @@ public static class Mathf
     /// <summary>Critically damped smoothing toward a target (Game Programming Gems 4, 1.10).</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
+        // With time stopped nothing moves; the overshoot branch below would divide 0 by 0.
+        if (deltaTime <= 0f) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

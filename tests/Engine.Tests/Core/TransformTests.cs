@@ -109,4 +109,17 @@ public class TransformTests
         // Z first rolls right to up; yaw leaves up alone.
         Near(Vec.up, Vector3.Transform(Vec.right, r));
     }
+
+    [Fact]
+    public void SmoothDampHoldsStillWhileTimeIsStoppedAndStaysFinite()
+    {
+        var v = Vector3.Zero;
+        var at = new Vector3(1, 2, 3);
+        Assert.Equal(at, Vec.SmoothDamp(at, at, ref v, 0.25f, 0f));
+        var moved = Vec.SmoothDamp(at, Vector3.Zero, ref v, 0.25f, 0f);
+        Assert.Equal(at, moved);
+        Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z));
+        var next = Vec.SmoothDamp(at, Vector3.Zero, ref v, 0.25f, 1 / 60f);
+        Assert.True(next.Length() < at.Length());
+    }
 }
