@@ -1,6 +1,33 @@
 namespace WildArena;
 
+/// <summary>The Wild Arena app: reads the command line, then runs the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"wildarena: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"wildarena: {why}; run under a virtual display (xvfb-run -a dotnet run --project src/App) or pass --headless");
+            return 2;
+        }
+        return AppRunner.Run(options, CreateHost);
+    }
+
+    private static IAppHost CreateHost(AppOptions options)
+    {
+        if (options.Headless) return new HeadlessHost();
+        Engine.Log.Warning("The window host is not part of this build yet; running headless");
+        return new HeadlessHost();
+    }
 }

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace WildArena;
+
+/// <summary>The command line of the app, checked in full before anything starts.</summary>
+internal sealed class AppOptions
+{
+    public string DataDir { get; private set; } = DefaultDataDir();
+    public bool Offline { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float? Seconds { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Level { get; private set; }
+    public int? Character { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Report { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Wild Arena — top-down arena action game.
+
+        Usage: dotnet run --project src/App -- [options]
+
+          --data-dir DIR     where prefs, logs and service files live
+                             (default: $XDG_DATA_HOME/WildArena or ~/.local/share/WildArena)
+          --offline          start with no internet reachability
+          --headless         run the game loop without a window (tests, bots, benchmarks)
+          --frames N         stop after N frames
+          --seconds S        stop after S seconds of game time
+          --autoplay         a bot plays the game
+          --level N          start in the level scene with level N
+          --character N      ... with character N (0 Lion, 1 Buffalo, 2 Gorilla, 3 Fox, 4 Chameleon)
+          --screenshot FILE  write a PNG of the last frame before exiting
+          --report FILE      write a JSON summary at exit
+          --seed N           seed every random source, for reproducible runs
+          --help             show this text
+        """;
+
+    /// <summary>The user's data folder for the game.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "WildArena");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        return Path.Combine(home, ".local", "share", "WildArena");
+    }
+
+    /// <summary>Parses <paramref name="args"/>; on a bad command line returns null and sets <paramref name="error"/> to one line naming the option.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
+
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionException($"option {a} needs a value");
+                return args[++i];
+            }
+            int Int(int min, int max)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new OptionException($"option {a}: expected a whole number{Range(min, max)}, got '{v}'");
+                return n;
+            }
+            void Flag() { if (inline is not null) throw new OptionException($"option {a} takes no value"); }
+
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir":
+                        var dir = Value();
+                        if (string.IsNullOrWhiteSpace(dir)) throw new OptionException("option --data-dir: expected a folder path, got ''");
+                        o.DataDir = Path.GetFullPath(dir);
+                        break;
+                    case "--offline": Flag(); o.Offline = true; break;
+                    case "--headless": Flag(); o.Headless = true; break;
+                    case "--autoplay": Flag(); o.Autoplay = true; break;
+                    case "--help" or "-h": Flag(); o.Help = true; break;
+                    case "--frames": o.Frames = Int(1, int.MaxValue); break;
+                    case "--seconds":
+                        var s = Value();
+                        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float sec) || !float.IsFinite(sec) || sec <= 0f)
+                            throw new OptionException($"option --seconds: expected a positive number of seconds, got '{s}'");
+                        o.Seconds = sec;
+                        break;
+                    case "--level": o.Level = Int(1, 10_000); break;
+                    case "--character": o.Character = Int(0, 4); break;
+                    case "--seed": o.Seed = Int(int.MinValue, int.MaxValue); break;
+                    case "--screenshot": o.Screenshot = FilePath(a, Value()); break;
+                    case "--report": o.Report = FilePath(a, Value()); break;
+                    default:
+                        throw new OptionException($"unknown option '{args[i]}' (see --help)");
+                }
+            }
+            catch (OptionException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+
+    private static string FilePath(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.EndsWith('/'))
+            throw new OptionException($"option {option}: expected a file path, got '{value}'");
+        return Path.GetFullPath(value);
+    }
+
+    private static string Range(int min, int max)
+        => max == int.MaxValue ? $" >= {min}" : min == int.MinValue ? "" : $" from {min} to {max}";
+}

@@ -1,0 +1,47 @@
+using System.Text.Json;
+using WildArena.Engine;
+
+namespace WildArena;
+
+/// <summary>Writes the exit summary (<c>--report FILE</c>): the run's own figures, then every <see cref="RunReport"/> section.</summary>
+internal static class RunReportWriter
+{
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        WriteIndented = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public static void Write(string path, FrameLoop loop)
+    {
+        var report = new Dictionary<string, object?>
+        {
+            ["scenes"] = Engine.Engine.VisitedScenes.ToArray(),
+            ["frames"] = loop.Frames,
+            ["gameSeconds"] = Math.Round(Time.time, 3),
+            ["frameTimeMs"] = loop.Stats.Summary(),
+            ["allocatedBytesPerFrame"] = loop.Stats.SteadyAllocatedBytesPerFrame(),
+        };
+        foreach (var (name, value) in RunReport.Collect())
+        {
+            if (report.ContainsKey(name)) { Log.Warning($"run report section '{name}' clashes with a built-in field; written as '{name}_section'"); report[name + "_section"] = value; }
+            else report[name] = value;
+        }
+        // Errors last, so an error raised while collecting sections is in the report too.
+        report["errors"] = Log.Errors();
+
+        string json;
+        try { json = JsonSerializer.Serialize(report, s_options); }
+        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException)
+        {
+            Log.Error($"--report {path}: a section could not be written as JSON ({e.Message}); writing the built-in fields only");
+            foreach (var (name, _) in RunReport.Collect()) report.Remove(name);
+            report["errors"] = Log.Errors();
+            json = JsonSerializer.Serialize(report, s_options);
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var tmp = path + ".tmp";
+        File.WriteAllText(tmp, json + "\n");
+        File.Move(tmp, path, true);
+    }
+}
