@@ -1,0 +1,3 @@
+namespace WildArena.Engine.Input;
+
+internal enum PointerEventKind : byte { Down, Move, Up }
