@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using Raylib_cs;
+using WildArena.Engine.Audio;
+using WildArena.Engine.Desktop.Audio;
+using WildArena.Engine.Desktop.Rendering;
+
+namespace WildArena.Engine.Desktop;
+
+/// <summary>
+/// Runs the engine on the desktop: a Raylib window (or a headless loop), pacing, input, drawing, audio and
+/// screenshots. Create it after the game has registered its scenes, then call <see cref="Run"/> on the main thread.
+/// </summary>
+/// <remarks>
+/// The engine must be reset (<c>Engine.Reset</c>) before <see cref="Run"/>; the host installs its audio backend
+/// after that. <see cref="Run"/> returns when the application asks to quit, the window closes or a stop condition
+/// in the options is met, after calling <c>Engine.Shutdown</c>.
+/// </remarks>
+public sealed class DesktopHost
+{
+    private readonly DesktopHostOptions _options;
+    private readonly FocusTracker _focus = new();
+    private SceneRenderer? _scene;
+    private TextureCache? _textures;
+    private RaylibAudioBackend? _audio;
+    private string? _pendingScreenshot;
+    private double _renderMs;
+    private bool _windowed;
+
+    public DesktopHost(DesktopHostOptions? options = null) => _options = options ?? new DesktopHostOptions();
+
+    public DesktopHostOptions Options => _options;
+    /// <summary>Raised after every frame with its cost.</summary>
+    public event Action<FrameTiming>? FrameTimed;
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+    /// <summary>Meshes and triangles drawn in the last frame (0 when headless).</summary>
+    public int DrawnMeshes => _scene?.DrawnMeshes ?? 0;
+    public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
+    /// <summary>True while a real audio device plays the sounds.</summary>
+    public bool HasAudioDevice => _audio is not null;
+
+    /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/> (ignored when headless).</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    /// <summary>Runs until quit; returns the exit code (2 when a window was asked for and no display exists).</summary>
+    public int Run()
+    {
+        if (_options.Headless) return RunHeadless();
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 2;
+        }
+        return RunWindowed();
+    }
+
+    private int RunHeadless()
+    {
+        if (_options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is written in headless mode");
+        Screen.width = _options.Width;
+        Screen.height = _options.Height;
+        float dt = _options.HeadlessDeltaTime > 0f ? _options.HeadlessDeltaTime : 1f / 60f;
+        var sw = new Stopwatch();
+        while (!ShouldStop())
+        {
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            _options.PerFrame?.Invoke();
+            Engine.Step(dt);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            FramesRun++;
+            FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, GC.GetAllocatedBytesForCurrentThread() - alloc0));
+        }
+        Engine.Shutdown();
+        return Application.quitRequested ? Application.quitCode : 0;
+    }
+
+    private int RunWindowed()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if ((_options.Msaa ?? QualitySettings.antiAliasing) > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display); pass --headless to run without one");
+            return 2;
+        }
+        _windowed = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
+        Raylib.SetTargetFPS(0);              // paced here, so update and drawing can be timed apart from the wait
+        Raylib.SetWindowMinSize(320, 180);
+
+        try
+        {
+            _textures = new TextureCache();
+            _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY };
+            if (_options.Audio) StartAudio();
+            Loop();
+            Engine.Shutdown();
+            if (_options.ScreenshotPath is { } shot) RenderExtraFrame(shot);
+        }
+        finally
+        {
+            _audio?.Dispose();
+            if (_options.Audio) Raylib.CloseAudioDevice();
+            _scene?.Dispose();
+            _textures?.Dispose();
+            Raylib.CloseWindow();
+            _windowed = false;
+        }
+        return Application.quitRequested ? Application.quitCode : 0;
+    }
+
+    private void StartAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("No audio device: sounds are silent");
+            return;
+        }
+        _audio = new RaylibAudioBackend();
+        AudioListener.Backend = _audio;
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var sw = new Stopwatch();
+        double last = clock.Elapsed.TotalSeconds;
+        Action render = RenderFrame;
+        bool first = true;
+        while (!ShouldStop() && !Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = first ? 1f / 60f : (float)Math.Clamp(now - last, 0.0, 0.25);
+            first = false;
+            last = now;
+
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Screen.width = Raylib.GetScreenWidth();
+            Screen.height = Raylib.GetScreenHeight();
+            if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f) Engine.SetFocus(f);
+            _options.PerFrame?.Invoke();
+            _renderMs = 0;
+            Engine.Step(dt, render);
+            _audio?.Tick();
+            double total = sw.Elapsed.TotalMilliseconds;
+            FramesRun++;
+            FrameTimed?.Invoke(new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0));
+
+            Pace(clock, now);
+        }
+    }
+
+    private void Pace(Stopwatch clock, double frameStart)
+    {
+        if (_options.TargetFps <= 0) return;
+        double until = frameStart + 1.0 / _options.TargetFps;
+        double left = until - clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        while (clock.Elapsed.TotalSeconds < until) Thread.SpinWait(50);
+    }
+
+    private void RenderFrame()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        DrawContents();
+        if (_pendingScreenshot is { } p) { _pendingScreenshot = null; ScreenCapture.Save(p); }
+        Raylib.EndDrawing(); // also polls input for the next frame
+        _renderMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private void DrawContents()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _scene!.Render(w, h);
+    }
+
+    // The frame that ended the loop has been presented already; draw the same state once more and capture it before presenting.
+    private void RenderExtraFrame(string path)
+    {
+        Raylib.BeginDrawing();
+        DrawContents();
+        ScreenCapture.Save(path);
+        Raylib.EndDrawing();
+    }
+
+    private bool ShouldStop()
+    {
+        if (Application.quitRequested) return true;
+        if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) return true;
+        if (_options.MaxGameSeconds > 0 && Time.time >= _options.MaxGameSeconds) return true;
+        return false;
+    }
+
+    internal bool IsWindowed => _windowed;
+}

@@ -1,0 +1,30 @@
+namespace WildArena.Engine.Desktop;
+
+/// <summary>How the desktop host runs: window, pacing, headless stepping, stop conditions and hooks.</summary>
+public sealed class DesktopHostOptions
+{
+    public string Title { get; set; } = "Wild Arena";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Resizable { get; set; } = true;
+    public bool VSync { get; set; } = true;
+    /// <summary>Frames per second the windowed loop is paced to; 0 runs unthrottled.</summary>
+    public int TargetFps { get; set; } = 60;
+    /// <summary>Multisampling (0 or 4); null takes <see cref="QualitySettings.antiAliasing"/> at start.</summary>
+    public int? Msaa { get; set; }
+    /// <summary>Runs the loop without a window, unthrottled, each frame <see cref="HeadlessDeltaTime"/> long.</summary>
+    public bool Headless { get; set; }
+    public float HeadlessDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>Stop after this many frames (0 = no limit).</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>Stop once this much game time has passed (0 = no limit).</summary>
+    public float MaxGameSeconds { get; set; }
+    /// <summary>PNG written from the last frame before exit (windowed only).</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Called at the start of every frame, before the engine steps (the app, a bot, a test).</summary>
+    public Action? PerFrame { get; set; }
+    /// <summary>Height of the ground that blob shadows lie on.</summary>
+    public float ShadowGroundY { get; set; }
+    /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
+    public bool Audio { get; set; } = true;
+}

@@ -1,0 +1,336 @@
+using System.Numerics;
+using Raylib_cs;
+using WildArena.Engine.Rendering;
+using Camera = WildArena.Engine.Rendering.Camera;
+
+namespace WildArena.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Immediate-mode effects in world space: blob shadows and decals on the ground, particles and line ribbons in
+/// the air. Drawn with depth test on and depth writes off, after the opaque meshes.
+/// </summary>
+internal sealed class EffectsRenderer : IDisposable
+{
+    private const int Triangles = 4, Quads = 7;
+    private const int DiscSegments = 20;
+    /// <summary>Objects (or groups) wider than this get no blob: walls, floors and big props would cast a disc, not a shadow.</summary>
+    private const float MaxBlobHalfSize = 1.75f;
+    private const float MaxBlobHeight = 6f;
+
+    private readonly TextureCache _textures;
+    private readonly Raylib_cs.Texture2D _softDot, _blob;
+    private static readonly float[] s_cos = new float[DiscSegments + 1], s_sin = new float[DiscSegments + 1];
+
+    // Blob grouping: renderers under one root (a character made of parts) share one shadow.
+    private readonly Dictionary<Transform, int> _groupOf = new(ReferenceEqualityComparer.Instance);
+    private GroupBounds[] _groups = new GroupBounds[64];
+    private int _groupCount;
+    private int[] _memberGroup = new int[256];
+
+    private struct GroupBounds { public Vector3 Min, Max; public int Members; }
+
+    static EffectsRenderer()
+    {
+        for (int i = 0; i <= DiscSegments; i++)
+        {
+            float a = MathF.PI * 2f * i / DiscSegments;
+            s_cos[i] = MathF.Cos(a); s_sin[i] = MathF.Sin(a);
+        }
+    }
+
+    public EffectsRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _softDot = SoftTextures.SoftDot(64, 0.15f);
+        _blob = SoftTextures.SoftDot(64, 0.0f);
+    }
+
+    public float GroundY { get; set; }
+
+    // ---------------------------------------------------------------- ground
+
+    public void DrawGround(VisibleMesh[] opaque, int count, Camera cam, Vector3 camPos)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawBlobShadows(opaque, count, camPos);
+        DrawDecals(cam.cullingMask);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBlobShadows(VisibleMesh[] opaque, int count, Vector3 camPos)
+    {
+        float maxDist = QualitySettings.shadowDistance;
+        if (maxDist <= 0f) return;
+        _groupOf.Clear();
+        _groupCount = 0;
+        if (_memberGroup.Length < count) Array.Resize(ref _memberGroup, Math.Max(count, _memberGroup.Length * 2));
+
+        for (int i = 0; i < count; i++)
+        {
+            _memberGroup[i] = -1;
+            ref var v = ref opaque[i];
+            var r = v.Renderer;
+            if (!r.castShadows || r.material.unlit || r.gameObject.layer == Layers.Ground) continue;
+            var root = r.transform.root;
+            if (!_groupOf.TryGetValue(root, out int gi))
+            {
+                gi = _groupCount++;
+                if (gi == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
+                _groups[gi] = new GroupBounds { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+                _groupOf[root] = gi;
+            }
+            ref var g = ref _groups[gi];
+            g.Min = Vector3.Min(g.Min, v.Centre - v.Extents);
+            g.Max = Vector3.Max(g.Max, v.Centre + v.Extents);
+            g.Members++;
+            _memberGroup[i] = gi;
+        }
+
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(Quads);
+        for (int gi = 0; gi < _groupCount; gi++)
+        {
+            ref var g = ref _groups[gi];
+            if (HalfSize(g.Min, g.Max) <= MaxBlobHalfSize) Blob(g.Min, g.Max, camPos, maxDist);
+        }
+        // Members of groups too wide for one blob (a level root holding props) get their own, if small enough.
+        for (int i = 0; i < count; i++)
+        {
+            int gi = _memberGroup[i];
+            if (gi < 0) continue;
+            ref var g = ref _groups[gi];
+            if (HalfSize(g.Min, g.Max) <= MaxBlobHalfSize) continue;
+            ref var v = ref opaque[i];
+            var min = v.Centre - v.Extents; var max = v.Centre + v.Extents;
+            if (HalfSize(min, max) <= MaxBlobHalfSize) Blob(min, max, camPos, maxDist);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static float HalfSize(Vector3 min, Vector3 max) => MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;
+
+    private void Blob(Vector3 min, Vector3 max, Vector3 camPos, float maxDist)
+    {
+        float height = min.Y - GroundY;
+        if (height < -0.25f || max.Y < GroundY + 0.05f || height > MaxBlobHeight) return;
+        var c = new Vector3((min.X + max.X) * 0.5f, GroundY + 0.015f, (min.Z + max.Z) * 0.5f);
+        if (Vector3.DistanceSquared(c, camPos) > maxDist * maxDist) return;
+        float fade = 1f - MathF.Max(0f, height) / MaxBlobHeight;
+        float rx = (max.X - min.X) * 0.62f + 0.08f, rz = (max.Z - min.Z) * 0.62f + 0.08f;
+        byte a = (byte)(140f * fade);
+        GroundQuad(c, new Vector3(rx, 0, 0), new Vector3(0, 0, rz), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, a));
+    }
+
+    private void DrawDecals(int cullingMask)
+    {
+        var all = Decal.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var d = all[i];
+            if ((cullingMask & (1 << d.gameObject.layer)) == 0) continue;
+            var t = d.transform;
+            var pos = t.position;
+            pos.Y += 0.02f;
+            var right = Flat(t.right, Vec.right) * (d.width * 0.5f);
+            var fwd = Flat(t.forward, Vec.forward) * (d.length * 0.5f);
+            var col = RlColor.From(d.color);
+            if (d.texture is { } tex)
+            {
+                Rlgl.SetTexture(_textures.Get(tex).Id);
+                Rlgl.Begin(Quads);
+                GroundQuad(pos, right, fwd, col);
+                Rlgl.End();
+                continue;
+            }
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            if (d.round) RoundDecal(pos, right, fwd, d.ring, col);
+            else RectDecal(pos, right, fwd, d.ring, col);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        v.Y = 0f;
+        float l = v.Length();
+        return l > 1e-4f ? v / l : fallback;
+    }
+
+    private static void RoundDecal(Vector3 c, Vector3 right, Vector3 fwd, float ring, Raylib_cs.Color col)
+    {
+        float rr = MathF.Max(right.Length(), 1e-4f), rf = MathF.Max(fwd.Length(), 1e-4f);
+        if (ring <= 0f)
+        {
+            Rlgl.Begin(Triangles);
+            for (int i = 0; i < DiscSegments; i++)
+            {
+                V(c, col);
+                V(c + right * s_cos[i] + fwd * s_sin[i], col);
+                V(c + right * s_cos[i + 1] + fwd * s_sin[i + 1], col);
+            }
+            Rlgl.End();
+            return;
+        }
+        float ir = MathF.Max(0f, 1f - ring / rr), ifw = MathF.Max(0f, 1f - ring / rf);
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < DiscSegments; i++)
+        {
+            var o0 = right * s_cos[i] + fwd * s_sin[i];
+            var o1 = right * s_cos[i + 1] + fwd * s_sin[i + 1];
+            var i0 = right * (s_cos[i] * ir) + fwd * (s_sin[i] * ifw);
+            var i1 = right * (s_cos[i + 1] * ir) + fwd * (s_sin[i + 1] * ifw);
+            V(c + i0, col); V(c + o0, col); V(c + o1, col); V(c + i1, col);
+        }
+        Rlgl.End();
+    }
+
+    private static void RectDecal(Vector3 c, Vector3 right, Vector3 fwd, float ring, Raylib_cs.Color col)
+    {
+        Rlgl.Begin(Quads);
+        if (ring <= 0f) { QuadCorners(c, right, fwd, col); Rlgl.End(); return; }
+        float rr = MathF.Max(right.Length(), 1e-4f), rf = MathF.Max(fwd.Length(), 1e-4f);
+        var rIn = right * MathF.Max(0f, 1f - ring / rr);
+        var fIn = fwd * MathF.Max(0f, 1f - ring / rf);
+        // Four border strips between the outer and the inner rectangle.
+        Strip(c - right - fwd, c + right - fwd, c + rIn - fIn, c - rIn - fIn, col);
+        Strip(c + right - fwd, c + right + fwd, c + rIn + fIn, c + rIn - fIn, col);
+        Strip(c + right + fwd, c - right + fwd, c - rIn + fIn, c + rIn + fIn, col);
+        Strip(c - right + fwd, c - right - fwd, c - rIn - fIn, c - rIn + fIn, col);
+        Rlgl.End();
+    }
+
+    private static void Strip(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color col) { V(a, col); V(b, col); V(c, col); V(d, col); }
+
+    private static void QuadCorners(Vector3 c, Vector3 right, Vector3 fwd, Raylib_cs.Color col)
+    {
+        V(c - right - fwd, col); V(c + right - fwd, col); V(c + right + fwd, col); V(c - right + fwd, col);
+    }
+
+    /// <summary>A textured quad on the ground (inside Begin(Quads)).</summary>
+    private static void GroundQuad(Vector3 c, Vector3 right, Vector3 fwd, Raylib_cs.Color col)
+    {
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(0f, 1f); P(c - right - fwd);
+        Rlgl.TexCoord2f(1f, 1f); P(c + right - fwd);
+        Rlgl.TexCoord2f(1f, 0f); P(c + right + fwd);
+        Rlgl.TexCoord2f(0f, 0f); P(c - right + fwd);
+    }
+
+    private static void V(Vector3 p, Raylib_cs.Color col)
+    {
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void P(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    // ---------------------------------------------------------------- air
+
+    public void DrawAir(Camera cam, Vector3 camPos)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        var fwd = cam.transform.forward;
+        int mask = cam.cullingMask;
+
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawParticles(mask, additive: false, right, up);
+        DrawLines(mask, additive: false, camPos, fwd);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawParticles(mask, additive: true, right, up);
+        DrawLines(mask, additive: true, camPos, fwd);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(int mask, bool additive, Vector3 right, Vector3 up)
+    {
+        var all = ParticleSystem.All;
+        bool begun = false;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var ps = all[i];
+            if (ps.additive != additive || ps.particleCount == 0 || (mask & (1 << ps.gameObject.layer)) == 0) continue;
+            if (!begun) { Rlgl.SetTexture(_softDot.Id); Rlgl.Begin(Quads); begun = true; }
+            foreach (ref readonly var p in ps.Particles)
+            {
+                float s = ps.SizeOf(p) * 0.5f;
+                if (s <= 0f || p.color.a <= 0.003f) continue;
+                var r = right * s; var u = up * s;
+                var c = RlColor.From(p.color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 1f); P(p.position - r - u);
+                Rlgl.TexCoord2f(1f, 1f); P(p.position + r - u);
+                Rlgl.TexCoord2f(1f, 0f); P(p.position + r + u);
+                Rlgl.TexCoord2f(0f, 0f); P(p.position - r + u);
+            }
+        }
+        if (begun) { Rlgl.End(); Rlgl.SetTexture(0); }
+    }
+
+    private static void DrawLines(int mask, bool additive, Vector3 camPos, Vector3 camFwd)
+    {
+        var all = LineRenderer.All;
+        bool begun = false;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var lr = all[i];
+            int n = lr.positionCount;
+            if (lr.additive != additive || n < 2 || (mask & (1 << lr.gameObject.layer)) == 0) continue;
+            if (!begun) { Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); Rlgl.Begin(Quads); begun = true; }
+            float total = 0f;
+            for (int k = 1; k < n; k++) total += Vector3.Distance(lr.WorldPosition(k - 1), lr.WorldPosition(k));
+            if (total <= 1e-6f) continue;
+
+            float along = 0f;
+            var prev = lr.WorldPosition(0);
+            var (pl, pr) = Edge(lr, 0, n, prev, 0f, camPos, camFwd);
+            var prevCol = RlColor.From(lr.colorGradient.Evaluate(0f));
+            for (int k = 1; k < n; k++)
+            {
+                var cur = lr.WorldPosition(k);
+                along += Vector3.Distance(prev, cur);
+                float t = along / total;
+                var (cl, cr) = Edge(lr, k, n, cur, t, camPos, camFwd);
+                var col = RlColor.From(lr.colorGradient.Evaluate(t));
+                Rlgl.Color4ub(prevCol.R, prevCol.G, prevCol.B, prevCol.A); P(pl); P(pr);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A); P(cr); P(cl);
+                prev = cur; pl = cl; pr = cr; prevCol = col;
+            }
+        }
+        if (begun) { Rlgl.End(); Rlgl.SetTexture(0); }
+    }
+
+    /// <summary>Left and right edge of the ribbon at point <paramref name="k"/>, facing the camera.</summary>
+    private static (Vector3 left, Vector3 right) Edge(LineRenderer lr, int k, int n, Vector3 p, float t, Vector3 camPos, Vector3 camFwd)
+    {
+        var a = lr.WorldPosition(Math.Max(0, k - 1));
+        var b = lr.WorldPosition(Math.Min(n - 1, k + 1));
+        var tangent = b - a;
+        var toCam = camPos - p;
+        var side = Vector3.Cross(tangent, toCam);
+        if (side.LengthSquared() < 1e-10f) side = Vector3.Cross(tangent, camFwd);
+        if (side.LengthSquared() < 1e-10f) side = Vec.right;
+        side = Vector3.Normalize(side) * (Mathf.Lerp(lr.startWidth, lr.endWidth, t) * 0.5f);
+        return (p - side, p + side);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_softDot);
+        Raylib.UnloadTexture(_blob);
+    }
+}

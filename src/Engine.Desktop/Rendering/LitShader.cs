@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace WildArena.Engine.Desktop.Rendering;
+
+/// <summary>The mesh shader: one directional light, hemisphere ambient, texture with offset and tiling, emission, unlit, fog.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Engine uvs have v up; the image's first row is at the top.
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform vec2 surface;      // x: unlit (0/1), y: shininess
+        uniform vec3 viewPos;
+        uniform vec4 fog;          // rgb colour, a density (0 = off)
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 col = base.rgb;
+            if (surface.x < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 l = -lightDir;
+                float ndl = dot(n, l);
+                // Slightly wrapped diffuse keeps the terminator soft on low-poly shapes.
+                float diff = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+                // Sky from above, a darker bounce from below.
+                float hemi = 0.78 + 0.22 * n.y;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(l + v);
+                float spec = surface.y * pow(max(dot(n, h), 0.0), 24.0) * step(0.0, ndl);
+                col = base.rgb * (ambient * hemi + lightColor * diff) + lightColor * spec * 0.35;
+            }
+            col += emission;
+            if (fog.a > 0.0)
+            {
+                float d = length(viewPos - fragPosition) * fog.a;
+                col = mix(fog.rgb, col, clamp(exp(-d * d), 0.0, 1.0));
+            }
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    public readonly Shader Shader;
+    private readonly int _uvTransform, _lightDir, _lightColor, _ambient, _emission, _surface, _viewPos, _fog;
+
+    // Last values sent, so consecutive draws with the same material skip the uniform uploads.
+    private Vector4 _lastUv = new(float.NaN);
+    private Vector3 _lastEmission = new(float.NaN);
+    private Vector2 _lastSurface = new(float.NaN);
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _surface = Raylib.GetShaderLocation(Shader, "surface");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fog = Raylib.GetShaderLocation(Shader, "fog");
+    }
+
+    public bool IsValid => Shader.Id > 0 && _lightDir >= 0;
+
+    public void SetScene(Vector3 lightDirection, Vector3 lightColour, Vector3 ambientColour, Vector3 cameraPosition, Vector4 fogValue)
+    {
+        Raylib.SetShaderValue(Shader, _lightDir, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lightColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambientColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPos, cameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fog, fogValue, ShaderUniformDataType.Vec4);
+    }
+
+    public void SetSurface(Vector4 uvTransform, Vector3 emission, Vector2 surface)
+    {
+        if (uvTransform != _lastUv) { _lastUv = uvTransform; Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4); }
+        if (emission != _lastEmission) { _lastEmission = emission; Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3); }
+        if (surface != _lastSurface) { _lastSurface = surface; Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec2); }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

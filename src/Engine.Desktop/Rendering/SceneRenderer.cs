@@ -1,0 +1,246 @@
+using System.Numerics;
+using Raylib_cs;
+using WildArena.Engine.Rendering;
+using Camera = WildArena.Engine.Rendering.Camera;
+using Material = WildArena.Engine.Rendering.Material;
+
+namespace WildArena.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world of every camera: opaque meshes lit by the sun, ground marks and blob shadows, transparent
+/// meshes back to front, then particles and lines. Main thread, between BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly LitShader _shader = new();
+    private Raylib_cs.Material _material;
+    private readonly EffectsRenderer _effects;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    private VisibleMesh[] _opaque = new VisibleMesh[256];
+    private VisibleMesh[] _transparent = new VisibleMesh[64];
+    private int _opaqueCount, _transparentCount;
+    private static readonly IComparer<VisibleMesh> s_backToFront = Comparer<VisibleMesh>.Create(static (a, b) => b.Distance2.CompareTo(a.Distance2));
+
+    /// <summary>Meshes and triangles drawn in the last frame (diagnostics, benchmarks).</summary>
+    public int DrawnMeshes { get; private set; }
+    public int DrawnTriangles { get; private set; }
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        if (!_shader.IsValid) Log.Warning("Mesh shader did not compile; meshes are drawn with flat colours");
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        _effects = new EffectsRenderer(textures);
+    }
+
+    /// <summary>Height of the ground that blob shadows lie on.</summary>
+    public float ShadowGroundY { get => _effects.GroundY; set => _effects.GroundY = value; }
+
+    public void Render(int width, int height)
+    {
+        DrawnMeshes = DrawnTriangles = 0;
+        var cameras = Camera.allCameras;
+        if (cameras.Count == 0) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
+
+        float scale = Math.Clamp(QualitySettings.renderScale, 0.25f, 1f);
+        bool scaled = scale < 0.99f;
+        int w = width, h = height;
+        if (scaled)
+        {
+            w = Math.Max(1, (int)(width * scale)); h = Math.Max(1, (int)(height * scale));
+            EnsureTarget(w, h);
+            Raylib.BeginTextureMode(_target);
+        }
+
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.isActiveAndEnabled) continue;
+            RenderCamera(cam, w, h);
+        }
+
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private void RenderCamera(Camera cam, int w, int h)
+    {
+        Clear(cam, w, h);
+
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix(w / (float)h);
+        var viewProj = view * proj;
+        var frustum = Frustum.From(viewProj);
+        var camPos = cam.transform.position;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // The view mirrors x so the left-handed world reads right way round; front faces wind the other way on screen.
+        Rlgl.SetCullFace(CullFront);
+
+        SetSceneUniforms(camPos);
+        Collect(cam.cullingMask, frustum, camPos);
+
+        for (int i = 0; i < _opaqueCount; i++) DrawMesh(ref _opaque[i]);
+
+        Rlgl.SetCullFace(CullBack);
+        _effects.DrawGround(_opaque, _opaqueCount, cam, camPos);
+
+        if (_transparentCount > 0)
+        {
+            Array.Sort(_transparent, 0, _transparentCount, s_backToFront);
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            bool additive = false;
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                bool add = _transparent[i].Renderer.material.additive;
+                if (add != additive) { additive = add; Raylib.BeginBlendMode(add ? BlendMode.Additive : BlendMode.Alpha); }
+                DrawMesh(ref _transparent[i]);
+            }
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullBack);
+        }
+
+        _effects.DrawAir(cam, camPos);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableDepthTest();
+        ClearRefs();
+    }
+
+    private static void Clear(Camera cam, int w, int h)
+    {
+        var bg = cam.backgroundColor;
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(RlColor.From(bg with { a = 1f }));
+                break;
+            case CameraClearFlags.Skybox:
+            {
+                Raylib.ClearBackground(RlColor.From(bg with { a = 1f }));
+                var top = Color.Lerp(bg, Color.white, 0.25f) with { a = 1f };
+                var bottom = Color.Lerp(bg, Color.black, 0.1f) with { a = 1f };
+                Raylib.DrawRectangleGradientV(0, 0, w, h, RlColor.From(top), RlColor.From(bottom));
+                break;
+            }
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask, so this clears depth alone.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void SetSceneUniforms(Vector3 camPos)
+    {
+        Vector3 dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)), colour = Vector3.Zero;
+        var lights = Light.All;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type != LightType.Directional || !l.isActiveAndEnabled) continue;
+            dir = l.transform.forward;
+            colour = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            break;
+        }
+        var amb = RenderSettings.ambientLight;
+        var fc = RenderSettings.fogColor;
+        var fog = RenderSettings.fog ? new Vector4(fc.r, fc.g, fc.b, MathF.Max(0f, RenderSettings.fogDensity)) : Vector4.Zero;
+        _shader.SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
+    }
+
+    private void Collect(int cullingMask, in Frustum frustum, Vector3 camPos)
+    {
+        _opaqueCount = _transparentCount = 0;
+        var all = MeshRenderer.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var g = _meshes.Get(r.mesh);
+            if (g is null || g.TriangleCount == 0) continue;
+            var world = r.transform.localToWorldMatrix;
+            var centre = Vector3.Transform(g.BoundsCentre, world);
+            var row1 = new Vector3(world.M11, world.M12, world.M13);
+            var row2 = new Vector3(world.M21, world.M22, world.M23);
+            var row3 = new Vector3(world.M31, world.M32, world.M33);
+            float maxScale = MathF.Sqrt(MathF.Max(row1.LengthSquared(), MathF.Max(row2.LengthSquared(), row3.LengthSquared())));
+            if (!frustum.Intersects(centre, g.BoundsRadius * maxScale)) continue;
+            var e = g.BoundsExtents;
+            var ext = Vector3.Abs(row1) * e.X + Vector3.Abs(row2) * e.Y + Vector3.Abs(row3) * e.Z;
+            var m = r.material;
+            var entry = new VisibleMesh { Renderer = r, Gpu = g, Model = Matrix4x4.Transpose(world), Centre = centre, Extents = ext, Distance2 = Vector3.DistanceSquared(centre, camPos) };
+            if (m.transparent || m.additive) Append(ref _transparent, ref _transparentCount, entry);
+            else Append(ref _opaque, ref _opaqueCount, entry);
+        }
+    }
+
+    private static void Append(ref VisibleMesh[] list, ref int count, in VisibleMesh v)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = v;
+    }
+
+    private unsafe void DrawMesh(ref VisibleMesh v)
+    {
+        var m = v.Renderer.material;
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = RlColor.From(m.color);
+        map.Texture = m.mainTexture is { } tex ? _textures.Get(tex) : DefaultTexture;
+        var off = m.mainTextureOffset; var sc = m.mainTextureScale;
+        _shader.SetSurface(new Vector4(sc.X, sc.Y, off.X, off.Y), new Vector3(m.emission.r, m.emission.g, m.emission.b), new Vector2(m.unlit ? 1f : 0f, m.shininess));
+        Raylib.DrawMesh(v.Gpu.Mesh, _material, v.Model);
+        DrawnMeshes++;
+        DrawnTriangles += v.Gpu.TriangleCount;
+    }
+
+    private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    // Entries hold references to engine objects; drop them so destroyed objects are not kept alive.
+    private void ClearRefs()
+    {
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+    }
+
+    public void Dispose()
+    {
+        _effects.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+    }
+}
