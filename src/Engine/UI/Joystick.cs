@@ -23,6 +23,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     public RectTransform? background { get; set; }
     /// <summary>Handle moved with the input (optional).</summary>
     public RectTransform? handle { get; set; }
+    public RectTransform rectTransform => RectTransform.Ensure(gameObject);
     public AxisOptions AxisOptions { get; set; } = AxisOptions.Both;
 
     /// <summary>Input lengths up to this (0..1) count as zero.</summary>

@@ -14,6 +14,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool interactable { get => _interactable; set { _interactable = value; if (!value) { _pressPointer = int.MinValue; } ApplyTint(); } }
     /// <summary>Graphic that receives the state tint; defaults to the first graphic on this object.</summary>
     public Graphic? targetGraphic { get; set; }
+    public RectTransform rectTransform => RectTransform.Ensure(gameObject);
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
     /// <summary>A pointer is over the widget (mouse hover, or a touch while held).</summary>
