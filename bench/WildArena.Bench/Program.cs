@@ -1,6 +1,9 @@
+using BenchmarkDotNet.Running;
+
 namespace WildArena.Bench;
 
+/// <summary>Runs the benchmark suites: <c>dotnet run -c Release --project bench/WildArena.Bench -- --filter '*'</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

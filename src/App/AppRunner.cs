@@ -1,12 +1,13 @@
 using WildArena.Engine;
+using WildArena.Engine.Desktop;
 using WildArena.Engine.Storage;
 
 namespace WildArena;
 
-/// <summary>One run of the app: data folder, log, preferences, seed, host, game, then the exit summary.</summary>
+/// <summary>One run of the app: data folder, log, preferences, seed, the game, the host loop, then the exit summary.</summary>
 internal static class AppRunner
 {
-    public static int Run(AppOptions options, Func<AppOptions, IAppHost> createHost)
+    public static int Run(AppOptions options)
     {
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -28,18 +29,26 @@ internal static class AppRunner
             Log.Info("Starting offline (--offline)");
         }
 
-        var loop = new FrameLoop(options);
-        int exitCode = 0;
-        IAppHost? host = null;
+        var stats = new FrameStats();
+        var host = new DesktopHost(new DesktopHostOptions
+        {
+            Headless = options.Headless,
+            MaxFrames = options.Frames ?? 0,
+            MaxGameSeconds = options.Seconds ?? 0f,
+            ScreenshotPath = options.Screenshot,
+            Audio = !options.Headless,
+        });
+        host.FrameTimed += t => stats.Add(t.TotalMs, t.AllocatedBytes);
+
+        int exitCode;
+        bool shutDown = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; MainThread.Post(() => Application.Quit()); };
         Console.CancelKeyPress += onCancel;
         try
         {
-            host = createHost(options);
             GameComposition.Compose(options);
-            host.Run(loop);
-            if (options.Screenshot is { } shot && host.SaveScreenshot(shot)) Log.Info($"Screenshot written to {shot}");
-            exitCode = Application.quitRequested ? Application.quitCode : 0;
+            exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
+            shutDown = true;
         }
         catch (Exception e)
         {
@@ -49,21 +58,25 @@ internal static class AppRunner
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            try { Engine.Engine.Shutdown(); } catch (Exception e) { Log.Exception(e, "while shutting down"); exitCode = exitCode == 0 ? 1 : exitCode; }
-            if (options.Report is { } report)
-            {
-                try { RunReportWriter.Write(report, loop); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"--report {report}: could not write the report ({e.Message})");
-                    exitCode = exitCode == 0 ? 1 : exitCode;
-                }
-            }
-            host?.Dispose();
-            var summary = loop.Stats.Summary();
-            Log.Info($"Run ended after {loop.Frames} frames, {Time.time:0.00} s of game time; frame work mean {summary.Mean:0.000} ms, p99 {summary.P99:0.000} ms");
-            Log.CloseFile();
         }
+
+        if (!shutDown)
+        {
+            try { Engine.Engine.Shutdown(); }
+            catch (Exception e) { Log.Exception(e, "while shutting down"); }
+        }
+        if (options.Report is { } report)
+        {
+            try { RunReportWriter.Write(report, host.FramesRun, stats); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"--report {report}: could not write the report ({e.Message})");
+                if (exitCode == 0) exitCode = 1;
+            }
+        }
+        var summary = stats.Summary();
+        Log.Info($"Run ended after {host.FramesRun} frames, {Time.time:0.00} s of game time; frame work mean {summary.Mean:0.000} ms, p99 {summary.P99:0.000} ms; exit code {exitCode}");
+        Log.CloseFile();
         return exitCode;
     }
 }

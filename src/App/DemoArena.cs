@@ -1,12 +1,15 @@
 using System.Numerics;
 using WildArena.Engine;
+using WildArena.Engine.Input;
 using WildArena.Engine.Rendering;
+using WildArena.Engine.UI;
 
 namespace WildArena;
 
 /// <summary>
 /// A small arena that exercises the renderer and the frame loop until the game's own scenes are composed:
-/// lit primitives on a textured floor, a sun, a character capsule that walks, and a camera that follows it.
+/// lit primitives on a textured floor, a sun, a character capsule that walks with the movement joystick
+/// (or W A S D), a camera that follows it, a label and a button.
 /// </summary>
 /// <remarks>It holds 131 meshes, the scene size the frame-time targets are measured on.</remarks>
 internal static class DemoArena
@@ -79,8 +82,23 @@ internal static class DemoArena
         var nose = PrimitiveFactory.Create(PrimitiveType.Cube, "Nose", hero.transform, Color.Hex("#5D4037"), collider: false);
         nose.transform.localPosition = new Vector3(0, 0.4f, 0.5f);
         nose.transform.localScale = new Vector3(0.3f, 0.2f, 0.3f);
-        hero.AddComponent<DemoWalker>();
+        var walker = hero.AddComponent<DemoWalker>();
         cam.AddComponent<DemoFollowCamera>().target = hero.transform;
+
+        var canvas = UIFactory.CreateCanvas("HUD");
+        var label = UIFactory.CreateText("Title", canvas.transform, "Wild Arena — demo arena", 36, UIAnchor.Top, new Vector2(0, -40), new Vector2(900, 60));
+        label.bold = true;
+        label.outlineWidth = 2f;
+        walker.status = UIFactory.CreateText("Status", canvas.transform, "", 24, UIAnchor.TopLeft, new Vector2(24, -24), new Vector2(420, 40), TextAnchor.UpperLeft);
+        walker.joystick = UIFactory.CreateJoystick("Movement Joystick", canvas.transform, UIAnchor.BottomLeft, new Vector2(160, 160), 220f);
+        var heroMat = hero.GetComponent<MeshRenderer>()!.material;
+        Color[] coats = [Color.Hex("#FFCA28"), Color.Hex("#EF6C00"), Color.Hex("#8D6E63"), Color.Hex("#7E57C2")];
+        int coat = 0;
+        var button = UIFactory.CreateButton("Coat Button", canvas.transform, "Coat", UIAnchor.BottomRight, new Vector2(-150, 140), new Vector2(200, 90),
+            () => heroMat.color = coats[++coat % coats.Length]);
+        var bindings = canvas.gameObject.AddComponent<InputBindings>();
+        bindings.movementJoystick = walker.joystick;
+        bindings.BindButton(KeyCode.Space, button);
     }
 
     private static Vector3 Scatter(Random rnd, float y)

@@ -1,23 +1,26 @@
 using System.Numerics;
 using WildArena.Engine;
+using WildArena.Engine.UI;
 
 namespace WildArena;
 
 /// <summary>
-/// The demo arena's character: walks along <see cref="MoveInput"/> (the movement joystick or W A S D),
-/// or, with no input, strolls a figure of eight so unattended runs still move.
+/// The demo arena's character: walks along the movement joystick (W A S D drive it too), or, left
+/// alone for a few seconds, strolls a figure of eight so unattended runs still move.
 /// </summary>
 internal sealed class DemoWalker : Component
 {
     public float speed = 5f;
-
-    /// <summary>Supplies the movement direction (x right, y forward, length ≤ 1); the host's input binds it.</summary>
-    public static Func<Vector2> MoveInput { get; set; } = () => Vector2.Zero;
+    public Joystick? joystick;
+    public Text? status;
+    private float _lastInput = -10f;
+    private float _nextStatus;
 
     protected override void Update()
     {
-        var input = MoveInput();
-        if (input.LengthSquared() < 0.01f)
+        var input = joystick != null ? joystick.Direction : Vector2.Zero;
+        if (input.LengthSquared() >= 0.01f) _lastInput = Time.unscaledTime;
+        else if (Time.unscaledTime - _lastInput > 3f)
         {
             float t = Time.time * 0.4f;
             input = new Vector2(MathF.Cos(t), MathF.Cos(2f * t)) * 0.8f;
@@ -30,5 +33,11 @@ internal sealed class DemoWalker : Component
         transform.position = p;
         if (move.LengthSquared() > 1e-8f)
             transform.rotation = Quat.RotateTowards(transform.rotation, Quat.LookRotation(move), 540f * Time.deltaTime);
+        // Twice a second: a new text every frame would be garbage every frame.
+        if (status != null && Time.unscaledTime >= _nextStatus)
+        {
+            _nextStatus = Time.unscaledTime + 0.5f;
+            status.text = $"{Mathf.RoundToInt(1f / MathF.Max(1e-4f, Time.smoothDeltaTime))} fps";
+        }
     }
 }

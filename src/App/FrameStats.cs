@@ -1,35 +1,25 @@
-using System.Diagnostics;
-
 namespace WildArena;
 
 /// <summary>Per-frame work time (update and render) and managed allocation of the main thread.</summary>
-/// <remarks>Samples are preallocated in chunks outside the measured span, so measuring never allocates inside it.</remarks>
+/// <remarks>Samples are stored in arrays that grow by doubling, outside the host's measured span.</remarks>
 internal sealed class FrameStats
 {
     private double[] _ms = new double[4096];
     private long[] _bytes = new long[4096];
     private int _count;
-    private long _start, _startBytes;
 
     public int Count => _count;
 
-    public void Begin()
+    /// <summary>Records one frame: its work in milliseconds and the managed bytes it allocated.</summary>
+    public void Add(double ms, long allocatedBytes)
     {
         if (_count == _ms.Length)
         {
             Array.Resize(ref _ms, _ms.Length * 2);
             Array.Resize(ref _bytes, _bytes.Length * 2);
         }
-        _startBytes = GC.GetAllocatedBytesForCurrentThread();
-        _start = Stopwatch.GetTimestamp();
-    }
-
-    public void End()
-    {
-        long end = Stopwatch.GetTimestamp();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        _ms[_count] = Stopwatch.GetElapsedTime(_start, end).TotalMilliseconds;
-        _bytes[_count] = bytes - _startBytes;
+        _ms[_count] = ms;
+        _bytes[_count] = allocatedBytes;
         _count++;
     }
 

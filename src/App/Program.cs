@@ -21,13 +21,6 @@ public static class Program
             Console.Error.WriteLine($"wildarena: {why}; run under a virtual display (xvfb-run -a dotnet run --project src/App) or pass --headless");
             return 2;
         }
-        return AppRunner.Run(options, CreateHost);
-    }
-
-    private static IAppHost CreateHost(AppOptions options)
-    {
-        if (options.Headless) return new HeadlessHost();
-        Engine.Log.Warning("The window host is not part of this build yet; running headless");
-        return new HeadlessHost();
+        return AppRunner.Run(options);
     }
 }

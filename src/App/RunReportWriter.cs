@@ -12,15 +12,15 @@ internal static class RunReportWriter
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public static void Write(string path, FrameLoop loop)
+    public static void Write(string path, int frames, FrameStats stats)
     {
         var report = new Dictionary<string, object?>
         {
             ["scenes"] = Engine.Engine.VisitedScenes.ToArray(),
-            ["frames"] = loop.Frames,
+            ["frames"] = frames,
             ["gameSeconds"] = Math.Round(Time.time, 3),
-            ["frameTimeMs"] = loop.Stats.Summary(),
-            ["allocatedBytesPerFrame"] = loop.Stats.SteadyAllocatedBytesPerFrame(),
+            ["frameTimeMs"] = stats.Summary(),
+            ["allocatedBytesPerFrame"] = stats.SteadyAllocatedBytesPerFrame(),
         };
         foreach (var (name, value) in RunReport.Collect())
         {
