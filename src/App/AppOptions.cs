@@ -122,5 +122,5 @@ internal sealed class AppOptions
     }
 
     private static string Range(int min, int max)
-        => max == int.MaxValue ? $" >= {min}" : min == int.MinValue ? "" : $" from {min} to {max}";
+        => min == int.MinValue ? "" : max == int.MaxValue ? $" >= {min}" : $" from {min} to {max}";
 }

@@ -1,0 +1,70 @@
+namespace WildArena.App.Tests;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsReadIncludingInlineValues()
+    {
+        var o = AppOptions.Parse(["--data-dir", "/tmp/wa", "--offline", "--headless", "--frames", "90", "--seconds=2.5",
+            "--autoplay", "--level", "3", "--character", "4", "--screenshot", "shot.png", "--report", "/tmp/r.json", "--seed", "-7"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/wa", o.DataDir);
+        Assert.True(o.Offline && o.Headless && o.Autoplay);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal(3, o.Level);
+        Assert.Equal(4, o.Character);
+        Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
+        Assert.Equal("/tmp/r.json", o.Report);
+        Assert.Equal(-7, o.Seed);
+    }
+
+    [Fact]
+    public void NoOptionsMeansAWindowRunInTheUsersDataFolder()
+    {
+        var o = AppOptions.Parse([], out var error)!;
+        Assert.Null(error);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+        Assert.Equal(AppOptions.DefaultDataDir(), o.DataDir);
+        Assert.EndsWith("WildArena", o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--fast", "unknown option '--fast' (see --help)")]
+    [InlineData("-x", "unknown option '-x' (see --help)")]
+    [InlineData("level", "unknown option 'level' (see --help)")]
+    [InlineData("--frames", "option --frames needs a value")]
+    [InlineData("--frames 0", "option --frames: expected a whole number >= 1, got '0'")]
+    [InlineData("--frames ten", "option --frames: expected a whole number >= 1, got 'ten'")]
+    [InlineData("--seconds -1", "option --seconds: expected a positive number of seconds, got '-1'")]
+    [InlineData("--seconds NaN", "option --seconds: expected a positive number of seconds, got 'NaN'")]
+    [InlineData("--character 5", "option --character: expected a whole number from 0 to 4, got '5'")]
+    [InlineData("--level 0", "option --level: expected a whole number from 1 to 10000, got '0'")]
+    [InlineData("--seed 1.5", "option --seed: expected a whole number, got '1.5'")]
+    [InlineData("--seed --headless", "option --seed needs a value")]
+    [InlineData("--headless=yes", "option --headless takes no value")]
+    [InlineData("--report out/", "option --report: expected a file path, got 'out/'")]
+    public void ABadCommandLineGivesOneLineNamingTheOption(string line, string expected)
+    {
+        var o = AppOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void TheDataFolderFollowsXdgDataHomeWhenItIsAnAbsolutePath()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/srv/data");
+            Assert.Equal("/srv/data/WildArena", AppOptions.DefaultDataDir());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir");
+            Assert.EndsWith("/.local/share/WildArena", AppOptions.DefaultDataDir());
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
+    }
+}

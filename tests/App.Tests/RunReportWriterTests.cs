@@ -1,0 +1,56 @@
+using System.Text.Json;
+using WildArena.Engine;
+
+namespace WildArena.App.Tests;
+
+public sealed class RunReportWriterTests : IDisposable
+{
+    private readonly string _path = Path.Combine(Path.GetTempPath(), "wa-report-" + Guid.NewGuid().ToString("N"), "report.json");
+
+    public RunReportWriterTests()
+    {
+        Engine.Engine.Reset(new FixedClock());
+        Log.ClearMemory();
+        RunReport.Clear();
+    }
+
+    public void Dispose()
+    {
+        RunReport.Clear();
+        try { Directory.Delete(Path.GetDirectoryName(_path)!, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void TheReportHoldsTheRunFiguresAndEverySectionWithABrokenSectionReportedNotFatal()
+    {
+        SceneManager.ClearRegistry();
+        SceneManager.Register("Menu", _ => { });
+        SceneManager.LoadScene("Menu");
+        Engine.Engine.StepFrames(30);
+        var stats = new FrameStats();
+        for (int i = 1; i <= 100; i++) stats.Add(i, i <= 30 ? 5000 : 0); // warm-up frames allocate, steady ones do not
+        RunReport.AddSection("levels", () => new[] { new { level = 1, outcome = "won" } });
+        RunReport.AddSection("prefs", () => new Dictionary<string, object> { ["coins"] = 12 });
+        RunReport.AddSection("combat", () => throw new InvalidOperationException("no combat yet"));
+        RunReport.AddSection("prefs", () => new Dictionary<string, object> { ["coins"] = 13 }); // replaces
+
+        RunReportWriter.Write(_path, 30, stats);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+        var r = doc.RootElement;
+        Assert.Equal("Menu", r.GetProperty("scenes")[0].GetString());
+        Assert.Equal(30, r.GetProperty("frames").GetInt32());
+        Assert.Equal(0.5, r.GetProperty("gameSeconds").GetDouble(), 2);
+        var ft = r.GetProperty("frameTimeMs");
+        Assert.Equal(50.5, ft.GetProperty("mean").GetDouble(), 3);
+        Assert.Equal(50.5, ft.GetProperty("p50").GetDouble(), 3);
+        Assert.Equal(99.01, ft.GetProperty("p99").GetDouble(), 2);
+        Assert.Equal(100, ft.GetProperty("max").GetDouble());
+        Assert.Equal(0, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal("won", r.GetProperty("levels")[0].GetProperty("outcome").GetString());
+        Assert.Equal(13, r.GetProperty("prefs").GetProperty("coins").GetInt32());
+        Assert.Equal("no combat yet", r.GetProperty("combat").GetProperty("error").GetString());
+        Assert.Contains("no combat yet", r.GetProperty("errors")[0].GetString());
+        Assert.False(File.Exists(_path + ".tmp"));
+    }
+}
