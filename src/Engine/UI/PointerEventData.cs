@@ -7,7 +7,7 @@ public sealed class PointerEventData
 {
     internal PointerEventData(int pointerId) { this.pointerId = pointerId; }
 
-    /// <summary>See <see cref="Input.PointerId"/>: -1 the mouse, 0 and up touches or virtual pointers.</summary>
+    /// <summary>-1 the mouse (PointerId.Mouse), 0 and up touches or virtual pointers.</summary>
     public int pointerId { get; }
     /// <summary>Current position in window pixels (top-left origin, y down).</summary>
     public Vector2 position { get; internal set; }

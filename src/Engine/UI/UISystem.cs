@@ -22,7 +22,7 @@ public static class UISystem
     private static readonly Action s_phase = RunFrame;
     private static readonly Action s_reset = ResetState;
     private static readonly List<Graphic> s_drawList = new(128);
-    private static bool s_drawDirty = true, s_orderDirty = true;
+    private static bool s_drawDirty = true, s_orderDirty = true, s_wasFocused = true;
     private static readonly Dictionary<int, PointerEventData> s_pointers = new();
     private static readonly List<InputBindings> s_bindings = new();
 
@@ -65,6 +65,24 @@ public static class UISystem
     /// Enabled graphics on active objects, back to front: canvases by sortingOrder, each depth-first in hierarchy
     /// order. Rebuilt on each call into the same list; the host calls it once per frame to draw.
     /// </summary>
+    /// <remarks>
+    /// Index it with a for loop (foreach over the interface allocates). For each graphic <c>g</c>, with
+    /// <c>r = g.screenRect</c> (pixels, top-left origin) and <c>k = g.rectTransform.screenScale.Y</c> (pixels per
+    /// layout unit: multiply cornerRadius, outlineWidth, shadowOffset by it), colour <c>g.drawColor</c>; skip when its
+    /// alpha is 0 or r is empty:
+    /// <list type="bullet">
+    /// <item><see cref="Text"/>: for each run of <see cref="Text.GetLayout"/> draw run.text at (r.x + run.x, r.y + run.y)
+    /// at run.pixelSize, colour run.color ?? drawColor (alpha × drawColor.a); bold, outline and shadow as set.
+    /// Install a measurer backed by the same font in <see cref="Text.measurer"/> once it is loaded.</item>
+    /// <item><see cref="Panel"/> without a sprite: a rounded rectangle (radius cornerRadius × k, clamped to half the
+    /// shorter side), with its outline and shadow.</item>
+    /// <item><see cref="Image"/> (and a Panel with a sprite): no sprite → solid rectangle. Simple → the sprite region
+    /// over <see cref="Image.GetDrawRect"/>; Sliced → nine-slice with sprite.border; Filled → Horizontal/Vertical via
+    /// <see cref="Image.GetFilledRect"/> (sub-rectangle and matching UVs), Radial360 via <see cref="Image.GetRadialFill"/>
+    /// (a pie over the draw rectangle).</item>
+    /// </list>
+    /// Selectable tints are already in drawColor; <see cref="Selectable.currentState"/> is there for extra effects.
+    /// </remarks>
     public static IReadOnlyList<Graphic> GetDrawList()
     {
         s_drawDirty = true;
@@ -113,6 +131,10 @@ public static class UISystem
 
     private static void RunFrame()
     {
+        // Losing focus releases everything, so no key or finger stays held while the window is away.
+        bool focused = Application.isFocused;
+        if (!focused && s_wasFocused) InputState.ReleaseAll();
+        s_wasFocused = focused;
         InputState.BeginFrame();
         s_drawDirty = true;
         var events = InputState.frameEvents;
@@ -153,7 +175,7 @@ public static class UISystem
                 d.dragHandler = Find<IDragHandler>(hit);
                 d.pointerPress = (d.downHandler as Component)?.gameObject ?? (d.clickHandler as Component)?.gameObject;
                 d.pointerDrag = (d.dragHandler as Component)?.gameObject;
-                if (d.downHandler is { } h && Alive(h)) Dispatch(() => h.OnPointerDown(d));
+                if (d.downHandler is { } h && Alive(h)) { try { h.OnPointerDown(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
                 break;
             }
             case PointerEventKind.Move:
@@ -161,7 +183,7 @@ public static class UISystem
                 var hit = Raycast(e.position);
                 d.hoveredGraphic = hit;
                 if (e.id != PointerId.Mouse && d.isPressed) SetEnter(d, hit);
-                if (d.isPressed && d.dragHandler is { } h && Alive(h)) Dispatch(() => h.OnDrag(d));
+                if (d.isPressed && d.dragHandler is { } h && Alive(h)) { try { h.OnDrag(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
                 break;
             }
             case PointerEventKind.Up:
@@ -182,12 +204,12 @@ public static class UISystem
         if (pressObj is not null && !pressObj.IsDestroyed)
         {
             var up = FindOn<IPointerUpHandler>(pressObj);
-            if (up is not null) Dispatch(() => up.OnPointerUp(d));
+            if (up is not null) { try { up.OnPointerUp(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
         }
         // The press ends before the click so a button reads as released inside its own onClick.
         d.isPressed = false;
         if (allowClick && click is not null && Alive(click) && ReferenceEquals(Find<IPointerClickHandler>(hit), click))
-            Dispatch(() => click.OnPointerClick(d));
+            { try { click.OnPointerClick(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
         d.pointerPress = null; d.pointerDrag = null;
         d.downHandler = null; d.clickHandler = null; d.dragHandler = null;
         d.pressBeganOverUI = false;
@@ -207,8 +229,8 @@ public static class UISystem
         if (ReferenceEquals(next, cur) && (cur is null || Alive(cur))) return;
         d.enterHandler = next;
         d.pointerEnter = (next as Component)?.gameObject;
-        if (cur is IPointerExitHandler x && Alive(cur)) Dispatch(() => x.OnPointerExit(d));
-        if (next is not null) Dispatch(() => next.OnPointerEnter(d));
+        if (cur is IPointerExitHandler x && Alive(cur)) { try { x.OnPointerExit(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
+        if (next is not null) { try { next.OnPointerEnter(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
     }
 
     private static bool Alive(object h) => h is not Component c || (!c.IsDestroyed && c.isActiveAndEnabled);
@@ -232,12 +254,8 @@ public static class UISystem
         return null;
     }
 
-    private static void Dispatch(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, "in a UI pointer handler"); }
-        s_drawDirty = true;
-    }
+    // Handlers are called inline (no lambdas): a captured closure would allocate on every call of the caller.
+    private static void HandlerFailed(Exception e) => Log.Exception(e, "in a UI pointer handler");
 
     private static void ResetState()
     {
@@ -245,6 +263,7 @@ public static class UISystem
         s_bindings.Clear();
         s_drawList.Clear();
         s_drawDirty = s_orderDirty = true;
+        s_wasFocused = true;
         Canvas.ResetAll();
         Selectable.ResetAll();
         InputState.Reset();

@@ -150,6 +150,41 @@ public class RoutingTests
         Assert.False(UISystem.IsPointerOverUI());
     }
 
+    [Fact]
+    public void PressTargetsThatVanishOrThrowDoNotBreakRouting()
+    {
+        var log = new List<string>();
+        var doomed = MakeButton("doomed", _canvas.transform, new Vector2(-300, 0), log);
+        var thrower = MakeButton("thrower", _canvas.transform, new Vector2(300, 0), log);
+        thrower.onClick.AddListener(() => throw new InvalidOperationException("listener failed"));
+        var closer = MakeButton("closer", _canvas.transform, new Vector2(0, 200), log);
+        closer.onClick.AddListener(() => closer.gameObject.SetActive(false));
+
+        VirtualPointer.Press(new Vector2(340, 360)); Engine.Step(1 / 60f);
+        EngineObject.Destroy(doomed.gameObject); Engine.Step(1 / 60f);
+        VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(940, 360)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 160)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 160)); Engine.Step(1 / 60f); // hidden now: nothing there
+
+        Assert.Equal(new[] { "thrower", "closer" }, log);
+        Assert.True(Log.Contains("listener failed"));
+    }
+
+    [Fact]
+    public void LosingFocusReleasesHeldPointersAndKeys()
+    {
+        var j = UIFactory.CreateJoystick("j", _canvas.transform, UIAnchor.Center, Vector2.Zero, 200);
+        VirtualPointer.Press(new Vector2(700, 360)); VirtualKeys.Press(KeyCode.W);
+        Engine.Step(1 / 60f);
+        Assert.True(j.IsPressed);
+        Engine.SetFocus(false);
+        Engine.Step(1 / 60f);
+        Assert.False(j.IsPressed);
+        Assert.False(EngineInput.GetKey(KeyCode.W));
+        Assert.True(EngineInput.GetKeyUp(KeyCode.W));
+    }
+
     private sealed class MouseProbe : Component
     {
         public List<(bool, bool, bool)> seen = null!;
