@@ -33,5 +33,14 @@ public static class VirtualPointer
     /// <summary>Press and release at once; the next frame sees both (a short click).</summary>
     public static void Click(Vector2 position, int pointerId = 0) { Press(position, pointerId); Release(position, pointerId); }
 
+    /// <summary>Press and release at the centre of a widget's screen rectangle (bots and tests).</summary>
+    public static void ClickOn(Component widget, int pointerId = 0) => Click(CentreOf(widget), pointerId);
+
+    /// <summary>Press at the centre of a widget's screen rectangle.</summary>
+    public static void PressOn(Component widget, int pointerId = 0) => Press(CentreOf(widget), pointerId);
+
+    /// <summary>Centre of a widget's screen rectangle in window pixels.</summary>
+    public static Vector2 CentreOf(Component widget) => RectTransform.Ensure(widget.gameObject).screenRect.center;
+
     public static bool IsDown(int pointerId = 0) => InputState.IsPointerDown(pointerId);
 }

@@ -81,6 +81,9 @@ public static class UISystem
     /// <see cref="Image.GetFilledRect"/> (sub-rectangle and matching UVs), Radial360 via <see cref="Image.GetRadialFill"/>
     /// (a pie over the draw rectangle).</item>
     /// </list>
+    /// Layout and hit tests ignore rotation; a host may still turn a graphic by transform.localEulerAngles.z about its
+    /// pivot (<see cref="RectTransform.screenPivot"/>) for decorative spins. Radial cooldown fills look best on a
+    /// round sprite (<see cref="SpriteFactory.Circle"/>).
     /// Selectable tints are already in drawColor; <see cref="Selectable.currentState"/> is there for extra effects.
     /// </remarks>
     public static IReadOnlyList<Graphic> GetDrawList()

@@ -198,7 +198,7 @@ public class WidgetTests
         var t = UIFactory.CreateToggle("t", _canvas.transform, "Sound", UIAnchor.Center, Vector2.Zero);
         var seen = new List<bool>();
         t.onValueChanged.AddListener(seen.Add);
-        VirtualPointer.Click(new Vector2(640, 360)); Engine.Step(1 / 60f);
+        VirtualPointer.ClickOn(t); Engine.Step(1 / 60f);
         Assert.True(t.isOn);
         Assert.True(t.graphic!.enabled);
         VirtualPointer.Click(new Vector2(640, 360)); Engine.Step(1 / 60f);
