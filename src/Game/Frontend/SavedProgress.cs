@@ -1,0 +1,47 @@
+using WildArena.Engine.Storage;
+
+namespace WildArena.Game.Frontend;
+
+/// <summary>
+/// The game's saved keys in the preference store. Every value is read from the store at the moment it is
+/// needed, with the key's default, and written at once; there is no in-memory copy.
+/// </summary>
+public static class SavedProgress
+{
+    public const string LevelSelectionKey = "Level Selection";
+    public const string SelectedKey = "Selected";
+    public const string IsTutorialPlayedKey = "IsTutorialPlayed";
+    public const string UnlockedLevelsKey = "UnlockedLevels";
+    public const string TotalCoinsKey = "TotalCoins";
+    public const string BoughtCharacterPrefix = "BoughtCharacter_";
+    public const string MusicKey = "Music";
+    public const string SfxKey = "SFX";
+    public const string GraphicsQualityKey = "GraphicsQuality";
+
+    public const int MediumQualityIndex = 1;
+
+    /// <summary>0-based index of the level to play (default 0).</summary>
+    public static int LevelSelection { get => Preferences.GetInt(LevelSelectionKey, 0); set => Preferences.SetInt(LevelSelectionKey, value); }
+    /// <summary>0-based index of the character to play (default 0).</summary>
+    public static int Selected { get => Preferences.GetInt(SelectedKey, 0); set => Preferences.SetInt(SelectedKey, value); }
+    /// <summary>1 while the tutorial is still to be played, 0 once played (default 1).</summary>
+    public static int IsTutorialPlayed { get => Preferences.GetInt(IsTutorialPlayedKey, 1); set => Preferences.SetInt(IsTutorialPlayedKey, value); }
+    /// <summary>Number of unlocked levels (default 1).</summary>
+    public static int UnlockedLevels { get => Preferences.GetInt(UnlockedLevelsKey, 1); set => Preferences.SetInt(UnlockedLevelsKey, value); }
+    /// <summary>Coin balance, shown to the player as carrots (default 0).</summary>
+    public static int TotalCoins { get => Preferences.GetInt(TotalCoinsKey, 0); set => Preferences.SetInt(TotalCoinsKey, value); }
+    /// <summary>Music volume as the slider gave it (default 0.5).</summary>
+    public static float Music { get => Preferences.GetFloat(MusicKey, 0.5f); set => Preferences.SetFloat(MusicKey, value); }
+    /// <summary>Sound-effect volume as the slider gave it (default 1).</summary>
+    public static float SFX { get => Preferences.GetFloat(SfxKey, 1f); set => Preferences.SetFloat(SfxKey, value); }
+    /// <summary>Graphics quality level 0..2 (default medium, 1).</summary>
+    public static int GraphicsQuality { get => Preferences.GetInt(GraphicsQualityKey, MediumQualityIndex); set => Preferences.SetInt(GraphicsQualityKey, value); }
+
+    /// <summary>The key of a character's bought flag: the index in decimal without leading zeros.</summary>
+    public static string BoughtCharacterKey(int index) => BoughtCharacterPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static bool IsCharacterBought(int index) => Preferences.GetInt(BoughtCharacterKey(index), 0) == 1;
+    public static void MarkCharacterBought(int index) => Preferences.SetInt(BoughtCharacterKey(index), 1);
+
+    /// <summary>Flushes pending writes to storage.</summary>
+    public static void Flush() => Preferences.Save();
+}

@@ -1,0 +1,26 @@
+namespace WildArena.Game.Gameplay;
+
+/// <summary>
+/// The game's door to the ad facade. With no facade instance every call is skipped, as the level session
+/// and the pickups require; tests put a recorder in <see cref="Override"/>.
+/// </summary>
+public static class GameAds
+{
+    /// <summary>Replaces the facade lookup (tests); null means "use the live SDK facade, if any".</summary>
+    public static IAdFacade? Override { get; set; }
+
+    /// <summary>The facade in force, or null when there is none.</summary>
+    public static IAdFacade? Current => Override ?? TessaronAds.Live;
+
+    /// <summary>Requests a rewarded video for a gameplay pickup; returns false when there was no facade to ask.</summary>
+    public static bool RequestRewarded(Action reward)
+    {
+        var f = Current;
+        if (f is null) return false;
+        f.ShowRewardedVideo(reward);
+        return true;
+    }
+
+    public static void ShowBigBanner() => Current?.ShowBigBanner();
+    public static void HideBigBanner() => Current?.HideBigBanner();
+}

@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Globalization;
+using WildArena.Engine;
+using WildArena.Engine.Rendering;
+using WildArena.Engine.UI;
+using WildArena.Game.Frontend;
+
+namespace WildArena.Game.Gameplay;
+
+/// <summary>
+/// Runs one level from the scene load to the win or loss panel: picks the level, map and character from the
+/// saved progress, counts the enemies, detects the win, pays the reward, unlocks the next level, pauses.
+/// </summary>
+public sealed class GameConditions : Component
+{
+    private static GameConditions? s_instance;
+    public static GameConditions? instance { get => s_instance == null ? null : s_instance; private set => s_instance = value; }
+
+    public GameObject? GameWin_Panel;
+    public GameObject? GameLost_Panel;
+    public GameObject? GamePlay_Canvas;
+    public GameObject? NextGameWin_btn;
+    public GameObject? GameWin_Confetti;
+    public Text? Kills_txt;
+    public int TotalObjective;
+    public int EleminationCount;
+    public GameObject[] Levels = [];
+    public GameObject[] PlayerPos = [];
+    public GameObject[] Players = [];
+    public GameObject? MainCamera;
+    public GameObject? UICamera;
+    public GameObject? pausePanel;
+    public int Coins_Given = 50;
+    public int Bonus_Coins = 25;
+    public Text? EarnedCoins_txt;
+    public Text? Bonus_txt;
+    public Text? LevelCoin_txt;
+    public Text? TotalCoins_txt;
+    public Text? TotalCoin2_txt;
+    public GameObject[] Environments = [];
+    public bool isPaused;
+    public bool gameWon;
+    public GameController? Game_Controller;
+    public int LevelSelected;
+    public GameObject? PlayerSelected;
+    public GameObject? Camera;
+    public GameObject[] Enemies = [];
+
+    /// <summary>Index into <see cref="Players"/> actually used (after the range check of "Selected").</summary>
+    public int CharacterSelected { get; private set; }
+
+    protected override void Awake()
+    {
+        Time.timeScale = 1f;
+        if (instance == null) instance = this;
+        Game_Controller = GetComponent<GameController>();
+        LevelSelected = CheckedIndex(SavedProgress.LevelSelectionKey, SavedProgress.LevelSelection, Levels.Length, "levels");
+        CharacterSelected = CheckedIndex(SavedProgress.SelectedKey, SavedProgress.Selected, Players.Length, "characters");
+        PlayerSelected = CharacterSelected < Players.Length ? Players[CharacterSelected] : null;
+        if (PlayerSelected != null)
+        {
+            if (LevelSelected < PlayerPos.Length && PlayerPos[LevelSelected] != null)
+            {
+                var start = PlayerPos[LevelSelected].transform;
+                PlayerSelected.transform.position = start.localPosition;
+                PlayerSelected.transform.rotation = start.localRotation;
+            }
+            PlayerSelected.SetActive(true);
+        }
+    }
+
+    // A hand-edited or damaged save must not break the level scene: out-of-range indexes fall back to 0.
+    private static int CheckedIndex(string key, int value, int count, string what)
+    {
+        if (value >= 0 && value < count) return value;
+        Log.Warning($"prefs.json: \"{key}\" is {value}, expected 0..{count - 1} ({count} {what}); using 0");
+        return 0;
+    }
+
+    private bool TutorialRun => LevelSelected == 0 && SavedProgress.IsTutorialPlayed != 0;
+
+    protected override void Start()
+    {
+        bool tutorialRun = TutorialRun;
+        if (!tutorialRun) LoadLevel(LevelSelected);
+        if (LevelSelected < Levels.Length && Levels[LevelSelected] != null) Levels[LevelSelected].SetActive(true);
+
+        Enemies = GameObject.FindGameObjectsWithTag("Enemy");
+        foreach (var e in Enemies)
+        {
+            TotalObjective += 1;
+            if (tutorialRun) e.SetActive(false);
+        }
+        EleminationCount = 0;
+        SetText(Kills_txt, TotalObjective);
+
+        if (Environments.Length > 1 && Environments[1] != null && Environments[1].activeInHierarchy)
+        {
+            if (PlayerSelected != null) PlayerSelected.transform.localScale = new System.Numerics.Vector3(1.5f, 1.5f, 1.5f);
+            var cam = Camera != null ? Camera.GetComponent<Camera>() : null;
+            if (cam != null) cam.fieldOfView = 22f;
+        }
+        LevelRunLog.Begin(LevelSelected, CharacterSelected);
+    }
+
+    protected override void Update()
+    {
+        if (!gameWon && EleminationCount >= TotalObjective)
+        {
+            gameWon = true;
+            if (GameWin_Confetti != null) GameWin_Confetti.GetComponentInChildren<ParticleSystem>(true)?.Play();
+            Invoke(nameof(GameWin), 3f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        LevelRunLog.Leave();
+        if (s_instance == this) s_instance = null;
+    }
+
+    /// <summary>Turns on the map for <paramref name="levelNumber"/> (level modulo the number of maps) and turns off the others.</summary>
+    public void LoadLevel(int levelNumber)
+    {
+        if (Environments.Length == 0) return;
+        int m = ((levelNumber % Environments.Length) + Environments.Length) % Environments.Length;
+        for (int i = 0; i < Environments.Length; i++)
+            if (Environments[i] != null) Environments[i].SetActive(i == m);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Level {0} => Map {1} enabled", levelNumber, m + 1));
+    }
+
+    /// <summary>The elimination step: one more enemy down, the remaining-enemies label follows.</summary>
+    public void RegisterElimination()
+    {
+        EleminationCount += 1;
+        SetText(Kills_txt, TotalObjective - EleminationCount);
+    }
+
+    public void GameWin()
+    {
+        SoundManager.Instance?.StopSFX();
+        StopCharacter();
+        if (LevelSelected + 1 == Levels.Length)
+        {
+            var rateUs = Game_Controller != null ? Game_Controller.RateUs_Panel : null;
+            bool rateUsActive = rateUs != null && rateUs.activeInHierarchy;
+            if (!(LevelSelected == 2 && !rateUsActive) && NextGameWin_btn != null) NextGameWin_btn.SetActive(false);
+        }
+        GameWin_UI();
+    }
+
+    public void GameWin_UI()
+    {
+        int unlocked = SavedProgress.UnlockedLevels;
+        if (unlocked == LevelSelected + 1) SavedProgress.UnlockedLevels = unlocked + 1;
+        SetActive(MainCamera, false);
+        SetActive(UICamera, true);
+        SetActive(GameWin_Panel, true);
+        RectBanner(true);
+        SetActive(GamePlay_Canvas, false);
+        CoinsReward();
+        LevelRunLog.Finish("won");
+        StartCoroutine(CleanupMemory());
+    }
+
+    public void CoinsReward()
+    {
+        int total = SavedProgress.TotalCoins + Coins_Given + Bonus_Coins;
+        SetText(EarnedCoins_txt, Coins_Given);
+        SetText(Bonus_txt, Bonus_Coins);
+        SetText(LevelCoin_txt, Coins_Given + Bonus_Coins);
+        SetText(TotalCoins_txt, total);
+        SavedProgress.TotalCoins = total;
+    }
+
+    public void GameLost()
+    {
+        SoundManager.Instance?.StopSFX();
+        StopCharacter();
+        SetActive(MainCamera, false);
+        SetActive(UICamera, true);
+        SetActive(GameLost_Panel, true);
+        RectBanner(true);
+        SetActive(GamePlay_Canvas, false);
+        SetText(TotalCoin2_txt, SavedProgress.TotalCoins);
+        LevelRunLog.Finish("lost");
+        StartCoroutine(CleanupMemory());
+    }
+
+    /// <summary>Shows (bottom right) or hides the big banner of the ad facade; nothing happens without a facade.</summary>
+    public void RectBanner(bool IsActive)
+    {
+        if (IsActive) GameAds.ShowBigBanner();
+        else GameAds.HideBigBanner();
+    }
+
+    public IEnumerator CleanupMemory()
+    {
+        yield return null;
+        yield return AssetCleanup.UnloadUnusedAssets();
+        AssetCleanup.FullCollect();
+    }
+
+    public void TogglePause()
+    {
+        if (Game_Controller != null) Game_Controller.ButtonClick_Audio();
+        bool wasPaused = isPaused;
+        isPaused = !isPaused;
+        if (wasPaused) ResumeGame(); else PauseGame();
+    }
+
+    public void PauseGame()
+    {
+        RectBanner(true);
+        SoundManager.Instance?.StopSFX();
+        SoundManager.Instance?.StopMusic();
+        SetActive(MainCamera, false);
+        SetActive(UICamera, true);
+        Time.timeScale = 0f;
+        SetActive(GamePlay_Canvas, false);
+        SetActive(pausePanel, true);
+    }
+
+    public void ResumeGame()
+    {
+        RectBanner(false);
+        var music = SoundManager.Instance?.musicSource;
+        if (music != null) music.Play();
+        SetActive(MainCamera, true);
+        SetActive(UICamera, false);
+        Time.timeScale = 1f;
+        SetActive(GamePlay_Canvas, true);
+        SetActive(pausePanel, false);
+    }
+
+    private void StopCharacter()
+    {
+        var movement = PlayerSelected != null ? PlayerSelected.GetComponent<CharacterMovement>() : null;
+        if (movement != null) movement.moveSpeed = 0f;
+    }
+
+    private static void SetActive(GameObject? go, bool value) { if (go != null) go.SetActive(value); }
+
+    private static void SetText(Text? label, int value) { if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture); }
+}

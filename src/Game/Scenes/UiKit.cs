@@ -1,0 +1,157 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.UI;
+using WildArena.Game.Art;
+
+namespace WildArena.Game.Scenes;
+
+/// <summary>Builds the game's widgets in one look: rounded panels, outlined captions, icon buttons, bars.</summary>
+public static class UiKit
+{
+    public static readonly Color Ink = Color.Hex("#1B2430");
+    public static readonly Color PanelColor = Color.Hex("#24324AEE");
+    public static readonly Color CardColor = Color.Hex("#F7F1E3");
+    public static readonly Color Accent = Color.Hex("#FFB300");
+    public static readonly Color Good = Color.Hex("#43A047");
+    public static readonly Color Danger = Color.Hex("#E53935");
+    public static readonly Color Calm = Color.Hex("#1E88E5");
+
+    public static GameObject Canvas(string name, int sortingOrder = 0, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        var c = go.AddComponent<Canvas>();
+        c.sortingOrder = sortingOrder;
+        RectTransform.Ensure(go).Stretch();
+        return go;
+    }
+
+    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true)
+    {
+        var go = new GameObject(name, parent, active);
+        return RectTransform.Ensure(go).Place(anchor, position, size);
+    }
+
+    public static GameObject Group(Transform parent, string name, bool active = true)
+    {
+        var go = new GameObject(name, parent, active);
+        RectTransform.Ensure(go).Stretch();
+        return go;
+    }
+
+    public static Panel Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 18f)
+    {
+        var rt = Node(parent, name, anchor, position, size);
+        var p = rt.gameObject.AddComponent<Panel>();
+        p.color = color;
+        p.cornerRadius = radius;
+        p.raycastTarget = false;
+        return p;
+    }
+
+    /// <summary>A full-screen dimming layer that also swallows clicks meant for what lies under a panel.</summary>
+    public static Panel Dim(Transform parent, string name, Color color)
+    {
+        var go = new GameObject(name, parent);
+        RectTransform.Ensure(go).Stretch();
+        var p = go.AddComponent<Panel>();
+        p.color = color;
+        p.cornerRadius = 0f;
+        p.raycastTarget = true;
+        return p;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+        Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool outline = true)
+    {
+        var rt = Node(parent, name, anchor, position, box);
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = align;
+        t.bold = bold;
+        t.color = color ?? Color.white;
+        t.wordWrap = false;
+        if (outline) { t.outlineColor = Color.black.WithAlpha(0.7f); t.outlineWidth = 2f; t.shadowOffset = new Vector2(0, 2); }
+        return t;
+    }
+
+    public static Image Icon(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var rt = Node(parent, name, anchor, position, size);
+        var i = rt.gameObject.AddComponent<Image>();
+        i.sprite = sprite;
+        i.color = color ?? Color.white;
+        i.raycastTarget = false;
+        i.preserveAspect = true;
+        return i;
+    }
+
+    /// <summary>A rounded button with an optional icon on the left and a caption.</summary>
+    public static Button Button(Transform parent, string name, string caption, Sprite? icon, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Action? onClick, int fontSize = 30)
+    {
+        var rt = Node(parent, name, anchor, position, size);
+        var bg = rt.gameObject.AddComponent<Panel>();
+        bg.color = color;
+        bg.cornerRadius = MathF.Min(size.Y / 2f, 22f);
+        bg.shadowColor = Color.black.WithAlpha(0.35f);
+        bg.shadowOffset = new Vector2(0, 4);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = bg;
+        if (onClick is not null) b.onClick.AddListener(onClick);
+        float iconSize = size.Y * 0.62f;
+        bool hasCaption = caption.Length > 0;
+        if (icon is not null)
+        {
+            var ix = hasCaption ? new Vector2(-size.X / 2f + iconSize / 2f + 16f, 0f) : Vector2.Zero;
+            b.icon = Icon(rt.transform, "Icon", icon, UIAnchor.Center, ix, new Vector2(iconSize, iconSize));
+        }
+        if (hasCaption)
+        {
+            float shift = icon is not null ? iconSize / 2f + 4f : 0f;
+            b.label = Label(rt.transform, "Caption", caption, fontSize, UIAnchor.Center, new Vector2(shift, 0f), new Vector2(size.X - shift * 2f, size.Y));
+        }
+        return b;
+    }
+
+    /// <summary>A round icon-only button (pause, special attack).</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float diameter, Color color, Action? onClick)
+    {
+        var b = Button(parent, name, "", icon, anchor, position, new Vector2(diameter, diameter), color, onClick);
+        ((Panel)b.targetGraphic!).cornerRadius = diameter / 2f;
+        return b;
+    }
+
+    /// <summary>A non-interactive bar: a dark track and a coloured fill whose width follows the slider value.</summary>
+    public static Slider Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float value = 1f)
+    {
+        var track = Panel(parent, name, anchor, position, size, Color.Hex("#0D1117CC"), size.Y / 2f);
+        track.shadowColor = Color.black.WithAlpha(0.3f);
+        track.shadowOffset = new Vector2(0, 3);
+        var area = new GameObject("Fill Area", track.transform);
+        RectTransform.Ensure(area).Stretch(4f, 4f, 4f, 4f);
+        var fillGo = new GameObject("Fill", area.transform);
+        var fillRt = RectTransform.Ensure(fillGo).Stretch();
+        var f = fillGo.AddComponent<Panel>();
+        f.color = fill;
+        f.cornerRadius = (size.Y - 8f) / 2f;
+        f.raycastTarget = false;
+        var s = track.gameObject.AddComponent<Slider>();
+        s.fillRect = fillRt;
+        s.interactable = false;
+        s.targetGraphic = f;
+        s.value = value;
+        return s;
+    }
+
+    /// <summary>A carrot amount: the carrot icon, the number and the word "carrots".</summary>
+    public static Text CarrotAmount(Transform parent, string name, Vector2 anchor, Vector2 position, int fontSize, string initial = "0", string suffix = "carrots")
+    {
+        var row = Node(parent, name, anchor, position, new Vector2(360f, fontSize * 1.6f));
+        Icon(row.transform, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(-130f, 0f), new Vector2(fontSize * 1.5f, fontSize * 1.5f));
+        var amount = Label(row.transform, "Amount", initial, fontSize, UIAnchor.Center, new Vector2(-50f, 0f), new Vector2(120f, fontSize * 1.4f), Accent, TextAnchor.MiddleRight);
+        if (suffix.Length > 0)
+            Label(row.transform, "Unit", suffix, (int)(fontSize * 0.8f), UIAnchor.Center, new Vector2(70f, 0f), new Vector2(160f, fontSize * 1.4f), Color.white, TextAnchor.MiddleLeft);
+        return amount;
+    }
+}
