@@ -1,0 +1,135 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Rendering;
+using WildArena.Engine.UI;
+using WildArena.Game.Art;
+using WildArena.Game.Gameplay;
+
+namespace WildArena.Game.Scenes;
+
+/// <summary>The level scene's interface: the in-play canvas and the win, loss, pause and loading panels.</summary>
+public sealed class GamePlayHud
+{
+    public GameObject Canvas = null!;
+    public GameObject PlayPanel = null!;
+    public Joystick MoveJoystick = null!;
+    public Slider HealthBar = null!;
+    public Text Kills = null!;
+    public Button PauseButton = null!;
+    public Button SpecialButton = null!;
+    public Image SpecialFill = null!;
+    public Image SpecialIcon = null!;
+
+    public GameObject WinPanel = null!, LossPanel = null!, PausePanel = null!, NextButton = null!, LoadingPanel = null!;
+    public Button ResumeButton = null!;
+    public Text Earned = null!, Bonus = null!, LevelTotal = null!, WinTotal = null!, LossTotal = null!;
+
+    public static GamePlayHud Build(int level, SpecialAttacks animal, Action onPause, Action onSpecial,
+        Action onNext, Action onRetry, Action onHome)
+    {
+        var hud = new GamePlayHud();
+        hud.Canvas = UiKit.Canvas("GamePlay Canvas", 0);
+        hud.PlayPanel = UiKit.Group(hud.Canvas.transform, "GamePlay Panel");
+        var play = hud.PlayPanel.transform;
+
+        // Health, top left.
+        UiKit.Icon(play, "Heart", Icons.Heart, UIAnchor.TopLeft, new Vector2(52f, -48f), new Vector2(58f, 58f));
+        hud.HealthBar = UiKit.Bar(play, "Health Bar", UIAnchor.TopLeft, new Vector2(230f, -48f), new Vector2(280f, 30f), Color.Hex("#66BB6A"), 1f);
+
+        // Remaining enemies, top centre.
+        var counter = UiKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -50f), new Vector2(250f, 70f), UiKit.PanelColor, 35f);
+        UiKit.Icon(counter.transform, "Badge", Icons.EnemyMark, UIAnchor.Left, new Vector2(40f, 0f), new Vector2(52f, 52f));
+        hud.Kills = UiKit.Label(counter.transform, "Kills", "0", 40, UIAnchor.Left, new Vector2(105f, 0f), new Vector2(70f, 60f), UiKit.Accent);
+        UiKit.Label(counter.transform, "Caption", "enemies\nleft", 18, UIAnchor.Left, new Vector2(185f, 0f), new Vector2(90f, 60f), Color.white, TextAnchor.MiddleLeft, bold: false);
+        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.Top, new Vector2(0f, -102f), new Vector2(500f, 30f), Color.white, bold: false);
+
+        // Pause, top right.
+        hud.PauseButton = UiKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-56f, -50f), 72f, UiKit.PanelColor, onPause);
+
+        // Movement joystick, bottom left.
+        var stick = UiKit.Node(play, "Movement Joystick", UIAnchor.BottomLeft, new Vector2(170f, 170f), new Vector2(230f, 230f));
+        var stickBg = stick.gameObject.AddComponent<Image>();
+        stickBg.sprite = Icons.Disc; stickBg.color = Color.white.WithAlpha(0.16f);
+        UiKit.Icon(stick.transform, "Rim", Icons.RingSprite, UIAnchor.Center, Vector2.Zero, new Vector2(230f, 230f), Color.white.WithAlpha(0.45f));
+        var handle = UiKit.Icon(stick.transform, "Handle", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(96f, 96f), Color.white.WithAlpha(0.85f));
+        hud.MoveJoystick = stick.gameObject.AddComponent<Joystick>();
+        hud.MoveJoystick.background = stick;
+        hud.MoveJoystick.handle = handle.rectTransform;
+        UiKit.Label(play, "Move Hint", "W A S D", 18, UIAnchor.BottomLeft, new Vector2(170f, 36f), new Vector2(200f, 26f), Color.white.WithAlpha(0.7f), bold: false);
+
+        // Special attack, bottom right: icon over a radial cooldown fill.
+        hud.SpecialButton = UiKit.RoundButton(play, "Special Attack Button", Icons.Disc, UIAnchor.BottomRight, new Vector2(-150f, 150f), 150f, UiKit.PanelColor, onSpecial);
+        hud.SpecialButton.icon!.color = Color.clear;
+        var fill = UiKit.Icon(hud.SpecialButton.transform, "Cooldown", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(136f, 136f), UiKit.Accent.WithAlpha(0.85f));
+        fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 1f;
+        hud.SpecialFill = fill;
+        UiKit.Icon(hud.SpecialButton.transform, "Inner", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(112f, 112f), Color.Hex("#24324A"));
+        hud.SpecialIcon = UiKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
+        UiKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(-150f, 52f), new Vector2(200f, 26f), Color.white.WithAlpha(0.7f), bold: false);
+
+        // Panels over everything.
+        var panels = UiKit.Canvas("Panels Canvas", 10).transform;
+        hud.WinPanel = BuildWin(hud, panels, onNext, onRetry, onHome);
+        hud.LossPanel = BuildLoss(hud, panels, onRetry, onHome);
+        hud.PausePanel = BuildPause(hud, panels, onPause, onRetry, onHome);
+        hud.LoadingPanel = LoadingOverlay.Build(panels, false, level).panel;
+        return hud;
+    }
+
+    private static Transform Card(GameObject panel, string title, Color titleColor, float height)
+    {
+        UiKit.Dim(panel.transform, "Dim", Color.black.WithAlpha(0.45f));
+        var card = UiKit.Panel(panel.transform, "Card", UIAnchor.Center, Vector2.Zero, new Vector2(640f, height), UiKit.PanelColor, 28f);
+        card.shadowColor = Color.black.WithAlpha(0.5f); card.shadowOffset = new Vector2(0f, 8f);
+        card.outlineColor = Color.white.WithAlpha(0.15f); card.outlineWidth = 2f;
+        var ribbon = UiKit.Panel(card.transform, "Ribbon", UIAnchor.Top, new Vector2(0f, 0f), new Vector2(480f, 84f), titleColor, 42f);
+        UiKit.Label(ribbon.transform, "Title", title, 44, UIAnchor.Center, Vector2.Zero, new Vector2(460f, 70f));
+        panel.AddComponent<Tween>().duration = 0.35f;
+        return card.transform;
+    }
+
+    private static GameObject BuildWin(GamePlayHud hud, Transform parent, Action onNext, Action onRetry, Action onHome)
+    {
+        var panel = UiKit.Group(parent, "GameWin Panel", false);
+        var card = Card(panel, "Level Complete!", UiKit.Good, 500f);
+        for (int i = 0; i < 3; i++)
+            UiKit.Icon(card, "Star", Icons.Star, UIAnchor.Top, new Vector2(-80f + i * 80f, i == 1 ? -100f : -90f), new Vector2(i == 1 ? 78f : 62f, i == 1 ? 78f : 62f));
+        hud.Earned = Row(card, "Reward", -165f);
+        hud.Bonus = Row(card, "Bonus", -210f);
+        hud.LevelTotal = Row(card, "This level", -255f);
+        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -318f), new Vector2(220f, 40f), Color.white, TextAnchor.MiddleRight, bold: false);
+        hud.WinTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(150f, -318f), 32);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 60f), new Vector2(180f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 60f), new Vector2(180f, 70f), UiKit.Danger, onRetry, 26);
+        hud.NextButton = UiKit.Button(card, "Next Button", "Next", Icons.Next, UIAnchor.Bottom, new Vector2(205f, 60f), new Vector2(180f, 70f), UiKit.Good, onNext, 26).gameObject;
+        return panel;
+    }
+
+    private static Text Row(Transform card, string caption, float y)
+    {
+        UiKit.Label(card, caption, caption, 26, UIAnchor.Top, new Vector2(-120f, y), new Vector2(220f, 40f), Color.white, TextAnchor.MiddleRight, bold: false);
+        return UiKit.CarrotAmount(card, caption + " Carrots", UIAnchor.Top, new Vector2(150f, y), 28);
+    }
+
+    private static GameObject BuildLoss(GamePlayHud hud, Transform parent, Action onRetry, Action onHome)
+    {
+        var panel = UiKit.Group(parent, "GameLost Panel", false);
+        var card = Card(panel, "Defeated!", UiKit.Danger, 400f);
+        UiKit.Label(card, "Message", "Your animal needs a rest. Try again!", 28, UIAnchor.Top, new Vector2(0f, -130f), new Vector2(600f, 40f), Color.white, bold: false);
+        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -200f), new Vector2(220f, 40f), Color.white, TextAnchor.MiddleRight, bold: false);
+        hud.LossTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(150f, -200f), 32);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 60f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 60f), new Vector2(200f, 70f), UiKit.Good, onRetry, 26);
+        return panel;
+    }
+
+    private static GameObject BuildPause(GamePlayHud hud, Transform parent, Action onResume, Action onRetry, Action onHome)
+    {
+        var panel = UiKit.Group(parent, "Pause Panel", false);
+        var card = Card(panel, "Paused", UiKit.Calm, 380f);
+        hud.ResumeButton = UiKit.Button(card, "Resume Button", "Resume", Icons.Play, UIAnchor.Top, new Vector2(0f, -145f), new Vector2(300f, 72f), UiKit.Good, onResume, 28);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(-110f, 60f), new Vector2(200f, 70f), UiKit.Danger, onRetry, 26);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(110f, 60f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        return panel;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Animation;
+using WildArena.Engine.Input;
+using WildArena.Engine.Rendering;
+using WildArena.Game.Art;
+using WildArena.Game.Art.Sounds;
+using WildArena.Game.Frontend;
+using WildArena.Game.Gameplay;
+
+namespace WildArena.Game.Scenes;
+
+/// <summary>
+/// The level scene (build index 3): every level, every map and every character, the cameras and the interface.
+/// The level session turns on what the saved progress chose.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+    /// <summary>The follow camera's offset from the player and its field of view on the standard maps.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 34f, -22f);
+    public const float FieldOfView = 18f;
+
+    public static void Build(Scene scene)
+    {
+        SoundManager.Ensure();
+        var controllerObject = new GameObject("GameController");
+        var conditions = controllerObject.AddComponent<GameConditions>();
+        var controller = controllerObject.AddComponent<GameController>();
+        var sceneFlow = new GameObject("SceneController").AddComponent<SceneController>();
+
+        // Which character's icons to show: the same choice the level session makes (out of range falls back there).
+        int chosen = SavedProgress.Selected;
+        var animal = chosen >= 0 && chosen < PlayerCharacters.Order.Length ? PlayerCharacters.Order[chosen] : SpecialAttacks.Lion;
+        int level = Math.Clamp(SavedProgress.LevelSelection, 0, LevelLayouts.Count - 1);
+
+        // Cameras.
+        var mainCam = new GameObject("Main Camera") { tag = "MainCamera" };
+        mainCam.transform.position = LevelLayouts.Start(level) + CameraOffset;
+        mainCam.transform.LookAt(LevelLayouts.Start(level));
+        var cam = mainCam.AddComponent<Camera>();
+        cam.fieldOfView = FieldOfView;
+        cam.farClipPlane = 300f;
+        var follow = mainCam.AddComponent<TopDownCamera>();
+        follow.offset = CameraOffset;
+        follow.smoothSpeed = 0.125f;
+        var camAnimator = mainCam.AddComponent<Animator>();
+
+        var uiCam = new GameObject("UI Camera", null, active: false);
+        uiCam.transform.position = new Vector3(0f, 70f, -48f);
+        uiCam.transform.LookAt(Vector3.Zero);
+        var uiCamera = uiCam.AddComponent<Camera>();
+        uiCamera.fieldOfView = 40f;
+        uiCamera.farClipPlane = 400f;
+
+        // Maps: the first is on as the scene holds it; the level session switches.
+        var environments = new GameObject[ArenaMaps.Count];
+        for (int m = 0; m < ArenaMaps.Count; m++)
+        {
+            environments[m] = ArenaMaps.Build(m, null, [cam, uiCamera]);
+            environments[m].SetActive(m == 0);
+        }
+
+        // Interface.
+        GamePlayHud hud = null!;
+        hud = GamePlayHud.Build(level, animal,
+            onPause: () => GameConditions.instance?.TogglePause(),
+            onSpecial: () => SelectedMovement()?.SpecialAttack(),
+            onNext: () => { controller.ButtonClick_Audio(); SceneController.Instance?.NextLevel(); },
+            onRetry: () => { controller.ButtonClick_Audio(); Time.timeScale = 1f; SceneController.Instance?.ReloadCurrentScene(); },
+            onHome: () => { controller.ButtonClick_Audio(); Time.timeScale = 1f; SceneController.Instance?.LoadScene(1); });
+        sceneFlow.Loading_Panel = hud.LoadingPanel;
+
+        // Start points, characters, levels.
+        var starts = new GameObject("Player Positions");
+        var playerPos = new GameObject[LevelLayouts.Count];
+        for (int i = 0; i < LevelLayouts.Count; i++)
+        {
+            playerPos[i] = new GameObject($"Start {i + 1}", starts.transform);
+            playerPos[i].transform.localPosition = LevelLayouts.Start(i);
+        }
+        var players = new GameObject[PlayerCharacters.Order.Length];
+        for (int i = 0; i < players.Length; i++)
+            players[i] = PlayerCharacters.Build(PlayerCharacters.Order[i], null, hud.MoveJoystick, hud.SpecialFill);
+
+        var levels = new GameObject[LevelLayouts.Count];
+        for (int i = 0; i < LevelLayouts.Count; i++)
+        {
+            var root = new GameObject($"Level {i + 1}", null, active: false);
+            var enemies = LevelLayouts.Enemies(i);
+            for (int e = 0; e < enemies.Count; e++)
+            {
+                var p = enemies[e];
+                float yaw = MathF.Atan2(LevelLayouts.Start(i).X - p.X, LevelLayouts.Start(i).Z - p.Z) * Mathf.Rad2Deg;
+                LevelActors.Enemy(root.transform, $"Enemy {e + 1}", p, yaw, bomber: e % 3 == 2);
+            }
+            var pickups = LevelLayouts.Pickups(i);
+            string[] tags = ["Heal", "Shield", "Big"];
+            for (int k = 0; k < pickups.Count && k < tags.Length; k++) LevelActors.Pickup(root.transform, tags[k], pickups[k]);
+            levels[i] = root;
+        }
+
+        // Confetti that rains over whichever camera shows the win.
+        var confetti = new GameObject("GameWin Confetti") { layer = Layers.Effects };
+        confetti.AddComponent<ConfettiView>();
+        var ps = confetti.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false; ps.loop = true; ps.emissionRate = 70f; ps.burstCount = 80;
+        ps.shape = ParticleShape.Sphere; ps.radius = 9f; ps.startSpeed = 2.5f; ps.startLifetime = 3f;
+        ps.startSize = 0.35f; ps.endSizeFactor = 0.8f; ps.gravity = 3f; ps.drag = 0.4f; ps.maxParticles = 400;
+        ps.startColor = Color.Hex("#FFD54F"); ps.endColor = Color.Hex("#E91E63");
+
+        // Desktop keys over the touch widgets.
+        var bindings = new GameObject("Input Bindings").AddComponent<InputBindings>();
+        bindings.movementJoystick = hud.MoveJoystick;
+        bindings.BindButton(KeyCode.Space, hud.SpecialButton);
+        bindings.BindButton(KeyCode.Escape, hud.PauseButton, hud.ResumeButton);
+        bindings.BindButton(KeyCode.P, hud.PauseButton, hud.ResumeButton);
+
+        // Wiring.
+        conditions.GameWin_Panel = hud.WinPanel;
+        conditions.GameLost_Panel = hud.LossPanel;
+        conditions.GamePlay_Canvas = hud.Canvas;
+        conditions.NextGameWin_btn = hud.NextButton;
+        conditions.GameWin_Confetti = confetti;
+        conditions.Kills_txt = hud.Kills;
+        conditions.Levels = levels;
+        conditions.PlayerPos = playerPos;
+        conditions.Players = players;
+        conditions.MainCamera = mainCam;
+        conditions.UICamera = uiCam;
+        conditions.pausePanel = hud.PausePanel;
+        conditions.Coins_Given = 50;
+        conditions.Bonus_Coins = 25;
+        conditions.EarnedCoins_txt = hud.Earned;
+        conditions.Bonus_txt = hud.Bonus;
+        conditions.LevelCoin_txt = hud.LevelTotal;
+        conditions.TotalCoins_txt = hud.WinTotal;
+        conditions.TotalCoin2_txt = hud.LossTotal;
+        conditions.Environments = environments;
+        conditions.Camera = mainCam;
+
+        controller.GamePlayMusic = GameSounds.GamePlayMusic;
+        controller.ButtonClickAudio = GameSounds.Click;
+        controller.SpecialAttack_btn_image = hud.SpecialIcon;
+        controller.Dash_EnableImage = Icons.SpecialIcon(animal, true);
+        controller.Dash_DisableImage = Icons.SpecialIcon(animal, false);
+        controller.HealthBar = hud.HealthBar;
+        controller.Camera_Animator = camAnimator;
+        controller.GamePlay_Panel = hud.PlayPanel;
+    }
+
+    private static CharacterMovement? SelectedMovement()
+    {
+        var p = GameConditions.instance?.PlayerSelected;
+        return p != null ? p.GetComponent<CharacterMovement>() : null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Rendering;
+using WildArena.Engine.UI;
+using WildArena.Game.Art;
+using WildArena.Game.Frontend;
+using WildArena.Game.Gameplay;
+
+namespace WildArena.Game.Scenes;
+
+/// <summary>The first scene (build index 0): the title, a progress bar, and the hand-over to the main menu.</summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    public static void Build(Scene scene)
+    {
+        SoundManager.Ensure();
+        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camObject.AddComponent<Camera>();
+        cam.backgroundColor = Color.Hex("#16202E");
+
+        var canvas = UiKit.Canvas("Splash Canvas").transform;
+        var bg = UiKit.Dim(canvas, "Background", Color.Hex("#16202E"));
+        bg.raycastTarget = false;
+        UiKit.Panel(canvas, "Glow", UIAnchor.Center, new Vector2(0f, 60f), new Vector2(520f, 520f), Color.Hex("#F28C2822"), 260f);
+        UiKit.Icon(canvas, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(0f, 120f), new Vector2(170f, 170f));
+        UiKit.Label(canvas, "Title", "Wild Arena", 96, UIAnchor.Center, new Vector2(0f, -20f), new Vector2(1000f, 120f), UiKit.Accent);
+        UiKit.Label(canvas, "Subtitle", "Five animals. One arena.", 30, UIAnchor.Center, new Vector2(0f, -95f), new Vector2(900f, 50f), Color.white, bold: false);
+        var bar = UiKit.Bar(canvas, "Progress Bar", UIAnchor.Bottom, new Vector2(0f, 120f), new Vector2(560f, 26f), UiKit.Accent, 0f);
+        UiKit.Label(canvas, "Status", "Loading...", 22, UIAnchor.Bottom, new Vector2(0f, 80f), new Vector2(400f, 34f), Color.Hex("#B0BEC5"), bold: false);
+
+        // In the first scene the loading screen is only a timed bar; the hand-over loads the menu.
+        var flow = new GameObject("SceneController");
+        flow.AddComponent<SceneController>();
+        var timed = flow.AddComponent<LoadingScreen>();
+        timed.progressBar = bar;
+        timed.minLoadingTime = 1.5f;
+        var handOff = flow.AddComponent<SplashHandOff>();
+        handOff.holdSeconds = 1.5f;
+        handOff.handledElsewhere = () => GameAds.Current is not null;
+    }
+}
