@@ -50,6 +50,12 @@ internal static class AppRunner
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine($"wildarena: {e.Message}");
+            Log.Error(e.Message);
+            exitCode = 2;
+        }
         catch (Exception e)
         {
             Log.Exception(e, "ended the run");

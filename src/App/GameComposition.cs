@@ -1,21 +1,27 @@
 using WildArena.Engine;
+using WildArena.Game;
 
 namespace WildArena;
 
 /// <summary>
-/// The one place the app puts the game together: registers the scenes and opens the first one.
+/// The one place the app puts the game together: registers the scenes and opens the first one, or the level
+/// scene directly for <c>--level</c> / <c>--character</c>.
 /// </summary>
-/// <remarks>
-/// Until the game's scenes are composed here, the app opens <see cref="DemoArena"/>.
-/// </remarks>
 internal static class GameComposition
 {
+    /// <exception cref="OptionException">--level or --character lies outside the game's range.</exception>
     public static void Compose(AppOptions options)
     {
         SceneManager.ClearRegistry();
-        if (options.Level is not null || options.Character is not null || options.Autoplay)
-            Log.Info("--level, --character and --autoplay take effect once the game's scenes are composed; opening the demo arena");
-        DemoArena.Register();
-        SceneManager.LoadScene(0);
+        GameSetup.RegisterScenes();
+        if (options.Autoplay)
+            Log.Info("--autoplay takes effect once the bot is built; starting without it");
+        if (options.Level is null && options.Character is null)
+        {
+            GameSetup.StartFirstScene();
+            return;
+        }
+        try { GameSetup.StartLevelDirect(options.Level ?? 1, options.Character ?? 0); }
+        catch (ArgumentOutOfRangeException e) { throw new OptionException(e.Message); }
     }
 }

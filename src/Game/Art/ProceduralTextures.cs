@@ -41,16 +41,13 @@ public static class ProceduralTextures
         return (c * (1f - grain)) with { a = 1f };
     });
 
-    /// <summary>Snow with blue shadows and old flagstones showing through.</summary>
+    /// <summary>Snow: soft white drifts with cool blue hollows and a little glitter.</summary>
     public static Texture2D Snow => Make("Snow", (x, y) =>
     {
-        float n = Noise.Fractal(x, y, Size, 4, 4, 3);
-        int cx = x / 32, cy = y / 32;
-        bool joint = x % 32 < 2 || y % 32 < 2;
-        float stone = Noise.Value(x / 10f, y / 10f, Size / 10, 5) > 0.62f ? 1f : 0f;
-        var c = Mix(Color.Hex("#DCE8F2"), Color.Hex("#FFFFFF"), n);
-        if (stone > 0) c = Mix(c, joint ? Color.Hex("#6E7A86") : Color.Hex("#9AA6B2"), 0.55f + 0.1f * Noise.Hash(cx, cy));
-        return c with { a = 1f };
+        float n = Noise.Fractal(x, y, Size, 3, 4, 3);
+        float glitter = Noise.Hash(x, y, 5) > 0.985f ? 0.08f : 0f;
+        var c = Mix(Color.Hex("#D6E4F0"), Color.Hex("#FBFDFF"), Mathf.SmoothStep(0f, 1f, n));
+        return new Color(MathF.Min(1f, c.r + glitter), MathF.Min(1f, c.g + glitter), MathF.Min(1f, c.b + glitter));
     });
 
     /// <summary>Stone blocks for walls and ruins.</summary>

@@ -36,7 +36,7 @@ public static class ArenaMaps
             float x = (float)(rng.NextDouble() * 2 - 1) * (h - 3f);
             float z = (float)(rng.NextDouble() * 2 - 1) * (h - 3f);
             float r = map == 1 ? 1.2f + (float)rng.NextDouble() * 1.6f : 0.8f + (float)rng.NextDouble() * 0.9f;
-            if (new Vector2(x, z - (-h + 4f)).Length() < 7f) continue; // keep the start area clear
+            if (new Vector2(x, z - (-h + 6f)).Length() < 8f) continue; // keep the start area clear
             bool clash = false;
             foreach (var o in list) if (new Vector2(o.X - x, o.Y - z).Length() < o.Z + r + 3.2f) { clash = true; break; }
             if (clash) continue;
@@ -317,7 +317,11 @@ public static class ArenaMaps
                 }
             }
         }
-        Scatter(root, h, 40, 97, (r, p, rng) =>
-            Part(r, "Drift", PrimitiveType.Sphere, p + V(0, 0.05f, 0), V(1.2f + (float)rng.NextDouble(), 0.3f, 0.9f), snowCap));
+        var rubble = Mat(Color.Hex("#9AA3AD"), ProceduralTextures.StoneBlocks, 0.1f, new Vector2(0.3f, 0.3f));
+        Scatter(root, h, 28, 97, (r, p, rng) =>
+        {
+            if (rng.NextDouble() < 0.5) Part(r, "Rubble", PrimitiveType.Cube, p + V(0, 0.2f, 0), V(0.6f, 0.4f, 0.5f), rubble, V(0, (float)rng.NextDouble() * 90f, 0));
+            else Part(r, "Drift", PrimitiveType.Sphere, p, V(2.4f + (float)rng.NextDouble() * 2f, 0.25f, 1.6f), snowCap);
+        });
     }
 }

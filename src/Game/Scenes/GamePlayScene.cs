@@ -18,8 +18,8 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
     /// <summary>The follow camera's offset from the player and its field of view on the standard maps.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 34f, -22f);
-    public const float FieldOfView = 18f;
+    public static readonly Vector3 CameraOffset = new(0f, 52f, -26f);
+    public const float FieldOfView = 16f;
 
     public static void Build(Scene scene)
     {
@@ -62,8 +62,7 @@ public static class GamePlayScene
         }
 
         // Interface.
-        GamePlayHud hud = null!;
-        hud = GamePlayHud.Build(level, animal,
+        var hud = GamePlayHud.Build(level, animal,
             onPause: () => GameConditions.instance?.TogglePause(),
             onSpecial: () => SelectedMovement()?.SpecialAttack(),
             onNext: () => { controller.ButtonClick_Audio(); SceneController.Instance?.NextLevel(); },

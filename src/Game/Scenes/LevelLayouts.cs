@@ -13,12 +13,12 @@ public static class LevelLayouts
     public static int MapOf(int level) => level % ArenaMaps.Count;
 
     /// <summary>The player's start: (x, z) near the map's south edge, facing north.</summary>
-    public static Vector3 Start(int level) => new(0f, 0f, -ArenaMaps.HalfSize(MapOf(level)) + 4f);
+    public static Vector3 Start(int level) => new(0f, 0f, -ArenaMaps.HalfSize(MapOf(level)) + 6f);
 
-    public static IReadOnlyList<Vector3> Enemies(int level) => Place(level, EnemyCounts[level], 0.1f, 0.95f, 9f, 3.2f, 100);
+    public static IReadOnlyList<Vector3> Enemies(int level) => Place(level, EnemyCounts[level], -0.25f, 0.95f, 10f, 3.2f, 100);
 
     /// <summary>Heal, shield and grow pickups, in that order, between the start and the enemies.</summary>
-    public static IReadOnlyList<Vector3> Pickups(int level) => Place(level, 3, -0.55f, 0.05f, 4f, 5f, 200);
+    public static IReadOnlyList<Vector3> Pickups(int level) => Place(level, 3, -0.6f, -0.15f, 4f, 5f, 200);
 
     private static List<Vector3> Place(int level, int count, float zFrom, float zTo, float clearOfStart, float spacing, int seed)
     {

@@ -36,6 +36,7 @@ public static class PlayerCharacters
         col.radius = 0.55f; col.height = 1.6f; col.center = new Vector3(0f, 0.8f, 0f);
 
         var rig = AnimalModels.Build(animal, go.transform);
+        rig.transform.localScale = new Vector3(1.25f, 1.25f, 1.25f);
 
         var shield = new GameObject("Shield", go.transform, active: false);
         var sr = shield.AddComponent<MeshRenderer>();
@@ -98,7 +99,7 @@ public static class PlayerCharacters
                 ps.startSize = 0.4f; ps.endSizeFactor = 0.1f; ps.radius = 0.5f; ps.additive = true;
                 ps.startColor = Color.Hex("#FFAB40"); ps.endColor = Color.Hex("#FF3D0000");
                 fx.transform.localPosition = new Vector3(0f, 0.6f, -0.4f);
-                sound.clip = GameSounds.Pickup;
+                sound.clip = GameSounds.Poof;
                 break;
         }
         return fx;
