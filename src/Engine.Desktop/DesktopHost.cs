@@ -2,7 +2,10 @@ using System.Diagnostics;
 using Raylib_cs;
 using WildArena.Engine.Audio;
 using WildArena.Engine.Desktop.Audio;
+using WildArena.Engine.Desktop.Input;
+using WildArena.Engine.Desktop.UI;
 using WildArena.Engine.Desktop.Rendering;
+using WildArena.Engine.UI;
 
 namespace WildArena.Engine.Desktop;
 
@@ -22,6 +25,9 @@ public sealed class DesktopHost
     private SceneRenderer? _scene;
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
+    private FontSet? _fonts;
+    private UiRenderer? _ui;
+    private readonly RaylibInputPump _input = new();
     private string? _pendingScreenshot;
     private double _renderMs;
     private bool _windowed;
@@ -36,6 +42,7 @@ public sealed class DesktopHost
     /// <summary>Meshes and triangles drawn in the last frame (0 when headless).</summary>
     public int DrawnMeshes => _scene?.DrawnMeshes ?? 0;
     public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
+    public int DrawnWidgets => _ui?.DrawnWidgets ?? 0;
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
@@ -98,6 +105,9 @@ public sealed class DesktopHost
         {
             _textures = new TextureCache();
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY };
+            _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+            _ui = new UiRenderer(_fonts, _textures);
+            Text.measurer = new RaylibTextMeasurer(_fonts);
             if (_options.Audio) StartAudio();
             Loop();
             Engine.Shutdown();
@@ -105,8 +115,11 @@ public sealed class DesktopHost
         }
         finally
         {
+            Text.measurer = ApproximateTextMeasurer.Instance; // the faces are about to be unloaded
             _audio?.Dispose();
             if (_options.Audio) Raylib.CloseAudioDevice();
+            _ui?.Dispose();
+            _fonts?.Dispose();
             _scene?.Dispose();
             _textures?.Dispose();
             Raylib.CloseWindow();
@@ -145,7 +158,12 @@ public sealed class DesktopHost
             sw.Restart();
             Screen.width = Raylib.GetScreenWidth();
             Screen.height = Raylib.GetScreenHeight();
-            if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f) Engine.SetFocus(f);
+            if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
+            {
+                if (!f) _input.ReleaseAll();
+                Engine.SetFocus(f);
+            }
+            _input.Pump();
             _options.PerFrame?.Invoke();
             _renderMs = 0;
             Engine.Step(dt, render);
@@ -181,6 +199,7 @@ public sealed class DesktopHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _scene!.Render(w, h);
+        _ui!.Draw();
     }
 
     // The frame that ended the loop has been presented already; draw the same state once more and capture it before presenting.
@@ -196,7 +215,8 @@ public sealed class DesktopHost
     {
         if (Application.quitRequested) return true;
         if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) return true;
-        if (_options.MaxGameSeconds > 0 && Time.time >= _options.MaxGameSeconds) return true;
+        // Game time is summed in floats: 120 steps of 1/60 fall just short of 2 s without the tolerance.
+        if (_options.MaxGameSeconds > 0 && Time.time >= _options.MaxGameSeconds - 1e-4f) return true;
         return false;
     }
 
