@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> _triggerSwap = new();
     private readonly Dictionary<long, ContactPair> _solid = new();
     private readonly List<ContactEvent> _events = new();
+    // Solid pairs whose contact just ended; they exit only if the contact does not come back next step.
+    private readonly List<(ContactPair pair, int step)> _ending = new();
+    private int _stepIndex;
     private bool _dispatching;
 
     internal readonly record struct ContactPair(long key, Collider a, Collider b)
@@ -67,6 +70,9 @@ public sealed partial class PhysicsWorld
         var l1 = s1.collider.link; var l2 = s2.collider.link;
         if (l1 is { frictionless: true } || l2 is { frictionless: true }) data.Friction = 0f;
         var pair = ContactPair.Of(s1.collider, s2.collider);
+        // The solver drops a sliding contact now and then and finds it again a step later: no exit and enter for that.
+        for (int i = 0; i < _ending.Count; i++)
+            if (_ending[i].pair.key == pair.key) { _ending.RemoveAt(i); _solid.TryAdd(pair.key, pair); return; }
         if (!_solid.TryAdd(pair.key, pair)) return;
         var rel = ToV(arbiter.Body2.Velocity) - ToV(arbiter.Body1.Velocity);
         _events.Add(new ContactEvent(ContactKind.CollisionEnter, pair.a, pair.b, rel));
@@ -78,7 +84,20 @@ public sealed partial class PhysicsWorld
         if (!_shapes.TryGetValue(data.Key.Key1, out var s1) || !_shapes.TryGetValue(data.Key.Key2, out var s2)) return;
         var pair = ContactPair.Of(s1.collider, s2.collider);
         if (!_solid.Remove(pair.key)) return;
-        _events.Add(new ContactEvent(ContactKind.CollisionExit, pair.a, pair.b, Vector3.Zero));
+        _ending.Add((pair, _stepIndex));
+    }
+
+    /// <summary>After a step: contacts that ended in an earlier step and did not come back now exit.</summary>
+    private void ResolveEndedContacts()
+    {
+        _stepIndex++;
+        for (int i = 0; i < _ending.Count; i++)
+        {
+            if (_ending[i].step >= _stepIndex - 1) continue;
+            var pr = _ending[i].pair;
+            _events.Add(new ContactEvent(ContactKind.CollisionExit, pr.a, pr.b, Vector3.Zero));
+            _ending.RemoveAt(i--);
+        }
     }
 
     /// <summary>Per-step sweep of fast bodies (and trigger bodies) from where they were to where they are.</summary>
@@ -154,6 +173,13 @@ public sealed partial class PhysicsWorld
             if (pr.a != (object)c && pr.b != (object)c) continue;
             _events.Add(new ContactEvent(ContactKind.TriggerExit, pr.a, pr.b, Vector3.Zero));
             _triggerPrev.RemoveAt(i);
+        }
+        for (int i = _ending.Count - 1; i >= 0; i--)
+        {
+            var pr = _ending[i].pair;
+            if (pr.a != (object)c && pr.b != (object)c) continue;
+            _events.Add(new ContactEvent(ContactKind.CollisionExit, pr.a, pr.b, Vector3.Zero));
+            _ending.RemoveAt(i);
         }
         if (_solid.Count == 0) return;
         foreach (var kv in _solid)

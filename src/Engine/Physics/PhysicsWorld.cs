@@ -294,6 +294,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _triggerNow.Clear();
         _world.Step(dt, false);
         PostStep(dt);
+        ResolveEndedContacts();
         ResolveTriggers();
     }
 
@@ -366,7 +367,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in _rigidbodies) { rb.link = null; rb.world = null; }
         _colliders.Clear(); _rigidbodies.Clear(); _links.Clear(); _shapes.Clear();
         _dirtyBodies.Clear(); _dirtyColliders.Clear();
-        _events.Clear(); _triggerNow.Clear(); _triggerPrev.Clear(); _solid.Clear();
+        _events.Clear(); _triggerNow.Clear(); _triggerPrev.Clear(); _solid.Clear(); _ending.Clear();
         _world.Dispose();
     }
 

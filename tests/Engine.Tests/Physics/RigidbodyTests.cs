@@ -22,3 +22,43 @@ public class RigidbodyTests
         Assert.Equal(new[] { "CollisionEnter:Ball" }, floorLog.calls);
     }
 }
+
+public class ExplosionTests
+{
+    public ExplosionTests() { Engine.Reset(new FixedClock()); }
+
+    [Fact]
+    public void ExplosionPushesBodiesAwayWithStrengthFallingOffToTheRadius()
+    {
+        PhysicsScene.Floor();
+        var near = PhysicsScene.Ball("Near", new Vector3(1, 0.5f, 0)).rb;
+        var mid = PhysicsScene.Ball("Mid", new Vector3(0, 0.5f, -3)).rb;
+        var far = PhysicsScene.Ball("Far", new Vector3(-6, 0.5f, 0)).rb;
+        Engine.StepFrames(5, 0.02f);
+
+        foreach (var rb in new[] { near, mid, far }) rb.AddExplosionForce(700f, new Vector3(0, 0.5f, 0), 5f);
+
+        Assert.Equal(700f * 0.8f * 0.02f, near.velocity.X, 1);   // 1 unit out of 5: 80 % of a one-step force
+        Assert.Equal(700f * 0.4f * 0.02f, -mid.velocity.Z, 1);   // 3 units out: 40 %
+        Assert.Equal(Vector3.Zero, far.velocity);                 // outside the radius
+        Engine.StepFrames(5, 0.02f);
+        Assert.True(near.position.X > 1.5f && mid.position.Z < -3.3f);
+    }
+
+    [Fact]
+    public void ACharacterWhoseVelocityIsSetEveryStepStillGetsPushedAndThePushFades()
+    {
+        PhysicsScene.Floor();
+        var (player, rb) = PhysicsScene.Character("Player", new Vector3(2, 0, 0));
+        rb.constraints |= RigidbodyConstraints.FreezePositionY;
+        Engine.StepFrames(3, 0.02f);
+
+        rb.AddExplosionForce(700f, new Vector3(0, 1, 0), 5f);
+        var xs = new List<float>();
+        for (int i = 0; i < 100; i++) { rb.velocity = Vector3.Zero; Engine.Step(0.02f); xs.Add(player.transform.position.X); }
+
+        Assert.True(xs[^1] > 3f, $"pushed only to x={xs[^1]}");
+        Assert.True(xs[^1] - xs[^2] < 1e-3f, "the push should have faded out");
+        Assert.Equal(0f, player.transform.position.Y, 3);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using WildArena.Engine.Navigation;
+using WildArena.Engine.Physics;
+
+namespace WildArena.Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    public NavigationTests() { Engine.Reset(new FixedClock()); }
+
+    /// <summary>A 20×20 floor with a wall across the middle (x = 0) that leaves a gap only at its +Z end.</summary>
+    private static NavSurface WalledArena()
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Box("Wall", new Vector3(0, 1, -2), new Vector3(1, 2, 16)); // z from -10 to 6; the gap is z 6..10
+        return NavSurface.Build(SceneManager.GetActiveScene());
+    }
+
+    private static void Box(string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = size;
+    }
+
+    private static NavAgent Agent(Vector3 at, bool withBody)
+    {
+        var go = new GameObject("Enemy", null, active: false);
+        go.transform.position = at;
+        if (withBody)
+        {
+            var c = go.AddComponent<CapsuleCollider>();
+            c.center = new Vector3(0, 1, 0);
+            go.AddComponent<Rigidbody>().freezeRotation = true;
+        }
+        var agent = go.AddComponent<NavAgent>();
+        agent.speed = 4f;
+        go.SetActive(true);
+        return agent;
+    }
+
+    [Fact]
+    public void PathGoesAroundTheWallThroughTheGapAndStaysOnWalkableGround()
+    {
+        var surface = WalledArena();
+        var corners = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.PathComplete, surface.CalculatePath(new Vector3(-5, 0, -5), new Vector3(5, 0, -5), corners));
+
+        Assert.True(corners.Count >= 3, "a straight line would cross the wall");
+        Assert.Contains(corners, c => c.Z > 6f);          // through the gap
+        for (int i = 1; i < corners.Count; i++) Assert.True(surface.Raycast(corners[i - 1], corners[i]));
+        Assert.False(surface.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(surface.IsWalkable(new Vector3(0.9f, 0, 0))); // within an agent radius of the wall face
+        Assert.True(surface.IsWalkable(new Vector3(0, 0, 8)));
+    }
+
+    [Fact]
+    public void OpenGroundGivesAStraightPathAndACutOffGoalAPartialOne()
+    {
+        var surface = WalledArena();
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.PathComplete, surface.CalculatePath(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), corners));
+        Assert.Equal(2, corners.Count);
+
+        // A goal off the floor: the path ends at the nearest reachable point instead.
+        Assert.Equal(NavPathStatus.PathPartial, surface.CalculatePath(new Vector3(-5, 0, -5), new Vector3(-30, 0, -5), corners));
+        Assert.True(corners[^1].X < -9f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AgentWalksAroundTheWallAndStopsAtItsDestination(bool withBody)
+    {
+        WalledArena();
+        var agent = Agent(new Vector3(-5, 0, -5), withBody);
+        var target = new Vector3(5, 0, -5);
+
+        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.hasPath);
+        Assert.True(agent.remainingDistance > 20f);
+        Engine.StepSeconds(12f);
+
+        var p = agent.transform.position;
+        Assert.True(Vector2.Distance(new(p.X, p.Z), new(target.X, target.Z)) < 0.3f, $"ended at {p}");
+        Assert.True(agent.remainingDistance < 0.3f);
+        Assert.True(agent.velocity.Length() < 0.1f);
+    }
+
+    [Fact]
+    public void StoppedAgentHoldsStillAndResumesOnRequest()
+    {
+        WalledArena();
+        var agent = Agent(new Vector3(-5, 0, -5), withBody: true);
+        agent.SetDestination(new Vector3(-5, 0, 5));
+        Engine.StepSeconds(0.5f);
+        agent.Stop();
+        Engine.StepFrames(2);
+        var held = agent.transform.position;
+        Engine.StepSeconds(1f);
+        Assert.True(Vector3.Distance(held, agent.transform.position) < 0.05f);
+        agent.Resume();
+        Engine.StepSeconds(4f);
+        Assert.True(agent.transform.position.Z > 4.5f);
+    }
+
+    [Fact]
+    public void WithoutASurfaceAnAgentCannotGetAPathAndOneWarningIsLogged()
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var a = Agent(new Vector3(0, 0, 0), withBody: true);
+        var b = Agent(new Vector3(2, 0, 0), withBody: false);
+
+        Assert.False(a.SetDestination(new Vector3(5, 0, 5)));
+        Assert.False(b.SetDestination(new Vector3(5, 0, 5)));
+        Engine.StepSeconds(1f);
+
+        Assert.False(a.hasPath);
+        Assert.False(a.isOnNavMesh);
+        Assert.Equal(new Vector3(0, 0, 0), a.transform.position with { Y = 0 }, new Near(0.01f));
+        Assert.Single(Log.Recent(), e => e.Message.Contains("no navigation surface"));
+    }
+
+    private sealed class Near(float eps) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
