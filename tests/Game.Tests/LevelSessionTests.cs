@@ -1,0 +1,214 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Audio;
+using WildArena.Engine.Rendering;
+using WildArena.Engine.Storage;
+using WildArena.Game.Frontend;
+using WildArena.Game.Gameplay;
+
+namespace WildArena.Game.Tests;
+
+public class LevelSessionTests : GameFixture
+{
+    private static void KillAllEnemies(GameConditions gc)
+    {
+        foreach (var e in gc.Enemies) e.GetComponent<Health>()!.TakeDamage(1000f);
+    }
+
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(1, 1)]
+    [InlineData(3, 0)]
+    public void MapIsTheLevelModuloTheMapCountAndIsLogged(int level, int map)
+    {
+        var gc = StartLevel(level, 0);
+        for (int m = 0; m < gc.Environments.Length; m++) Assert.Equal(m == map, gc.Environments[m].activeSelf);
+        Assert.True(Log.Contains($"Level {level} => Map {map + 1} enabled"));
+        Assert.True(gc.Levels[level].activeSelf);
+        Assert.Equal(gc.Levels[level].GetComponentsInChildren<Health>().Length, gc.TotalObjective);
+        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+    }
+
+    [Fact]
+    public void TheLargerMapScalesTheCharacterAndWidensTheCameraOthersKeepSceneValues()
+    {
+        var gc = StartLevel(1, 0);
+        Assert.Equal(new Vector3(1.5f), gc.PlayerSelected!.transform.localScale);
+        Assert.Equal(22f, gc.Camera!.GetComponent<Camera>()!.fieldOfView);
+
+        var other = StartLevel(2, 0);
+        Assert.Equal(Vector3.One, other.PlayerSelected!.transform.localScale);
+        Assert.Equal(Scenes.GamePlayScene.FieldOfView, other.Camera!.GetComponent<Camera>()!.fieldOfView);
+    }
+
+    [Fact]
+    public void TutorialRunCountsEnemiesButHoldsThemBackAndSwitchesNoMap()
+    {
+        var gc = StartLevel(0, 0, tutorialPlayed: false);
+        Assert.False(Log.Contains("=> Map"));
+        Assert.True(gc.TotalObjective > 0);
+        Assert.All(gc.Enemies, e => Assert.False(e.activeSelf));
+        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+        Engine.Engine.StepSeconds(5f);
+        Assert.False(gc.gameWon);
+    }
+
+    [Fact]
+    public void TheChosenCharacterIsPlacedAtTheLevelStartAndTheOthersStayOff()
+    {
+        var gc = StartLevel(4, 3);
+        Assert.Equal("Player (Fox)", gc.PlayerSelected!.name);
+        Assert.Equal(gc.PlayerPos[4].transform.localPosition.X, gc.PlayerSelected.transform.position.X, 3);
+        Assert.Single(gc.Players, p => p.activeSelf);
+        Assert.Same(gc.PlayerSelected, GameObject.FindWithTag("Player"));
+    }
+
+    [Theory]
+    [InlineData("Level Selection", 99)]
+    [InlineData("Selected", -3)]
+    public void OutOfRangeSavedChoicesFallBackToTheFirstWithOneLogLine(string key, int value)
+    {
+        Preferences.SetInt("IsTutorialPlayed", 0);
+        Preferences.SetInt(key, value);
+        SceneManager.LoadScene("GamePlay");
+        Engine.Engine.StepFrames(2);
+        var gc = GameConditions.instance!;
+        Assert.Equal(1, Log.Count($"\"{key}\" is {value}"));
+        if (key == "Selected") Assert.Same(gc.Players[0], gc.PlayerSelected);
+        else Assert.Equal(0, gc.LevelSelected);
+        Assert.Empty(Log.Errors());
+    }
+
+    [Fact]
+    public void WinComesThreeGameSecondsAfterTheLastEliminationAndPaysAndUnlocks()
+    {
+        Preferences.SetInt("TotalCoins", 100);
+        Preferences.SetInt("UnlockedLevels", 4);
+        var gc = StartLevel(3, 0);
+        KillAllEnemies(gc);
+        Engine.Engine.StepFrames(1);
+        Assert.True(gc.gameWon);
+        Assert.True(gc.GameWin_Confetti!.GetComponent<ParticleSystem>()!.isPlaying);
+        Engine.Engine.StepSeconds(2.8f);
+        Assert.False(gc.GameWin_Panel!.activeSelf);
+        Engine.Engine.StepSeconds(0.3f);
+        Assert.True(gc.GameWin_Panel.activeSelf);
+        Assert.False(gc.GamePlay_Canvas!.activeSelf);
+        Assert.False(gc.MainCamera!.activeSelf);
+        Assert.True(gc.UICamera!.activeSelf);
+        Assert.Equal(["50", "25", "75", "175"], new[] { gc.EarnedCoins_txt!.text, gc.Bonus_txt!.text, gc.LevelCoin_txt!.text, gc.TotalCoins_txt!.text });
+        Assert.Equal(175, Preferences.GetInt("TotalCoins"));
+        Assert.Equal(5, Preferences.GetInt("UnlockedLevels"));
+        Assert.Equal(0f, gc.PlayerSelected!.GetComponent<CharacterMovement>()!.moveSpeed);
+        Assert.Equal("won", LevelRunLog.Runs[^1].outcome);
+    }
+
+    [Fact]
+    public void WinningAnEarlierLevelAgainUnlocksNothingButStillPays()
+    {
+        Preferences.SetInt("UnlockedLevels", 5);
+        var gc = StartLevel(3, 0);
+        KillAllEnemies(gc);
+        Engine.Engine.StepSeconds(3.2f);
+        Assert.Equal(5, Preferences.GetInt("UnlockedLevels"));
+        Assert.Equal(75, Preferences.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void FirstWinOnAFreshStoreUnlocksTheSecondLevel()
+    {
+        var gc = StartLevel(0, 0);
+        KillAllEnemies(gc);
+        Engine.Engine.StepSeconds(3.2f);
+        Assert.Equal(2, Preferences.GetInt("UnlockedLevels"));
+        Assert.Equal(75, Preferences.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void TheLastLevelHidesTheNextButtonOthersLeaveIt()
+    {
+        var last = StartLevel(Scenes.LevelLayouts.Count - 1, 0);
+        KillAllEnemies(last);
+        Engine.Engine.StepSeconds(3.2f);
+        Assert.False(last.NextGameWin_btn!.activeSelf);
+
+        var other = StartLevel(2, 0);
+        KillAllEnemies(other);
+        Engine.Engine.StepSeconds(3.2f);
+        Assert.True(other.NextGameWin_btn!.activeSelf);
+    }
+
+    [Fact]
+    public void ThePlayersDeathShowsTheLossPanelOneSecondLaterAndPaysNothing()
+    {
+        Preferences.SetInt("TotalCoins", 40);
+        var ads = new RecordingAds();
+        GameAds.Override = ads;
+        var gc = StartLevel(2, 1);
+        gc.PlayerSelected!.GetComponent<Health>()!.TakeDamage(150f);
+        Assert.False(gc.PlayerSelected.activeSelf);
+        Engine.Engine.StepSeconds(0.9f);
+        Assert.False(gc.GameLost_Panel!.activeSelf);
+        Engine.Engine.StepSeconds(0.2f);
+        Assert.True(gc.GameLost_Panel.activeSelf);
+        Assert.Equal("40", gc.TotalCoin2_txt!.text);
+        Assert.Equal(40, Preferences.GetInt("TotalCoins"));
+        Assert.Equal(1, Preferences.GetInt("UnlockedLevels", 1));
+        Assert.Equal(["showBigBanner"], ads.Calls);
+        Assert.Equal("lost", LevelRunLog.Runs[^1].outcome);
+    }
+
+    [Fact]
+    public void PauseStopsGameTimeAndTheDelayedWinAndResumeRestoresIt()
+    {
+        var ads = new RecordingAds();
+        GameAds.Override = ads;
+        var gc = StartLevel(2, 0);
+        KillAllEnemies(gc);
+        Engine.Engine.StepFrames(1);
+        gc.TogglePause();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(gc.pausePanel!.activeSelf);
+        Assert.False(gc.GamePlay_Canvas!.activeSelf);
+        Assert.False(SoundManager.Instance!.musicSource!.isPlaying);
+        Engine.Engine.StepSeconds(5f);
+        Assert.False(gc.GameWin_Panel!.activeSelf);
+
+        gc.TogglePause();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(gc.pausePanel.activeSelf);
+        Assert.True(gc.MainCamera!.activeSelf);
+        Assert.True(SoundManager.Instance.musicSource.isPlaying);
+        Assert.Equal(["showBigBanner", "hideBigBanner"], ads.Calls);
+        Engine.Engine.StepSeconds(3.1f);
+        Assert.True(gc.GameWin_Panel.activeSelf);
+    }
+
+    [Fact]
+    public void WithoutAFacadeTheBannerCallsAreSkippedAndTheFlowRunsOn()
+    {
+        var gc = StartLevel(2, 0);
+        gc.PauseGame();
+        gc.ResumeGame();
+        KillAllEnemies(gc);
+        Engine.Engine.StepSeconds(3.2f);
+        Assert.True(gc.GameWin_Panel!.activeSelf);
+        Assert.Empty(Log.Errors());
+    }
+
+    [Fact]
+    public void TheReportListsEachLevelWithItsOutcome()
+    {
+        var gc = StartLevel(2, 4);
+        Engine.Engine.StepSeconds(1f);
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(1);
+        var rows = LevelRunLog.Rows();
+        Assert.Equal(3, rows[^1]["level"]);
+        Assert.Equal(4, rows[^1]["character"]);
+        Assert.Equal("left", rows[^1]["outcome"]);
+        Assert.InRange((float)rows[^1]["seconds"], 0.9f, 1.2f);
+        Assert.Contains("levels", RunReport.SectionNames);
+        Assert.Contains("prefs", RunReport.SectionNames);
+    }
+}
