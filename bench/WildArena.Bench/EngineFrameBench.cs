@@ -1,12 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using WildArena.Engine;
+using WildArena.Engine.Physics;
 
 namespace WildArena.Bench;
 
 /// <summary>
 /// One headless engine frame with 500 active components doing per-frame work (move, turn, a routine
-/// and a delayed call now and then), the shape of a busy arena without the renderer.
+/// now and then), the shape of a busy arena without the renderer; with <see cref="Physics"/> also 60
+/// upright dynamic bodies steered every fixed step among 40 static colliders.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineFrameBench
@@ -38,8 +40,25 @@ public class EngineFrameBench
         }
     }
 
+    /// <summary>A character-like body: upright, velocity set each fixed step, wandering in a circle.</summary>
+    private sealed class Walker : Component
+    {
+        public float phase;
+        private Rigidbody? _body;
+        protected override void Awake() => _body = GetComponent<Rigidbody>();
+        protected override void FixedUpdate()
+        {
+            float t = Time.time * 0.7f + phase;
+            var v = _body!.velocity;
+            _body.velocity = new Vector3(MathF.Cos(t) * 4f, v.Y, MathF.Sin(t) * 4f);
+        }
+    }
+
     [Params(500)]
     public int Components;
+
+    [Params(false, true)]
+    public bool Physics;
 
     [GlobalSetup]
     public void Setup()
@@ -53,9 +72,36 @@ public class EngineFrameBench
             go.AddComponent<Worker>().phase = i * 0.1f;
             if (i % 25 == 0) go.AddComponent<Blinker>();
         }
-        Engine.Engine.StepFrames(120); // Start calls, first-use caches
+        if (Physics) AddPhysicsScene();
+        Engine.Engine.StepFrames(120); // Start calls, first-use caches, bodies settled
     }
 
-    [Benchmark(Description = "engine frame: 500 components")]
+    private static void AddPhysicsScene()
+    {
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        for (int i = 0; i < 39; i++)
+        {
+            var box = new GameObject($"Static{i}");
+            box.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+            float a = i * MathF.Tau / 39f;
+            float r = i % 3 == 0 ? 22f : 8f + (i % 5) * 2.5f;
+            box.transform.position = new Vector3(MathF.Cos(a) * r, 1, MathF.Sin(a) * r);
+        }
+        for (int i = 0; i < 60; i++)
+        {
+            var go = new GameObject($"Body{i}", active: false);
+            go.transform.position = new Vector3((i % 10) * 3f - 13.5f, 1.2f, (i / 10) * 3f - 7.5f);
+            var c = go.AddComponent<CapsuleCollider>();
+            c.radius = 0.5f; c.height = 2f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.freezeRotation = true;
+            go.AddComponent<Walker>().phase = i * 0.37f;
+            go.SetActive(true);
+        }
+    }
+
+    [Benchmark(Description = "engine frame: 500 components (+60 bodies, 40 statics)")]
     public void Frame() => Engine.Engine.Step(1f / 60f);
 }
