@@ -13,6 +13,8 @@ public abstract class Collider : Component
     internal PhysicsWorld? world;
     internal BodyLink? link;
     internal ColliderShape? shape;
+    /// <summary>The object's scale when the shape was made; a change rebuilds the shape.</summary>
+    internal Vector3 builtScale;
 
     /// <summary>Reports overlaps (OnTriggerEnter/Exit) instead of pushing other bodies.</summary>
     public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); } }

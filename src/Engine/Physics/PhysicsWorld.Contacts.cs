@@ -195,6 +195,21 @@ public sealed partial class PhysicsWorld
 
     private readonly List<long> _removeBuffer = new();
 
+    /// <summary>The collider's shape is being remade: its solid contacts exit only if the new shape does not touch again.</summary>
+    private void DeferExitsFor(Collider c)
+    {
+        if (_solid.Count == 0) return;
+        foreach (var kv in _solid)
+        {
+            var pr = kv.Value;
+            if (pr.a != (object)c && pr.b != (object)c) continue;
+            _ending.Add((pr, _stepIndex));
+            _removeBuffer.Add(kv.Key);
+        }
+        foreach (var k in _removeBuffer) _solid.Remove(k);
+        _removeBuffer.Clear();
+    }
+
     /// <summary>Raises the trigger and collision enter/exit callbacks gathered during the last step.</summary>
     internal void DispatchContacts()
     {

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     internal void PrepareQuery()
     {
         if (_disposed) return;
+        CheckScales();
         Flush();
         for (int i = 0; i < _links.Count; i++) PushMovedTransform(_links[i]);
     }

@@ -117,10 +117,11 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.link = null;
     }
 
-    private void Detach(Collider c)
+    /// <summary>Takes the collider's shape out of the world; <paramref name="rebuilding"/> keeps its contacts for the new shape.</summary>
+    private void Detach(Collider c, bool rebuilding = false)
     {
         if (c.link is not { } l) return;
-        EmitExitsFor(c);
+        if (rebuilding) DeferExitsFor(c); else EmitExitsFor(c);
         RemoveShapeId(c);
         if (l.IsStatic)
         {
@@ -162,14 +163,14 @@ public sealed partial class PhysicsWorld : IDisposable
             for (int j = 0; j < _colliders.Count; j++)
             {
                 var c = _colliders[j];
-                if (c.link?.rigidbody != rb && NearestRigidbody(c) == rb) { Detach(c); MarkDirty(c); }
+                if (c.link is not null && c.link.rigidbody != rb && NearestRigidbody(c) == rb) { Detach(c, rebuilding: true); MarkDirty(c); }
             }
         }
         _dirtyBodies.Clear();
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
-            Detach(c);
+            Detach(c, rebuilding: true);
             if (c.IsDestroyed || !_colliders.Contains(c)) continue;
             Attach(c);
         }
@@ -230,6 +231,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var worldCenter = ct.position + Vector3.Transform(c.LocalCenter * ct.lossyScale, ct.rotation);
         var local = Vector3.Transform(worldCenter - link.writtenPosition, invBodyRot);
         var localRot = Quaternion.Normalize(invBodyRot * ct.rotation);
+        c.builtScale = scale;
         var shape = new ColliderShape(c, c.CreateShape(scale), ToJ(local), JMatrix.CreateFromQuaternion(ToJ(localRot)));
         c.shape = shape;
         c.link = link;
@@ -288,6 +290,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed || dt <= 0f) return;
         if (dt != _stepDt) { _stepDt = dt; foreach (var l in _links) Configure(l); }
+        CheckScales();
         Flush();
         if (Physics.gravity != _gravity) { _gravity = Physics.gravity; _world.Gravity = ToJ(_gravity); }
         PreStep(dt);
@@ -296,6 +299,16 @@ public sealed partial class PhysicsWorld : IDisposable
         PostStep(dt);
         ResolveEndedContacts();
         ResolveTriggers();
+    }
+
+    /// <summary>A collider whose object was scaled (a pickup that grows the player) gets a new shape.</summary>
+    private void CheckScales()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.shape is not null && Collider.AbsScale(c.transform) != c.builtScale) MarkDirty(c);
+        }
     }
 
     private void PreStep(float dt)
