@@ -221,7 +221,15 @@ internal static class World
 
     public static void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.GetRootGameObjects()) DestroyNow(root);
+        // OnDisable/OnDestroy may create objects, and they join this (still active) scene: keep going
+        // until it is empty, or they would live on, unreachable, with their per-frame calls running.
+        for (int pass = 0; pass < 100 && scene.rootCount > 0; pass++)
+            foreach (var root in scene.GetRootGameObjects()) DestroyNow(root);
+        if (scene.rootCount > 0)
+        {
+            Log.Error($"Scene '{scene.name}' kept creating objects while it was unloaded; {scene.rootCount} left behind");
+            foreach (var root in scene.GetRootGameObjects()) scene.RemoveRoot(root);
+        }
     }
 
     // ---------- search ----------

@@ -28,6 +28,12 @@ public class SceneLoadingTests
         }
     }
 
+    /// <summary>Leaves something behind when it goes, as effects and drops do.</summary>
+    private sealed class Dropper : Component
+    {
+        protected override void OnDestroy() => new GameObject("drop").AddComponent<Marker>().Id = "drop";
+    }
+
     public SceneLoadingTests()
     {
         Engine.Reset(new FixedClock());
@@ -104,6 +110,19 @@ public class SceneLoadingTests
         child.transform.SetParent(null);
         SceneManager.LoadScene("Level");
         Assert.True(child != null);
+    }
+
+    [Fact]
+    public void ObjectsSpawnedWhileTheOldSceneIsTornDownDoNotOutliveIt()
+    {
+        SceneManager.LoadScene("Menu");
+        new GameObject("dropper").AddComponent<Dropper>();
+        SceneManager.LoadScene("Level");
+        Calls.Clear();
+        Engine.StepFrames(2);
+        Assert.Null(GameObject.Find("drop"));
+        Assert.DoesNotContain(Calls, c => c.StartsWith("drop.LateUpdate"));
+        Assert.Null(EngineObject.FindObjectOfType<Dropper>(includeInactive: true));
     }
 
     [Fact]
