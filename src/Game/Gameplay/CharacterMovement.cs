@@ -99,6 +99,7 @@ public sealed class CharacterMovement : Component
         var velocity = isMoving ? lastDirection * moveSpeed : Vector3.Zero;
         velocity.Y = 0f;
         if (rb != null) rb.velocity = velocity;
+        _aim ??= GetComponent<IAimState>();
         if (lastDirection.LengthSquared() < 1e-10f || (_aim != null && _aim.ToShoot)) return;
         float yaw = MathF.Atan2(lastDirection.X, lastDirection.Z) * Mathf.Rad2Deg;
         var target = Quat.Euler(0f, yaw, 0f);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Rendering;
+using WildArena.Game.Gameplay;
+
+namespace WildArena.Game.Tests;
+
+public class HealthTests : GameFixture
+{
+    [Fact]
+    public void AnEnemyDiesOnTheTenthTenPointHitAndTheLabelDropsByOne()
+    {
+        var gc = StartLevel(2, 0);
+        var enemy = gc.Enemies[0];
+        var hp = enemy.GetComponent<Health>()!;
+        for (int i = 0; i < 9; i++) hp.TakeDamage(10f);
+        Assert.True(enemy.activeSelf);
+        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+        hp.TakeDamage(10f);
+        Assert.False(enemy.activeSelf);
+        Assert.Equal((gc.TotalObjective - 1).ToString(), gc.Kills_txt.text);
+        hp.TakeDamage(10f); // a second hit in the same step must not count a second death
+        Assert.Equal(1, gc.EleminationCount);
+        Engine.Engine.StepFrames(1);
+        Assert.Contains(ParticleSystem.All, p => p.name == "Poof");
+    }
+
+    [Fact]
+    public void PlayerHitsMoveTheBarAndTheShieldAbsorbsThem()
+    {
+        var gc = StartLevel(2, 0);
+        var hp = gc.PlayerSelected!.GetComponent<Health>()!;
+        var bar = GameController.instance!.HealthBar!;
+        hp.TakeDamage(10f);
+        Assert.Equal(0.9f, bar.value, 3);
+
+        hp.CurrentHealth = 5f;
+        hp.ShieldOn();
+        hp.TakeDamage(10f);
+        Assert.Equal(5f, hp.CurrentHealth);
+        Assert.True(hp.HitEffect!.isPlaying);
+        Assert.True(gc.PlayerSelected.activeSelf);
+    }
+
+    [Fact]
+    public void TheDummysDeathCountsForNothing()
+    {
+        var gc = StartLevel(2, 0);
+        var dummy = new GameObject("Dummy") { tag = "Dummy" };
+        var hp = dummy.AddComponent<Health>();
+        Engine.Engine.StepFrames(1);
+        hp.TakeDamage(200f);
+        Assert.False(dummy.activeSelf);
+        Assert.Equal(0, gc.EleminationCount);
+        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+        Engine.Engine.StepSeconds(1.5f);
+        Assert.False(gc.GameLost_Panel!.activeSelf);
+    }
+
+    [Fact]
+    public void HealRestoresUpToFullAndGrowStepsAddUp()
+    {
+        var gc = StartLevel(2, 0);
+        var hp = gc.PlayerSelected!.GetComponent<Health>()!;
+        hp.CurrentHealth = 30f;
+        hp.GainHealth();
+        Assert.Equal(100f, hp.CurrentHealth);
+        Assert.Equal(1f, GameController.instance!.HealthBar!.value);
+        var scale = gc.PlayerSelected.transform.localScale;
+        float y = gc.PlayerSelected.transform.position.Y;
+        hp.GetBigger();
+        hp.GetBigger();
+        Assert.Equal(scale.X + 0.4f, gc.PlayerSelected.transform.localScale.X, 4);
+        Assert.Equal(y + 0.4f, gc.PlayerSelected.transform.position.Y, 4);
+    }
+
+    // Walks the player onto the pickup with the given tag and returns the pickup.
+    private static GameObject Touch(GameConditions gc, string tag)
+    {
+        var pickup = gc.Levels[gc.LevelSelected].GetComponentsInChildren<Transform>().First(t => t.CompareTag(tag)).gameObject;
+        gc.PlayerSelected!.transform.position = pickup.transform.position;
+        Engine.Engine.StepFrames(3);
+        return pickup;
+    }
+
+    [Fact]
+    public void WithoutAFacadeAPickupIsConsumedAndGrantsNothing()
+    {
+        var gc = StartLevel(2, 0);
+        var hp = gc.PlayerSelected!.GetComponent<Health>()!;
+        hp.CurrentHealth = 30f;
+        var pickup = Touch(gc, "Heal");
+        Assert.False(pickup.activeSelf);
+        Assert.Equal(30f, hp.CurrentHealth);
+    }
+
+    [Theory]
+    [InlineData("Heal")]
+    [InlineData("Shield")]
+    [InlineData("Big")]
+    public void WithAFacadeAPickupRequestsAVideoAndTheRewardGrantsIt(string tag)
+    {
+        var ads = new RecordingAds();
+        GameAds.Override = ads;
+        var gc = StartLevel(2, 0);
+        var hp = gc.PlayerSelected!.GetComponent<Health>()!;
+        hp.CurrentHealth = 30f;
+        var scale = gc.PlayerSelected.transform.localScale.X;
+        var pickup = Touch(gc, tag);
+        Assert.False(pickup.activeSelf);
+        Assert.Equal(["rewarded"], ads.Calls);
+        Assert.Equal(30f, hp.CurrentHealth);
+        ads.LastReward!();
+        switch (tag)
+        {
+            case "Heal": Assert.Equal(100f, hp.CurrentHealth); break;
+            case "Shield": Assert.True(hp.IsShieldOn); Assert.True(hp.Shield!.activeSelf); break;
+            default: Assert.Equal(scale + 0.2f, gc.PlayerSelected.transform.localScale.X, 4); break;
+        }
+    }
+
+    [Fact]
+    public void AShieldPickupStaysWhileAShieldIsOn()
+    {
+        GameAds.Override = new RecordingAds();
+        var gc = StartLevel(2, 0);
+        gc.PlayerSelected!.GetComponent<Health>()!.ShieldOn();
+        var pickup = Touch(gc, "Shield");
+        Assert.True(pickup.activeSelf);
+    }
+}
