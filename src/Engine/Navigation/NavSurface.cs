@@ -51,8 +51,8 @@ public sealed class NavSurface
     }
 
     /// <summary>
-    /// Rasterises the scene's static colliders (enabled, not triggers, without a non-kinematic body) into a
-    /// walkable grid and makes it the scene's <see cref="Scene.navSurface"/>.
+    /// Rasterises the scene's static colliders (enabled, not triggers, without a non-kinematic body, not on an
+    /// agent) into a walkable grid and makes it the scene's <see cref="Scene.navSurface"/>.
     /// </summary>
     public static NavSurface Build(Scene scene, float cellSize = DefaultCellSize, float agentRadius = DefaultAgentRadius,
         float agentHeight = DefaultAgentHeight, float stepHeight = DefaultStepHeight)
@@ -70,6 +70,8 @@ public sealed class NavSurface
                 if (!c.isActiveAndEnabled || c.isTrigger) continue;
                 var rb = c.attachedRigidbody;
                 if (rb is not null && !rb.isKinematic) continue;
+                // Agents move: they never block the surface they walk on.
+                if (c.GetComponentInParent<NavAgent>() is not null) continue;
                 statics.Add((c, c.bounds));
             }
 

@@ -89,6 +89,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void KinematicBodiesBlockTheSurfaceButAgentsDoNot()
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var door = new GameObject("Door");
+        door.transform.position = new Vector3(5, 1, 5);
+        door.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+        door.AddComponent<Rigidbody>().isKinematic = true;
+        var agent = Agent(new Vector3(-5, 0, -5), withBody: true);
+        agent.GetComponent<Rigidbody>()!.isKinematic = true;
+
+        var surface = NavSurface.Build(SceneManager.GetActiveScene());
+
+        Assert.False(surface.IsWalkable(new Vector3(5, 0, 5)));
+        Assert.True(surface.IsWalkable(new Vector3(-5, 0, -5)));
+        Assert.True(agent.isOnNavMesh);
+    }
+
+    [Fact]
     public void StoppedAgentHoldsStillAndResumesOnRequest()
     {
         WalledArena();
