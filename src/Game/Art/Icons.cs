@@ -68,6 +68,10 @@ public static class Icons
         .Fill(Polygon(V(0.2f, 0.2f), V(0.55f, 0.5f), V(0.2f, 0.8f)), Color.white)
         .Fill(Polygon(V(0.5f, 0.2f), V(0.85f, 0.5f), V(0.5f, 0.8f)), Color.white));
 
+    public static Sprite Previous => Get("Previous", () => new IconPainter()
+        .Fill(Polygon(V(0.8f, 0.2f), V(0.45f, 0.5f), V(0.8f, 0.8f)), Color.white)
+        .Fill(Polygon(V(0.5f, 0.2f), V(0.15f, 0.5f), V(0.5f, 0.8f)), Color.white));
+
     public static Sprite Star => Get("Star", () => new IconPainter().Fill(StarShape(), Color.Hex("#FFC107")));
     public static Sprite StarOff => Get("StarOff", () => new IconPainter().Fill(StarShape(), Color.Hex("#5D6470")));
 

@@ -45,8 +45,7 @@ public static class CharacterSelectionScene
         var tag = UiKit.Panel(panel.transform, "Price Tag", UIAnchor.Bottom, new Vector2(0f, 165f), new Vector2(300f, 56f), UiKit.PanelColor, 28f);
         picker.Price_txt = UiKit.CarrotAmount(tag.transform, "Price", UIAnchor.Center, new Vector2(10f, 0f), 26);
         picker.PriceTag = tag.gameObject;
-        UiKit.Button(panel.transform, "Left Button", "", Icons.Next, UIAnchor.Left, new Vector2(90f, 0f), new Vector2(96f, 96f), UiKit.Calm, () => { Click(); picker.Left(); })
-            .transform.localScale = new Vector3(-1f, 1f, 1f);
+        UiKit.Button(panel.transform, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(90f, 0f), new Vector2(96f, 96f), UiKit.Calm, () => { Click(); picker.Left(); });
         UiKit.Button(panel.transform, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(-90f, 0f), new Vector2(96f, 96f), UiKit.Calm, () => { Click(); picker.Right(); });
         picker.Buy_Button = UiKit.Button(panel.transform, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 75f), new Vector2(260f, 76f), UiKit.Accent, () => { Click(); picker.Buy(); }, 32).gameObject;
         picker.nextBtn = UiKit.Button(panel.transform, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 75f), new Vector2(260f, 76f), UiKit.Good, () => { Click(); flow.CharacterSelection_Next(); }, 34).gameObject;

@@ -60,10 +60,12 @@ public sealed class GamePlayHud
         // Special attack, bottom right: icon over a radial cooldown fill.
         hud.SpecialButton = UiKit.RoundButton(play, "Special Attack Button", Icons.Disc, UIAnchor.BottomRight, new Vector2(-150f, 150f), 150f, UiKit.PanelColor, onSpecial);
         hud.SpecialButton.icon!.color = Color.clear;
-        var fill = UiKit.Icon(hud.SpecialButton.transform, "Cooldown", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(136f, 136f), UiKit.Accent.WithAlpha(0.85f));
+        // The fill stays inside the round button: radial fills draw over a square.
+        var fillRt = UiKit.Node(hud.SpecialButton.transform, "Cooldown", UIAnchor.Center, Vector2.Zero, new Vector2(100f, 100f));
+        var fill = fillRt.gameObject.AddComponent<Panel>();
+        fill.cornerRadius = 50f; fill.color = UiKit.Accent.WithAlpha(0.75f); fill.raycastTarget = false;
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 1f;
         hud.SpecialFill = fill;
-        UiKit.Icon(hud.SpecialButton.transform, "Inner", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(112f, 112f), Color.Hex("#24324A"));
         hud.SpecialIcon = UiKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
         UiKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(-150f, 52f), new Vector2(200f, 26f), Color.white.WithAlpha(0.7f), bold: false);
 

@@ -44,8 +44,7 @@ public static class MainMenuScene
                 UiKit.Label(p.transform, "Locked", "Locked - win the level before", 22, UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(500f, 30f), Color.Hex("#FF8A80"), bold: false);
             previews[i] = p;
         }
-        UiKit.Button(card.transform, "Left Button", "", Icons.Next, UIAnchor.Left, new Vector2(-50f, 0f), new Vector2(80f, 80f), UiKit.Calm, () => { Click(); menu.Left_btn(); })
-            .transform.localScale = new Vector3(-1f, 1f, 1f);
+        UiKit.Button(card.transform, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(-50f, 0f), new Vector2(80f, 80f), UiKit.Calm, () => { Click(); menu.Left_btn(); });
         UiKit.Button(card.transform, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(50f, 0f), new Vector2(80f, 80f), UiKit.Calm, () => { Click(); menu.Right_btn(); });
         var play = UiKit.Button(canvas, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 76f), UiKit.Good, () => { Click(); flow.Level_Selection(); }, 34);
         UiKit.Button(canvas, "Quit Button", "Quit", null, UIAnchor.BottomLeft, new Vector2(110f, 50f), new Vector2(160f, 60f), UiKit.Danger, () => { Click(); flow.QuitGame(); }, 26);

@@ -138,7 +138,7 @@ public static class UiKit
         f.raycastTarget = false;
         var s = track.gameObject.AddComponent<Slider>();
         s.fillRect = fillRt;
-        s.interactable = false;
+        // Left interactable so no disabled tint greys it; the track takes no pointer, so it cannot be dragged.
         s.targetGraphic = f;
         s.value = value;
         return s;
@@ -151,7 +151,7 @@ public static class UiKit
         Icon(row.transform, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(-130f, 0f), new Vector2(fontSize * 1.5f, fontSize * 1.5f));
         var amount = Label(row.transform, "Amount", initial, fontSize, UIAnchor.Center, new Vector2(-50f, 0f), new Vector2(120f, fontSize * 1.4f), Accent, TextAnchor.MiddleRight);
         if (suffix.Length > 0)
-            Label(row.transform, "Unit", suffix, (int)(fontSize * 0.8f), UIAnchor.Center, new Vector2(70f, 0f), new Vector2(160f, fontSize * 1.4f), Color.white, TextAnchor.MiddleLeft);
+            Label(row.transform, "Unit", suffix, (int)(fontSize * 0.8f), UIAnchor.Center, new Vector2(100f, 0f), new Vector2(160f, fontSize * 1.4f), Color.white, TextAnchor.MiddleLeft);
         return amount;
     }
 }
