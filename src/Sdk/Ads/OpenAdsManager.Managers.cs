@@ -1,0 +1,23 @@
+namespace Tessaron.Ads;
+
+// Calls into the format managers. Until a format's manager is part of the build there is no ad to load.
+public partial class OpenAdsManager
+{
+    private void LoadInterstitials() => log("No interstitial manager in this build; nothing to load.");
+
+    private void LoadRewardedVideos() => log("No rewarded-video manager in this build; nothing to load.");
+
+    private void LoadRewardedInterstitials() => log("No rewarded-interstitial manager in this build; nothing to load.");
+
+    /// <summary>Loads an app-open ad; <paramref name="isStartUpOpenAd"/> marks the launch ad.</summary>
+    public void LoadOpenAds(bool isStartUpOpenAd) => log("No app-open ad loader in this build; no ad to load.");
+
+    private bool LaunchOpenAdCheckSeam()
+    {
+        var facade = Tessaron.Instance;
+        var reader = PlaceholderReader.Instance;
+        var openAd = reader.getPlceHolderObj(reader.OpenAdPlaceHolder)?.OpenAd;
+        return facade != null && openAd != null && openAd.ShowOnLaunch
+            && facade.SDKsessionNumber >= openAd.LaunchOpenAdSessionNumber;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tessaron;
+
+/// <summary>Where a MAX banner sits; values follow the MAX network's numbering.</summary>
+public enum MaxBannerPosition
+{
+    TopLeft = 0, TopCenter = 1, TopRight = 2, Centered = 3, CenterLeft = 4, CenterRight = 5,
+    BottomLeft = 6, BottomCenter = 7, BottomRight = 8,
+}

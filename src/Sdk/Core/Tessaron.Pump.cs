@@ -1,0 +1,34 @@
+namespace Tessaron;
+
+// The per-frame pump: hand-off flags set by callbacks (some on other threads) are served here, once per frame.
+public partial class Tessaron
+{
+    protected override void Update()
+    {
+        if (Interlocked.Exchange(ref _startFirebaseInitialization, 0) != 0)
+        {
+            try { StartAnalytics(false); }
+            catch (Exception e) { LogException(e, "InitializeFirebase"); }
+        }
+        if (flg_openGoogleReviewDialog)
+        {
+            flg_openGoogleReviewDialog = false;
+            // The review manager's ShowRateUsDialog joins here once the review manager is part of the build.
+        }
+        if (logLTV)
+        {
+            logLTV = false;
+            try { updateUserLevelLTVOnMainThread(); }
+            catch (Exception e) { LogException(e, "updateUserLevelLTVOnMainThread"); }
+        }
+    }
+
+    /// <summary>Running ad-revenue total: previous total plus the pending revenue, persisted.</summary>
+    public void updateUserLevelLTVOnMainThread()
+    {
+        userLevelLTV = previousOnedayAdRevenueCache + AdRevenueByFormat;
+        WildArena.Engine.Storage.Preferences.SetFloat("userLevelLTV", (float)userLevelLTV);
+        log("*** " + previousOnedayAdRevenueCache + " : " + AdRevenueByFormat + " : " + userLevelLTV);
+        previousOnedayAdRevenueCache = userLevelLTV;
+    }
+}

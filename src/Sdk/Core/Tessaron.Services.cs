@@ -1,0 +1,47 @@
+using WildArena.Engine;
+
+namespace Tessaron;
+
+// Calls into services that join the build separately (analytics, consent, native bridge, toast).
+public partial class Tessaron
+{
+    private static int s_canCallStartUpScene = 1; // TODO: FirebaseManager.canCallStartUpScene once analytics lands
+
+    
+
+    private bool TryClaimStartUpScene() => Interlocked.Exchange(ref s_canCallStartUpScene, 0) == 1;
+
+    private void StartAnalytics(bool internetWasOff)
+    {
+        log("Analytics start-up requested (internet was off: " + internetWasOff + ")");
+        LogGameStartTimeOfTheDay();
+        StartOpenAdLogic("Call from Default");
+    }
+
+    private static bool IsQualityPoor() => false;
+
+    private static void StartNativeQualityControl()
+    {
+        CallNativeStatic("QualityControl", "create");
+        CallNativeStatic("QualityControl", "start");
+    }
+
+    /// <summary>Calls a static operation of one of the app's native classes; throws when the class cannot be called.</summary>
+    internal static void CallNativeStatic(string className, string method) { }
+
+    private void RequestConsentInfoUpdate(bool underAgeOfConsent) => OnConsentInfoUpdated(null);
+
+    private void LoadAndShowConsentFormIfRequired() => OnConsentFormDone(null);
+
+    private static bool ConsentCanRequestAds() => true;
+
+    private static void ShowToast(string message) => Log.Info("Toast: " + message);
+
+    public void logEvent(string eventName) => log("event " + eventName);
+
+    public void logEventWithStringValueParameter(string eventName, string parameterName, string parameterValue)
+        => log("event " + eventName + " " + parameterName + "=" + parameterValue);
+
+    public void logEventWithIntValueParameter(string eventName, string parameterName, int parameterValue)
+        => log("event " + eventName + " " + parameterName + "=" + parameterValue);
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using WildArena.Engine;
+using WildArena.Engine.Storage;
+
+namespace Tessaron;
+
+// Session facts: days since the first session and the time-of-day event of each launch.
+public partial class Tessaron
+{
+    private const string FirstSessionDateKey = "FirstSessionDate";
+
+    /// <summary>Whole days since the first session; writes the first-session date on the first launch.</summary>
+    /// <remarks>
+    /// The date is written in ISO 8601 (round-trip, invariant) so a culture change between runs cannot break it.
+    /// Texts written by earlier builds in the device culture's general form are still read.
+    /// </remarks>
+    public int CalculateDaysPlayingGame()
+    {
+        try
+        {
+            var now = Clock.Now;
+            if (Preferences.HasKey(FirstSessionDateKey))
+            {
+                var first = ParseFirstSessionDate(Preferences.GetString(FirstSessionDateKey));
+                int d = (int)(now - first).TotalDays;
+                log(string.Format("User Play Day is {0}", d));
+                return d;
+            }
+            Preferences.SetString(FirstSessionDateKey, now.ToString("o", CultureInfo.InvariantCulture));
+            log("User Play Day is 0");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log(string.Format("Exception in Day Calculation : {0}", e));
+            return 0;
+        }
+    }
+
+    internal static DateTime ParseFirstSessionDate(string text)
+    {
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var iso))
+            return iso.Kind == DateTimeKind.Utc ? iso.ToLocalTime() : DateTime.SpecifyKind(iso, DateTimeKind.Local);
+        // Earlier builds stored the device culture's general date and long time ("G").
+        return DateTime.Parse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal);
+    }
+
+    public void LogGameStartTimeOfTheDay()
+    {
+        try
+        {
+            string label = TimeOfDayLabel(Clock.Now.Hour);
+            log("Game session started at: " + label);
+            logEvent("TimeOfTheDay_" + label);
+        }
+        catch (Exception e) { log(string.Format("Exception while Logging TimeOfTheDay {0}", e)); }
+    }
+
+    /// <summary>The three-hour window label of a local hour, e.g. "GameStart_10_01_PM" for 10, 11 and 12.</summary>
+    public static string TimeOfDayLabel(int h)
+    {
+        int b = h % 12;
+        if (b == 0) b = 12;
+        b -= (b - 1) % 3;
+        string m = h < 12 ? "AM" : "PM";
+        if (h == 12) m = "AM";
+        if (h == 0) m = "PM";
+        int e;
+        if (b == 10)
+        {
+            e = 1;
+            m = m == "PM" ? "AM" : "PM";
+        }
+        else e = b + 3;
+        return string.Format(CultureInfo.InvariantCulture, "GameStart_{0:D2}_{1:D2}_{2}", b, e, m);
+    }
+}

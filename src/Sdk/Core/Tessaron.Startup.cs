@@ -1,0 +1,195 @@
+using System.Collections;
+using WildArena.Engine;
+using WildArena.Engine.Storage;
+
+namespace Tessaron;
+
+// Start step, start routine, consent flow and SDK readiness.
+public partial class Tessaron
+{
+    private const string SessionNumberKey = "SDKsessionNumber";
+
+    protected override void Start()
+    {
+        if (Instance != this) return; // a duplicate facade from a later scene stays idle
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        LoadSceneForMainMenu();
+        SDKStartTime = Clock.UtcNow;
+        ReadLocalPlacementConfiguration();
+        log("Start Method Called.");
+        previousOnedayAdRevenueCache = Preferences.GetFloat("userLevelLTV", 0f);
+        currentActiveSceneName = SplashSceneName;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+
+        DoubleBannerAds = false;
+        AdShowingAtTheMoment = false;
+        EnableQualityControl = true;
+        lastAdShownTime = Clock.UtcNow;
+        adTimerInter = 0;
+        enableFirebaseLogs = true;
+        AdsSDKInitialized = false;
+        bannerCalledBeforeInit = false;
+        bannerHideCallSent = false;
+        bigBannerHideCallSent = false;
+        bannerBeingShown = false;
+        BigbannerBeingShown = false;
+        isTestModeEnabled = false;
+        UserReviewLevelNo = 3;
+        maxWaitToShowOpenAd = 10f;
+        OpenAdCheck_BannerBeingShown = false;
+        OpenAdCheck_BigBannerBeingShown = false;
+        EnableForceUpdate = true;
+        SDKInitCallSent = false;
+
+        StartCoroutine(StartRoutine());
+        initTessaron(AdmobAdPosition.Top, MaxBannerPosition.TopCenter, false);
+    }
+
+    private void ReadLocalPlacementConfiguration()
+    {
+        try { PlaceholderReader.Instance.getfromFile(); }
+        catch (Exception e) { LogException(e, "reading the local placement configuration"); }
+    }
+
+    private IEnumerator StartRoutine()
+    {
+        yield return new WaitForEndOfFrame();
+        int n = Preferences.GetInt(SessionNumberKey, SDKsessionNumber);
+        SDKsessionNumber = n + 1;
+        Preferences.SetInt(SessionNumberKey, SDKsessionNumber);
+        Preferences.Save(); // a crash in the first minute must still count this session
+        log("User Session No is " + SDKsessionNumber);
+        UserDayPlayingTheGame = CalculateDaysPlayingGame();
+        if (checkForInternetOnly())
+        {
+            startConsenting();
+            CR_FailSafeForConsent = StartCoroutine(FailSafeForConsent());
+        }
+        else
+        {
+            StartFirebaseInitialization = true;
+        }
+    }
+
+    public void initTessaron(AdmobAdPosition AdmobBannerPosition, MaxBannerPosition bannerPosition, bool isDefaultBannerAdaptive)
+    {
+        if (runOnce) return;
+        WildArena.Engine.Log.Info("SDK VERSION: " + sdkVersion);
+        DefaultMaxBannerPosition = bannerPosition;
+        DefaultAdmobBannerPosition = AdmobBannerPosition;
+        DefaultAdmobBannerSize = AdmobAdSize.Banner;
+        initAdsSDKs();
+    }
+
+    public void initAdsSDKs()
+    {
+        try
+        {
+            if (EnableQualityControl)
+            {
+                StartNativeQualityControl();
+                log("QC Started");
+            }
+            // The review manager's loadData joins here once the review manager is part of the build.
+            runOnce = true;
+            logEventWithStringValueParameter("SDKInfo", "Version", sdkVersion);
+            if (!EnableForceUpdate) log("App Update is Disabled.");
+            // Otherwise the update check starts here once it is part of the build (Android only, not on a poor device).
+        }
+        catch (Exception e) { LogException(e, "initAdsSDKs"); }
+        finally
+        {
+            // Readiness must not hinge on an optional service: the facade routes requests whatever failed above.
+            runOnce = true;
+            SDKInitCallSent = true;
+            AdsSDKInitialized = true;
+        }
+        SDKInitSuccessCallback?.Invoke();
+    }
+
+    public void setSDKInitCallback(Action _sdkInitCallBack) => SDKInitSuccessCallback = _sdkInitCallBack;
+
+    public bool isSDKInitialized() => AdsSDKInitialized;
+
+    public void StartFirebaseInitializations() => StartFirebaseInitialization = true;
+
+    /// <summary>Answer of the tracking-consent prompt; any status other than 100 starts analytics.</summary>
+    public void ATTStatusRecieved(int status)
+    {
+        if (status != 100) StartFirebaseInitialization = true;
+        log("ByeBrew Initiated...");
+    }
+
+    public void LoadSceneForMainMenu()
+    {
+        if (SceneSwitchasyncOperation != null)
+        {
+            log("SceneSwitchasyncOperation is Not Null.");
+            return;
+        }
+        try
+        {
+            SceneSwitchasyncOperation = SceneManager.LoadSceneAsync(MainMenuSceneName);
+            SceneSwitchasyncOperation.allowSceneActivation = false;
+            log("Call sent to Load Main Menu Scene.");
+        }
+        catch (Exception e) { LogException(e, "LoadSceneForMainMenu " + MainMenuSceneName); }
+    }
+
+    // Consent flow.
+    public void startConsenting()
+    {
+        log("Consent Started.");
+        try { RequestConsentInfoUpdate(isChildDirected); }
+        catch (Exception e)
+        {
+            LogException(e, "startConsenting");
+            StartFirebaseInitialization = true;
+        }
+    }
+
+    /// <summary>Answer of the consent information update; may arrive on a worker thread.</summary>
+    public void OnConsentInfoUpdated(string? error)
+    {
+        log("OnConsentInfoUpdated");
+        if (ConsentFailSafeApplied) return;
+        StopConsentFailSafe();
+        if (error == null)
+        {
+            LoadAndShowConsentFormIfRequired();
+            return;
+        }
+        log("Error in OnConsentInfoUpdated " + error);
+        StartFirebaseInitialization = true;
+    }
+
+    /// <summary>Answer of the consent form; may arrive on a worker thread.</summary>
+    public void OnConsentFormDone(string? formError)
+    {
+        log("LoadAndShowConsentFormIfRequired");
+        if (formError != null)
+        {
+            WildArena.Engine.Log.Error(formError);
+            StartFirebaseInitialization = true;
+            return;
+        }
+        if (ConsentCanRequestAds()) StartFirebaseInitialization = true;
+    }
+
+    private IEnumerator FailSafeForConsent()
+    {
+        yield return new WaitForSeconds(5f);
+        StartFirebaseInitialization = true;
+        ConsentFailSafeApplied = true;
+        log("Consent Fail Safe Applied.");
+        CR_FailSafeForConsent = null; // this routine ends here; stopping it from inside would cut the line above
+    }
+
+    private void StopConsentFailSafe()
+    {
+        if (!MainThread.IsMainThread) { MainThread.Post(StopConsentFailSafe); return; }
+        if (CR_FailSafeForConsent != null) StopCoroutine(CR_FailSafeForConsent);
+        CR_FailSafeForConsent = null;
+    }
+}

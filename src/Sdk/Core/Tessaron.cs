@@ -1,0 +1,185 @@
+using WildArena.Engine;
+
+namespace Tessaron;
+
+/// <summary>The SDK facade: start-up, SDK-wide settings, shared ad state and the operations game code calls.</summary>
+/// <remarks>
+/// One object in the first scene, kept across scene loads, reached through <see cref="Instance"/>. Main thread only,
+/// except the analytics-start flag, which other threads may set. The class lives in the root namespace so that
+/// SDK code finds it as <c>Tessaron</c>; code outside the <c>Tessaron</c> namespaces writes
+/// <c>Tessaron.Tessaron.Instance</c> (the namespace shares the name). Split into partial files by concern.
+/// </remarks>
+public partial class Tessaron : Component
+{
+    private static Tessaron? s_instance;
+
+    static Tessaron() => Engine.AddResetHook(() => { s_instance = null; s_canCallStartUpScene = 1; });
+
+    // Identity, scenes and services.
+    public string sdkVersion = "Tessaron_5.2.6";
+    public string SplashSceneName = "";
+    public string MainMenuSceneName = "";
+    public bool EnableByteBrew = false;
+    public bool EnableAppsflyer = true;
+    public string AppsFlyerID = "";
+    public string ItunesID = "";
+    public GameObject? ByteBrewHelperObj;
+    public GameObject? AppsFlyerObj;
+    public GameObject? OpenAdBG;
+    public GameObject? RateUsDialog;
+    public GameObject? NoInternetDialog;
+    public GameObject? RVInterObj;
+    public bool isChildDirected = false;
+
+    // Ad unit identifiers (scene values; test mode swaps the AdMob ones for sample identifiers).
+    public string AdmobOpenAdID = "";
+    public string AdmobBannerID = "";
+    public string AdmobBigBannerID = "";
+    public string AdmobInterID = "";
+    public string AdmobRVideoID = "";
+    public string AdmobRVInterID = "";
+    public string ApplovinOpenAdID = "";
+    public string ApplovinBannerUnitID = "";
+    public string ApplovinBigBannerUnitID = "";
+    public string ApplovoinInterestitialUnitID = "";
+    public string ApplovoinRewardedVideoUnitID = "";
+
+    // Banner defaults.
+    public AdmobAdSize DefaultAdmobBannerSize = AdmobAdSize.Banner;
+    public AdmobAdPosition DefaultAdmobBannerPosition = AdmobAdPosition.Top;
+    public AdmobAdPosition DefaultAdmobMRECPosition = AdmobAdPosition.BottomLeft;
+    public MaxBannerPosition DefaultMaxBannerPosition = MaxBannerPosition.TopCenter;
+    public MaxAdViewPosition DefaultMaxMRECPosition = MaxAdViewPosition.BottomLeft;
+    public bool EnableBannerOnInit = false;
+
+    // Settings (the start step resets eight of them after the local configuration is read).
+    public bool EnableLogs = true;
+    public bool DoubleBannerAds = false;
+    public bool EnableQualityControl = true;
+    public int adTimerInter = 0;
+    public bool enableFirebaseLogs = true;
+    public int UserReviewLevelNo = 3;
+    public bool SamplingEnabled = false;
+    public float samplingRate = 0.6f;
+    public float maxWaitToShowOpenAd = 10f;
+    public bool isTestModeEnabled = false;
+    public bool ShowAdmobOnMaxFailOver = false;
+    public bool EnableForceUpdate = true;
+    public bool EnableAdBreak = false;
+    public int AdBreakTimer = 60;
+    public bool byPassCutomRateUsDialog = false;
+    public bool LogAFExtraEvents = false;
+
+    // Shared ad state.
+    public Placeholders Placeholder_Banner = Placeholders.Default;
+    public Placeholders Placeholder_BigBanner = Placeholders.Default;
+    public Placeholders Placeholder_Inter = Placeholders.Default;
+    public Placeholders Placeholder_RV = Placeholders.Default;
+    public Placeholders Placeholder_RVInter = Placeholders.Default;
+    public Placeholders Placeholder_OpenAd = Placeholders.Default;
+    public string banner_subPlaceholder { get; set; } = "Default";
+    public string Bigbanner_subPlaceholder { get; set; } = "Default";
+    public string Inter_subPlaceholder { get; set; } = "Default";
+    public string RV_subPlaceholder { get; set; } = "Default";
+    public string RVInter_subPlaceholder { get; set; } = "Default";
+    public bool mBannerExpandable = false;
+    public bool isBannerClicked = false;
+    public bool AdShowingAtTheMoment = false;
+    public DateTime lastAdShownTime = Clock.UtcNow;
+    public bool bannerCalledBeforeInit = false;
+    public bool bannerHideCallSent = false;
+    public bool bigBannerHideCallSent = false;
+    public bool bannerBeingShown = false;
+    public bool BigbannerBeingShown = false;
+    public bool OpenAdCheck_BannerBeingShown = false;
+    public bool OpenAdCheck_BigBannerBeingShown = false;
+    public string currentActiveSceneName = "";
+    public bool AdsSDKInitialized = false;
+    public bool SDKInitCallSent = false;
+    public int SDKsessionNumber = 0;
+    public int UserDayPlayingTheGame = 0;
+    public DateTime SDKStartTime = Clock.UtcNow;
+
+    // Pacing and ad breaks.
+    public bool tempBoolForTimeCheckInter = false;
+    private Action? adBreakCallBack;
+    private Coroutine? adBreakCoroutine;
+
+    // App-open orchestration.
+    public bool pauseOpenAds = false;
+    public Coroutine? OpenAdWaitCoroutineTemp;
+    public Coroutine? CR_OnResumeOpenAds;
+    public int FocusCounter = 0;
+    public Coroutine? CR_OpenAdBackUpIfFireBaseFails;
+
+    // Revenue state.
+    public double previousOnedayAdRevenueCache = 0;
+    public double AdRevenueByFormat = 0;
+    public string AdFormat = "";
+    public bool logLTV = false;
+    public double userLevelLTV = 0;
+    public string thresholdEventName = "";
+
+    // Connectivity.
+    private bool logNoInternetOnceOnly = true;
+
+    // Private state of the start-up.
+    private bool runOnce = false;
+    private bool logOnce = true;
+    private Action? SDKInitSuccessCallback;
+    private int _startFirebaseInitialization; // 0/1, set from consent threads, test-and-cleared by the pump
+    private Coroutine? CR_FailSafeForConsent;
+    private bool ConsentFailSafeApplied = false;
+    private Action? byteBrewHelperRemoteFuntion;
+    private bool callByteBrewRemoteOnce = false;
+    private bool flg_openGoogleReviewDialog = false;
+    private AsyncOperation? SceneSwitchasyncOperation;
+
+    /// <summary>Analytics start requested; the next frame of the facade starts it. Safe from any thread.</summary>
+    private bool StartFirebaseInitialization
+    {
+        get => Volatile.Read(ref _startFirebaseInitialization) != 0;
+        set => Volatile.Write(ref _startFirebaseInitialization, value ? 1 : 0);
+    }
+
+    /// <summary>The live facade; found among the loaded scenes on first use, null when there is none.</summary>
+    public static Tessaron? Instance
+    {
+        get
+        {
+            if (s_instance == null) s_instance = FindObjectOfType<Tessaron>();
+            return s_instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (s_instance != null && s_instance != this) return; // a later duplicate stays idle
+        s_instance = FindObjectOfType<Tessaron>() ?? this;
+        if (s_instance == this) DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
+
+    public void OnSceneLoaded(Scene scene, LoadSceneMode mode) => currentActiveSceneName = SceneManager.GetActiveScene().name;
+
+    /// <summary>The SDK log: "Tessaron: " + message while logs are on; one notice when they are off.</summary>
+    public void log(string msg)
+    {
+        if (EnableLogs)
+        {
+            WildArena.Engine.Log.Info("Tessaron: " + msg);
+        }
+        else if (logOnce)
+        {
+            logOnce = false;
+            WildArena.Engine.Log.Info("Tessaron: All Logs are Disabled");
+        }
+    }
+
+    public void LogException(Exception? e, string? msg)
+    {
+        if (msg != null) log("Exception Helper Message: " + msg);
+        if (e != null) log("Exception: " + e);
+    }
+}

@@ -1,0 +1,38 @@
+using Tessaron.Ads;
+using Tessaron.Ui;
+using WildArena.Engine;
+
+namespace Tessaron;
+
+/// <summary>Places the SDK into the first scene: the facade with its managers, dialogs and inactive service objects.</summary>
+public static class SdkScene
+{
+    public const string SplashSceneName = "Splash";
+    public const string MainMenuSceneName = "MainMenu";
+
+    /// <summary>Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.</summary>
+    public static Tessaron Build(Scene scene)
+    {
+        var root = new GameObject("Tessaron");
+        var facade = root.AddComponent<Tessaron>();
+        facade.SplashSceneName = SplashSceneName;
+        facade.MainMenuSceneName = MainMenuSceneName;
+        facade.EnableByteBrew = false;
+        facade.EnableAppsflyer = true;
+
+        new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
+
+        var dialog = new GameObject("NoInternetDialog", root.transform, active: false);
+        var dialogComponent = dialog.AddComponent<NoInternetDialog>();
+        dialogComponent.landscape = new GameObject("Landscape", dialog.transform, active: false);
+        dialogComponent.portrait = new GameObject("Portrait", dialog.transform, active: false);
+        facade.NoInternetDialog = dialog;
+        facade.RateUsDialog = new GameObject("RateUsDialog", root.transform, active: false);
+        facade.OpenAdBG = new GameObject("OpenAdBG", root.transform, active: false);
+
+        facade.ByteBrewHelperObj = new GameObject("ByteBrewHelperObj", root.transform, active: false);
+        facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);
+        facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
+        return facade;
+    }
+}
