@@ -1,0 +1,61 @@
+using WildArena.Engine;
+using WildArena.Engine.Storage;
+
+namespace Tessaron.Tests.Core;
+
+/// <summary>A fresh engine with the game's four scenes, the SDK in the first one and a data folder of its own.</summary>
+internal sealed class SdkWorld
+{
+    public readonly FixedClock Clock;
+    public readonly string DataDir;
+
+    public SdkWorld(string? adsConfig = null, bool online = true, string? dataDir = null, FixedClock? clock = null)
+    {
+        Clock = clock ?? new FixedClock();
+        Engine.Reset(Clock);
+        Log.EchoToConsole = false;
+        Log.ClearMemory();
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tessaron-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Application.persistentDataPath = DataDir;
+        Preferences.Open(Path.Combine(DataDir, "prefs.json"));
+        if (adsConfig != null) SdkResources.SetOverride("AdsConfig", adsConfig);
+        if (!online) Offline();
+        SceneManager.ClearRegistry();
+        SceneManager.Register(SdkScene.SplashSceneName, s => SdkScene.Build(s));
+        SceneManager.Register(SdkScene.MainMenuSceneName, _ => new GameObject("MainMenuRoot"));
+        SceneManager.Register("CharacterSelection", _ => new GameObject("SelectionRoot"));
+        SceneManager.Register("GamePlay", _ => new GameObject("LevelRoot"));
+    }
+
+    public static void Offline() => Application.ReachabilityProvider = () => NetworkReachability.NotReachable;
+    public static void Online() => Application.ReachabilityProvider = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Loads the first scene; the facade's start step runs on the next frame.</summary>
+    public Tessaron Launch()
+    {
+        SceneManager.LoadScene(0);
+        return Tessaron.Instance ?? throw new InvalidOperationException("no facade after building the first scene");
+    }
+
+    public static string ActiveScene => SceneManager.GetActiveScene().name;
+
+    /// <summary>Steps frames until the main menu is active or <paramref name="maxSeconds"/> of game time pass; returns the seconds taken.</summary>
+    public static float StepUntilMenu(float maxSeconds = 30f, float dt = 1f / 60f)
+    {
+        float t = 0;
+        while (ActiveScene != SdkScene.MainMenuSceneName && t < maxSeconds) { Engine.Step(dt); t += dt; }
+        return t;
+    }
+
+    public static string[] Lines() => Array.ConvertAll(Log.Recent(2000), e => e.Message);
+
+    public static int IndexOf(string text) => Array.FindIndex(Lines(), l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>A placement document with the given "Configs" settings and entries (JSON members without braces).</summary>
+    public static string Config(string configs = "", string entries = "")
+    {
+        string sep = entries.Length > 0 ? "," : "";
+        return "{\"Default\":{\"Name\":\"Default\"},\"Configs\":{\"Config\":{" + configs + "}}" + sep + entries + "}";
+    }
+}
