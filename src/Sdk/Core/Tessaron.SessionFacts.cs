@@ -12,7 +12,8 @@ public partial class Tessaron
     /// <summary>Whole days since the first session; writes the first-session date on the first launch.</summary>
     /// <remarks>
     /// The date is written in ISO 8601 (round-trip, invariant) so a culture change between runs cannot break it.
-    /// Texts written by earlier builds in the device culture's general form are still read.
+    /// Texts written by earlier builds in the device culture's general form are still read, then rewritten in the
+    /// round-trip form; an unreadable text is kept as it is.
     /// </remarks>
     public int CalculateDaysPlayingGame()
     {
@@ -21,7 +22,9 @@ public partial class Tessaron
             var now = Clock.Now;
             if (Preferences.HasKey(FirstSessionDateKey))
             {
-                var first = ParseFirstSessionDate(Preferences.GetString(FirstSessionDateKey));
+                string stored = Preferences.GetString(FirstSessionDateKey);
+                var first = ParseFirstSessionDate(stored, out bool isRoundTrip);
+                if (!isRoundTrip) Preferences.SetString(FirstSessionDateKey, first.ToString("o", CultureInfo.InvariantCulture));
                 int d = (int)(now - first).TotalDays;
                 log(string.Format("User Play Day is {0}", d));
                 return d;
@@ -37,12 +40,14 @@ public partial class Tessaron
         }
     }
 
-    internal static DateTime ParseFirstSessionDate(string text)
+    /// <summary>Reads a stored first-session date as local time: the round-trip form, else the culture form of earlier builds.</summary>
+    public static DateTime ParseFirstSessionDate(string text, out bool isRoundTrip)
     {
-        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var iso))
-            return iso.Kind == DateTimeKind.Utc ? iso.ToLocalTime() : DateTime.SpecifyKind(iso, DateTimeKind.Local);
-        // Earlier builds stored the device culture's general date and long time ("G").
-        return DateTime.Parse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal);
+        isRoundTrip = DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var iso);
+        if (isRoundTrip) return iso.Kind == DateTimeKind.Local ? iso : DateTime.SpecifyKind(iso.Kind == DateTimeKind.Utc ? iso.ToLocalTime() : iso, DateTimeKind.Local);
+        // Earlier builds stored the device culture's general date and long time; the culture may have changed since.
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out var current)) return current;
+        return DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal);
     }
 
     public void LogGameStartTimeOfTheDay()
