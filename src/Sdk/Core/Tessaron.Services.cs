@@ -37,11 +37,29 @@ public partial class Tessaron
 
     private static void ShowToast(string message) => Log.Info("Toast: " + message);
 
-    public void logEvent(string eventName) => log("event " + eventName);
+    private static readonly Dictionary<string, int> s_eventCounts = new(StringComparer.Ordinal);
+
+    /// <summary>Analytics events of this run, counted by name.</summary>
+    public static IReadOnlyDictionary<string, int> EventCounts() => new SortedDictionary<string, int>(s_eventCounts);
+
+    private static readonly Queue<string> s_recentEvents = new();
+
+    /// <summary>The latest analytics events of this run (oldest first), for the debug overlay.</summary>
+    public static string[] RecentEvents() => s_recentEvents.ToArray();
+
+    private void CountEvent(string eventName)
+    {
+        s_eventCounts[eventName] = s_eventCounts.TryGetValue(eventName, out int n) ? n + 1 : 1;
+        s_recentEvents.Enqueue(eventName);
+        while (s_recentEvents.Count > 30) s_recentEvents.Dequeue();
+        log("event " + eventName);
+    }
+
+    public void logEvent(string eventName) => CountEvent(eventName);
 
     public void logEventWithStringValueParameter(string eventName, string parameterName, string parameterValue)
-        => log("event " + eventName + " " + parameterName + "=" + parameterValue);
+        => CountEvent(eventName);
 
     public void logEventWithIntValueParameter(string eventName, string parameterName, int parameterValue)
-        => log("event " + eventName + " " + parameterName + "=" + parameterValue);
+        => CountEvent(eventName);
 }

@@ -13,7 +13,7 @@ public partial class Tessaron : Component
 {
     private static Tessaron? s_instance;
 
-    static Tessaron() => Engine.AddResetHook(() => { s_instance = null; s_canCallStartUpScene = 1; });
+    static Tessaron() => Engine.AddResetHook(() => { s_instance = null; s_canCallStartUpScene = 1; s_eventCounts.Clear(); s_recentEvents.Clear(); });
 
     // Identity, scenes and services.
     public string sdkVersion = "Tessaron_5.2.6";
@@ -156,7 +156,9 @@ public partial class Tessaron : Component
     {
         if (s_instance != null && s_instance != this) return; // a later duplicate stays idle
         s_instance = FindObjectOfType<Tessaron>() ?? this;
-        if (s_instance == this) DontDestroyOnLoad(gameObject);
+        if (s_instance != this) return;
+        DontDestroyOnLoad(gameObject);
+        SdkReport.Register();
     }
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
