@@ -22,11 +22,8 @@ public static class SdkScene
 
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
 
-        var dialog = new GameObject("NoInternetDialog", root.transform, active: false);
-        var dialogComponent = dialog.AddComponent<NoInternetDialog>();
-        dialogComponent.landscape = new GameObject("Landscape", dialog.transform, active: false);
-        dialogComponent.portrait = new GameObject("Portrait", dialog.transform, active: false);
-        facade.NoInternetDialog = dialog;
+        facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
+        SdkDebugOverlay.Create(root.transform);
         facade.RateUsDialog = new GameObject("RateUsDialog", root.transform, active: false);
         facade.OpenAdBG = new GameObject("OpenAdBG", root.transform, active: false);
 

@@ -58,11 +58,12 @@ public static class SdkDebugState
         var sb = new StringBuilder();
         foreach (var l in Summary()) sb.AppendLine(l);
         sb.AppendLine("analytics events: " + string.Join(", ", Tessaron.RecentEvents()));
-        sb.AppendLine("remote values: " + RemoteValues());
+        sb.AppendLine("remote values: " + RemoteValuesText());
         sb.AppendLine("log:");
         foreach (var l in RecentSdkLog()) sb.AppendLine("  " + l);
         return sb.ToString();
     }
 
-    private static string RemoteValues() => "none fetched";
+    /// <summary>The remote values in force, one "key=value" pair each.</summary>
+    public static string RemoteValuesText() => "none fetched";
 }

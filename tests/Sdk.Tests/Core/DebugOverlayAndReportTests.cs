@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Tessaron.Ui;
+using WildArena.Engine;
+using WildArena.Engine.Input;
+
+namespace Tessaron.Tests.Core;
+
+public class DebugOverlayAndReportTests
+{
+    [Fact]
+    public void F1_shows_the_live_state_and_hides_it_again()
+    {
+        var facade = new SdkWorld(SdkWorld.Config()).Launch();
+        SdkWorld.StepUntilMenu();
+        var overlay = facade.GetComponentInChildren<SdkDebugOverlay>(true)!;
+        Assert.False(overlay.isShown);
+
+        VirtualKeys.Tap(KeyCode.F1);
+        Engine.StepFrames(2);
+        Assert.True(overlay.isShown);
+        Assert.Contains("session 1", overlay.summary!.text);
+        Assert.Contains("placement configuration: local", overlay.summary.text);
+        Assert.Contains("Tessaron: Call sent to Show MainMenu from Default", overlay.logText!.text);
+
+        VirtualKeys.Tap(KeyCode.F1);
+        Engine.StepFrames(2);
+        Assert.False(overlay.isShown);
+    }
+
+    [Fact]
+    public void Report_section_holds_session_day_readiness_networks_source_and_event_counts()
+    {
+        new SdkWorld(SdkWorld.Config(entries:
+            "\"Menu\":{\"Inter\":{\"Enabled\":true,\"Network\":1}},\"OpenAds\":{\"OpenAd\":{\"Network\":1}}")).Launch();
+        SdkWorld.StepUntilMenu();
+        Engine.StepSeconds(1);
+        var section = RunReport.Collect().Single(s => s.Key == SdkReport.SectionName).Value;
+        using var doc = JsonDocument.Parse(JsonSerializer.Serialize(section));
+        var sdk = doc.RootElement;
+        Assert.Equal(1, sdk.GetProperty("sessionNumber").GetInt32());
+        Assert.Equal(0, sdk.GetProperty("day").GetInt32());
+        Assert.True(sdk.GetProperty("initialized").GetBoolean());
+        Assert.Equal("[\"MAX\"]", sdk.GetProperty("networks").GetRawText());
+        Assert.Equal("local", sdk.GetProperty("configSource").GetString());
+        Assert.Equal(1, sdk.GetProperty("events").GetProperty("SDKInfo").GetInt32());
+        Assert.Equal(1, sdk.GetProperty("events").GetProperty("SDKStartTime").GetInt32());
+    }
+}
