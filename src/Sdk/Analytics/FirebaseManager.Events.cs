@@ -1,0 +1,267 @@
+using System.Globalization;
+using WildArena.Engine;
+using static Tessaron.Analytics.EventParameter;
+
+namespace Tessaron.Analytics;
+
+// The event operations: level progression, ad events, show requests, the campaign counter, power-ups and
+// free-form events. Each catches its own failures; forwards happen before the Firebase switches.
+public sealed partial class FirebaseManager
+{
+    private const string CustomLogsOff = "Firebase Custom Logs are Disabled. No Custom event will be logged.";
+    private const string NotReady = "[Firebase] Firebase is not ready for analytics logging.";
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public void logLevelProgression(LevelStatus levelStatus, LevelType levelType, int LevelNumber, LevelFailReason levelFailReason)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            log("ProgressionEvent::" + levelStatus + ":" + levelType + ":" + LevelNumber.ToString(Inv) + ": " + levelFailReason);
+            currentLevelNumber = LevelNumber;
+            currentLevelStatus = levelStatus.ToString();
+            currentLevelType = levelType.ToString();
+            appsFlyer?.logAppsFlyerLevelAchieved(levelStatus, levelType, currentLevelNumber);
+            byteBrewHelper?.logLevelProgression(levelStatus, levelType, LevelNumber, levelFailReason);
+            if (!_FirebaseOkToUse) { log("Firebase has issues cannot log Event, Cannot Log Progression Event to Firebase."); return; }
+            if (!CustomLogsOn()) { log("Firebase Custom Logs are Disabled, Cannot Log Progression Event to Firebase."); return; }
+            Send(levelStatus.ToString(),
+                Text("LevelType", currentLevelType), Integer("LevelNo", currentLevelNumber),
+                Text("LevelFailReason", levelFailReason.ToString()), CurrentDay());
+        }
+        catch (Exception e) { log("Exception while logging progressions " + e); }
+    }
+
+    /// <summary>An AdMob ad event; <paramref name="adValue"/> carries the paid value in micros (paid events only).</summary>
+    public void logAdmobData(AdStatus adStatus, AdFormats adFormat, Placeholders placeholderName, string subPlaceholder, AdmobPaidValue? adValue)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            byteBrewHelper?.logAdmobData(adStatus, adFormat, placeholderName.ToString(), subPlaceholder, adValue);
+            if (adStatus == AdStatus.AdPaid)
+            {
+                var paid = adValue ?? throw new ArgumentNullException(nameof(adValue), "a paid AdMob event without its paid value");
+                logAdsEventsForCampaigns(adFormat, (float)paid.Value / 1000000f);
+            }
+            if (!CustomLogsOn()) { Log.Info(CustomLogsOff); return; }
+            if (!_FirebaseOkToUse) { log("Firebase has issues, cannot log event."); return; }
+            var ps = new List<EventParameter>(10)
+            {
+                Text("Placeholder", placeholderName.ToString()), Text("SubPlaceholder", subPlaceholder ?? ""),
+                Integer("LevelNo", currentLevelNumber), Text("AdSource", adValue is not null ? "Admob" : "N.A"),
+                Text("AdPlatform", "Admob"), Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay(),
+            };
+            if (adValue is { } v && adStatus == AdStatus.AdPaid)
+            {
+                double dollars = v.Value / 1000000.0;
+                ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
+                ps.Add(Double("value", dollars));
+                Send(adStatus.ToString(), ps);
+                Tessaron.Instance?.updateUserLevelLTV(dollars, adFormat.ToString());
+            }
+            else
+            {
+                ps.Add(Text("Currency", "N.A"));
+                ps.Add(Text("value", "N.A"));
+                Send(adStatus.ToString(), ps);
+            }
+            log(string.Format(Inv, "Admob Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
+                adStatus, placeholderName, subPlaceholder));
+        }
+        catch (Exception e)
+        {
+            log(string.Format(Inv, "Firebase Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, adStatus));
+        }
+    }
+
+    /// <summary>A MAX ad event; <paramref name="adInfo"/> carries the unit, network and revenue in dollars when known.</summary>
+    public void logMaxAdData(AdStatus adStatus, AdFormats adFormat, Placeholders placeholderName, string subPlaceholder, MaxAdInfo? adInfo)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            byteBrewHelper?.logMaxAdData(adStatus, adFormat, placeholderName.ToString(), subPlaceholder, adInfo);
+            if (adStatus == AdStatus.AdPaid)
+            {
+                var paid = adInfo ?? throw new ArgumentNullException(nameof(adInfo), "a paid MAX event without its ad info");
+                logAdsEventsForCampaigns(adFormat, paid.Revenue);
+            }
+            if (!CustomLogsOn()) { Log.Info(CustomLogsOff); return; }
+            if ((adStatus == AdStatus.AdRequest && !logAdRequests) || (adFormat == AdFormats.Banner && !logBannerAdData))
+            {
+                log("Not logging ADREQUESTS and BannerData to Firebase");
+                return;
+            }
+            if (!_FirebaseOkToUse) { log("Firebase has issues cannot log Event."); return; }
+            bool hidePlacement = adStatus is AdStatus.AdRequest or AdStatus.AdFailedToShow;
+            Send(adStatus.ToString(),
+                Text("Placeholder", hidePlacement ? "N.A" : placeholderName.ToString()),
+                Text("SubPlaceholder", hidePlacement ? "N.A" : subPlaceholder ?? ""),
+                Integer("LevelNo", currentLevelNumber),
+                Text("AdSource", adInfo?.NetworkName ?? "N.A"),
+                Text("AdPlatform", "Max"),
+                Text("AdUnitName", adInfo?.AdUnitIdentifier ?? "N.A"),
+                Text("Currency", "USD"),
+                Double("value", adInfo?.Revenue ?? 0),
+                Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay());
+            if (adInfo is not null && adStatus == AdStatus.AdPaid)
+                Tessaron.Instance?.updateUserLevelLTV(adInfo.Revenue, adFormat.ToString());
+            log(string.Format(Inv, "Max Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
+                adStatus, placeholderName, subPlaceholder));
+        }
+        catch (Exception e) { log(string.Format(Inv, "Firebase Exception while logging MaxData: {0}", e.Message)); }
+    }
+
+    /// <summary>A show request of any format; sent whether or not Firebase has finished starting.</summary>
+    public void LogAdShowRequestedData(AdFormats adFormat, Placeholders placeholderName, string subPlaceholder, string AdPlatform)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            byteBrewHelper?.LogAdShowRequestedData(adFormat, placeholderName.ToString(), subPlaceholder, AdPlatform);
+            if (!CustomLogsOn()) { Log.Info(CustomLogsOff); return; }
+            Send("ShowAdRequested",
+                Text("Placeholder", placeholderName.ToString()), Text("SubPlaceholder", subPlaceholder ?? ""),
+                Integer("LevelNo", currentLevelNumber), Text("LevelType", currentLevelType),
+                Text("AdFormat", adFormat.ToString()), CurrentDay(), Text("AdPlatform", AdPlatform ?? ""));
+            log(string.Format(Inv, "Data Log Successful for Firebase - AdStatus: {0}, Placeholder: {1}, SubPlaceholder: {2} for Fomrat {3} For AdPlatform {4}",
+                AdStatus.ShowAdRequested, placeholderName, subPlaceholder, adFormat, AdPlatform));
+        }
+        catch (Exception e)
+        {
+            log(string.Format(Inv, "Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, AdStatus.ShowAdRequested));
+        }
+    }
+
+    /// <summary>Counts paid full-screen ads; from the third on, each sends "AdsWatched_" + count with the running revenue.</summary>
+    public void logAdsEventsForCampaigns(AdFormats adFormat, double revenue)
+    {
+        if (adFormat is not (AdFormats.Interestitial or AdFormats.RewardedVideo or AdFormats.RewardedInterestitial)) return;
+        IntersAndRVCounter += 1;
+        IntersAndRVRevenue += revenue;
+        if (IntersAndRVCounter < 3) return;
+        Send("AdsWatched_" + IntersAndRVCounter.ToString(Inv),
+            Text("ad_format", adFormat.ToString()), Double("revenue_value", IntersAndRVRevenue),
+            Text("currency", "USD"), Double("value", IntersAndRVRevenue));
+        log(string.Format(Inv, "Interestitial_Watched Called with Revenue {0} and Counter {1}", IntersAndRVRevenue, IntersAndRVCounter));
+    }
+
+    public void logPowerUpUsage(PowerUpNames powerUpNameStandardized, string powerUpNameAsPerGame)
+    {
+        try
+        {
+            log(string.Format(Inv, "PowerUp Used::: {0} ::: {1} ", powerUpNameStandardized, powerUpNameAsPerGame)
+                + string.Format(Inv, "LevelNo: {0}, LevelType: {1}", currentLevelNumber, currentLevelType));
+            if (isQualityPoor()) return;
+            byteBrewHelper?.logPowerUpUsage(powerUpNameStandardized, powerUpNameAsPerGame);
+            if (!CustomLogsOn()) { Log.Info("Firebase Custom Logs are disabled. No custom event will be logged."); return; }
+            if (!_FirebaseOkToUse) { log("Firebase has issues, cannot log event."); return; }
+            Send("PowerUpUsed",
+                Text("LevelType", currentLevelType), Integer("LevelNo", currentLevelNumber),
+                Text("StandardPowerUpName", powerUpNameStandardized.ToString()), Text("GamePowerUpName", powerUpNameAsPerGame ?? ""));
+        }
+        catch (Exception e) { log(string.Format(Inv, "Exception while logging PowerUp usage: {0}", e.Message)); }
+    }
+
+    public void logEvent(string eventName)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            byteBrewHelper?.logEvent(eventName);
+            if (!_FirebaseOkToUse) { log(NotReady); return; }
+            Send(eventName);
+            log("[Firebase] Event Logged: " + eventName);
+        }
+        catch (Exception e) { log(string.Format(Inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
+    }
+
+    public void logEventWithIntValueParameter(string eventName, string parameterName, int parameterValue)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            byteBrewHelper?.logCustomEvent(eventName, parameterName, parameterValue.ToString(Inv));
+            if (!_FirebaseOkToUse) { log(NotReady); return; }
+            if (string.IsNullOrEmpty(parameterName))
+            {
+                Send(eventName);
+                log("[Firebase] Event Logged (without parameters): " + eventName);
+                return;
+            }
+            Send(eventName, Integer(parameterName, parameterValue));
+            log(string.Format(Inv, "[Firebase] Parameterized Event Logged: {0} | {1} = {2}", eventName, parameterName, parameterValue));
+        }
+        catch (Exception e)
+        {
+            log(string.Format(Inv, "[Error] Exception while logging event '{0}' with int parameter to Firebase: {1}", eventName, e.Message));
+        }
+    }
+
+    public void LogEventWithStringValueParameter(string eventName, string parameterName, string parameterValue)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            byteBrewHelper?.logCustomEvent(eventName, parameterName, parameterValue);
+            if (!_FirebaseOkToUse) { log(NotReady); return; }
+            if (string.IsNullOrEmpty(parameterName) || string.IsNullOrEmpty(parameterValue))
+            {
+                Send(eventName);
+                log("[Firebase] Event Logged (without parameters): " + eventName);
+                return;
+            }
+            Send(eventName, Text(parameterName, parameterValue));
+            log("[Firebase] Parameterized Event Logged: " + eventName + " | " + parameterName + " = " + parameterValue);
+        }
+        catch (Exception e)
+        {
+            log(string.Format(Inv, "[Error] Exception while logging event '{0}' with string parameter to Firebase: {1}", eventName, e.Message));
+        }
+    }
+
+    /// <summary>One event with parameters converted by run-time type; values of other types (and null) are sent as text.</summary>
+    public void logEventWithParameter(string eventName, IDictionary<string, object?> parameters)
+    {
+        try
+        {
+            if (isQualityPoor()) return;
+            if (!_FirebaseOkToUse) { log(NotReady); return; }
+            var ps = new List<EventParameter>(parameters.Count);
+            foreach (var (key, value) in parameters)
+            {
+                EventParameter p = value switch
+                {
+                    string s => Text(key, s),
+                    int i => Integer(key, i),
+                    long l => Integer(key, l),
+                    double d => Double(key, d),
+                    float f => Double(key, f),
+                    bool b => Integer(key, b ? 1 : 0),
+                    _ => Unsupported(key, value),
+                };
+                ps.Add(p);
+                Log.Info(string.Format(Inv, "AdDurationKey: {0}, Value: {1}", key, p.Value));
+            }
+            Send(eventName, ps);
+        }
+        catch (Exception e) { log(string.Format(Inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
+    }
+
+    private static EventParameter Unsupported(string key, object? value)
+    {
+        Log.Warning(string.Format(Inv, "[FirebaseHelper] Parameter '{0}' has unsupported type: {1}. Converting to string.",
+            key, value?.GetType().Name ?? ""));
+        return Text(key, value is null ? "null" : Convert.ToString(value, Inv) ?? "");
+    }
+
+    private static bool CustomLogsOn() => Tessaron.Instance is not { } t || t.enableFirebaseLogs;
+
+    private EventParameter CurrentDay() =>
+        Text("CurrentDay", (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(Inv));
+
+    private void Send(string name, params EventParameter[] parameters) => Send(name, (IReadOnlyList<EventParameter>)parameters);
+
+    private void Send(string name, IReadOnlyList<EventParameter> parameters) => backend.LogEvent(name, parameters);
+}

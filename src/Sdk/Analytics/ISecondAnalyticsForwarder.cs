@@ -1,0 +1,13 @@
+namespace Tessaron.Analytics;
+
+/// <summary>What the event layer forwards to the second analytics service; its wrapper registers itself on <see cref="FirebaseManager.byteBrewHelper"/> while it exists.</summary>
+public interface ISecondAnalyticsForwarder
+{
+    void logLevelProgression(FirebaseManager.LevelStatus levelStatus, FirebaseManager.LevelType levelType, int levelNumber, FirebaseManager.LevelFailReason levelFailReason);
+    void logAdmobData(FirebaseManager.AdStatus adStatus, FirebaseManager.AdFormats adFormat, string placeholderName, string subPlaceholder, AdmobPaidValue? adValue);
+    void logMaxAdData(FirebaseManager.AdStatus adStatus, FirebaseManager.AdFormats adFormat, string placeholderName, string subPlaceholder, MaxAdInfo? adInfo);
+    void LogAdShowRequestedData(FirebaseManager.AdFormats adFormat, string placeholderName, string subPlaceholder, string adPlatform);
+    void logPowerUpUsage(FirebaseManager.PowerUpNames powerUpNameStandardized, string powerUpNameAsPerGame);
+    void logEvent(string eventName);
+    void logCustomEvent(string eventName, string parameterName, string parameterValue);
+}

@@ -1,0 +1,29 @@
+using Tessaron.Analytics;
+using WildArena.Engine;
+
+namespace WildArena.Sdk.Tests.Analytics;
+
+internal static class AnalyticsFixture
+{
+    /// <summary>Runs the start-up against <paramref name="backend"/> until the service is ready and the values are applied.</summary>
+    public static FirebaseManager StartReady(FakeFirebase backend)
+    {
+        var fm = FirebaseManager.Instance;
+        fm.backend = backend;
+        fm.InitializeFirebase(false);
+        StepUntil(() => Log.Contains("FirebaseFetchData RM :Complete:"));
+        lock (backend.Events) backend.Events.Clear();
+        return fm;
+    }
+
+    /// <summary>Steps frames (pumping main-thread posts from task continuations) until <paramref name="done"/> or a wall-clock limit.</summary>
+    public static void StepUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            Engine.Engine.Step(1f / 60f);
+            if (!done()) Thread.Sleep(1);
+        }
+        Assert.True(done(), "condition not reached");
+    }
+}
