@@ -12,12 +12,5 @@ public partial class OpenAdsManager
     /// <summary>Loads an app-open ad; <paramref name="isStartUpOpenAd"/> marks the launch ad.</summary>
     public void LoadOpenAds(bool isStartUpOpenAd) => log("No app-open ad loader in this build; no ad to load.");
 
-    private bool LaunchOpenAdCheckSeam()
-    {
-        var facade = Tessaron.Instance;
-        var reader = PlaceholderReader.Instance;
-        var openAd = reader.getPlceHolderObj(reader.OpenAdPlaceHolder)?.OpenAd;
-        return facade != null && openAd != null && openAd.ShowOnLaunch
-            && facade.SDKsessionNumber >= openAd.LaunchOpenAdSessionNumber;
-    }
+    private static bool LaunchOpenAdCheckSeam() => Analytics.FirebaseManager.Instance.shouldShowOpenAdsOnStartUpBasedOnSessionNumber();
 }

@@ -23,6 +23,14 @@ public partial class Tessaron
         }
     }
 
+    /// <summary>Hands a paid ad's revenue (dollars) to the next frame, where it joins the running total.</summary>
+    public void updateUserLevelLTV(double value, string format)
+    {
+        AdRevenueByFormat = value;
+        AdFormat = format;
+        logLTV = true;
+    }
+
     /// <summary>Running ad-revenue total: previous total plus the pending revenue, persisted.</summary>
     public void updateUserLevelLTVOnMainThread()
     {

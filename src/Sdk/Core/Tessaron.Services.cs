@@ -1,3 +1,4 @@
+using Tessaron.Analytics;
 using WildArena.Engine;
 
 namespace Tessaron;
@@ -5,20 +6,12 @@ namespace Tessaron;
 // Calls into services that join the build separately (analytics, consent, native bridge, toast).
 public partial class Tessaron
 {
-    private static int s_canCallStartUpScene = 1; // TODO: FirebaseManager.canCallStartUpScene once analytics lands
+    // One atomic exchange, so two callers (main thread and an analytics continuation) cannot both start the stage.
+    private static bool TryClaimStartUpScene() => Interlocked.Exchange(ref FirebaseManager.Instance.canCallStartUpScene, false);
 
-    
+    private static void StartAnalytics(bool internetWasOff) => FirebaseManager.Instance.InitializeFirebase(internetWasOff);
 
-    private bool TryClaimStartUpScene() => Interlocked.Exchange(ref s_canCallStartUpScene, 0) == 1;
-
-    private void StartAnalytics(bool internetWasOff)
-    {
-        log("Analytics start-up requested (internet was off: " + internetWasOff + ")");
-        LogGameStartTimeOfTheDay();
-        StartOpenAdLogic("Call from Default");
-    }
-
-    private static bool IsQualityPoor() => false;
+    private static bool IsQualityPoor() => FirebaseManager.Instance.isQualityPoor();
 
     private static void StartNativeQualityControl()
     {
@@ -55,11 +48,40 @@ public partial class Tessaron
         log("event " + eventName);
     }
 
-    public void logEvent(string eventName) => CountEvent(eventName);
+    public void logEvent(string eventName)
+    {
+        CountEvent(eventName);
+        FirebaseManager.Instance.logEvent(eventName);
+    }
 
     public void logEventWithStringValueParameter(string eventName, string parameterName, string parameterValue)
-        => CountEvent(eventName);
+    {
+        CountEvent(eventName);
+        FirebaseManager.Instance.LogEventWithStringValueParameter(eventName, parameterName, parameterValue);
+    }
 
     public void logEventWithIntValueParameter(string eventName, string parameterName, int parameterValue)
-        => CountEvent(eventName);
+    {
+        CountEvent(eventName);
+        FirebaseManager.Instance.logEventWithIntValueParameter(eventName, parameterName, parameterValue);
+    }
+
+    public void logLevelProgression(FirebaseManager.LevelStatus levelStatus, FirebaseManager.LevelType levelType, int LevelNumber,
+        FirebaseManager.LevelFailReason levelFailReason)
+        => FirebaseManager.Instance.logLevelProgression(levelStatus, levelType, LevelNumber, levelFailReason);
+
+    public void logPowerUpUsage(FirebaseManager.PowerUpNames PowerUpNameStanderdized, string powerUpNameAsPerGame)
+        => FirebaseManager.Instance.logPowerUpUsage(PowerUpNameStanderdized, powerUpNameAsPerGame);
+
+    public long getRemoteLong(string key, long DefaultValue) => FirebaseManager.Instance.GetRemoteLong(key, DefaultValue);
+
+    public bool getRemoteValuebool(string key, bool DefaultValue) => FirebaseManager.Instance.GetRemoteValueBool(key, DefaultValue);
+
+    public double getValueDouble(string key, double DefaultValue) => FirebaseManager.Instance.GetRemoteValueDouble(key, DefaultValue);
+
+    public string getValueString(string key, string DefaultValue) => FirebaseManager.Instance.GetRemoteValueString(key, DefaultValue);
+
+    public void setFirebaseRemoteFuntionsForGameLogic(Action<Dictionary<string, object>>? _customRemoteValuesFuntion,
+        Action? PullGameLogicRemoteFuntion)
+        => FirebaseManager.Instance.setFirebaseRemoteValuesGameLogicFN(_customRemoteValuesFuntion, PullGameLogicRemoteFuntion);
 }

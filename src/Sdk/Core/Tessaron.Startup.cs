@@ -63,8 +63,9 @@ public partial class Tessaron
         UserDayPlayingTheGame = CalculateDaysPlayingGame();
         if (checkForInternetOnly())
         {
-            startConsenting();
+            // The timer starts first so that a consent service answering within the call can still cancel it.
             CR_FailSafeForConsent = StartCoroutine(FailSafeForConsent());
+            startConsenting();
         }
         else
         {

@@ -19,8 +19,7 @@ public class LaunchSequenceTests
     public void Launch_check_false_switches_to_the_menu_in_the_frame_the_sequence_starts()
     {
         new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv)).Launch();
-        int frames = 0;
-        while (!Manager.mainMenuSet && frames < 600) { Engine.Step(1f / 60f); frames++; }
+        SdkWorld.StepUntilLaunched();
         Assert.True(Manager.mainMenuSet);
         int started = SdkWorld.IndexOf("OpenAdsManager: StartOpenAdLogic Started.");
         int switched = SdkWorld.IndexOf("Call sent to Show MainMenu from Default");
@@ -36,7 +35,9 @@ public class LaunchSequenceTests
     public void Max_starts_first_and_AdMob_only_after_Max_reported()
     {
         new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv)).Launch();
-        while (!Manager.MaxSDKInitted) Engine.Step(1f / 60f);
+        SdkWorld.StepUntilLaunched();
+        Engine.Step(1f / 60f);
+        Assert.True(Manager.MaxSDKInitted);
         Assert.False(Manager.AdmobSDKInitted);
         Assert.Equal(-1, SdkWorld.IndexOf("Call sent to load"));
         Engine.Step(1f / 60f);
@@ -49,7 +50,8 @@ public class LaunchSequenceTests
     public void AdMob_alone_starts_at_once_and_Max_is_skipped_with_its_line()
     {
         new SdkWorld(SdkWorld.Config(entries: AdmobOnly)).Launch();
-        Engine.StepSeconds(1);
+        SdkWorld.StepUntilLaunched();
+        Engine.StepFrames(3);
         Assert.False(Manager.MaxSDKInitted);
         Assert.True(Manager.AdmobSDKInitted);
         Assert.Contains("Tessaron: OpenAdsManager: There is No Ad Enabled for Max therefore not initializing Max SDK.", SdkWorld.Lines());
@@ -60,7 +62,8 @@ public class LaunchSequenceTests
     public void loadIntersAndRVs_twice_requests_each_networks_first_loads_once_and_the_banner_step_twice()
     {
         new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv)).Launch();
-        Engine.StepSeconds(1);
+        SdkWorld.StepUntilLaunched();
+        Engine.StepFrames(3);
         Manager.loadIntersAndRVs();
         Assert.Equal(1, Count("Call sent to load Max Inter"));
         Assert.Equal(1, Count("Call sent to load Admob RV"));
@@ -72,7 +75,8 @@ public class LaunchSequenceTests
     public void InitSDKManually_after_Max_started_repeats_only_AdMob()
     {
         new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv)).Launch();
-        Engine.StepSeconds(1);
+        SdkWorld.StepUntilLaunched();
+        Engine.StepFrames(3);
         Assert.True(Manager.MaxSDKInitted && Manager.AdmobSDKInitted);
         Log.ClearMemory();
 
@@ -95,6 +99,7 @@ public class LaunchSequenceTests
         world.Launch();
         Engine.Step(1f / 60f);
         world.Clock.Advance(2.9);
+        SdkWorld.StepUntilLaunched();
         Engine.StepSeconds(15);
         Assert.Equal(1, Count("SDK Start Time is "));
         Assert.Contains("Tessaron: OpenAdsManager: SDK Start Time is 2", SdkWorld.Lines());
@@ -104,8 +109,9 @@ public class LaunchSequenceTests
     public void Launch_check_true_without_an_ad_waits_maxWaitToShowOpenAd_then_switches()
     {
         var facade = new SdkWorld(SdkWorld.Config(entries: LaunchAd + "," + AdmobOnly)).Launch();
-        float took = SdkWorld.StepUntilMenu(30f);
-        Assert.InRange(took, facade.maxWaitToShowOpenAd, facade.maxWaitToShowOpenAd + 1f);
+        SdkWorld.StepUntilMenu(30f);
+        float took = SdkWorld.TimeOf("Call sent to Show MainMenu") - SdkWorld.TimeOf("StartOpenAdLogic Started.");
+        Assert.InRange(took, facade.maxWaitToShowOpenAd, facade.maxWaitToShowOpenAd + 0.1f);
         Assert.Contains("Tessaron: Call sent to Show MainMenu from MaxWaitToSwitchScenes", SdkWorld.Lines());
         Assert.True(Manager.TimerOverForOpenAdToShow);
         Assert.Equal(1, Count("SDK Start Time is "));

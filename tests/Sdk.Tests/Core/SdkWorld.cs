@@ -44,9 +44,26 @@ internal sealed class SdkWorld
     public static float StepUntilMenu(float maxSeconds = 30f, float dt = 1f / 60f)
     {
         float t = 0;
-        while (ActiveScene != SdkScene.MainMenuSceneName && t < maxSeconds) { Engine.Step(dt); t += dt; }
+        while (ActiveScene != SdkScene.MainMenuSceneName && t < maxSeconds) { Engine.Step(dt); t += dt; Thread.Sleep(1); }
         return t;
     }
+
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, giving worker threads (analytics continuations) a moment
+    /// each frame, as a real frame would; fails after <paramref name="maxFrames"/>.
+    /// </summary>
+    public static void StepUntil(Func<bool> done, int maxFrames = 3000, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) { Engine.Step(dt); Thread.Sleep(1); }
+        if (!done()) throw new TimeoutException("condition not reached within " + maxFrames + " frames");
+    }
+
+    /// <summary>Steps until the launch sequence of the app-open manager has started.</summary>
+    public static void StepUntilLaunched() => StepUntil(() => IndexOf("OpenAdsManager: StartOpenAdLogic Started.") >= 0);
+
+    /// <summary>Unscaled time of the first log line containing <paramref name="text"/>.</summary>
+    public static float TimeOf(string text)
+        => Array.Find(Log.Recent(2000), e => e.Message.Contains(text, StringComparison.Ordinal)).UnscaledTime;
 
     public static string[] Lines() => Array.ConvertAll(Log.Recent(2000), e => e.Message);
 
