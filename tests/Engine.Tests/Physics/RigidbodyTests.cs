@@ -23,6 +23,47 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AKinematicMoverReachesItsTargetAndShovesADynamicBodyAside()
+    {
+        PhysicsScene.Floor();
+        var mover = new GameObject("Mover", null, active: false);
+        mover.transform.position = new Vector3(0, 1, 0);
+        mover.AddComponent<BoxCollider>().size = new Vector3(1, 2, 3);
+        var rb = mover.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        mover.SetActive(true);
+        var (ball, _) = PhysicsScene.Ball("Ball", new Vector3(2, 0.5f, 0));
+
+        for (int i = 1; i <= 50; i++) { rb.MovePosition(new Vector3(4f * i / 50f, 1, 0)); Engine.Step(0.02f); }
+
+        Assert.Equal(new Vector3(4, 1, 0), mover.transform.position);
+        Assert.True(ball.transform.position.X > 4.9f || MathF.Abs(ball.transform.position.Z) > 1.9f, $"ball at {ball.transform.position}");
+    }
+
+    [Fact]
+    public void TheSameSceneRunTwiceGivesTheSameResult()
+    {
+        string Run()
+        {
+            Engine.Reset(new FixedClock());
+            PhysicsScene.Floor();
+            var logs = new List<ContactLog>();
+            var balls = new List<GameObject>();
+            for (int i = 0; i < 12; i++)
+            {
+                var (b, rb) = PhysicsScene.Ball("B" + i, new Vector3((i % 4) * 0.7f, 1 + i * 0.6f, (i / 4) * 0.5f));
+                rb.velocity = new Vector3(i % 3 - 1, 0, 0);
+                logs.Add(b.AddComponent<ContactLog>());
+                balls.Add(b);
+            }
+            Engine.StepSeconds(3f);
+            return string.Join(";", balls.Select(b => b.transform.position.ToString("R", null)))
+                + "|" + string.Join(";", logs.SelectMany(l => l.calls));
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
     public void ScalingAnObjectResizesItsColliderWithoutRepeatingItsContacts()
     {
         PhysicsScene.Floor();
