@@ -72,6 +72,17 @@ public class QueryTests
     }
 
     [Fact]
+    public void RotatedCollidersAreQueriedInTheirTurnedPose()
+    {
+        var wall = PhysicsScene.Box("Turned", new Vector3(0, 0.5f, -6), new Vector3(4, 1, 0.2f), Layers.Obstacle);
+        wall.transform.rotation = Quat.Euler(0, 90, 0); // now thin along X, long along Z
+        Assert.True(P.Raycast(new Vector3(-5, 0.5f, -6), Vec.right, out var hit, 10f));
+        Assert.Equal(4.9f, hit.distance, 2);
+        Assert.True(P.Raycast(new Vector3(-5, 0.5f, -7.5f), Vec.right, 10f));
+        Assert.Single(P.OverlapSphere(new Vector3(0, 0.5f, -7.8f), 0.1f));
+    }
+
+    [Fact]
     public void SphereCastHitsWhatARayWouldMiss()
     {
         var origin = new Vector3(0, 0.5f, 0.8f); // passes beside the crate (half width 0.5)
