@@ -1,0 +1,4 @@
+namespace WildArena.Platform.Analytics;
+
+/// <summary>The three kinds of analytics parameter value.</summary>
+public enum AnalyticsValueKind { String, Long, Double }

@@ -1,0 +1,16 @@
+namespace WildArena.Platform.Analytics;
+
+/// <summary>The analytics service: events with typed parameters, user properties and consent.</summary>
+/// <remarks>Safe from any thread.</remarks>
+public interface IAnalytics
+{
+    void LogEvent(string name, params AnalyticsParameter[] parameters);
+    void SetUserProperty(string name, string? value);
+    void SetUserId(string? userId);
+    void SetConsent(AnalyticsConsent consent);
+    void SetCollectionEnabled(bool enabled);
+    /// <summary>This install's analytics id (stable across runs).</summary>
+    string AppInstanceId { get; }
+    /// <summary>The id of this run's analytics session.</summary>
+    string SessionId { get; }
+}

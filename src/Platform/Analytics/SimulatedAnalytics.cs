@@ -1,0 +1,71 @@
+using System.Text.Json;
+using WildArena.Engine;
+using WildArena.Platform.Simulation;
+
+namespace WildArena.Platform.Analytics;
+
+/// <summary>
+/// The analytics stand-in: checks each event against <see cref="AnalyticsLimits"/> (a warning line per
+/// breach, the event is still recorded as sent), appends it to <c>analytics.jsonl</c> and keeps it in memory.
+/// </summary>
+public sealed class SimulatedAnalytics : IAnalytics
+{
+    private readonly object _lock = new();
+    private readonly List<LoggedEvent> _events = new();
+    private readonly Dictionary<string, string?> _userProperties = new();
+    private readonly JsonLinesFile _file = new("analytics.jsonl");
+    private string? _appInstanceId;
+
+    public SimulatedAnalytics() => SessionId = Guid.NewGuid().ToString("N")[..12];
+
+    public string SessionId { get; }
+    public string AppInstanceId => _appInstanceId ??= InstallIds.Get("analytics");
+    public bool CollectionEnabled { get; private set; } = true;
+    public AnalyticsConsent? Consent { get; private set; }
+    public string? UserId { get; private set; }
+
+    /// <summary>Every event logged in this run (oldest first).</summary>
+    public IReadOnlyList<LoggedEvent> Events { get { lock (_lock) return _events.ToArray(); } }
+    public IReadOnlyList<LoggedEvent> EventsNamed(string name) { lock (_lock) return _events.Where(e => e.Name == name).ToArray(); }
+    public IReadOnlyDictionary<string, string?> UserProperties { get { lock (_lock) return new Dictionary<string, string?>(_userProperties); } }
+    public void ClearEvents() { lock (_lock) _events.Clear(); }
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        parameters ??= Array.Empty<AnalyticsParameter>();
+        foreach (var problem in AnalyticsLimits.Check(name, parameters)) Log.Warning("Analytics: " + problem);
+        if (!CollectionEnabled) return;
+        var e = new LoggedEvent(name, parameters.ToArray(), Clock.UtcNow, SessionId);
+        lock (_lock) _events.Add(e);
+        _file.Append(w =>
+        {
+            w.WriteString("name", name);
+            w.WriteStartObject("params");
+            foreach (var p in parameters)
+            {
+                switch (p.Kind)
+                {
+                    case AnalyticsValueKind.String: w.WriteString(p.Name, p.StringValue); break;
+                    case AnalyticsValueKind.Long: w.WriteNumber(p.Name, p.LongValue); break;
+                    default:
+                        if (double.IsFinite(p.DoubleValue)) w.WriteNumber(p.Name, p.DoubleValue); else w.WriteString(p.Name, p.DoubleValue.ToString());
+                        break;
+                }
+            }
+            w.WriteEndObject();
+            JsonLinesFile.WriteTime(w);
+            w.WriteString("session", SessionId);
+        });
+    }
+
+    public void SetUserProperty(string name, string? value)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 24) Log.Warning($"Analytics: user property name '{name}' must be 1 to 24 characters");
+        if (value is { Length: > 36 }) Log.Warning($"Analytics: user property '{name}' value has {value.Length} characters; at most 36");
+        lock (_lock) _userProperties[name] = value;
+    }
+
+    public void SetUserId(string? userId) => UserId = userId;
+    public void SetConsent(AnalyticsConsent consent) => Consent = consent;
+    public void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using WildArena.Engine;
+using WildArena.Platform.Simulation;
+
+namespace WildArena.Platform.Attribution;
+
+/// <summary>
+/// The attribution stand-in: records init, start, events and ad revenue in <c>appsflyer.jsonl</c> and memory;
+/// after start it reports an organic install (conversion data) and a request response on the main thread.
+/// </summary>
+public sealed class SimulatedAttribution : IAttribution
+{
+    public const string FileName = "appsflyer.jsonl";
+    private readonly SimulationSettings _settings;
+    private readonly JsonLinesFile _file = new(FileName);
+    private readonly List<string> _records = new();
+    private string? _deviceId;
+
+    public SimulatedAttribution(SimulationSettings settings) => _settings = settings;
+
+    public bool IsInitialized { get; private set; }
+    public bool IsStarted { get; private set; }
+    public bool Debug { get; private set; }
+    public string DeviceId => _deviceId ??= InstallIds.Get("attribution");
+    public string? UninstallToken { get; private set; }
+    public GdprConsent? Consent { get; private set; }
+    /// <summary>Every record of this run as "kind name" lines (e.g. "event af_level_achieved", "revenue AdMob").</summary>
+    public IReadOnlyList<string> Records { get { lock (_records) return _records.ToArray(); } }
+    public List<AdRevenueReport> RevenueReports { get; } = new();
+
+    public event Action<IReadOnlyDictionary<string, object>>? ConversionDataReceived;
+    public event Action<string>? ConversionDataFailed;
+    public event Action<IReadOnlyDictionary<string, string>>? AppOpenAttribution;
+    public event Action<string>? AppOpenAttributionFailed;
+    public event Action<int, string>? RequestResponse;
+
+    public void SetDebug(bool enabled) => Debug = enabled;
+    public void EnableTcfDataCollection(bool enabled) => Write("tcf", enabled ? "on" : "off", null);
+    public void SetConsentData(GdprConsent consent) { Consent = consent; Write("consent", consent.GdprApplies ? "gdpr" : "non-gdpr", null); }
+
+    public void Initialize(string devKey, string appId)
+    {
+        if (string.IsNullOrWhiteSpace(devKey)) Log.Warning("Attribution (simulated): initialised without a developer key");
+        IsInitialized = true;
+        // The key is a secret: only whether one was given is recorded.
+        Write("init", appId, new Dictionary<string, string> { ["devKeySet"] = string.IsNullOrWhiteSpace(devKey) ? "false" : "true" });
+    }
+
+    public void Start()
+    {
+        if (!IsInitialized) { Log.Warning("Attribution (simulated): start before initialisation"); return; }
+        if (IsStarted) return;
+        IsStarted = true;
+        Write("start", "session", null);
+        SimScheduler.After(_settings.AttributionLatency, () =>
+        {
+            if (PlatformServices.Device.Reachability == NetworkReachability.NotReachable)
+            {
+                Dispatch.Main(() => ConversionDataFailed?.Invoke("No internet connection"));
+                return;
+            }
+            var data = new Dictionary<string, object> { ["af_status"] = "Organic", ["is_first_launch"] = true, ["install_time"] = Clock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) };
+            Dispatch.Main(() => { RequestResponse?.Invoke(200, "OK"); ConversionDataReceived?.Invoke(data); });
+        });
+    }
+
+    public void SendEvent(string name, IReadOnlyDictionary<string, string> values) => Write("event", name, values);
+
+    public void LogAdRevenue(AdRevenueReport report)
+    {
+        lock (_records) RevenueReports.Add(report);
+        var p = new Dictionary<string, string>
+        {
+            ["monetizationNetwork"] = report.MonetizationNetwork, ["mediationNetwork"] = report.MediationNetwork,
+            ["currency"] = report.Currency, ["revenue"] = report.Revenue.ToString("R", CultureInfo.InvariantCulture),
+        };
+        if (report.Extra is not null) foreach (var (k, v) in report.Extra) p["extra." + k] = v;
+        Write("revenue", report.MediationNetwork, p);
+    }
+
+    public void UpdateUninstallToken(string token) { UninstallToken = token; Write("uninstallToken", "set", null); }
+
+    /// <summary>Test hook: a deep link opened the app.</summary>
+    public void RaiseAppOpenAttribution(IReadOnlyDictionary<string, string> data) => Dispatch.Main(() => AppOpenAttribution?.Invoke(data));
+    public void RaiseAppOpenAttributionFailed(string error) => Dispatch.Main(() => AppOpenAttributionFailed?.Invoke(error));
+
+    private void Write(string kind, string name, IReadOnlyDictionary<string, string>? values)
+    {
+        lock (_records) _records.Add($"{kind} {name}");
+        _file.Append(w =>
+        {
+            w.WriteString("kind", kind);
+            w.WriteString("name", name);
+            if (values is not null)
+            {
+                w.WriteStartObject("values");
+                foreach (var (k, v) in values) w.WriteString(k, v);
+                w.WriteEndObject();
+            }
+            JsonLinesFile.WriteTime(w);
+        });
+    }
+}

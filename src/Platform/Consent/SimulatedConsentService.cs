@@ -1,0 +1,83 @@
+using WildArena.Engine;
+using WildArena.Platform.Simulation;
+
+namespace WildArena.Platform.Consent;
+
+/// <summary>
+/// The consent stand-in: the information update answers after a latency on a worker thread (or never, or
+/// with an error); a required form is drawn over the game and its answer also comes on a worker thread.
+/// </summary>
+public sealed class SimulatedConsentService : IConsentService
+{
+    private readonly ConsentSimSettings _settings;
+    private volatile ConsentStatus _status = ConsentStatus.Unknown;
+    private Action<ConsentError?>? _formCallback;
+    private object? _dialog;
+    private IDisposable? _autoAnswer;
+
+    public SimulatedConsentService(ConsentSimSettings settings) => _settings = settings;
+
+    public ConsentStatus Status => _status;
+    public bool IsFormAvailable => _status is ConsentStatus.Required or ConsentStatus.Obtained;
+    public bool CanRequestAds => _status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
+    public ConsentRequest? LastRequest { get; private set; }
+    /// <summary>True while the consent form is on screen.</summary>
+    public bool FormShowing => _formCallback is not null;
+    public bool? LastAnswerAccepted { get; private set; }
+
+    public void RequestInfoUpdate(ConsentRequest request, Action<ConsentError?> onDone)
+    {
+        LastRequest = request;
+        if (_settings.NeverAnswers) { Log.Info("Consent (simulated): the information update will not answer"); return; }
+        SimScheduler.After(_settings.Latency, () =>
+        {
+            ConsentError? error = _settings.UpdateFails ? new ConsentError(2, "Simulated consent information update failure")
+                : PlatformServices.Device.Reachability == NetworkReachability.NotReachable ? new ConsentError(2, "No internet connection")
+                : null;
+            if (error is null && _status != ConsentStatus.Obtained) _status = _settings.Status;
+            Dispatch.Worker(() => onDone(error), "the consent information callback");
+        });
+    }
+
+    public void LoadAndShowFormIfRequired(Action<ConsentError?> onDismissed)
+    {
+        if (_settings.NeverAnswers) return;
+        if (_status != ConsentStatus.Required)
+        {
+            Dispatch.Worker(() => onDismissed(null), "the consent form callback");
+            return;
+        }
+        if (_settings.FormFails)
+        {
+            SimScheduler.After(0.2, () => Dispatch.Worker(() => onDismissed(new ConsentError(5, "Simulated consent form failure")), "the consent form callback"));
+            return;
+        }
+        if (_formCallback is not null) { Dispatch.Worker(() => onDismissed(new ConsentError(7, "The consent form is already showing")), "the consent form callback"); return; }
+        _formCallback = onDismissed;
+        SimScheduler.After(0.2, () =>
+        {
+            if (_formCallback is null) return;
+            _dialog = PlatformOverlay.Presenter.ShowDialog("Your privacy choices",
+                "We and our partners use data to show you personalised ads and measure how the game is used. You can change your choice later in the settings.",
+                new[] { "Consent", "Do not consent" }, i => AnswerForm(i == 0));
+            if (_settings.FormAutoAnswerSeconds > 0)
+                _autoAnswer = SimScheduler.After(_settings.FormAutoAnswerSeconds, () => { if (_formCallback is not null) AnswerForm(_settings.FormAccepts); });
+        });
+    }
+
+    /// <summary>The player's answer on the form (tests call it to answer at once).</summary>
+    public void AnswerForm(bool accept)
+    {
+        var cb = _formCallback;
+        if (cb is null) return;
+        _formCallback = null;
+        _autoAnswer?.Dispose();
+        if (_dialog is not null) { PlatformOverlay.Presenter.CloseDialog(_dialog); _dialog = null; }
+        LastAnswerAccepted = accept;
+        _status = ConsentStatus.Obtained;
+        Log.Info($"Consent (simulated): form answered ({(accept ? "consent" : "no consent")})");
+        Dispatch.Worker(() => cb(null), "the consent form callback");
+    }
+
+    public void Reset() { _status = ConsentStatus.Unknown; LastAnswerAccepted = null; }
+}

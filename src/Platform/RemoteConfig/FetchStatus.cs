@@ -1,0 +1,4 @@
+namespace WildArena.Platform.RemoteConfig;
+
+/// <summary>How the last fetch ended.</summary>
+public enum FetchStatus { NoFetchYet, Success, Cached, Failure }

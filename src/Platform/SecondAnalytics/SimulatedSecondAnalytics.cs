@@ -1,0 +1,103 @@
+using System.Text.Json;
+using WildArena.Engine;
+using WildArena.Platform.Simulation;
+
+namespace WildArena.Platform.SecondAnalytics;
+
+/// <summary>
+/// The second-analytics stand-in: initialises after a latency, writes every event to <c>bytebrew.jsonl</c>
+/// and memory, and serves remote values from <c>bytebrew-remote.json</c> (an object of string values) if present.
+/// </summary>
+public sealed class SimulatedSecondAnalytics : ISecondAnalytics
+{
+    public const string EventsFile = "bytebrew.jsonl", RemoteFile = "bytebrew-remote.json";
+    private readonly SimulationSettings _settings;
+    private readonly JsonLinesFile _file = new(EventsFile);
+    private readonly List<string> _lines = new();
+    private Dictionary<string, string>? _remote;
+    private volatile bool _initialized;
+    private bool _initializing;
+
+    public SimulatedSecondAnalytics(SimulationSettings settings) => _settings = settings;
+
+    public bool IsInitialized => _initialized;
+    public string? GameId { get; private set; }
+    /// <summary>Every record written this run, as "kind name" lines (e.g. "event LevelStart", "ad Interstitial").</summary>
+    public IReadOnlyList<string> Records { get { lock (_lines) return _lines.ToArray(); } }
+    public bool HasRemoteConfigs => _remote is not null;
+
+    public void Initialize(string gameId, string secretKey)
+    {
+        if (_initializing || _initialized) return;
+        if (string.IsNullOrWhiteSpace(gameId) || string.IsNullOrWhiteSpace(secretKey))
+            Log.Warning("Second analytics (simulated): initialised without a game id or key");
+        _initializing = true;
+        GameId = gameId;
+        SimScheduler.After(_settings.SecondAnalyticsInitLatency, () => { _initialized = true; Write("init", gameId, null); });
+    }
+
+    public void LogEvent(string name) => Write("event", name, null);
+    public void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) => Write("event", name, parameters);
+
+    public void LogProgression(ProgressionKind kind, string environment, string stage) =>
+        Write("progression", kind.ToString(), new Dictionary<string, string> { ["environment"] = environment, ["stage"] = stage });
+
+    public void TrackAdEvent(SecondAnalyticsAdKind kind, string location, string? adUnitId = null, string? network = null, double? revenue = null)
+    {
+        var p = new Dictionary<string, string> { ["location"] = location };
+        if (adUnitId is not null) p["adUnitId"] = adUnitId;
+        if (network is not null) p["network"] = network;
+        if (revenue is { } r) p["revenue"] = r.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        Write("ad", kind.ToString(), p);
+    }
+
+    private void Write(string kind, string name, IReadOnlyDictionary<string, string>? parameters)
+    {
+        if (!_initialized && kind != "init") Log.Warning($"Second analytics (simulated): {kind} '{name}' before initialisation");
+        lock (_lines) _lines.Add($"{kind} {name}");
+        _file.Append(w =>
+        {
+            w.WriteString("kind", kind);
+            w.WriteString("name", name);
+            if (parameters is not null)
+            {
+                w.WriteStartObject("params");
+                foreach (var (k, v) in parameters) w.WriteString(k, v);
+                w.WriteEndObject();
+            }
+            JsonLinesFile.WriteTime(w);
+        });
+    }
+
+    public void LoadRemoteConfigs(Action<bool> onUpdated)
+    {
+        SimScheduler.After(0.5, () =>
+        {
+            if (!_initialized || PlatformServices.Device.Reachability == NetworkReachability.NotReachable) { Dispatch.Main(() => onUpdated(false)); return; }
+            _remote = ReadRemote();
+            Dispatch.Main(() => onUpdated(true));
+        });
+    }
+
+    private static Dictionary<string, string> ReadRemote()
+    {
+        var values = new Dictionary<string, string>();
+        string path = Path.Combine(Application.persistentDataPath, RemoteFile);
+        if (!File.Exists(path)) return values;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { Log.Warning($"{RemoteFile}: expected one JSON object; no remote values"); return values; }
+            foreach (var p in doc.RootElement.EnumerateObject())
+                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Warning($"{RemoteFile}: cannot read it ({e.Message}); no remote values");
+            values.Clear();
+        }
+        return values;
+    }
+
+    public string GetRemoteValue(string key, string defaultValue) => _remote is not null && _remote.TryGetValue(key, out var v) ? v : defaultValue;
+}

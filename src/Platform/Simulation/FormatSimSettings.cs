@@ -1,0 +1,18 @@
+namespace WildArena.Platform.Simulation;
+
+/// <summary>Knobs of one ad format on one network.</summary>
+public sealed class FormatSimSettings
+{
+    /// <summary>Chance 0..1 that a load fills.</summary>
+    public double FillRate { get; set; } = 0.9;
+    /// <summary>Seconds (unscaled) from load to answer.</summary>
+    public double LoadLatency { get; set; } = 1.0;
+    /// <summary>Chance 0..1 that a show fails.</summary>
+    public double ShowFailRate { get; set; }
+    /// <summary>Dollars per thousand impressions.</summary>
+    public double Ecpm { get; set; } = 5.0;
+    /// <summary>Countdown of a full-screen ad in seconds before it can be closed.</summary>
+    public double Duration { get; set; } = 5.0;
+
+    public FormatSimSettings Clone() => (FormatSimSettings)MemberwiseClone();
+}
