@@ -1,9 +1,18 @@
 using BenchmarkDotNet.Running;
+using WildArena.Bench.Arena;
 
 namespace WildArena.Bench;
 
-/// <summary>Runs the benchmark suites: <c>dotnet run -c Release --project bench/WildArena.Bench -- --filter '*'</c>.</summary>
+/// <summary>
+/// Runs the benchmark suites (<c>dotnet run -c Release --project bench/WildArena.Bench -- --filter '*'</c>),
+/// or, with <c>arena</c> first, the window frame-time run of the 131-mesh arena.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "arena") return ArenaWindowRun.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -4,10 +4,10 @@ using WildArena.Engine.Input;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
 
-namespace WildArena;
+namespace WildArena.Bench.Arena;
 
 /// <summary>
-/// A small arena that exercises the renderer and the frame loop until the game's own scenes are composed:
+/// The window benchmark's scene, the same layout the bare raylib baseline draws:
 /// lit primitives on a textured floor, a sun, a character capsule that walks with the movement joystick
 /// (or W A S D), a camera that follows it, a label and a button.
 /// </summary>

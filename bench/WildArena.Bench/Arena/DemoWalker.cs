@@ -2,7 +2,7 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 
-namespace WildArena;
+namespace WildArena.Bench.Arena;
 
 /// <summary>
 /// The demo arena's character: walks along the movement joystick (W A S D drive it too), or, left

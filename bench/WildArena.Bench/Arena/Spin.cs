@@ -1,6 +1,6 @@
 using WildArena.Engine;
 
-namespace WildArena;
+namespace WildArena.Bench.Arena;
 
 /// <summary>Turns its object about the vertical axis (demo arena movement the eye can follow).</summary>
 internal sealed class Spin : Component

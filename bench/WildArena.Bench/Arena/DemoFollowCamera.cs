@@ -1,7 +1,7 @@
 using System.Numerics;
 using WildArena.Engine;
 
-namespace WildArena;
+namespace WildArena.Bench.Arena;
 
 /// <summary>Keeps the demo camera at a fixed top-down offset from its target, smoothly.</summary>
 internal sealed class DemoFollowCamera : Component
