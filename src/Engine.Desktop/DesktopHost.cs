@@ -29,7 +29,8 @@ public sealed class DesktopHost
     private UiRenderer? _ui;
     private readonly RaylibInputPump _input = new();
     private string? _pendingScreenshot;
-    private double _renderMs;
+    private double _renderMs, _presentMs;
+    private long _presentStart;
     private bool _windowed;
 
     public DesktopHost(DesktopHostOptions? options = null) => _options = options ?? new DesktopHostOptions();
@@ -170,10 +171,26 @@ public sealed class DesktopHost
             _audio?.Tick();
             double total = sw.Elapsed.TotalMilliseconds;
             FramesRun++;
-            FrameTimed?.Invoke(new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0));
+            var timing = new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0);
+            FrameTimed?.Invoke(timing);
+            if (_options.StatsLogInterval > 0) LogStats(timing, now);
 
             Pace(clock, now);
         }
+    }
+
+    private double _statsSince = -1, _statsUpdate, _statsRender, _statsPresent, _statsMax;
+    private int _statsFrames;
+
+    private void LogStats(in FrameTiming t, double now)
+    {
+        if (_statsSince < 0) _statsSince = now;
+        _statsFrames++; _statsUpdate += t.UpdateMs; _statsRender += t.RenderMs; _statsPresent += _presentMs; _statsMax = Math.Max(_statsMax, t.TotalMs);
+        if (now - _statsSince < _options.StatsLogInterval) return;
+        double fps = _statsFrames / Math.Max(1e-6, now - _statsSince);
+        Log.Info($"Host: {fps:0.0} fps, update {_statsUpdate / _statsFrames:0.00} ms, render {_statsRender / _statsFrames:0.00} ms (present {_statsPresent / _statsFrames:0.00}), worst {_statsMax:0.00} ms; " +
+                 $"{DrawnMeshes} meshes, {DrawnTriangles} triangles, {DrawnWidgets} widgets");
+        _statsSince = now; _statsFrames = 0; _statsUpdate = _statsRender = _statsPresent = _statsMax = 0;
     }
 
     private void Pace(Stopwatch clock, double frameStart)
@@ -191,7 +208,9 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         DrawContents();
         if (_pendingScreenshot is { } p) { _pendingScreenshot = null; ScreenCapture.Save(p); }
+        _presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing(); // also polls input for the next frame
+        _presentMs = Stopwatch.GetElapsedTime(_presentStart).TotalMilliseconds;
         _renderMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 

@@ -25,6 +25,8 @@ public sealed class DesktopHostOptions
     public Action? PerFrame { get; set; }
     /// <summary>Height of the ground that blob shadows lie on.</summary>
     public float ShadowGroundY { get; set; }
+    /// <summary>Seconds between log lines with frame cost and draw counts (0 = none); the WILDARENA_HOST_STATS environment variable sets it too.</summary>
+    public float StatsLogInterval { get; set; } = float.TryParse(Environment.GetEnvironmentVariable("WILDARENA_HOST_STATS"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 0f;
     /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; set; } = true;
 }

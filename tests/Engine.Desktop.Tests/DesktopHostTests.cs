@@ -4,6 +4,7 @@ using WildArena.Engine.Audio;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
 using Camera = WildArena.Engine.Rendering.Camera;
+using Texture2D = WildArena.Engine.Rendering.Texture2D;
 
 namespace WildArena.Engine.Desktop.Tests;
 
@@ -97,7 +98,13 @@ public class DesktopHostTests
         PrimitiveFactory.Create(PrimitiveType.Cube, color: Color.red, collider: false).transform.localScale = new Vector3(3, 3, 3);
         var canvas = UIFactory.CreateCanvas();
         UIFactory.CreatePanel("Corner", canvas.transform, UIAnchor.TopLeft, Vector2.Zero, new Vector2(200, 100), Color.green, 0);
-        var label = UIFactory.CreateText("Label", canvas.transform, "Wild Arena", 40, UIAnchor.Bottom, new Vector2(0, 20), new Vector2(400, 60));
+        UIFactory.CreateText("Label", canvas.transform, "Wild Arena", 40, UIAnchor.Bottom, new Vector2(0, 20), new Vector2(400, 60));
+        // A radial fill followed by a plain image on the same round sprite: the plain one must keep the sprite's
+        // shape (a batch of another mode used to leave the next textured draw on the blank texture: a square).
+        var disc = Sprite.Create(new Texture2D(32, 32, "Disc").Fill((x, y) => (x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f) < 256 ? Color.white : Color.clear));
+        var fill = UIFactory.CreateImage("Fill", canvas.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(100, 100), disc, Color.yellow);
+        fill.type = ImageType.Filled; fill.fillAmount = 0.5f;
+        UIFactory.CreateImage("Plain", canvas.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(100, 100), disc, Color.yellow);
 
         int widgets = 0, meshes = 0;
         DesktopHost? host = null;
@@ -106,17 +113,21 @@ public class DesktopHostTests
         Assert.Equal(0, host.Run());
 
         Assert.Equal(1, meshes);
-        Assert.Equal(2, widgets);
+        Assert.Equal(4, widgets);
         Assert.Same(ApproximateTextMeasurer.Instance, Text.measurer); // the faces were unloaded with the window
         var img = Raylib.LoadImage(shot);
         try
         {
             Assert.Equal(640, img.Width);
             var corner = Raylib.GetImageColor(img, 20, 20);   // the UI panel
-            var sky = Raylib.GetImageColor(img, 630, 10);     // background
+            var sky = Raylib.GetImageColor(img, 550, 340);    // background
+            var discCorner = Raylib.GetImageColor(img, 592, 2); // inside the round images' square (50 px at this size), outside the disc
+            var discMiddle = Raylib.GetImageColor(img, 615, 25);
             var middle = Raylib.GetImageColor(img, 320, 180); // the lit red cube
             Assert.True(corner.G > 200 && corner.R < 60, $"panel {corner}");
             Assert.True(sky.B > 200 && sky.R < 60, $"sky {sky}");
+            Assert.True(discCorner.B > 200 && discCorner.R < 60, $"outside the disc {discCorner}");
+            Assert.True(discMiddle.R > 200 && discMiddle.G > 200 && discMiddle.B < 60, $"disc {discMiddle}");
             Assert.True(middle.R > 100 && middle.G < 60 && middle.B < 60, $"cube {middle}");
         }
         finally { Raylib.UnloadImage(img); File.Delete(shot); }

@@ -42,10 +42,12 @@ internal sealed class EffectsRenderer : IDisposable
     {
         _textures = textures;
         _softDot = SoftTextures.SoftDot(64, 0.15f);
-        _blob = SoftTextures.SoftDot(64, 0.0f);
+        _blob = SoftTextures.SoftDot(64, 0.4f);
     }
 
     public float GroundY { get; set; }
+    /// <summary>Direction the sunlight travels; blobs are pushed away from the sun so a top-down view still shows them.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
 
     // ---------------------------------------------------------------- ground
 
@@ -91,8 +93,7 @@ internal sealed class EffectsRenderer : IDisposable
             _memberGroup[i] = gi;
         }
 
-        Rlgl.SetTexture(_blob.Id);
-        Rlgl.Begin(Quads);
+        Begin(Quads, _blob.Id);
         for (int gi = 0; gi < _groupCount; gi++)
         {
             ref var g = ref _groups[gi];
@@ -109,8 +110,7 @@ internal sealed class EffectsRenderer : IDisposable
             var min = v.Centre - v.Extents; var max = v.Centre + v.Extents;
             if (HalfSize(min, max) <= MaxBlobHalfSize) Blob(min, max, camPos, maxDist);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        End();
     }
 
     private static float HalfSize(Vector3 min, Vector3 max) => MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;
@@ -120,10 +120,20 @@ internal sealed class EffectsRenderer : IDisposable
         float height = min.Y - GroundY;
         if (height < -0.25f || max.Y < GroundY + 0.05f || height > MaxBlobHeight) return;
         var c = new Vector3((min.X + max.X) * 0.5f, GroundY + 0.015f, (min.Z + max.Z) * 0.5f);
+        // Where the light ray through the object's middle meets the ground, at most a little way off.
+        var l = LightDirection;
+        float midHeight = MathF.Max(0f, (min.Y + max.Y) * 0.5f - GroundY);
+        if (l.Y < -0.05f)
+        {
+            var off = new Vector3(l.X, 0f, l.Z) * (midHeight / -l.Y);
+            float len = off.Length(), cap = 0.6f * MathF.Max(max.X - min.X, max.Z - min.Z) + 0.2f;
+            if (len > cap) off *= cap / len;
+            c += off;
+        }
         if (Vector3.DistanceSquared(c, camPos) > maxDist * maxDist) return;
         float fade = 1f - MathF.Max(0f, height) / MaxBlobHeight;
-        float rx = (max.X - min.X) * 0.62f + 0.08f, rz = (max.Z - min.Z) * 0.62f + 0.08f;
-        byte a = (byte)(140f * fade);
+        float rx = (max.X - min.X) * 0.66f + 0.1f, rz = (max.Z - min.Z) * 0.66f + 0.1f;
+        byte a = (byte)(150f * fade);
         GroundQuad(c, new Vector3(rx, 0, 0), new Vector3(0, 0, rz), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, a));
     }
 
@@ -142,13 +152,11 @@ internal sealed class EffectsRenderer : IDisposable
             var col = RlColor.From(d.color);
             if (d.texture is { } tex)
             {
-                Rlgl.SetTexture(_textures.Get(tex).Id);
-                Rlgl.Begin(Quads);
+                Begin(Quads, _textures.Get(tex).Id);
                 GroundQuad(pos, right, fwd, col);
                 Rlgl.End();
                 continue;
             }
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             if (d.round) RoundDecal(pos, right, fwd, d.ring, col);
             else RectDecal(pos, right, fwd, d.ring, col);
         }
@@ -167,7 +175,7 @@ internal sealed class EffectsRenderer : IDisposable
         float rr = MathF.Max(right.Length(), 1e-4f), rf = MathF.Max(fwd.Length(), 1e-4f);
         if (ring <= 0f)
         {
-            Rlgl.Begin(Triangles);
+            Begin(Triangles, Rlgl.GetTextureIdDefault());
             for (int i = 0; i < DiscSegments; i++)
             {
                 V(c, col);
@@ -178,7 +186,7 @@ internal sealed class EffectsRenderer : IDisposable
             return;
         }
         float ir = MathF.Max(0f, 1f - ring / rr), ifw = MathF.Max(0f, 1f - ring / rf);
-        Rlgl.Begin(Quads);
+        Begin(Quads, Rlgl.GetTextureIdDefault());
         for (int i = 0; i < DiscSegments; i++)
         {
             var o0 = right * s_cos[i] + fwd * s_sin[i];
@@ -192,7 +200,7 @@ internal sealed class EffectsRenderer : IDisposable
 
     private static void RectDecal(Vector3 c, Vector3 right, Vector3 fwd, float ring, Raylib_cs.Color col)
     {
-        Rlgl.Begin(Quads);
+        Begin(Quads, Rlgl.GetTextureIdDefault());
         if (ring <= 0f) { QuadCorners(c, right, fwd, col); Rlgl.End(); return; }
         float rr = MathF.Max(right.Length(), 1e-4f), rf = MathF.Max(fwd.Length(), 1e-4f);
         var rIn = right * MathF.Max(0f, 1f - ring / rr);
@@ -231,6 +239,24 @@ internal sealed class EffectsRenderer : IDisposable
 
     private static void P(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
+    /// <summary>Starts a primitive batch on a texture. The texture must be set after Begin: a change of mode resets it to the default.</summary>
+    internal static void Begin(int mode, uint texture)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
+
+    /// <summary>
+    /// Ends a primitive batch and leaves an empty quad batch on the default texture. Raylib's own textured draws set
+    /// their texture before Begin; after a batch of another mode on the same texture that texture would be lost.
+    /// </summary>
+    internal static void End()
+    {
+        Rlgl.End();
+        Rlgl.Begin(Quads);
+        Rlgl.End();
+    }
+
     // ---------------------------------------------------------------- air
 
     public void DrawAir(Camera cam, Vector3 camPos)
@@ -264,7 +290,7 @@ internal sealed class EffectsRenderer : IDisposable
         {
             var ps = all[i];
             if (ps.additive != additive || ps.particleCount == 0 || (mask & (1 << ps.gameObject.layer)) == 0) continue;
-            if (!begun) { Rlgl.SetTexture(_softDot.Id); Rlgl.Begin(Quads); begun = true; }
+            if (!begun) { Begin(Quads, _softDot.Id); begun = true; }
             foreach (ref readonly var p in ps.Particles)
             {
                 float s = ps.SizeOf(p) * 0.5f;
@@ -278,7 +304,7 @@ internal sealed class EffectsRenderer : IDisposable
                 Rlgl.TexCoord2f(0f, 0f); P(p.position - r + u);
             }
         }
-        if (begun) { Rlgl.End(); Rlgl.SetTexture(0); }
+        if (begun) End();
     }
 
     private static void DrawLines(int mask, bool additive, Vector3 camPos, Vector3 camFwd)
@@ -290,7 +316,7 @@ internal sealed class EffectsRenderer : IDisposable
             var lr = all[i];
             int n = lr.positionCount;
             if (lr.additive != additive || n < 2 || (mask & (1 << lr.gameObject.layer)) == 0) continue;
-            if (!begun) { Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); Rlgl.Begin(Quads); begun = true; }
+            if (!begun) { Begin(Quads, Rlgl.GetTextureIdDefault()); begun = true; }
             float total = 0f;
             for (int k = 1; k < n; k++) total += Vector3.Distance(lr.WorldPosition(k - 1), lr.WorldPosition(k));
             if (total <= 1e-6f) continue;
@@ -311,7 +337,7 @@ internal sealed class EffectsRenderer : IDisposable
                 prev = cur; pl = cl; pr = cr; prevCol = col;
             }
         }
-        if (begun) { Rlgl.End(); Rlgl.SetTexture(0); }
+        if (begun) End();
     }
 
     /// <summary>Left and right edge of the ribbon at point <paramref name="k"/>, facing the camera.</summary>

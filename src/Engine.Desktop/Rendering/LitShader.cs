@@ -72,6 +72,9 @@ internal sealed class LitShader : IDisposable
                 float d = length(viewPos - fragPosition) * fog.a;
                 col = mix(fog.rgb, col, clamp(exp(-d * d), 0.0, 1.0));
             }
+            // Soft shoulder above 0.8 so a strong sun plus ambient rolls off instead of clipping flat.
+            vec3 over = max(col - 0.8, 0.0);
+            col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             finalColor = vec4(col, base.a);
         }
         """;

@@ -180,6 +180,7 @@ internal sealed class SceneRenderer : IDisposable
         var fc = RenderSettings.fogColor;
         var fog = RenderSettings.fog ? new Vector4(fc.r, fc.g, fc.b, MathF.Max(0f, RenderSettings.fogDensity)) : Vector4.Zero;
         _shader.SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
+        _effects.LightDirection = dir;
     }
 
     private void Collect(int cullingMask, in Frustum frustum, Vector3 camPos)

@@ -174,8 +174,7 @@ internal sealed class UiRenderer : IDisposable
         var centre = r.center;
         float hw = r.width * 0.5f, hh = r.height * 0.5f;
         int steps = Math.Max(2, (int)MathF.Ceiling(RadialSteps * MathF.Abs(sweep) / 360f));
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(Triangles);
+        EffectsRenderer.Begin(Triangles, texId);
         var prev = Edge(start);
         for (int i = 1; i <= steps; i++)
         {
@@ -183,8 +182,7 @@ internal sealed class UiRenderer : IDisposable
             Vert(centre); Vert(prev); Vert(cur);
             prev = cur;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EffectsRenderer.End();
 
         Vector2 Edge(float deg)
         {
