@@ -90,7 +90,8 @@ public sealed class PlaceholderReader
         if (parsed is not null)
         {
             root = parsed;
-            configSource = "remote";
+            // The registered remote default is the local text: serving it back is still the local configuration.
+            configSource = jsonStrVal == SdkResources.ReadText(jsonFileName) ? "local" : "remote";
             TraverseRoot(root);
             FacadeLog("Placeholder Json Read from Remote Successfully");
         }
