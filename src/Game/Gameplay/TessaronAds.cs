@@ -3,10 +3,20 @@ namespace WildArena.Game.Gameplay;
 /// <summary>Adapts the SDK facade to <see cref="IAdFacade"/> while a facade instance lives.</summary>
 internal sealed class TessaronAds : IAdFacade
 {
-    /// <summary>The live facade wrapped, or null when the SDK facade is absent.</summary>
-    public static IAdFacade? Live => null;
+    private static readonly TessaronAds s_adapter = new();
 
-    public void ShowRewardedVideo(Action reward) { }
-    public void ShowBigBanner() { }
-    public void HideBigBanner() { }
+    /// <summary>The live facade wrapped, or null when the SDK facade is absent.</summary>
+    public static IAdFacade? Live => global::Tessaron.Tessaron.Instance != null ? s_adapter : null;
+
+    private static global::Tessaron.Tessaron? Facade => global::Tessaron.Tessaron.Instance;
+
+    public void ShowRewardedVideo(Action reward)
+        => Facade?.showRewardedVideoAds(global::Tessaron.Placeholders.GamePlay, "", reward, null);
+
+    // The level's medium rectangle sits bottom-right on both networks.
+    public void ShowBigBanner()
+        => Facade?.showBigBanner(global::Tessaron.Placeholders.GamePlay, "", global::Tessaron.AdmobAdPosition.BottomRight,
+            global::Tessaron.MaxAdViewPosition.BottomRight);
+
+    public void HideBigBanner() => Facade?.hideBigBanner();
 }

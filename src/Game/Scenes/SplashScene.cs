@@ -16,6 +16,7 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         SoundManager.Ensure();
+        global::Tessaron.SdkScene.Build(scene);
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
