@@ -11,7 +11,8 @@ namespace WildArena.Engine.Storage;
 /// <remarks>
 /// Writes are atomic (temporary file, flush, rename), so a kill during a write leaves the previous file.
 /// Unsaved writes are flushed by <see cref="Save"/>, at quit and every <see cref="AutoSaveSeconds"/> of
-/// unscaled time. A damaged file is kept aside as <c>prefs.json.bad-&lt;time&gt;</c> and defaults are used.
+/// unscaled time. A damaged file is kept aside as <c>prefs.json.bad-&lt;time&gt;</c> and defaults are used;
+/// a single bad entry is skipped (its default is used, the other keys load) and a copy of the file is kept the same way.
 /// Main thread only.
 /// </remarks>
 public static class Preferences
@@ -47,41 +48,53 @@ public static class Preferences
         s_dirty = false;
         s_lastSave = Time.unscaledTime;
         if (!File.Exists(path)) return;
+        var aside = $"{path}.bad-{Clock.UtcNow:yyyyMMddTHHmmss}";
+        List<string> badKeys;
         try
         {
             // Parse into a scratch table first so a damaged file never leaves half its keys behind.
-            var loaded = Parse(File.ReadAllText(path));
+            var loaded = Parse(File.ReadAllText(path), out badKeys);
             foreach (var (k, v) in loaded) s_values[k] = v;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            var aside = $"{path}.bad-{Clock.UtcNow:yyyyMMddTHHmmss}";
             string kept;
             try { File.Move(path, aside, true); kept = $"kept aside as {Path.GetFileName(aside)}"; }
             catch (Exception me) when (me is IOException or UnauthorizedAccessException) { kept = $"could not be moved aside ({me.Message})"; }
             Log.Warning($"{path}: damaged preferences file ({e.Message}); {kept}, using defaults");
+            return;
         }
+        if (badKeys.Count == 0) return;
+        // The good keys stay in use; a copy keeps the bad values, since the next save drops them.
+        string copy;
+        try { File.Copy(path, aside, true); copy = $"a copy is kept as {Path.GetFileName(aside)}"; }
+        catch (Exception ce) when (ce is IOException or UnauthorizedAccessException) { copy = $"no copy could be kept ({ce.Message})"; }
+        foreach (var bad in badKeys) Log.Warning($"{path}: {bad}; using its default ({copy})");
     }
 
-    private static Dictionary<string, Value> Parse(string text)
+    private static Dictionary<string, Value> Parse(string text, out List<string> badKeys)
     {
         var root = JsonNode.Parse(text) as JsonObject
             ?? throw new JsonException("top level is not an object");
         var values = root["values"] as JsonObject ?? throw new JsonException("missing \"values\" object");
         var loaded = new Dictionary<string, Value>(StringComparer.Ordinal);
+        badKeys = new List<string>();
         foreach (var (key, node) in values)
         {
-            if (node is not JsonObject o) throw new JsonException($"key '{key}' is not an object");
-            var type = o["type"] is JsonValue tv && tv.TryGetValue<string>(out var t) ? t : null;
-            var v = o["value"] as JsonValue ?? throw new JsonException($"key '{key}' has no value");
-            loaded[key] = type switch
+            var o = node as JsonObject;
+            var type = o?["type"] is JsonValue tv && tv.TryGetValue<string>(out var t) ? t : null;
+            var v = o?["value"] as JsonValue;
+            Value? value = (type, v) switch
             {
-                "int" when v.TryGetValue<long>(out var i) => new Value(Kind.Int, i, 0, null),
-                "float" when ReadFloat(v, out var f) => new Value(Kind.Float, 0, f, null),
-                "string" when v.TryGetValue<string>(out var str) => new Value(Kind.String, 0, 0, str),
-                "int" or "float" or "string" => throw new JsonException($"key '{key}' value does not match its type '{type}'"),
-                _ => throw new JsonException($"key '{key}' has unknown type '{type}'"),
+                ("int", not null) when v.TryGetValue<int>(out var i) => new Value(Kind.Int, i, 0, null), // out of int range would wrap
+                ("float", not null) when ReadFloat(v, out var f) => new Value(Kind.Float, 0, f, null),
+                ("string", not null) when v.TryGetValue<string>(out var str) => new Value(Kind.String, 0, 0, str),
+                _ => null,
             };
+            if (value is { } ok) { loaded[key] = ok; continue; }
+            string got = node?.ToJsonString() ?? "null";
+            if (got.Length > 60) got = got[..60] + "...";
+            badKeys.Add($"key '{key}': expected {{\"type\": \"int\"|\"float\"|\"string\", \"value\": ...}} with a matching value, got {got}");
         }
         return loaded;
     }

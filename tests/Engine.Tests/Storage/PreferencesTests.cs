@@ -104,13 +104,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"version\":1}")]
-    [InlineData("{\"values\":{\"coins\":5}}")]
-    [InlineData("{\"values\":{\"coins\":{\"type\":\"int\"}}}")]
-    [InlineData("{\"values\":{\"coins\":{\"type\":\"int\",\"value\":\"many\"}}}")]
-    [InlineData("{\"values\":{\"coins\":{\"type\":\"int\",\"value\":1.5}}}")]
-    [InlineData("{\"values\":{\"vol\":{\"type\":\"float\",\"value\":\"loud\"}}}")]
-    [InlineData("{\"values\":{\"on\":{\"type\":\"bool\",\"value\":true}}}")]
-    [InlineData("{\"values\":{\"coins\":{\"type\":7,\"value\":1}}}")]
+    [InlineData("{\"values\":[]}")]
     public void ADamagedFileIsKeptAsideWithOneClearLineAndDefaultsAreUsed(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -131,6 +125,36 @@ public sealed class PreferencesTests : IDisposable
         Preferences.Save();
         Preferences.Open(PrefsPath);
         Assert.Equal(1, Preferences.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"type\":\"int\"}")]
+    [InlineData("{\"type\":\"int\",\"value\":\"many\"}")]
+    [InlineData("{\"type\":\"int\",\"value\":1.5}")]
+    [InlineData("{\"type\":\"int\",\"value\":3000000000}")]
+    [InlineData("{\"type\":\"float\",\"value\":\"loud\"}")]
+    [InlineData("{\"type\":\"bool\",\"value\":true}")]
+    [InlineData("{\"type\":7,\"value\":1}")]
+    [InlineData("{\"type\":\"string\",\"value\":{\"x\":1}}")]
+    public void ABadEntryFallsBackToItsDefaultWhileTheOtherKeysLoadAndACopyIsKept(string entry)
+    {
+        var content = "{\"version\":1,\"values\":{\"level\":{\"type\":\"int\",\"value\":4},\"coins\":" + entry
+            + ",\"name\":{\"type\":\"string\",\"value\":\"Fox\"}}}";
+        File.WriteAllText(PrefsPath, content);
+
+        Preferences.Open(PrefsPath);
+
+        Assert.Equal(4, Preferences.GetInt("level"));
+        Assert.Equal("Fox", Preferences.GetString("name"));
+        Assert.False(Preferences.HasKey("coins"));
+        Assert.Equal(3, Preferences.GetInt("coins", 3));
+        var copy = Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        var line = Assert.Single(Log.Recent(), e => e.Level != LogLevel.Info);
+        Assert.Contains(PrefsPath, line.Message);
+        Assert.Contains("key 'coins'", line.Message);
+        Assert.Contains(Path.GetFileName(copy), line.Message);
     }
 
     [Fact]
