@@ -206,10 +206,16 @@ public sealed class DesktopHost
     {
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        DrawContents();
-        if (_pendingScreenshot is { } p) { _pendingScreenshot = null; ScreenCapture.Save(p); }
-        _presentStart = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing(); // also polls input for the next frame
+        try
+        {
+            DrawContents();
+            if (_pendingScreenshot is { } p) { _pendingScreenshot = null; ScreenCapture.Save(p); }
+        }
+        finally
+        {
+            _presentStart = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing(); // also polls input for the next frame
+        }
         _presentMs = Stopwatch.GetElapsedTime(_presentStart).TotalMilliseconds;
         _renderMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
@@ -217,8 +223,10 @@ public sealed class DesktopHost
     private void DrawContents()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _scene!.Render(w, h);
-        _ui!.Draw();
+        try { _scene!.Render(w, h); }
+        catch (Exception e) { DrawErrors.Report(e, "while drawing the 3D pass"); }
+        try { _ui!.Draw(); }
+        catch (Exception e) { DrawErrors.Report(e, "while drawing the UI"); }
     }
 
     // The frame that ended the loop has been presented already; draw the same state once more and capture it before presenting.

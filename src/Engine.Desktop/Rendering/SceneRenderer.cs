@@ -59,16 +59,22 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_target);
         }
 
-        for (int i = 0; i < cameras.Count; i++)
+        try
         {
-            var cam = cameras[i];
-            if (!cam.isActiveAndEnabled) continue;
-            RenderCamera(cam, w, h);
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var cam = cameras[i];
+                if (!cam.isActiveAndEnabled) continue;
+                RenderCamera(cam, w, h);
+            }
+        }
+        finally
+        {
+            if (scaled) Raylib.EndTextureMode();
         }
 
         if (scaled)
         {
-            Raylib.EndTextureMode();
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
     }
@@ -99,6 +105,24 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        try { DrawWorld(cam, frustum, camPos); }
+        finally
+        {
+            // Whatever happened, the UI after this must find the 2D state it expects.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.SetMatrixProjection(savedProj);
+            Rlgl.SetMatrixModelView(savedView);
+            Rlgl.DisableDepthTest();
+            ClearRefs();
+        }
+    }
+
+    private void DrawWorld(Camera cam, in Frustum frustum, Vector3 camPos)
+    {
         // The view mirrors x so the left-handed world reads right way round; front faces wind the other way on screen.
         Rlgl.SetCullFace(CullFront);
 
@@ -130,12 +154,6 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _effects.DrawAir(cam, camPos);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProj);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.DisableDepthTest();
-        ClearRefs();
     }
 
     private static void Clear(Camera cam, int w, int h)
@@ -190,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            if ((cullingMask & (1 << r.gameObject.layer)) == 0 || r.mesh is null || r.material is null) continue;
             var g = _meshes.Get(r.mesh);
             if (g is null || g.TriangleCount == 0) continue;
             var world = r.transform.localToWorldMatrix;

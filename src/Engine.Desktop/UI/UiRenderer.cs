@@ -51,7 +51,7 @@ internal sealed class UiRenderer : IDisposable
                 }
                 DrawnWidgets++;
             }
-            catch (Exception e) { Log.Exception(e, $"while drawing UI widget '{g.name}'"); }
+            catch (Exception e) { DrawErrors.Report(e, $"while drawing UI widget '{g.name}'"); }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -84,6 +84,8 @@ internal sealed class UiRenderer : IDisposable
         if (col.a <= 0f) return;
 
         if (radial) { Radial(im, r, col); return; }
+        float spin = im.transform.localEulerAngles.Z;
+        if (MathF.Abs(spin) > 0.01f && im.type == ImageType.Simple && radius <= 0f) { Rotated(im, r, -spin, col); return; }
         if (im.sprite is not { } sprite)
         {
             var fr = im.GetFilledRect(out _, out _, out _, out _);
@@ -110,6 +112,18 @@ internal sealed class UiRenderer : IDisposable
                 Raylib.DrawTexturePro(tex, ToRl(src), ToRl(r), Vector2.Zero, 0f, RlColor.From(col));
                 break;
         }
+    }
+
+    /// <summary>A simple image turned about its pivot (decorative spins); layout and hit tests ignore the turn.</summary>
+    private void Rotated(Image im, Rect r, float clockwiseDegrees, Color col)
+    {
+        var pivot = im.rectTransform.screenPivot;
+        var dest = new Rectangle(pivot.X, pivot.Y, r.width, r.height);
+        var origin = new Vector2(pivot.X - r.x, pivot.Y - r.y);
+        if (im.sprite is { } sp)
+            Raylib.DrawTexturePro(_textures.Get(sp.texture), ToRl(sp.rect), dest, origin, clockwiseDegrees, RlColor.From(col));
+        else
+            Raylib.DrawRectanglePro(dest, origin, clockwiseDegrees, RlColor.From(col));
     }
 
     /// <summary>A rectangle, rounded when <paramref name="radius"/> > 0, with anti-aliased corners.</summary>
