@@ -1,0 +1,70 @@
+using WildArena.Platform;
+using WildArena.Platform.Consent;
+
+namespace WildArena.Sdk.Tests.Platform;
+
+public class ConsentStandInTests : PlatformTestBase
+{
+    private static SimulatedConsentService _consent => PlatformServices.SimulatedConsent!;
+
+    [Fact]
+    public void The_update_and_the_form_answer_on_worker_threads()
+    {
+        int main = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        ConsentError? updateError = new(0, "not called");
+        _consent.RequestInfoUpdate(new ConsentRequest(TagForUnderAgeOfConsent: true), e => { updateError = e; lock (threads) threads.Add(Environment.CurrentManagedThreadId); });
+        Step(1f);
+        Assert.True(PlatformServices.WaitForWorkers());
+        Assert.Null(updateError);
+        Assert.Equal(ConsentStatus.Required, _consent.Status);
+        Assert.False(_consent.CanRequestAds);
+        Assert.True(_consent.LastRequest!.TagForUnderAgeOfConsent);
+
+        bool dismissed = false;
+        _consent.LoadAndShowFormIfRequired(e => { dismissed = e is null; lock (threads) threads.Add(Environment.CurrentManagedThreadId); });
+        Step(0.5f);
+        Assert.True(_consent.FormShowing);
+        _consent.AnswerForm(accept: false);
+        Assert.True(PlatformServices.WaitForWorkers());
+
+        Assert.True(dismissed);
+        Assert.True(_consent.CanRequestAds);
+        Assert.Equal(2, threads.Count);
+        Assert.DoesNotContain(main, threads);
+    }
+
+    [Fact]
+    public void A_form_nobody_answers_closes_by_itself_when_the_knob_says_so()
+    {
+        PlatformServices.Settings.Consent.FormAutoAnswerSeconds = 2;
+        _consent.RequestInfoUpdate(new ConsentRequest(false), _ => { });
+        Step(1f);
+        PlatformServices.WaitForWorkers();
+        bool dismissed = false;
+        _consent.LoadAndShowFormIfRequired(_ => dismissed = true);
+        Step(3f);
+        PlatformServices.WaitForWorkers();
+        Assert.True(dismissed);
+        Assert.Equal(true, _consent.LastAnswerAccepted);
+    }
+
+    [Fact]
+    public void Knobs_make_the_service_never_answer_or_fail()
+    {
+        PlatformServices.Settings.Consent.NeverAnswers = true;
+        bool answered = false;
+        _consent.RequestInfoUpdate(new ConsentRequest(false), _ => answered = true);
+        Step(10f);
+        PlatformServices.WaitForWorkers();
+        Assert.False(answered);
+
+        PlatformServices.Settings.Consent.NeverAnswers = false;
+        PlatformServices.Settings.Consent.UpdateFails = true;
+        ConsentError? error = null;
+        _consent.RequestInfoUpdate(new ConsentRequest(false), e => error = e);
+        Step(1f);
+        PlatformServices.WaitForWorkers();
+        Assert.NotNull(error);
+    }
+}
