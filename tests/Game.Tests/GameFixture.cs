@@ -18,7 +18,7 @@ public abstract class GameFixture : IDisposable
         Log.ClearMemory();
     }
 
-    public virtual void Dispose() { GameAds.Override = null; Time.timeScale = 1f; }
+    public virtual void Dispose() { GameAds.Override = null; Time.timeScale = 1f; Scenes.SplashScene.IncludeSdk = true; }
 
     /// <summary>Loads the level scene for a level index and character index, as the menus would leave them.</summary>
     protected static GameConditions StartLevel(int levelIndex, int character, bool tutorialPlayed = true)

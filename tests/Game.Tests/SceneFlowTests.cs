@@ -104,6 +104,7 @@ public class SceneFlowTests : GameFixture
     [Fact]
     public void InTheFirstSceneTheLoadingScreenIsOnlyATimedBar()
     {
+        Scenes.SplashScene.IncludeSdk = false;
         SceneManager.LoadScene("Splash");
         var timed = EngineObject.FindObjectOfType<LoadingScreen>()!;
         timed.GetComponent<SplashHandOff>()!.handledElsewhere = () => true;
@@ -118,10 +119,23 @@ public class SceneFlowTests : GameFixture
     [Fact]
     public void TheSplashHandsOverToTheMainMenuWithoutAFacade()
     {
+        Scenes.SplashScene.IncludeSdk = false;
         GameSetup.StartFirstScene();
         Engine.Engine.StepSeconds(2f);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.NotNull(SoundManager.Instance);
+    }
+
+    [Fact]
+    public void WithTheFacadeTheSplashWaitsForTheSdkAndThenShowsTheMainMenu()
+    {
+        GameSetup.StartFirstScene();
+        Engine.Engine.StepSeconds(0.5f);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        Assert.True(global::Tessaron.Tessaron.Instance != null);
+        Engine.Engine.StepSeconds(11f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.True(global::Tessaron.Tessaron.Instance != null); // the facade survives the switch
     }
 
     [Theory]

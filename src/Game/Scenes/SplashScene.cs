@@ -13,10 +13,13 @@ public static class SplashScene
 {
     public const string Name = "Splash";
 
+    /// <summary>Whether the first scene places the SDK facade (tests of the bare hand-over turn it off).</summary>
+    public static bool IncludeSdk { get; set; } = true;
+
     public static void Build(Scene scene)
     {
         SoundManager.Ensure();
-        global::Tessaron.SdkScene.Build(scene);
+        if (IncludeSdk) global::Tessaron.SdkScene.Build(scene);
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
