@@ -1,5 +1,6 @@
 using System.Globalization;
 using WildArena.Engine;
+using WildArena.Platform.Ads;
 using static Tessaron.Analytics.EventParameter;
 
 namespace Tessaron.Analytics;
@@ -33,7 +34,7 @@ public sealed partial class FirebaseManager
     }
 
     /// <summary>An AdMob ad event; <paramref name="adValue"/> carries the paid value in micros (paid events only).</summary>
-    public void logAdmobData(AdStatus adStatus, AdFormats adFormat, Placeholders placeholderName, string subPlaceholder, AdmobPaidValue? adValue)
+    public void logAdmobData(AdStatus adStatus, AdFormats adFormat, Placeholders placeholderName, string subPlaceholder, AdValue? adValue)
     {
         try
         {
@@ -42,7 +43,7 @@ public sealed partial class FirebaseManager
             if (adStatus == AdStatus.AdPaid)
             {
                 var paid = adValue ?? throw new ArgumentNullException(nameof(adValue), "a paid AdMob event without its paid value");
-                logAdsEventsForCampaigns(adFormat, (float)paid.Value / 1000000f);
+                logAdsEventsForCampaigns(adFormat, (float)paid.ValueMicros / 1000000f);
             }
             if (!CustomLogsOn()) { Log.Info(CustomLogsOff); return; }
             if (!_FirebaseOkToUse) { log("Firebase has issues, cannot log event."); return; }
@@ -54,7 +55,7 @@ public sealed partial class FirebaseManager
             };
             if (adValue is { } v && adStatus == AdStatus.AdPaid)
             {
-                double dollars = v.Value / 1000000.0;
+                double dollars = v.ValueMicros / 1000000.0;
                 ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
                 ps.Add(Double("value", dollars));
                 Send(adStatus.ToString(), ps);
@@ -101,7 +102,7 @@ public sealed partial class FirebaseManager
                 Integer("LevelNo", currentLevelNumber),
                 Text("AdSource", adInfo?.NetworkName ?? "N.A"),
                 Text("AdPlatform", "Max"),
-                Text("AdUnitName", adInfo?.AdUnitIdentifier ?? "N.A"),
+                Text("AdUnitName", adInfo?.AdUnitId ?? "N.A"),
                 Text("Currency", "USD"),
                 Double("value", adInfo?.Revenue ?? 0),
                 Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay());

@@ -22,6 +22,9 @@ public sealed partial class FirebaseManager
     /// <summary>The analytics and remote-configuration service in use (the platform's unless a host or test sets another).</summary>
     public IFirebaseBackend backend { get; set; } = FirebaseBackends.CreateDefault();
 
+    // A start-up still in flight when the engine is reset belongs to a dropped instance and must not act.
+    private bool IsCurrent => ReferenceEquals(Volatile.Read(ref s_instance), this);
+
     /// <summary>Starts the analytics service; <paramref name="WasInternetOff"/> is true when connectivity came back after an offline start.</summary>
     public void InitializeFirebase(bool WasInternetOff)
     {
@@ -58,6 +61,7 @@ public sealed partial class FirebaseManager
     // Worker thread: build and register the defaults, or release the launch stage when the service is unusable.
     private void OnDependencyCheck(Task<string> check, bool wasInternetOff)
     {
+        if (!IsCurrent) return;
         try
         {
             string status = check.IsCompletedSuccessfully ? check.Result : "Unavailable (" + check.Exception?.GetBaseException().Message + ")";
@@ -82,6 +86,7 @@ public sealed partial class FirebaseManager
 
     private void OnDefaultsRegistered(bool wasInternetOff)
     {
+        if (!IsCurrent) return;
         _FirebaseOkToUse = true;
         log("Firebase is ready");
         Task fetch;
@@ -92,6 +97,7 @@ public sealed partial class FirebaseManager
 
     private void OnFetchEnded(Task fetch, bool wasInternetOff)
     {
+        if (!IsCurrent) return;
         if (!fetch.IsCompletedSuccessfully)
             log("Remote config fetch did not complete: " + (fetch.Exception?.GetBaseException().Message ?? "cancelled") + ". Applying the values in force.");
         Task<bool> activate;
@@ -99,6 +105,7 @@ public sealed partial class FirebaseManager
         catch (Exception e) { activate = Task.FromException<bool>(e); }
         activate.ContinueWith(a => MainThread.Post(() =>
         {
+            if (!IsCurrent) return;
             // A failed activation leaves the previously active values and the defaults readable; applying them
             // keeps the settings, the game's remote values and the ad start after recovery from being lost.
             if (!a.IsCompletedSuccessfully)

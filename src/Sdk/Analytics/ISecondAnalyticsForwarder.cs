@@ -1,10 +1,12 @@
+using WildArena.Platform.Ads;
+
 namespace Tessaron.Analytics;
 
 /// <summary>What the event layer forwards to the second analytics service; its wrapper registers itself on <see cref="FirebaseManager.byteBrewHelper"/> while it exists.</summary>
 public interface ISecondAnalyticsForwarder
 {
     void logLevelProgression(FirebaseManager.LevelStatus levelStatus, FirebaseManager.LevelType levelType, int levelNumber, FirebaseManager.LevelFailReason levelFailReason);
-    void logAdmobData(FirebaseManager.AdStatus adStatus, FirebaseManager.AdFormats adFormat, string placeholderName, string subPlaceholder, AdmobPaidValue? adValue);
+    void logAdmobData(FirebaseManager.AdStatus adStatus, FirebaseManager.AdFormats adFormat, string placeholderName, string subPlaceholder, AdValue? adValue);
     void logMaxAdData(FirebaseManager.AdStatus adStatus, FirebaseManager.AdFormats adFormat, string placeholderName, string subPlaceholder, MaxAdInfo? adInfo);
     void LogAdShowRequestedData(FirebaseManager.AdFormats adFormat, string placeholderName, string subPlaceholder, string adPlatform);
     void logPowerUpUsage(FirebaseManager.PowerUpNames powerUpNameStandardized, string powerUpNameAsPerGame);

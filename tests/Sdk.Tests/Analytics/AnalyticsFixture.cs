@@ -1,10 +1,15 @@
 using Tessaron.Analytics;
+using WildArena.Platform.Ads;
 using WildArena.Engine;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
 internal static class AnalyticsFixture
 {
+    /// <summary>A MAX report of an interstitial from <paramref name="network"/>.</summary>
+    public static MaxAdInfo Max(string unit, string network, double revenue) =>
+        new(unit, AdFormat.Interstitial, network, "", revenue, RevenuePrecision.Precise);
+
     /// <summary>Runs the start-up against <paramref name="backend"/> until the service is ready and the values are applied.</summary>
     public static FirebaseManager StartReady(FakeFirebase backend)
     {

@@ -1,7 +1,9 @@
 using Tessaron;
 using Tessaron.Analytics;
+using WildArena.Platform.Ads;
 using WildArena.Engine;
 using static Tessaron.Analytics.FirebaseManager;
+using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
@@ -35,8 +37,8 @@ public class FirebaseEventTests
     public void A_paid_AdMob_event_sends_dollars_and_its_currency()
     {
         _fm.logLevelProgression(LevelStatus.LevelStart, LevelType.Boss, 3, LevelFailReason.NotApplicable);
-        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.Banner, Placeholders.Menu, "", new AdmobPaidValue(2500, "EUR"));
-        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.MedRect, Placeholders.Menu, "", new AdmobPaidValue(1000000, ""));
+        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.Banner, Placeholders.Menu, "", new AdValue(2500, "EUR", RevenuePrecision.Precise));
+        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.MedRect, Placeholders.Menu, "", new AdValue(1000000, "", RevenuePrecision.Precise));
 
         var paid = _firebase.Named("AdPaid");
         Assert.Equal("Placeholder=Menu SubPlaceholder= LevelNo=i:3 AdSource=Admob AdPlatform=Admob LevelType=Boss "
@@ -73,7 +75,7 @@ public class FirebaseEventTests
     public void MAX_request_and_show_failure_hide_the_placement(AdStatus status, string placeholder, string sub)
     {
         _fm.logAdRequests = true;
-        _fm.logMaxAdData(status, AdFormats.RewardedVideo, Placeholders.Reward, "Heal", new MaxAdInfo("unit-7", "AppLovin", 0.01));
+        _fm.logMaxAdData(status, AdFormats.RewardedVideo, Placeholders.Reward, "Heal", Max("unit-7", "AppLovin", 0.01));
 
         Assert.StartsWith($"Placeholder={placeholder} SubPlaceholder={sub} LevelNo=i:-1 AdSource=AppLovin AdPlatform=Max "
             + "AdUnitName=unit-7 Currency=USD value=d:0.01 LevelType=Default AdFormat=RewardedVideo", Only(status.ToString()));
@@ -82,14 +84,14 @@ public class FirebaseEventTests
     [Fact]
     public void Campaign_counter_sends_from_the_third_paid_full_screen_ad_with_the_running_sum()
     {
-        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Menu, "", new MaxAdInfo("u", "n", 0.01));
-        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, Placeholders.Reward, "", new AdmobPaidValue(20000, "USD"));
-        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Banner, Placeholders.Menu, "", new MaxAdInfo("u", "n", 5));
-        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.OpenAd, Placeholders.Revive, "", new AdmobPaidValue(5000000, "USD"));
+        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Menu, "", Max("u", "n", 0.01));
+        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, Placeholders.Reward, "", new AdValue(20000, "USD", RevenuePrecision.Precise));
+        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Banner, Placeholders.Menu, "", Max("u", "n", 5));
+        _fm.logAdmobData(AdStatus.AdPaid, AdFormats.OpenAd, Placeholders.Revive, "", new AdValue(5000000, "USD", RevenuePrecision.Precise));
         Assert.Empty(_firebase.Events.Where(e => e.Name.StartsWith("AdsWatched_")));
 
-        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.RewardedInterestitial, Placeholders.Default, "", new MaxAdInfo("u", "n", 0.03));
-        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Default, "", new MaxAdInfo("u", "n", 0.04));
+        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.RewardedInterestitial, Placeholders.Default, "", Max("u", "n", 0.03));
+        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Default, "", Max("u", "n", 0.04));
 
         Assert.Equal(4, _fm.IntersAndRVCounter);
         var three = Assert.Single(_firebase.Named("AdsWatched_3")).Parameters;
@@ -163,7 +165,7 @@ public class FirebaseEventTests
         _fm.DisableSDKOnLowMemory = true;
 
         _fm.logEvent("Opened");
-        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Menu, "", new MaxAdInfo("u", "n", 1));
+        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Menu, "", Max("u", "n", 1));
         _fm.LogAdShowRequestedData(AdFormats.Interestitial, Placeholders.Menu, "", "Max");
         _fm.logLevelProgression(LevelStatus.LevelStart, LevelType.Classic, 1, LevelFailReason.NotApplicable);
 

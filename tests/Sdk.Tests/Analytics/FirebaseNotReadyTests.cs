@@ -1,7 +1,9 @@
 using Tessaron;
 using Tessaron.Analytics;
+using WildArena.Platform.Ads;
 using WildArena.Engine;
 using static Tessaron.Analytics.FirebaseManager;
+using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
@@ -23,7 +25,7 @@ public class FirebaseNotReadyTests
     public void Before_start_up_events_are_forwarded_and_counted_but_not_sent()
     {
         _fm.logEvent("Opened");
-        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Menu, "", new MaxAdInfo("u", "n", 1));
+        _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Menu, "", Max("u", "n", 1));
         _fm.logLevelProgression(LevelStatus.LevelComplete, LevelType.Classic, 2, LevelFailReason.NotApplicable);
 
         Assert.Empty(_firebase.Events);

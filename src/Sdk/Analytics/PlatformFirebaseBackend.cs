@@ -1,0 +1,71 @@
+using WildArena.Engine;
+using WildArena.Platform;
+using WildArena.Platform.Analytics;
+using WildArena.Platform.RemoteConfig;
+
+namespace Tessaron.Analytics;
+
+/// <summary>The analytics suite of the platform: its dependency check, analytics and remote configuration.</summary>
+/// <remarks>Services are looked up on every call, so a host or test that replaces one is seen at once. Remote-config calls are made on the main thread.</remarks>
+public sealed class PlatformFirebaseBackend : IFirebaseBackend
+{
+    public Task<string> CheckAndFixDependenciesAsync()
+    {
+        var done = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        PlatformServices.Dependencies.CheckAndFix(status => done.TrySetResult(status.ToString()));
+        return done.Task;
+    }
+
+    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters)
+    {
+        var ps = new AnalyticsParameter[parameters.Count];
+        for (int i = 0; i < ps.Length; i++)
+        {
+            var p = parameters[i];
+            ps[i] = p.Value switch
+            {
+                long l => AnalyticsParameter.Long(p.Name, l),
+                double d => AnalyticsParameter.Double(p.Name, d),
+                _ => AnalyticsParameter.String(p.Name, p.Value as string ?? p.Value?.ToString() ?? ""),
+            };
+        }
+        PlatformServices.Analytics.LogEvent(name, ps);
+    }
+
+    public Task SetDefaultsAsync(IDictionary<string, object> defaults)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var copy = new Dictionary<string, object>(defaults);
+        void Register()
+        {
+            try { PlatformServices.RemoteConfig.SetDefaults(copy, () => done.TrySetResult()); }
+            catch (Exception e) { done.TrySetException(e); }
+        }
+        if (MainThread.IsMainThread) Register(); else MainThread.Post(Register);
+        return done.Task;
+    }
+
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        PlatformServices.RemoteConfig.Fetch(cacheExpiration, r =>
+        {
+            if (r.Succeeded) done.TrySetResult();
+            else done.TrySetException(new InvalidOperationException(r.Error ?? r.Status.ToString()));
+        });
+        return done.Task;
+    }
+
+    public Task<bool> ActivateAsync()
+    {
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        PlatformServices.RemoteConfig.Activate(changed => done.TrySetResult(changed));
+        return done.Task;
+    }
+
+    public string? GetValue(string key)
+    {
+        var v = PlatformServices.RemoteConfig.GetValue(key);
+        return v.Source == RemoteValueSource.Static ? null : v.StringValue;
+    }
+}
