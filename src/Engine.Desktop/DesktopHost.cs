@@ -117,7 +117,7 @@ public sealed class DesktopHost
         finally
         {
             Text.measurer = ApproximateTextMeasurer.Instance; // the faces are about to be unloaded
-            _audio?.Dispose();
+            if (_audio is not null) { _audio.Dispose(); AudioListener.Backend = new SilentAudioBackend(); _audio = null; }
             if (_options.Audio) Raylib.CloseAudioDevice();
             _ui?.Dispose();
             _fonts?.Dispose();

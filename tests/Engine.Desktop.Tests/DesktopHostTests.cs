@@ -132,4 +132,28 @@ public class DesktopHostTests
         }
         finally { Raylib.UnloadImage(img); File.Delete(shot); }
     }
+
+    [DisplayFact]
+    public void The_window_host_measures_text_with_its_font()
+    {
+        float word = 0, wordBig = 0, narrow = 0, wide = 0, emoji = 0, line = 0;
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, TargetFps = 0, Audio = false, Width = 320, Height = 180,
+            PerFrame = () =>
+            {
+                var m = Text.measurer;
+                word = m.MeasureWidth("Wild Arena", 24, false, null);
+                wordBig = m.MeasureWidth("Wild Arena", 48, false, null);
+                narrow = m.MeasureWidth("iiii", 24, false, null);
+                wide = m.MeasureWidth("WWWW", 24, false, null);
+                emoji = m.MeasureWidth("\U0001F3B2", 24, false, null);
+                line = m.LineHeight(24, null);
+            } });
+        host.Run();
+
+        Assert.InRange(word, 24 * 10 * 0.4f, 24 * 10 * 0.8f);
+        Assert.InRange(wordBig / word, 1.9f, 2.1f);   // scaled from the next raster size up, not snapped to it
+        Assert.True(wide > narrow * 2.5f, $"proportional face expected: {narrow} vs {wide}");
+        Assert.Equal(0f, emoji);                        // the face has no emoji: they take no room
+        Assert.InRange(line, 24f, 32f);
+    }
 }

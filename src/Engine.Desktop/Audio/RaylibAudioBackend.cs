@@ -28,6 +28,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, ClipSound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _ended = new();
+    private readonly HashSet<AudioClip> _unplayable = new(ReferenceEqualityComparer.Instance);
     private bool _listenerPaused;
     private float _masterVolume = -1f;
 
@@ -124,8 +125,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private unsafe ClipSound? ClipFor(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var cs)) return cs;
+        if (_unplayable.Contains(clip)) return null;
         if (clip.samples.Length == 0 || clip.frequency <= 0)
         {
+            _unplayable.Add(clip);
             Log.Warning($"Audio clip '{clip.name}' has no samples or a bad frequency ({clip.frequency} Hz); it stays silent");
             return null;
         }
