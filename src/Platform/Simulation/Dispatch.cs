@@ -32,12 +32,14 @@ internal static class Dispatch
     /// <summary>Runs <paramref name="work"/> on a pool thread and waits for it (scripted mode off the main thread).</summary>
     public static void WorkerAndWait(Action work, string what)
     {
-        var t = Task.Run(() =>
+        // A thread of its own: waiting on a pool task may run it inline on the waiting (main) thread.
+        var t = new Thread(() =>
         {
             try { work(); }
             catch (Exception e) { Log.Exception(e, $"in {what} (worker thread)"); }
-        });
-        t.Wait();
+        }) { IsBackground = true, Name = "platform-callback" };
+        t.Start();
+        t.Join();
     }
 
     public static bool WaitForWorkers(TimeSpan timeout)
