@@ -122,12 +122,13 @@ public partial class OpenAdsManager : Component
             log("There is No Ad Enabled for Max therefore not initializing Max SDK.");
             return;
         }
-        AdNetworks.InitializeMax(this, OnMaxSdkInitialized);
+        // The handler is subscribed through the initialise call; it runs once the SDK reports ready.
+        AdNetworks.InitializeMax(OnMaxSdkInitialized, log);
     }
 
     private void OnMaxSdkInitialized()
     {
-        AdNetworks.SubscribeMaxAppOpenEvents(this);
+        SubscribeMaxAppOpenEvents();
         var facade = Tessaron.Instance;
         if (facade != null && facade.isTestModeEnabled) AdNetworks.ShowMaxMediationDebugger();
         else AdNetworks.SetMaxCreativeDebuggerEnabled(false);
@@ -142,7 +143,7 @@ public partial class OpenAdsManager : Component
     {
         if (!AdmobSDKInitted)
         {
-            AdNetworks.InitializeAdmob(this, OnAdmobSdkInitialized);
+            AdNetworks.InitializeAdmob(OnAdmobSdkInitialized);
             return;
         }
         log(string.Format("There is No Ad Enabled for Admob therefore not initializing Admob SDK.{0} {1}",

@@ -1,4 +1,7 @@
 using Tessaron.Analytics;
+using WildArena.Platform;
+using WildArena.Platform.Consent;
+using WildArena.Platform.Native;
 using WildArena.Engine;
 
 namespace Tessaron;
@@ -20,15 +23,23 @@ public partial class Tessaron
     }
 
     /// <summary>Calls a static operation of one of the app's native classes; throws when the class cannot be called.</summary>
-    internal static void CallNativeStatic(string className, string method) { }
+    internal static void CallNativeStatic(string className, string method) => PlatformServices.NativeBridge.CallStatic(className, method);
 
-    private void RequestConsentInfoUpdate(bool underAgeOfConsent) => OnConsentInfoUpdated(null);
+    private void RequestConsentInfoUpdate(bool underAgeOfConsent)
+        => PlatformServices.Consent.RequestInfoUpdate(new ConsentRequest(underAgeOfConsent), e => OnConsentInfoUpdated(e?.Message));
 
-    private void LoadAndShowConsentFormIfRequired() => OnConsentFormDone(null);
+    // The consent service takes calls on the main thread only; its answers arrive on a worker thread.
+    private void LoadAndShowConsentFormIfRequired()
+        => MainThread.Post(() => PlatformServices.Consent.LoadAndShowFormIfRequired(e => OnConsentFormDone(e?.ToString())));
 
-    private static bool ConsentCanRequestAds() => true;
+    private static bool ConsentCanRequestAds() => PlatformServices.Consent.CanRequestAds;
 
-    private static void ShowToast(string message) => Log.Info("Toast: " + message);
+    private static void ShowToast(string message)
+    {
+        var bridge = PlatformServices.NativeBridge;
+        if (bridge.CurrentActivity == null) return;
+        bridge.RunOnUiThread(() => PlatformServices.Toast.Show(message, ToastDuration.Short));
+    }
 
     private static readonly Dictionary<string, int> s_eventCounts = new(StringComparer.Ordinal);
 

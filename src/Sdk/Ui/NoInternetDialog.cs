@@ -73,7 +73,7 @@ public class NoInternetDialog : Component
 
     public void OpenAndroidWifiSettings()
     {
-        try { Tessaron.CallNativeStatic("WifiSettings", "openWifiSettings"); }
+        try { Tessaron.CallNativeStatic(WildArena.Platform.Native.INativeBridge.WifiSettingsClass, "openWifiSettings"); }
         catch (Exception e) { Log.Error("Error opening Android WiFi settings: " + e.Message); }
     }
 }
