@@ -35,13 +35,10 @@ public class LaunchSequenceTests
     public void Max_starts_first_and_AdMob_only_after_Max_reported()
     {
         new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv)).Launch();
-        SdkWorld.StepUntilLaunched();
-        Engine.Step(1f / 60f);
-        Assert.True(Manager.MaxSDKInitted);
+        SdkWorld.StepUntil(() => Manager.MaxSDKInitted);
         Assert.False(Manager.AdmobSDKInitted);
         Assert.Equal(-1, SdkWorld.IndexOf("Call sent to load"));
-        Engine.Step(1f / 60f);
-        Assert.True(Manager.AdmobSDKInitted);
+        SdkWorld.StepUntil(() => Manager.AdmobSDKInitted);
         Assert.True(SdkWorld.IndexOf("Max SDK Initted.") < SdkWorld.IndexOf("Call sent to load Max Inter"));
         Assert.True(SdkWorld.IndexOf("Call sent to load Max Inter") < SdkWorld.IndexOf("Call sent to load Admob RV"));
     }
@@ -50,8 +47,7 @@ public class LaunchSequenceTests
     public void AdMob_alone_starts_at_once_and_Max_is_skipped_with_its_line()
     {
         new SdkWorld(SdkWorld.Config(entries: AdmobOnly)).Launch();
-        SdkWorld.StepUntilLaunched();
-        Engine.StepFrames(3);
+        SdkWorld.StepUntil(() => Manager.AdLoadCallSentForAdmob);
         Assert.False(Manager.MaxSDKInitted);
         Assert.True(Manager.AdmobSDKInitted);
         Assert.Contains("Tessaron: OpenAdsManager: There is No Ad Enabled for Max therefore not initializing Max SDK.", SdkWorld.Lines());
@@ -62,8 +58,7 @@ public class LaunchSequenceTests
     public void loadIntersAndRVs_twice_requests_each_networks_first_loads_once_and_the_banner_step_twice()
     {
         new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv)).Launch();
-        SdkWorld.StepUntilLaunched();
-        Engine.StepFrames(3);
+        SdkWorld.StepUntil(() => Manager.AdLoadCallSentForAdmob);
         Manager.loadIntersAndRVs();
         Assert.Equal(1, Count("Call sent to load Max Inter"));
         Assert.Equal(1, Count("Call sent to load Admob RV"));
@@ -75,8 +70,7 @@ public class LaunchSequenceTests
     public void InitSDKManually_after_Max_started_repeats_only_AdMob()
     {
         new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv)).Launch();
-        SdkWorld.StepUntilLaunched();
-        Engine.StepFrames(3);
+        SdkWorld.StepUntil(() => Manager.AdLoadCallSentForAdmob);
         Assert.True(Manager.MaxSDKInitted && Manager.AdmobSDKInitted);
         Log.ClearMemory();
 
@@ -85,8 +79,7 @@ public class LaunchSequenceTests
         Assert.True(Manager.TimerOverForOpenAdToShow);
         Assert.False(Manager.AdmobSDKInitted);
         Assert.Contains("Tessaron: OpenAdsManager: There is No Ad Enabled for Max therefore not initializing Max SDK.", SdkWorld.Lines());
-        Engine.Step(1f / 60f);
-        Assert.True(Manager.AdmobSDKInitted);
+        SdkWorld.StepUntil(() => Manager.AdmobSDKInitted);
         Assert.Equal(-1, SdkWorld.IndexOf("Max SDK Initted."));
         // First loads stay one request per network.
         Assert.Equal(0, Count("Call sent to load Admob RV"));

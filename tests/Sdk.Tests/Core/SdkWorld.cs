@@ -13,6 +13,7 @@ internal sealed class SdkWorld
     {
         Clock = clock ?? new FixedClock();
         Engine.Reset(Clock);
+        WildArena.Platform.PlatformServices.ResetToDefaults();
         Log.EchoToConsole = false;
         Log.ClearMemory();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tessaron-tests", Guid.NewGuid().ToString("N"));
