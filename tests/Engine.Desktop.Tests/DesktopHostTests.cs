@@ -105,6 +105,9 @@ public class DesktopHostTests
         var fill = UIFactory.CreateImage("Fill", canvas.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(100, 100), disc, Color.yellow);
         fill.type = ImageType.Filled; fill.fillAmount = 0.5f;
         UIFactory.CreateImage("Plain", canvas.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(100, 100), disc, Color.yellow);
+        // A radial fill on a round panel is a pie of the circle, not of its square.
+        var pie = UIFactory.CreatePanel("Pie", canvas.transform, UIAnchor.TopRight, new Vector2(-100, 0), new Vector2(100, 100), Color.magenta, 50);
+        pie.type = ImageType.Filled; pie.fillAmount = 1f;
 
         int widgets = 0, meshes = 0;
         DesktopHost? host = null;
@@ -113,7 +116,7 @@ public class DesktopHostTests
         Assert.Equal(0, host.Run());
 
         Assert.Equal(1, meshes);
-        Assert.Equal(4, widgets);
+        Assert.Equal(5, widgets);
         Assert.Same(ApproximateTextMeasurer.Instance, Text.measurer); // the faces were unloaded with the window
         var img = Raylib.LoadImage(shot);
         try
@@ -123,11 +126,15 @@ public class DesktopHostTests
             var sky = Raylib.GetImageColor(img, 550, 340);    // background
             var discCorner = Raylib.GetImageColor(img, 592, 2); // inside the round images' square (50 px at this size), outside the disc
             var discMiddle = Raylib.GetImageColor(img, 615, 25);
+            var pieCorner = Raylib.GetImageColor(img, 542, 2);
+            var pieMiddle = Raylib.GetImageColor(img, 565, 25);
             var middle = Raylib.GetImageColor(img, 320, 180); // the lit red cube
             Assert.True(corner.G > 200 && corner.R < 60, $"panel {corner}");
             Assert.True(sky.B > 200 && sky.R < 60, $"sky {sky}");
             Assert.True(discCorner.B > 200 && discCorner.R < 60, $"outside the disc {discCorner}");
             Assert.True(discMiddle.R > 200 && discMiddle.G > 200 && discMiddle.B < 60, $"disc {discMiddle}");
+            Assert.True(pieCorner.B > 200 && pieCorner.R < 60, $"outside the pie {pieCorner}");
+            Assert.True(pieMiddle.R > 200 && pieMiddle.B > 200 && pieMiddle.G < 60, $"pie {pieMiddle}");
             Assert.True(middle.R > 100 && middle.G < 60 && middle.B < 60, $"cube {middle}");
         }
         finally { Raylib.UnloadImage(img); File.Delete(shot); }

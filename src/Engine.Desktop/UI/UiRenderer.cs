@@ -83,14 +83,13 @@ internal sealed class UiRenderer : IDisposable
         }
         if (col.a <= 0f) return;
 
-        if (radial) { Radial(im, r, col); return; }
+        if (radial) { Radial(im, r, radius, col); return; }
         float spin = im.transform.localEulerAngles.Z;
         if (MathF.Abs(spin) > 0.01f && im.type == ImageType.Simple && radius <= 0f) { Rotated(im, r, -spin, col); return; }
         if (im.sprite is not { } sprite)
         {
             var fr = im.GetFilledRect(out _, out _, out _, out _);
-            if (im.type == ImageType.Filled) Raylib.DrawRectangleRec(ToRl(fr), RlColor.From(col));
-            else Shape(r, radius, col);
+            Shape(im.type == ImageType.Filled ? fr : r, radius, col);
             return;
         }
 
@@ -171,13 +170,15 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A pie of the rectangle (or its sprite) from the fill's start angle, as a triangle fan.</summary>
-    private void Radial(Image im, Rect r, Color col)
+    private void Radial(Image im, Rect r, float radius, Color col)
     {
         im.GetRadialFill(out float start, out float sweep);
         if (MathF.Abs(sweep) < 0.01f) return;
         uint texId = Rlgl.GetTextureIdDefault();
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        if (im.sprite is { } sp)
+        if (im.sprite is null && radius >= MathF.Min(r.width, r.height) * 0.5f - 0.5f)
+            texId = _discs[^1].tex.Id; // a round panel: the pie is cut from the anti-aliased disc (an ellipse if not square)
+        else if (im.sprite is { } sp)
         {
             var tex = _textures.Get(sp.texture);
             texId = tex.Id;
