@@ -43,7 +43,12 @@ public static class PlatformServices
     private static ILocalNotifications? s_notifications;
     private static ITrackingAuthorization? s_tracking;
 
-    static PlatformServices() => InstallReachability();
+    static PlatformServices()
+    {
+        InstallReachability();
+        // Engine.Reset restores the engine's own reachability source; ours comes back with it.
+        Engine.Engine.AddResetHook(InstallReachability);
+    }
 
     /// <summary>The knobs the simulated services are created from.</summary>
     public static SimulationSettings Settings => s_settings;
