@@ -207,6 +207,7 @@ public class AutomaticAdNetworkTests : PlatformTestBase
     public void Clicking_a_shown_ad_leaves_for_the_advertiser_page_and_comes_back()
     {
         var presenter = new RecordingPresenter();
+        var previous = PlatformOverlay.Presenter;
         PlatformOverlay.Presenter = presenter;
         try
         {
@@ -225,7 +226,7 @@ public class AutomaticAdNetworkTests : PlatformTestBase
             Step((float)PlatformServices.Settings.AdvertiserPageSeconds);
             Assert.True(Application.isFocused);
         }
-        finally { PlatformOverlay.Presenter = new NullOverlayPresenter(); }
+        finally { PlatformOverlay.Presenter = previous; }
     }
 
     private sealed class RecordingPresenter : IOverlayPresenter
