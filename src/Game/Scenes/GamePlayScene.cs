@@ -91,7 +91,7 @@ public static class GamePlayScene
             {
                 var p = enemies[e];
                 float yaw = MathF.Atan2(LevelLayouts.Start(i).X - p.X, LevelLayouts.Start(i).Z - p.Z) * Mathf.Rad2Deg;
-                LevelActors.Enemy(root.transform, $"Enemy {e + 1}", p, yaw, bomber: e % 3 == 2);
+                Gameplay.Enemies.EnemyFactory.Enemy(root.transform, $"Enemy {e + 1}", p, yaw, bomber: e % 3 == 2);
             }
             var pickups = LevelLayouts.Pickups(i);
             string[] tags = ["Heal", "Shield", "Big"];
@@ -114,6 +114,7 @@ public static class GamePlayScene
         bindings.BindButton(KeyCode.Space, hud.SpecialButton);
         bindings.BindButton(KeyCode.Escape, hud.PauseButton, hud.ResumeButton);
         bindings.BindButton(KeyCode.P, hud.PauseButton, hud.ResumeButton);
+        Gameplay.Weapons.CombatSetup.Install(controller, hud.PlayPanel, players, bindings, animal == SpecialAttacks.Chameleon);
 
         // Wiring.
         conditions.GameWin_Panel = hud.WinPanel;

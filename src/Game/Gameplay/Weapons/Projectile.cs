@@ -1,0 +1,82 @@
+using WildArena.Engine;
+using WildArena.Engine.Physics;
+using WildArena.Game.Gameplay.Enemies;
+
+namespace WildArena.Game.Gameplay.Weapons;
+
+/// <summary>
+/// A bullet, arrow or special-attack hit object: decides what a contact does (damage, dizziness, consumed or
+/// flying on) and removes an ordinary projectile after 2 s.
+/// </summary>
+public sealed class Projectile : Component
+{
+    public const float Lifetime = 2f;
+
+    public int P_damage = 10;
+    public int E_damage = 10;
+    public Prefab? DizzyParticles;
+    public GameObject? _DizzyParticles;
+
+    private bool _consumed;
+
+    protected override void Start()
+    {
+        if (!CompareTag("Special Attack")) Invoke(nameof(DestroyBullet), Lifetime);
+    }
+
+    public void DestroyBullet() => Destroy(gameObject);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Two contacts in one physics step must not both hit: the first one already used this projectile up.
+        if (_consumed || other == null) return;
+        var target = other.gameObject;
+        if (target.CompareTag("Enemy") && CompareTag("PP"))
+        {
+            HealthOf(other)?.TakeDamage(P_damage);
+            Consume();
+        }
+        else if (target.CompareTag("Enemy") && CompareTag("Special Attack"))
+        {
+            MakeDizzy(target);
+        }
+        else if (target.CompareTag("Player") && CompareTag("PE"))
+        {
+            HealthOf(other)?.TakeDamage(E_damage);
+            Consume();
+        }
+        else if (target.CompareTag("Dummy"))
+        {
+            HealthOf(other)?.TakeDamage(P_damage);
+            Consume();
+        }
+        else if (target.CompareTag("Wall"))
+        {
+            Consume();
+        }
+    }
+
+    private static Health? HealthOf(Collider c) => c.GetComponent<Health>() ?? c.GetComponentInParent<Health>();
+
+    private void Consume()
+    {
+        _consumed = true;
+        CancelInvoke(nameof(DestroyBullet));
+        Destroy(gameObject);
+    }
+
+    private void MakeDizzy(GameObject enemy)
+    {
+        var ai = enemy.GetComponent<AdvancedAI>();
+        if (ai == null) return;
+        ai.target = null;
+        if (ai.IsDizzy) return;
+        if (ai.Animator != null) ai.Animator.SetTrigger("IsDizzy");
+        if (DizzyParticles is not null)
+        {
+            var t = enemy.transform;
+            _DizzyParticles = Instantiate(DizzyParticles, t.position + new System.Numerics.Vector3(0f, 2.3f, 0f), t.rotation, t);
+        }
+        ai.IsDizzy = true;
+    }
+}
