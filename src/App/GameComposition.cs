@@ -14,8 +14,7 @@ internal static class GameComposition
     {
         SceneManager.ClearRegistry();
         GameSetup.RegisterScenes();
-        if (options.Autoplay)
-            Log.Info("--autoplay takes effect once the bot is built; starting without it");
+        if (options.Autoplay) WildArena.Game.Gameplay.Bot.AutoplayBot.Launch(options.Seed ?? 0);
         if (options.Level is null && options.Character is null)
         {
             GameSetup.StartFirstScene();

@@ -127,15 +127,12 @@ public class CharacterTests : GameFixture
         Assert.False(h.Shield.activeSelf);
     }
 
-    private sealed class Aiming : Component, IAimState { public bool ToShoot { get; set; } = true; }
-
     [Fact]
     public void WhileAimingMovingDoesNotTurnTheCharacter()
     {
         var gc = StartLevel(2, 0);
-        gc.PlayerSelected!.SetActive(false);
-        gc.PlayerSelected.AddComponent<Aiming>();
-        gc.PlayerSelected.SetActive(true);
+        // The character's own aiming component holds the aim (the shared cooldown keeps it from firing here).
+        gc.PlayerSelected!.GetComponent<Gameplay.Weapons.PlayerAiming>()!.ToShoot = true;
         var m = Player(gc);
         m.joystick!.SetInput(new Vector2(1f, 0f));
         Engine.Engine.StepFrames(2);

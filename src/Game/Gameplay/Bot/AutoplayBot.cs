@@ -1,0 +1,146 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Input;
+using WildArena.Engine.Navigation;
+using WildArena.Engine.Physics;
+using WildArena.Engine.Rendering;
+using WildArena.Engine.UI;
+using WildArena.Game.Gameplay.Weapons;
+
+namespace WildArena.Game.Gameplay.Bot;
+
+/// <summary>
+/// Plays the app as a person would, for soak runs and measurements (<c>--autoplay</c>): it reads the scene to decide
+/// (where the buttons, enemies, walls and pickups are) and acts only through input — virtual touches on buttons and
+/// joysticks, the mouse and keys — from the first scene through the menus into the levels and on to the next one.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    private const int MovePointer = 1, AimPointer = 2, ButtonPointer = 3;
+
+    private Random _rng = new(1);
+    private readonly BotFight _fight = new();
+    private Scene? _scene;
+    private float _sceneTime, _nextButtonTime;
+    private int _clicks;
+
+    /// <summary>The running bot, if any.</summary>
+    public static AutoplayBot? Current { get; private set; }
+
+    /// <summary>Counts for the run summary.</summary>
+    public int ButtonClicks => _clicks;
+    public BotFight Fight => _fight;
+
+    /// <summary>Starts the bot for the rest of the run, seeded so a run can be repeated.</summary>
+    public static AutoplayBot Launch(int seed)
+    {
+        var go = new GameObject("Autoplay Bot");
+        DontDestroyOnLoad(go);
+        var bot = go.AddComponent<AutoplayBot>();
+        bot._rng = new Random(seed);
+        bot._fight.Seed(seed);
+        Current = bot;
+        RunReport.AddSection("bot", () => new Dictionary<string, object>
+        {
+            ["buttonClicks"] = bot._clicks,
+            ["aimedShots"] = bot._fight.AimedShots,
+            ["mouseShots"] = bot._fight.MouseShots,
+            ["specials"] = bot._fight.Specials,
+            ["levelsEntered"] = bot._fight.LevelsEntered,
+        });
+        Log.Info($"Autoplay bot started (seed {seed})");
+        return bot;
+    }
+
+    protected override void OnDestroy() { if (Current == this) Current = null; }
+
+    protected override void Update()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _sceneTime = 0f;
+            _nextButtonTime = 1.0f;
+            _fight.Reset();
+            ReleaseAll();
+        }
+        _sceneTime += Time.unscaledDeltaTime;
+
+        if (LevelPanelsUp() is { } panelButton)
+        {
+            _fight.Reset();
+            ReleaseAll();
+            if (_sceneTime >= _nextButtonTime) Click(panelButton, 1.2f);
+            return;
+        }
+        if (GameObject.FindWithTag("Player") is { } player && Camera.main != null)
+        {
+            _fight.Step(player, _sceneTime, this);
+            return;
+        }
+        if (_sceneTime >= _nextButtonTime && MenuButton() is { } b) Click(b, 1.0f);
+    }
+
+    private void Click(Button b, float wait)
+    {
+        VirtualPointer.ClickOn(b, ButtonPointer);
+        _clicks++;
+        _nextButtonTime = _sceneTime + wait;
+    }
+
+    internal static void ReleaseAll()
+    {
+        if (VirtualPointer.IsDown(MovePointer)) VirtualPointer.Release(MovePointer);
+        if (VirtualPointer.IsDown(AimPointer)) VirtualPointer.Release(AimPointer);
+        if (VirtualPointer.IsDown(PointerId.Mouse)) VirtualPointer.Release(PointerId.Mouse);
+    }
+
+    internal static int Move => MovePointer;
+    internal static int Aim => AimPointer;
+    internal static int Tap => ButtonPointer;
+
+    internal static Button? FindButton(params string[] words)
+    {
+        Button? best = null;
+        int bestRank = int.MaxValue;
+        foreach (var b in FindObjectsOfType<Button>())
+        {
+            if (b == null || !b.IsInteractable()) continue;
+            var r = RectTransform.Ensure(b.gameObject).screenRect;
+            if (r.width < 2f || r.height < 2f) continue;
+            string n = b.gameObject.name;
+            string caption = b.label != null ? b.label.text : "";
+            for (int i = 0; i < words.Length && i < bestRank; i++)
+            {
+                if (n.Contains(words[i], StringComparison.OrdinalIgnoreCase) || caption.Contains(words[i], StringComparison.OrdinalIgnoreCase))
+                {
+                    best = b; bestRank = i;
+                    break;
+                }
+            }
+        }
+        return best;
+    }
+
+    // The win, loss and pause panels of a level: carry on to the next level, retry, or resume.
+    private static Button? LevelPanelsUp()
+    {
+        if (GameObject.Find("GameWin Panel") is { activeInHierarchy: true })
+            return FindButton("Next", "Retry", "Home");
+        if (GameObject.Find("GameLost Panel") is { activeInHierarchy: true })
+            return FindButton("Retry", "Home");
+        if (GameObject.Find("Pause Panel") is { activeInHierarchy: true })
+            return FindButton("Resume");
+        return null;
+    }
+
+    // Menus and dialogs: close what is in the way, then go on toward a level.
+    private Button? MenuButton()
+    {
+        var b = FindButton("Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select");
+        if (b != null) return b;
+        // A locked level shown in the menu: step back toward an open one.
+        return _rng.Next(2) == 0 ? FindButton("Left") : null;
+    }
+}

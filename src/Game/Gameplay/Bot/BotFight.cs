@@ -1,0 +1,381 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Input;
+using WildArena.Engine.Navigation;
+using WildArena.Engine.Physics;
+using WildArena.Engine.Rendering;
+using WildArena.Engine.UI;
+using WildArena.Game.Gameplay.Weapons;
+
+namespace WildArena.Game.Gameplay.Bot;
+
+/// <summary>
+/// The bot's play inside a level: keep a safe distance from the enemies (out of their reach, around walls along the
+/// navigation surface), take pickups, aim with a weapon joystick (or the mouse) and release to fire, use the special
+/// attack when enemies come close. It decides from the scene and acts only through virtual input.
+/// </summary>
+public sealed class BotFight
+{
+    private enum AimPhase { Idle, Holding, Recover }
+
+    private const float Standoff = 12.5f, TooClose = 10.8f, SightMargin = 0.35f;
+
+    private Random _rng = new(1);
+    private readonly List<Vector3> _corners = new(32);
+    private readonly int[] _uses = new int[3];
+    private Vector3 _goal;
+    private float _repath, _stuckTimer, _unstickUntil, _lastSpecial = -10f, _phaseTime, _aimHold;
+    private Vector3 _lastPos, _unstickDir;
+    private bool _moving, _viaMouse, _tutorialLast;
+    private AimPhase _phase;
+    private int _weapon, _shots, _tutorialWeapon;
+    private GameObject? _aimTarget;
+
+    public int AimedShots, MouseShots, Specials, LevelsEntered;
+
+    public void Seed(int seed) => _rng = new Random(seed * 7919 + 17);
+
+    public void Reset()
+    {
+        if (_phase != AimPhase.Idle || _moving) AutoplayBot.ReleaseAll();
+        _phase = AimPhase.Idle;
+        _moving = false;
+        _aimTarget = null;
+        _repath = 0f;
+        _corners.Clear();
+        _tutorialWeapon = 0;
+    }
+
+    public void Step(GameObject player, float sceneTime, AutoplayBot bot)
+    {
+        if (sceneTime < 0.05f) LevelsEntered++;
+        var playPanel = GameObject.Find("GamePlay Panel");
+        if (playPanel == null || !playPanel.activeInHierarchy || Time.timeScale == 0f)
+        {
+            Reset();
+            return;
+        }
+        var p = player.transform.position;
+        var enemies = Alive("Enemy");
+        bool tutorial = enemies.Count == 0;
+        if (tutorial) enemies = Alive("Dummy");
+        if (tutorial != _tutorialLast) { _tutorialLast = tutorial; _tutorialWeapon = 0; }
+        var nearest = Nearest(enemies, p, out float nearestDistance);
+
+        Steer(player, p, nearest, nearestDistance, tutorial, sceneTime);
+        Fight(player, p, enemies, tutorial, sceneTime);
+        Special(player, nearestDistance, tutorial, sceneTime);
+    }
+
+    // ---------- movement ----------
+
+    private void Steer(GameObject player, Vector3 p, GameObject? nearest, float distance, bool tutorial, float now)
+    {
+        var stick = FindJoystick("Movement Joystick");
+        if (stick == null) return;
+        Vector3 dir = Vector3.Zero;
+        var health = player.GetComponent<Health>();
+        float hp = health != null && health.MaxHealth > 0f ? health.CurrentHealth / health.MaxHealth : 1f;
+        var pickup = PickupWorthTaking(p, hp, distance);
+
+        if (pickup != null) dir = PathDirection(player, p, pickup.transform.position);
+        else if (nearest != null)
+        {
+            var t = nearest.transform.position;
+            bool sight = ClearShot(p, t);
+            float keep = tutorial ? 6f : Standoff;
+            if (!sight || distance > keep + 1.5f) dir = PathDirection(player, p, t);
+            else if (!tutorial && distance < TooClose) dir = Retreat(player, p, t);
+            else
+            {
+                // Circle slowly at the standoff so shots are not all from one spot.
+                var side = Vector3.Cross(Vec.up, Vector3.Normalize((t - p).Flat() + new Vector3(1e-4f, 0f, 0f)));
+                dir = side * (MathF.Sin(now * 0.7f) > 0f ? 0.55f : -0.55f);
+            }
+        }
+
+        // Unstick: when pushing but not moving, slide sideways for a moment.
+        if (now < _unstickUntil) dir = _unstickDir;
+        else if (dir.LengthSquared() > 0.2f)
+        {
+            if (Vector3.Distance(p.Flat(), _lastPos.Flat()) < 0.02f) _stuckTimer += Time.deltaTime; else _stuckTimer = 0f;
+            if (_stuckTimer > 0.6f)
+            {
+                _stuckTimer = 0f;
+                float s = _rng.Next(2) == 0 ? 1f : -1f;
+                _unstickDir = Vector3.Normalize(Vector3.Cross(Vec.up, dir) * s - dir * 0.3f);
+                _unstickUntil = now + 0.7f;
+                _repath = 0f;
+            }
+        }
+        _lastPos = p;
+        Drive(stick, dir);
+    }
+
+    private GameObject? PickupWorthTaking(Vector3 p, float hp, float enemyDistance)
+    {
+        GameObject? best = null;
+        float bestD = float.PositiveInfinity;
+        foreach (var tag in new[] { "Heal", "Shield", "Big" })
+        {
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+            {
+                if (go == null || !go.activeInHierarchy) continue;
+                float d = Vector3.Distance(go.transform.position, p);
+                bool want = tag == "Heal" ? hp < 0.6f || d < 6f : d < 14f || enemyDistance > 18f;
+                if (want && d < bestD) { best = go; bestD = d; }
+            }
+        }
+        return best;
+    }
+
+    private Vector3 PathDirection(GameObject player, Vector3 p, Vector3 goal)
+    {
+        var surface = player.scene.navSurface;
+        _repath -= Time.deltaTime;
+        if (surface != null && (_repath <= 0f || Vector3.Distance(goal, _goal) > 1.5f))
+        {
+            _goal = goal;
+            _repath = 0.35f;
+            _corners.Clear();
+            surface.CalculatePath(p, goal, _corners);
+        }
+        Vector3 next = goal;
+        for (int i = 0; i < _corners.Count; i++)
+        {
+            if (Vector3.Distance(_corners[i].Flat(), p.Flat()) > 0.6f) { next = _corners[i]; break; }
+        }
+        var d = (next - p).Flat();
+        return d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : Vector3.Zero;
+    }
+
+    private Vector3 Retreat(GameObject player, Vector3 p, Vector3 threat)
+    {
+        var away = (p - threat).Flat();
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vec.back;
+        var surface = player.scene.navSurface;
+        // Try straight back, then angled away, so the bot backs around walls instead of into them.
+        foreach (float angle in new[] { 0f, 35f, -35f, 70f, -70f, 105f, -105f })
+        {
+            var d = Quat.Euler(0f, angle, 0f).Rotate(away);
+            var probe = p + d * 3f;
+            if (surface == null || surface.IsWalkable(probe)) return d;
+        }
+        return Vector3.Cross(Vec.up, away);
+    }
+
+    private void Drive(Joystick stick, Vector3 dir)
+    {
+        if (dir.LengthSquared() < 0.01f)
+        {
+            if (_moving) { VirtualPointer.Release(AutoplayBot.Move); _moving = false; }
+            return;
+        }
+        var rect = RectTransform.Ensure(stick.gameObject).screenRect;
+        var c = rect.center;
+        float r = rect.width * 0.45f;
+        var to = c + new Vector2(dir.X, -dir.Z) * r;
+        if (!_moving) { VirtualPointer.Press(c, AutoplayBot.Move); _moving = true; }
+        VirtualPointer.Move(to, AutoplayBot.Move);
+    }
+
+    // ---------- weapons ----------
+
+    private void Fight(GameObject player, Vector3 p, List<GameObject> enemies, bool tutorial, float now)
+    {
+        var shooting = player.GetComponent<WeaponShooting>();
+        var aiming = player.GetComponent<PlayerAiming>();
+        if (shooting == null || aiming == null) return;
+        _phaseTime += Time.deltaTime;
+        switch (_phase)
+        {
+            case AimPhase.Idle:
+                if (shooting.Delay <= shooting.ReShootDelay) return;
+                if (!PickShot(player, p, enemies, tutorial, out _weapon, out _aimTarget)) return;
+                var stick = AimStick(_weapon);
+                if (stick == null) return;
+                var aimAt = Lead(p, _aimTarget!);
+                var screen = ScreenOf(aimAt);
+                _viaMouse = _shots % 3 == 2 && screen is { } s && UISystem.Raycast(s) == null;
+                if (_viaMouse)
+                {
+                    VirtualKeys.Tap(_weapon switch { 0 => KeyCode.Alpha1, 1 => KeyCode.Alpha2, _ => KeyCode.Alpha3 });
+                    VirtualPointer.Move(screen!.Value, PointerId.Mouse);
+                    _phase = AimPhase.Holding;
+                    _phaseTime = -0.05f; // the key equips first, the press follows a frame later
+                }
+                else
+                {
+                    VirtualPointer.Press(RectTransform.Ensure(stick.gameObject).screenRect.center, AutoplayBot.Aim);
+                    _phase = AimPhase.Holding;
+                    _phaseTime = 0f;
+                }
+                _aimHold = 0.9f;
+                break;
+
+            case AimPhase.Holding:
+                if (_aimTarget == null || !_aimTarget.activeInHierarchy) { Cancel(); return; }
+                var at = Lead(p, _aimTarget);
+                var want = (at - p).Flat();
+                if (want.LengthSquared() < 1e-4f) { Cancel(); return; }
+                want = Vector3.Normalize(want);
+                if (_viaMouse)
+                {
+                    if (_phaseTime < 0f) return;
+                    if (ScreenOf(at) is not { } ms) { Cancel(); return; }
+                    if (!VirtualPointer.IsDown(PointerId.Mouse)) VirtualPointer.Press(ms, PointerId.Mouse);
+                    else VirtualPointer.Move(ms, PointerId.Mouse);
+                }
+                else
+                {
+                    var stick2 = AimStick(_weapon);
+                    if (stick2 == null) { Cancel(); return; }
+                    var rect = RectTransform.Ensure(stick2.gameObject).screenRect;
+                    VirtualPointer.Move(rect.center + new Vector2(want.X, -want.Z) * rect.width * 0.42f, AutoplayBot.Aim);
+                }
+                var facing = player.transform.forward.Flat();
+                bool lined = facing.LengthSquared() > 1e-4f && Vec.Angle(facing, want) < 4f;
+                if ((lined && _phaseTime > 0.12f && aiming.ToShoot) || _phaseTime > _aimHold)
+                {
+                    if (!aiming.ToShoot) { Cancel(); return; }
+                    if (_viaMouse) { VirtualPointer.Release(PointerId.Mouse); MouseShots++; }
+                    else VirtualPointer.Release(AutoplayBot.Aim);
+                    _uses[_weapon]++;
+                    _shots++;
+                    AimedShots++;
+                    if (tutorial) _tutorialWeapon = (_tutorialWeapon + 1) % 3;
+                    _phase = AimPhase.Recover;
+                    _phaseTime = 0f;
+                }
+                break;
+
+            case AimPhase.Recover:
+                if (_phaseTime > 0.1f) _phase = AimPhase.Idle;
+                break;
+        }
+    }
+
+    private void Cancel()
+    {
+        if (VirtualPointer.IsDown(AutoplayBot.Aim)) VirtualPointer.Release(AutoplayBot.Aim);
+        if (VirtualPointer.IsDown(PointerId.Mouse)) VirtualPointer.Release(PointerId.Mouse);
+        _phase = AimPhase.Recover;
+        _phaseTime = 0f;
+    }
+
+    private bool PickShot(GameObject player, Vector3 p, List<GameObject> enemies, bool tutorial, out int weapon, out GameObject? target)
+    {
+        weapon = 0;
+        target = null;
+        bool chameleon = player.name == WeaponShooting.ChameleonName;
+        float bestScore = float.PositiveInfinity;
+        foreach (var e in enemies)
+        {
+            var t = e.transform.position;
+            float d = Vector3.Distance(p.Flat(), t.Flat());
+            if (d > 34f || !ClearShot(p, t)) continue;
+            if (d < bestScore) { bestScore = d; target = e; }
+        }
+        if (target == null) return false;
+        float dist = bestScore;
+        if (tutorial) { weapon = _tutorialWeapon; return true; }
+        // Valid weapons for this range; the least used of them, so every weapon gets its turn.
+        Span<bool> ok = stackalloc bool[3];
+        ok[0] = dist <= 24f;
+        ok[1] = chameleon ? dist <= 30f : dist is >= 7.5f and <= 13f;
+        ok[2] = true;
+        int best = -1;
+        for (int i = 0; i < 3; i++)
+            if (ok[i] && (best < 0 || _uses[i] < _uses[best] || (_uses[i] == _uses[best] && _rng.Next(2) == 0))) best = i;
+        weapon = best < 0 ? 2 : best;
+        return true;
+    }
+
+    private static Joystick? AimStick(int weapon)
+    {
+        var c = GameController.instance;
+        if (c == null || weapon < 0 || weapon >= c.aimingJoystick.Length) return null;
+        var j = c.aimingJoystick[weapon];
+        return j != null && j.isActiveAndEnabled ? j : null;
+    }
+
+    private static Vector3 Lead(Vector3 from, GameObject target)
+    {
+        var t = target.transform.position;
+        var body = target.GetComponent<Rigidbody>();
+        if (body == null) return t;
+        float time = Vector3.Distance(from, t) / 20f;
+        return t + body.velocity.Flat() * time;
+    }
+
+    private static Vector2? ScreenOf(Vector3 world)
+    {
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var s = cam.WorldToScreenPoint(world + new Vector3(0f, 1f, 0f));
+        if (s.Z <= 0f || s.X < 0f || s.Y < 0f || s.X > Screen.width || s.Y > Screen.height) return null;
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static bool ClearShot(Vector3 from, Vector3 to)
+    {
+        var a = from + new Vector3(0f, 1.1f, 0f);
+        var b = to + new Vector3(0f, 1.1f, 0f);
+        var d = b - a;
+        float len = d.Length();
+        if (len < 0.1f) return true;
+        var dir = d / len;
+        int mask = Layers.Mask(Layers.Obstacle);
+        var side = Vector3.Cross(Vec.up, dir) * SightMargin;
+        return !Physics.Raycast(a, dir, len, mask) && !Physics.Raycast(a + side, dir, len, mask) && !Physics.Raycast(a - side, dir, len, mask);
+    }
+
+    // ---------- special attack ----------
+
+    private void Special(GameObject player, float nearestDistance, bool tutorial, float now)
+    {
+        var move = player.GetComponent<CharacterMovement>();
+        if (move == null || move.IsSpecialAttack || now - _lastSpecial < 1.5f) return;
+        bool want = tutorial ? now > 4f : nearestDistance < 6.5f || (now - _lastSpecial > 20f && nearestDistance < 14f);
+        if (!want) return;
+        _lastSpecial = now;
+        Specials++;
+        if (Specials % 2 == 0) VirtualKeys.Tap(KeyCode.Space);
+        else if (AutoplayBot.FindButton("Special") is { } b) VirtualPointer.ClickOn(b, AutoplayBot.Tap);
+        else VirtualKeys.Tap(KeyCode.Space);
+    }
+
+    // ---------- scene reading ----------
+
+    private static List<GameObject> Alive(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+        {
+            if (go == null || !go.activeInHierarchy) continue;
+            var h = go.GetComponent<Health>();
+            if (h != null && h.IsDead) continue;
+            list.Add(go);
+        }
+        return list;
+    }
+
+    private static GameObject? Nearest(List<GameObject> list, Vector3 p, out float distance)
+    {
+        GameObject? best = null;
+        distance = float.PositiveInfinity;
+        foreach (var go in list)
+        {
+            float d = Vector3.Distance(go.transform.position.Flat(), p.Flat());
+            if (d < distance) { distance = d; best = go; }
+        }
+        return best;
+    }
+
+    private static Joystick? FindJoystick(string name)
+    {
+        foreach (var j in EngineObject.FindObjectsOfType<Joystick>())
+            if (j != null && j.gameObject.name == name && j.isActiveAndEnabled) return j;
+        return null;
+    }
+}
