@@ -64,6 +64,7 @@ public sealed class AutoplayBot : Component
             _nextButtonTime = 1.0f;
             _fight.Reset();
             ReleaseAll();
+            if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
         }
         _sceneTime += Time.unscaledDeltaTime;
 

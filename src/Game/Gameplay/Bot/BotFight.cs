@@ -18,7 +18,7 @@ public sealed class BotFight
 {
     private enum AimPhase { Idle, Holding, Recover }
 
-    private const float Standoff = 12.5f, TooClose = 10.8f, SightMargin = 0.35f;
+    private const float Standoff = 13.5f, TooClose = 11.8f, SightMargin = 0.35f;
 
     private Random _rng = new(1);
     private readonly List<Vector3> _corners = new(32);
@@ -35,6 +35,9 @@ public sealed class BotFight
 
     public void Seed(int seed) => _rng = new Random(seed * 7919 + 17);
 
+    /// <summary>A level scene has (re)started.</summary>
+    public void Entered() => LevelsEntered++;
+
     public void Reset()
     {
         if (_phase != AimPhase.Idle || _moving) AutoplayBot.ReleaseAll();
@@ -48,7 +51,6 @@ public sealed class BotFight
 
     public void Step(GameObject player, float sceneTime, AutoplayBot bot)
     {
-        if (sceneTime < 0.05f) LevelsEntered++;
         var playPanel = GameObject.Find("GamePlay Panel");
         if (playPanel == null || !playPanel.activeInHierarchy || Time.timeScale == 0f)
         {

@@ -14,7 +14,7 @@ namespace WildArena.Game.Gameplay.Enemies;
 public static class EnemyFactory
 {
     /// <summary>Shots of a gunner and throws of a bomber are spaced so a few enemies at once stay survivable.</summary>
-    public const float GunnerFireRate = 1.3f, BomberFireRate = 3.2f;
+    public const float GunnerFireRate = 1.5f, BomberFireRate = 3.5f;
 
     public static GameObject Enemy(Transform parent, string name, Vector3 position, float yaw, bool bomber)
     {
@@ -23,7 +23,8 @@ public static class EnemyFactory
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         var body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
-        body.freezeRotation = true;
+        // Upright and on the ground: a blast pushes an enemy back, never up into the sky.
+        body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         body.mass = 2f;
         var col = go.AddComponent<CapsuleCollider>();
         col.radius = 0.6f; col.height = 1.9f; col.center = new Vector3(0f, 0.95f, 0f);

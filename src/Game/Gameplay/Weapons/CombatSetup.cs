@@ -64,6 +64,9 @@ public static class CombatSetup
             MakeSpecialHitsDizzy(player);
             AddFootsteps(player);
             player.AddComponent<PlayerDamageTally>();
+            // A bomb's blast pushes the character along the ground only.
+            if (player.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+                body.constraints = Engine.Physics.RigidbodyConstraints.FreezeRotation | Engine.Physics.RigidbodyConstraints.FreezePositionY;
         }
 
         if (bindings != null)

@@ -3,12 +3,12 @@ namespace WildArena.Game.Gameplay.Weapons;
 /// <summary>Fight counters for the run summary: shots per weapon, grenades, enemy shots, damage dealt and taken, eliminations.</summary>
 public static class CombatStats
 {
-    public static int ShotgunShots, GrenadeThrows, ArrowShots, BowShots, EnemyShots, EnemyBombs, Explosions, Eliminations;
+    public static int PlayerHits, EnemyHits, WallHits, ShotgunShots, GrenadeThrows, ArrowShots, BowShots, EnemyShots, EnemyBombs, Explosions, Eliminations;
     public static float DamageDealt, DamageTaken;
 
     public static void Reset()
     {
-        ShotgunShots = GrenadeThrows = ArrowShots = BowShots = EnemyShots = EnemyBombs = Explosions = Eliminations = 0;
+        PlayerHits = EnemyHits = WallHits = ShotgunShots = GrenadeThrows = ArrowShots = BowShots = EnemyShots = EnemyBombs = Explosions = Eliminations = 0;
         DamageDealt = DamageTaken = 0f;
     }
 
@@ -34,6 +34,9 @@ public static class CombatStats
             ["bow"] = BowShots,
         },
         ["grenades"] = GrenadeThrows,
+        ["playerShotHits"] = PlayerHits,
+        ["enemyShotHits"] = EnemyHits,
+        ["shotsStoppedByWalls"] = WallHits,
         ["explosions"] = Explosions,
         ["enemyShots"] = EnemyShots,
         ["enemyBombs"] = EnemyBombs,

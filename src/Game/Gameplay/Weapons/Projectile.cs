@@ -34,6 +34,7 @@ public sealed class Projectile : Component
         if (target.CompareTag("Enemy") && CompareTag("PP"))
         {
             HealthOf(other)?.TakeDamage(P_damage);
+            CombatStats.PlayerHits++;
             Consume();
         }
         else if (target.CompareTag("Enemy") && CompareTag("Special Attack"))
@@ -43,6 +44,7 @@ public sealed class Projectile : Component
         else if (target.CompareTag("Player") && CompareTag("PE"))
         {
             HealthOf(other)?.TakeDamage(E_damage);
+            CombatStats.EnemyHits++;
             Consume();
         }
         else if (target.CompareTag("Dummy"))
@@ -52,6 +54,7 @@ public sealed class Projectile : Component
         }
         else if (target.CompareTag("Wall"))
         {
+            CombatStats.WallHits++;
             Consume();
         }
     }

@@ -20,9 +20,9 @@ public static class WeaponKit
     public static readonly Prefab ChameleonArrow = ArrowShot("Chameleon Arrow", Color.Hex("#A5D6A7"), 30);
     public static readonly Prefab PlayerGrenade = Bomb("Grenade", "PP", Color.Hex("#558B2F"), Color.Hex("#FFEB3B99"), 100f, ThrowReach);
     /// <summary>The enemy gunners' bullet.</summary>
-    public static readonly Prefab EnemyBullet = Bullet("Bullet_E", "PE", Color.Hex("#FF5252"), 0.26f, 0, 6);
+    public static readonly Prefab EnemyBullet = Bullet("Bullet_E", "PE", Color.Hex("#FF5252"), 0.26f, 0, 5);
     /// <summary>The enemy bombers' bomb; its name tells the weapon to show no muzzle flash.</summary>
-    public static readonly Prefab EnemyBomb = Bomb("Bomb_E", "PE", Color.Hex("#37474F"), Color.Hex("#FF174499"), 22f, 8f);
+    public static readonly Prefab EnemyBomb = Bomb("Bomb_E", "PE", Color.Hex("#37474F"), Color.Hex("#FF174499"), 20f, 8f);
 
     private static Prefab Bullet(string name, string tag, Color color, float size, int playerDamage, int enemyDamage) => new(name, parent =>
     {
