@@ -108,6 +108,8 @@ public abstract class SimulatedAdNetwork
     private protected Instance BeginLoad(AdFormat format, string unitId, bool isView = false)
     {
         Record($"Load {format} {unitId}");
+        // Finished loads of this unit are forgotten so a long session does not keep every ad it ever loaded.
+        _instances.RemoveAll(i => i.UnitId == unitId && !i.IsView && i.State is AdInstanceState.Closed or AdInstanceState.Failed);
         var inst = new Instance { UnitId = unitId, Format = format, IsView = isView };
         _instances.Add(inst);
         inst.Outcome = NextOutcome(format, unitId);
@@ -287,6 +289,10 @@ public abstract class SimulatedAdNetwork
         inst.State = AdInstanceState.Failed;
         OnShowFailed(inst, error ?? AdError.Internal);
     }
+
+    /// <summary>Every live ad unit's format and state (debug overlay).</summary>
+    public IReadOnlyList<(string AdUnitId, AdFormat Format, AdInstanceState State)> Snapshot() =>
+        _instances.Select(i => (i.UnitId, i.Format, i.State)).ToArray();
 
     /// <summary>Loads of <paramref name="adUnitId"/> still waiting for an answer.</summary>
     public int PendingLoads(string adUnitId) => _instances.Count(i => i.UnitId == adUnitId && i.State == AdInstanceState.Loading);

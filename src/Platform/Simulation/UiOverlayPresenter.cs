@@ -1,0 +1,113 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.UI;
+using Color = WildArena.Engine.Color;
+
+namespace WildArena.Platform.Simulation;
+
+/// <summary>
+/// Draws the stand-ins' screens with the engine's UI widgets on one canvas kept across scene loads, above
+/// everything the game draws: full-screen ads, banners and MRECs, dialogs (consent form, review sheet,
+/// update progress) and toasts.
+/// </summary>
+internal sealed class UiOverlayPresenter : IOverlayPresenter
+{
+    public const int SortingOrder = 30000;
+    private Canvas? _canvas;
+    private readonly Dictionary<FullScreenAdModel, GameObject> _screens = new();
+    private readonly Dictionary<AdViewModel, GameObject> _views = new();
+    private GameObject? _toast;
+
+    private sealed class DialogHandle { public GameObject? Root; public Text? Body; }
+
+    private Transform Root()
+    {
+        if (_canvas == null || _canvas!.gameObject == null)
+        {
+            _canvas = UIFactory.CreateCanvas("Platform Overlay", SortingOrder);
+            EngineObject.DontDestroyOnLoad(_canvas.gameObject);
+            _screens.Clear(); _views.Clear(); _toast = null;
+        }
+        return _canvas.transform;
+    }
+
+    private static bool Alive(GameObject? go) => go != null;
+
+    public void ShowFullScreen(FullScreenAdModel ad)
+    {
+        var root = UIFactory.CreateFullPanel($"Ad {ad.Network} {ad.Format}", Root(), new Color(0.05f, 0.05f, 0.08f, 0.96f));
+        var screen = root.gameObject.AddComponent<OverlayAdScreen>();
+        screen.Model = ad;
+        UIFactory.CreateText("Label", root.transform, $"Test ad · {ad.Network} · {ad.Format}", 22, UIAnchor.TopLeft, new Vector2(24, -20), new Vector2(600, 40),
+            TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f));
+        var creative = UIFactory.CreateButton("Creative", root.transform, null, UIAnchor.Center, new Vector2(0, -10), new Vector2(760, 430),
+            ad.OnClick, new Color(0.16f, 0.45f, 0.85f));
+        UIFactory.CreateText("Headline", creative.transform, "Castle Builder Saga", 56, UIAnchor.Center, new Vector2(0, 80), new Vector2(700, 80)).bold = true;
+        UIFactory.CreateText("Body", creative.transform, "Build, defend and conquer. Free to play!", 28, UIAnchor.Center, new Vector2(0, 0), new Vector2(700, 60));
+        var cta = UIFactory.CreatePanel("Install", creative.transform, UIAnchor.Center, new Vector2(0, -110), new Vector2(300, 70), new Color(0.2f, 0.8f, 0.35f), 35f);
+        cta.raycastTarget = false;
+        UIFactory.CreateLabel("Text", cta.transform, "INSTALL", 32).bold = true;
+        screen.Countdown = UIFactory.CreateText("Countdown", root.transform, "", 26, UIAnchor.TopRight, new Vector2(-30, -24), new Vector2(260, 44), TextAnchor.MiddleRight);
+        screen.Close = UIFactory.CreateButton("Close", root.transform, "X", UIAnchor.TopRight, new Vector2(-24, -24), new Vector2(64, 64), ad.OnClose, new Color(0.25f, 0.25f, 0.3f), 34);
+        screen.Close.gameObject.SetActive(ad.CanClose);
+        _screens[ad] = root.gameObject;
+    }
+
+    public void HideFullScreen(FullScreenAdModel ad)
+    {
+        if (_screens.Remove(ad, out var go) && Alive(go)) EngineObject.Destroy(go);
+    }
+
+    public void ShowView(AdViewModel view)
+    {
+        var b = UIFactory.CreateButton($"{view.Label} {view.AdUnitId}", Root(), null, view.Anchor, Vector2.Zero, view.Size, view.OnClick, new Color(0.95f, 0.95f, 0.97f));
+        if (b.targetGraphic is Panel bg) bg.cornerRadius = 0f;
+        UIFactory.CreateLabel("Text", b.transform, view.Size.Y >= 200 ? $"{view.Label}\n\nCastle Builder Saga\nPlay free now" : $"{view.Label} · Castle Builder Saga · Play free",
+            view.Size.Y >= 200 ? 26 : 20, TextAnchor.MiddleCenter, new Color(0.15f, 0.2f, 0.3f));
+        _views[view] = b.gameObject;
+    }
+
+    public void RemoveView(AdViewModel view)
+    {
+        if (_views.Remove(view, out var go) && Alive(go)) EngineObject.Destroy(go);
+    }
+
+    public object ShowDialog(string title, string body, string[] buttons, Action<int> onChoice)
+    {
+        var dim = UIFactory.CreateFullPanel("Dialog " + title, Root(), new Color(0f, 0f, 0f, 0.55f));
+        var panel = UIFactory.CreatePanel("Panel", dim.transform, UIAnchor.Center, Vector2.Zero, new Vector2(720, 400), new Color(0.97f, 0.97f, 0.98f), 20f);
+        UIFactory.AddPopIn(panel.gameObject);
+        UIFactory.CreateText("Title", panel.transform, title, 36, UIAnchor.Top, new Vector2(0, -30), new Vector2(660, 50), TextAnchor.MiddleCenter, new Color(0.1f, 0.12f, 0.2f)).bold = true;
+        var text = UIFactory.CreateText("Body", panel.transform, body, 24, UIAnchor.Center, new Vector2(0, 20), new Vector2(640, 170), TextAnchor.MiddleCenter, new Color(0.2f, 0.22f, 0.3f));
+        float w = buttons.Length == 0 ? 0 : Math.Min(300, 640f / buttons.Length - 20);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int index = i;
+            float x = (i - (buttons.Length - 1) / 2f) * (w + 20);
+            UIFactory.CreateButton("Button " + buttons[i], panel.transform, buttons[i], UIAnchor.Bottom, new Vector2(x, 30), new Vector2(w, 70),
+                () => onChoice(index), i == 0 ? new Color(0.2f, 0.5f, 0.95f) : new Color(0.55f, 0.58f, 0.65f), 26);
+        }
+        return new DialogHandle { Root = dim.gameObject, Body = text };
+    }
+
+    public void UpdateDialog(object dialog, string body)
+    {
+        if (dialog is DialogHandle { Body: { } t } && t != null) t.text = body;
+    }
+
+    public void CloseDialog(object dialog)
+    {
+        if (dialog is DialogHandle h && Alive(h.Root)) { EngineObject.Destroy(h.Root); h.Root = null; }
+    }
+
+    public void ShowToast(string text, double seconds)
+    {
+        if (Alive(_toast)) EngineObject.Destroy(_toast);
+        var p = UIFactory.CreatePanel("Toast", Root(), UIAnchor.Bottom, new Vector2(0, 60), new Vector2(Math.Clamp(text.Length * 13 + 60, 200, 1000), 56),
+            new Color(0.15f, 0.15f, 0.17f, 0.92f), 28f);
+        p.raycastTarget = false;
+        UIFactory.CreateLabel("Text", p.transform, text, 24);
+        p.gameObject.AddComponent<OverlayTimer>().Until = Time.unscaledTime + (float)seconds;
+        _toast = p.gameObject;
+    }
+}
