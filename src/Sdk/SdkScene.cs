@@ -13,6 +13,7 @@ public static class SdkScene
     /// <summary>Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.</summary>
     public static Tessaron Build(Scene scene)
     {
+        WarmUpPlacementReader();
         var root = new GameObject("Tessaron");
         var facade = root.AddComponent<Tessaron>();
         facade.SplashSceneName = SplashSceneName;
@@ -31,5 +32,21 @@ public static class SdkScene
         facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);
         facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
         return facade;
+    }
+
+    private static int s_warmedUp;
+
+    // The start step reads the placement document on the first frame; paying the JSON reader's first-use cost on a
+    // worker while the rest of the first scene is built keeps that frame short. Nothing is kept from this parse.
+    private static void WarmUpPlacementReader()
+    {
+        if (Interlocked.Exchange(ref s_warmedUp, 1) != 0) return;
+        string? text = SdkResources.ReadText("AdsConfig");
+        if (text == null) return;
+        Task.Run(() =>
+        {
+            try { PlaceholderReader.Parse(text); }
+            catch (Exception) { } // the start step reads it again and reports a damaged document itself
+        });
     }
 }
