@@ -9,6 +9,9 @@ internal static class SdkFixture
     public static Facade NewFacade()
     {
         Engine.Engine.Reset(new FixedClock());
+        // Preferences and the stand-ins outlive an engine reset; a test must not see another test's keys or services.
+        WildArena.Engine.Storage.Preferences.Close();
+        WildArena.Platform.PlatformServices.ResetToDefaults();
         Log.EchoToConsole = false;
         Log.ClearMemory();
         var go = new GameObject("Tessaron");
