@@ -12,12 +12,10 @@ internal static class SimScheduler
     private static readonly List<Entry> s_entries = new();
     private static readonly object s_lock = new();
     private static long s_seq;
-    private static bool s_registered;
 
-    private static void EnsureRegistered()
+    // A static constructor runs once even when the first timer is set from a worker thread.
+    static SimScheduler()
     {
-        if (s_registered) return;
-        s_registered = true;
         Engine.Engine.AddInputPhase(Tick);
         Engine.Engine.AddResetHook(Clear);
     }
@@ -25,7 +23,6 @@ internal static class SimScheduler
     /// <summary>Runs <paramref name="work"/> on the main thread once <paramref name="seconds"/> of unscaled time have passed.</summary>
     public static IDisposable After(double seconds, Action work)
     {
-        EnsureRegistered();
         var e = new Entry { Due = Time.unscaledTime + (float)Math.Max(0, seconds), Work = work };
         lock (s_lock) { e.Seq = ++s_seq; s_entries.Add(e); }
         return new Handle(e);

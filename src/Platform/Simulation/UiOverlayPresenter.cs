@@ -62,7 +62,7 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
     {
         var b = UIFactory.CreateButton($"{view.Label} {view.AdUnitId}", Root(), null, view.Anchor, Vector2.Zero, view.Size, view.OnClick, new Color(0.95f, 0.95f, 0.97f));
         if (b.targetGraphic is Panel bg) bg.cornerRadius = 0f;
-        UIFactory.CreateLabel("Text", b.transform, view.Size.Y >= 200 ? $"{view.Label}\n\nCastle Builder Saga\nPlay free now" : $"{view.Label} · Castle Builder Saga · Play free",
+        UIFactory.CreateLabel("Text", b.transform, view.Size.Y >= 200 ? $"{view.Label}\n\nCastle Builder Saga\nPlay free now" : $"Ad · Castle Builder Saga",
             view.Size.Y >= 200 ? 26 : 20, TextAnchor.MiddleCenter, new Color(0.15f, 0.2f, 0.3f));
         _views[view] = b.gameObject;
     }
