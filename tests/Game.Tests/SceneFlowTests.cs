@@ -133,7 +133,12 @@ public class SceneFlowTests : GameFixture
         Engine.Engine.StepSeconds(0.5f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null);
-        Engine.Engine.StepSeconds(11f);
+        // Consent and analytics answer from worker threads: give them real time to run between frames.
+        for (int i = 0; i < 60 * 16 && SceneManager.GetActiveScene().name != "MainMenu"; i++)
+        {
+            Engine.Engine.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null); // the facade survives the switch
     }
