@@ -1,6 +1,8 @@
 using WildArena.Engine;
 using WildArena.Engine.Desktop;
 using WildArena.Engine.Storage;
+using WildArena.Platform;
+using WildArena.Platform.Simulation;
 
 namespace WildArena;
 
@@ -16,18 +18,7 @@ internal static class AppRunner
             return 2;
         }
 
-        Engine.Engine.Reset(new SystemClock());
-        int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
-        Rng.InitState(seed);
-        Application.persistentDataPath = options.DataDir;
-        Log.OpenFile(Path.Combine(options.DataDir, "wildarena.log"));
-        Log.Info($"{Application.productName} {Application.version} starting; data folder {options.DataDir}; seed {seed}{(options.Seed is null ? " (from the clock)" : "")}");
-        Preferences.Open(Path.Combine(options.DataDir, "prefs.json"));
-        if (options.Offline)
-        {
-            Application.ReachabilityProvider = static () => NetworkReachability.NotReachable;
-            Log.Info("Starting offline (--offline)");
-        }
+        int seed = Start(options);
 
         var stats = new FrameStats();
         var host = new DesktopHost(new DesktopHostOptions
@@ -46,7 +37,7 @@ internal static class AppRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameComposition.Compose(options);
+            GameComposition.Compose(options, seed);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }
@@ -84,5 +75,24 @@ internal static class AppRunner
         Log.Info($"Run ended after {host.FramesRun} frames, {Time.time:0.00} s of game time; frame work mean {summary.Mean:0.000} ms, p99 {summary.P99:0.000} ms; exit code {exitCode}");
         Log.CloseFile();
         return exitCode;
+    }
+
+    /// <summary>Prepares the engine for a run: clock, seed, data folder, log file, preferences and the stand-in services.</summary>
+    /// <returns>The seed in force.</returns>
+    internal static int Start(AppOptions options)
+    {
+        Engine.Engine.Reset(new SystemClock());
+        int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
+        Rng.InitState(seed);
+        Application.persistentDataPath = options.DataDir;
+        Log.OpenFile(Path.Combine(options.DataDir, "wildarena.log"));
+        Log.Info($"{Application.productName} {Application.version} starting; data folder {options.DataDir}; seed {seed}{(options.Seed is null ? " (from the clock)" : "")}");
+        Preferences.Open(Path.Combine(options.DataDir, "prefs.json"));
+        // The stand-in services read ads-sim.json; --seed seeds them too. Their device owns reachability.
+        var sim = SimulationSettingsLoader.FromDataFolder(options.Offline);
+        if (options.Seed is not null) sim.Seed = seed;
+        PlatformServices.ResetToDefaults(sim);
+        if (options.Offline) Log.Info("Starting offline (--offline)");
+        return seed;
     }
 }

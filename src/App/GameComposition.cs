@@ -10,11 +10,11 @@ namespace WildArena;
 internal static class GameComposition
 {
     /// <exception cref="OptionException">--level or --character lies outside the game's range.</exception>
-    public static void Compose(AppOptions options)
+    public static void Compose(AppOptions options, int seed)
     {
         SceneManager.ClearRegistry();
         GameSetup.RegisterScenes();
-        if (options.Autoplay) WildArena.Game.Gameplay.Bot.AutoplayBot.Launch(options.Seed ?? 0);
+        if (options.Autoplay) WildArena.Game.Gameplay.Bot.AutoplayBot.Launch(seed);
         if (options.Level is null && options.Character is null)
         {
             GameSetup.StartFirstScene();
