@@ -9,6 +9,7 @@ public abstract class PlatformTestBase : IDisposable
 {
     protected readonly FixedClock Clock = new();
     protected readonly string DataDir;
+    private readonly string _previousDataPath = Application.persistentDataPath;
 
     protected PlatformTestBase(SimulationSettings? settings = null)
     {
@@ -27,6 +28,7 @@ public abstract class PlatformTestBase : IDisposable
     {
         PlatformServices.WaitForWorkers();
         PlatformServices.ResetToDefaults();
+        Application.persistentDataPath = _previousDataPath;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
