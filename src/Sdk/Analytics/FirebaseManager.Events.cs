@@ -171,7 +171,7 @@ public sealed partial class FirebaseManager
         {
             if (isQualityPoor()) return;
             byteBrewHelper?.logEvent(eventName);
-            if (!_FirebaseOkToUse) { log(NotReady); return; }
+            if (!_FirebaseOkToUse) { log(NotReady); HoldUntilReady(() => Send(eventName)); return; }
             Send(eventName);
             log("[Firebase] Event Logged: " + eventName);
         }
@@ -184,7 +184,12 @@ public sealed partial class FirebaseManager
         {
             if (isQualityPoor()) return;
             byteBrewHelper?.logCustomEvent(eventName, parameterName, parameterValue.ToString(Inv));
-            if (!_FirebaseOkToUse) { log(NotReady); return; }
+            if (!_FirebaseOkToUse)
+            {
+                log(NotReady);
+                HoldUntilReady(() => { if (string.IsNullOrEmpty(parameterName)) Send(eventName); else Send(eventName, Integer(parameterName, parameterValue)); });
+                return;
+            }
             if (string.IsNullOrEmpty(parameterName))
             {
                 Send(eventName);
@@ -206,8 +211,14 @@ public sealed partial class FirebaseManager
         {
             if (isQualityPoor()) return;
             byteBrewHelper?.logCustomEvent(eventName, parameterName, parameterValue);
-            if (!_FirebaseOkToUse) { log(NotReady); return; }
-            if (string.IsNullOrEmpty(parameterName) || string.IsNullOrEmpty(parameterValue))
+            bool bare = string.IsNullOrEmpty(parameterName) || string.IsNullOrEmpty(parameterValue);
+            if (!_FirebaseOkToUse)
+            {
+                log(NotReady);
+                HoldUntilReady(() => { if (bare) Send(eventName); else Send(eventName, Text(parameterName, parameterValue)); });
+                return;
+            }
+            if (bare)
             {
                 Send(eventName);
                 log("[Firebase] Event Logged (without parameters): " + eventName);
@@ -228,7 +239,13 @@ public sealed partial class FirebaseManager
         try
         {
             if (isQualityPoor()) return;
-            if (!_FirebaseOkToUse) { log(NotReady); return; }
+            if (!_FirebaseOkToUse)
+            {
+                log(NotReady);
+                var copy = new Dictionary<string, object?>(parameters);
+                HoldUntilReady(() => logEventWithParameter(eventName, copy));
+                return;
+            }
             var ps = new List<EventParameter>(parameters.Count);
             foreach (var (key, value) in parameters)
             {
@@ -255,6 +272,38 @@ public sealed partial class FirebaseManager
         Log.Warning(string.Format(Inv, "[FirebaseHelper] Parameter '{0}' has unsupported type: {1}. Converting to string.",
             key, value?.GetType().Name ?? ""));
         return Text(key, value is null ? "null" : Convert.ToString(value, Inv) ?? "");
+    }
+
+    // The facade logs its version event in its start step, before the service can be ready; dropping such
+    // generic events would lose them every session, so a few are held and sent once the defaults are registered.
+    private const int HeldEventsCapacity = 32;
+    private readonly List<Action> _heldEvents = new();
+    private bool _holdEvents = true;
+
+    private void HoldUntilReady(Action send)
+    {
+        lock (_heldEvents)
+        {
+            if (_holdEvents && _heldEvents.Count < HeldEventsCapacity) _heldEvents.Add(send);
+        }
+    }
+
+    /// <summary>Sends the held events (on readiness) or drops them for good (service unusable this run).</summary>
+    private void ReleaseHeldEvents(bool send)
+    {
+        Action[] held;
+        lock (_heldEvents)
+        {
+            held = _heldEvents.ToArray();
+            _heldEvents.Clear();
+            if (!send) _holdEvents = false;
+        }
+        if (!send) return;
+        foreach (var a in held)
+        {
+            try { a(); }
+            catch (Exception e) { log("[Error] Exception while sending a held event to Firebase: " + e.Message); }
+        }
     }
 
     private static bool CustomLogsOn() => Tessaron.Instance is not { } t || t.enableFirebaseLogs;

@@ -68,6 +68,7 @@ public sealed partial class FirebaseManager
             if (status != "Available")
             {
                 log(string.Format(CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
+                ReleaseHeldEvents(send: false);
                 Tessaron.Instance?.StartOpenAdLogic("Call from Default");
                 return;
             }
@@ -89,6 +90,7 @@ public sealed partial class FirebaseManager
         if (!IsCurrent) return;
         _FirebaseOkToUse = true;
         log("Firebase is ready");
+        ReleaseHeldEvents(send: true);
         Task fetch;
         try { fetch = backend.FetchAsync(FetchCacheExpiration); }
         catch (Exception e) { fetch = Task.FromException(e); }

@@ -43,4 +43,32 @@ public class FirebaseNotReadyTests
         Assert.Equal(7L, _fm.GetRemoteLong("Var1", 7));
         Assert.True(Log.Contains("Firebase not ready. Returning default value for key: ShowHats"));
     }
+
+    [Fact]
+    public void Generic_events_from_before_start_up_are_sent_once_ready_and_ad_events_are_not()
+    {
+        _fm.LogEventWithStringValueParameter("SDKInfo", "Version", "Tessaron_5.2.6");
+        _fm.logEventWithIntValueParameter("Coins", "", 3);
+        _fm.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Placeholders.Menu, "", null);
+
+        _fm.InitializeFirebase(false);
+        AnalyticsFixture.StepUntil(() => _fm.isFirebaseOkToUse());
+
+        Assert.Equal(new[] { "SDKInfo", "Coins" }, _firebase.Events.Select(e => e.Name).Take(2));
+        Assert.Equal("Version=Tessaron_5.2.6", FakeFirebase.Render(_firebase.Events[0].Parameters));
+        Assert.Empty(_firebase.Named("AdClick"));
+    }
+
+    [Fact]
+    public void Held_events_are_dropped_when_the_service_turns_out_unusable()
+    {
+        _fm.logEvent("Opened");
+        _firebase.DependencyStatus = "UnavailableOther";
+        _fm.InitializeFirebase(false);
+        AnalyticsFixture.StepUntil(() => Log.Contains("Could not resolve all Firebase dependencies"));
+
+        _fm.logEvent("Later");
+        Engine.Engine.StepFrames(3);
+        Assert.Empty(_firebase.Events);
+    }
 }
