@@ -370,8 +370,8 @@ internal static class World
             Time.s_inFixed = true;
             fixedUpdates.ForEach(s_callFixed);
             StepPhysics(fdt);
+            Coroutines.ResumeAfterFixedStep(); // still inside the step: these routines see the fixed delta and time
             Time.s_inFixed = false;
-            Coroutines.ResumeAfterFixedStep();
         }
 
         // 4. Start, Update

@@ -45,6 +45,26 @@ public class LifecycleOrderTests
         private IEnumerator EndOfFrame() { yield return new WaitForEndOfFrame(); Calls.Add("end-of-frame routine"); }
     }
 
+    /// <summary>Reports what it sees when it wakes: fields set after AddComponent, its final place, its siblings.</summary>
+    private sealed class Spawned : Component
+    {
+        public int Damage;
+        protected override void Awake()
+            => Calls.Add($"Awake damage {Damage} at {transform.position.X} parent {transform.parent?.name ?? "none"} part {transform.Find("Part") != null}");
+        protected override void Start() => Calls.Add("Start");
+    }
+
+    private sealed class FixedWaiter : Component
+    {
+        protected override void Start() => StartCoroutine(Run());
+        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected override void Update() => Calls.Add("Update");
+        private IEnumerator Run()
+        {
+            while (true) { yield return new WaitForFixedUpdate(); Calls.Add($"after fixed step, dt {Time.deltaTime:0.00}"); }
+        }
+    }
+
     public LifecycleOrderTests()
     {
         Engine.Reset(new FixedClock());
@@ -163,6 +183,39 @@ public class LifecycleOrderTests
         p.enabled = true;
         Engine.Step(0.02f);
         Assert.Equal(["late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], Calls);
+    }
+
+    [Fact]
+    public void APrefabWakesAfterItsBuilderWithItsFieldsPlaceAndPartsInPlace()
+    {
+        var holder = new GameObject("holder");
+        var prefab = new Prefab("Bullet", parent =>
+        {
+            var go = new GameObject("Bullet", parent);
+            go.AddComponent<Spawned>().Damage = 7;
+            new GameObject("Part", go.transform);
+            return go;
+        });
+        var spawned = EngineObject.Instantiate(prefab, new System.Numerics.Vector3(3, 0, 0), System.Numerics.Quaternion.Identity, holder.transform);
+        Assert.Equal(["Awake damage 7 at 3 parent holder part True"], Calls);
+        Assert.Same(holder.transform, spawned.transform.parent);
+        Engine.Step(0.02f);
+        Assert.Equal("Start", Calls[^1]);
+    }
+
+    [Fact]
+    public void WaitForFixedUpdateResumesAfterEachPhysicsStepAndNotWhileTimeIsStopped()
+    {
+        new GameObject("w").AddComponent<FixedWaiter>();
+        Engine.Step(0.02f);
+        Calls.Clear();
+        Engine.Step(0.04f); // two fixed steps; the routine still sees the fixed step as its delta
+        Assert.Equal(["FixedUpdate", "after fixed step, dt 0.02", "FixedUpdate", "after fixed step, dt 0.02", "Update"], Calls);
+
+        Calls.Clear();
+        Time.timeScale = 0f;
+        Engine.StepFrames(3, 0.02f);
+        Assert.Equal(["Update", "Update", "Update"], Calls);
     }
 
     [Fact]
