@@ -47,6 +47,9 @@ public abstract class SimulatedAdNetwork
     private Action<NetworkInitResult>? _pendingInit;
     private static FullScreenAdModel? s_showing;
 
+    // An engine reset tears the drawn ad down; the marker must go with it or every later show is refused.
+    static SimulatedAdNetwork() => Engine.Engine.AddResetHook(ResetShared);
+
     protected SimulatedAdNetwork(string name, SimulationSettings settings)
     {
         Name = name;

@@ -242,3 +242,22 @@ public class AutomaticAdNetworkTests : PlatformTestBase
         public void ShowToast(string text, double seconds) { }
     }
 }
+
+public class AdNetworkResetTests : PlatformTestBase
+{
+    [Fact]
+    public void An_engine_reset_in_the_middle_of_an_ad_does_not_block_the_next_show()
+    {
+        var s = PlatformServices.Settings;
+        s.Max.Format(AdFormat.Interstitial).FillRate = 1;
+        var max = PlatformServices.Max;
+        max.LoadAd(AdFormat.Interstitial, "inter");
+        Step(2f);
+        max.ShowAd(AdFormat.Interstitial, "inter");
+        Step(0.2f);
+        Assert.True(SimulatedAdNetwork.FullScreenAdShowing);
+
+        Engine.Engine.Reset(Clock);
+        Assert.False(SimulatedAdNetwork.FullScreenAdShowing);
+    }
+}
