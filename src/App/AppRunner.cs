@@ -33,8 +33,22 @@ internal static class AppRunner
 
         int exitCode;
         bool shutDown = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; MainThread.Post(() => Application.Quit()); };
+        // Ctrl+C and a plain kill end the run at a frame boundary, so the quit path (OnApplicationQuit,
+        // preferences flush, report) still runs; a second signal ends the process at once.
+        int signals = 0;
+        void RequestQuit(string why)
+        {
+            Log.Info($"{why}: quitting at the end of the frame");
+            MainThread.Post(() => Application.Quit());
+        }
+        ConsoleCancelEventHandler onCancel = (_, e) => { if (Interlocked.Increment(ref signals) == 1) { e.Cancel = true; RequestQuit("Ctrl+C"); } };
         Console.CancelKeyPress += onCancel;
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM,
+            ctx => { if (Interlocked.Increment(ref signals) == 1) { ctx.Cancel = true; RequestQuit("SIGTERM"); } });
+        UnhandledExceptionEventHandler onCrash = (_, e) => Log.Error($"Unhandled exception on thread {Environment.CurrentManagedThreadId}: {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += onCrash;
+        EventHandler<UnobservedTaskExceptionEventArgs> onTask = (_, e) => { Log.Error($"Unobserved task exception: {e.Exception.GetBaseException()}"); e.SetObserved(); };
+        TaskScheduler.UnobservedTaskException += onTask;
         try
         {
             GameComposition.Compose(options, seed);
@@ -55,6 +69,8 @@ internal static class AppRunner
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            TaskScheduler.UnobservedTaskException -= onTask;
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
         }
 
         if (!shutDown)
