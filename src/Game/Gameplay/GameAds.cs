@@ -1,3 +1,5 @@
+using Tessaron;
+
 namespace WildArena.Game.Gameplay;
 
 /// <summary>
@@ -20,6 +22,27 @@ public static class GameAds
         f.ShowRewardedVideo(reward);
         return true;
     }
+
+    /// <summary>Requests a rewarded video for <paramref name="placement"/>; returns false when there was no facade to ask.</summary>
+    public static bool RequestRewarded(Placeholders placement, Action reward)
+    {
+        var f = Current;
+        if (f is null) return false;
+        f.ShowRewardedVideo(placement, reward);
+        return true;
+    }
+
+    /// <summary>Asks for an interstitial at <paramref name="placement"/>; returns false when there was no facade to ask.</summary>
+    public static bool RequestInterstitial(Placeholders placement)
+    {
+        var f = Current;
+        if (f is null) return false;
+        f.ShowInterstitial(placement);
+        return true;
+    }
+
+    public static void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)
+        => Current?.ShowBigBanner(placement, admobPosition, maxPosition);
 
     public static void ShowBigBanner() => Current?.ShowBigBanner();
     public static void HideBigBanner() => Current?.HideBigBanner();

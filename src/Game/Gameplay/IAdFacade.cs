@@ -1,9 +1,20 @@
+using Tessaron;
+
 namespace WildArena.Game.Gameplay;
 
-/// <summary>The ad calls the level scene makes; <see cref="GameAds"/> routes them to the SDK facade when it exists.</summary>
+/// <summary>The ad calls the game makes; <see cref="GameAds"/> routes them to the SDK facade when it exists.</summary>
 public interface IAdFacade
 {
     void ShowRewardedVideo(Action reward);
     void ShowBigBanner();
     void HideBigBanner();
+
+    /// <summary>A rewarded video for a named placement; the reward runs only once it is earned.</summary>
+    void ShowRewardedVideo(Placeholders placement, Action reward) => ShowRewardedVideo(reward);
+
+    /// <summary>An interstitial for a named placement; the facade's pacing decides whether one is shown.</summary>
+    void ShowInterstitial(Placeholders placement) { }
+
+    /// <summary>The big banner for a named placement at the given AdMob and MAX positions.</summary>
+    void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition) => ShowBigBanner();
 }

@@ -1,3 +1,5 @@
+using Tessaron;
+
 namespace WildArena.Game.Gameplay;
 
 /// <summary>Adapts the SDK facade to <see cref="IAdFacade"/> while a facade instance lives.</summary>
@@ -10,13 +12,15 @@ internal sealed class TessaronAds : IAdFacade
 
     private static global::Tessaron.Tessaron? Facade => global::Tessaron.Tessaron.Instance;
 
-    public void ShowRewardedVideo(Action reward)
-        => Facade?.showRewardedVideoAds(global::Tessaron.Placeholders.GamePlay, "", reward, null);
+    public void ShowRewardedVideo(Action reward) => ShowRewardedVideo(Placeholders.GamePlay, reward);
 
     // The level's medium rectangle sits bottom-right on both networks.
-    public void ShowBigBanner()
-        => Facade?.showBigBanner(global::Tessaron.Placeholders.GamePlay, "", global::Tessaron.AdmobAdPosition.BottomRight,
-            global::Tessaron.MaxAdViewPosition.BottomRight);
+    public void ShowBigBanner() => ShowBigBanner(Placeholders.GamePlay, AdmobAdPosition.BottomRight, MaxAdViewPosition.BottomRight);
 
     public void HideBigBanner() => Facade?.hideBigBanner();
+
+    public void ShowRewardedVideo(Placeholders placement, Action reward) => Facade?.showRewardedVideoAds(placement, "", reward, null);
+    public void ShowInterstitial(Placeholders placement) => Facade?.ShowInterestitial(placement, "", null);
+    public void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)
+        => Facade?.showBigBanner(placement, "", admobPosition, maxPosition);
 }

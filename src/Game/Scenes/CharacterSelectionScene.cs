@@ -14,20 +14,37 @@ public static class CharacterSelectionScene
     public const string Name = "CharacterSelection";
     public static readonly int[] Prices = [0, 300, 500, 800, 1000];
 
+    public static readonly string[] Descriptions =
+    [
+        "Special: Roar - nearby enemies get dizzy.",
+        "Special: Charge - ram the enemies in your way.",
+        "Special: Ground Smash - hurts every enemy around.",
+        "Special: Dash - double speed for a moment.",
+        "Throws arrows instead of grenades.",
+    ];
+
     public static void Build(Scene scene)
     {
         SoundManager.Ensure();
-        var offset = new Vector3(0f, 2.2f, -5.2f);
-        var row = Lobby.Build(offset, new Vector3(0f, 0.8f, 0f), 40f);
+        var row = Lobby.Build(new Vector3(0f, 2.4f, -6f), new Vector3(0f, 0.9f, 0f), 40f);
         var cam = GameObject.FindWithTag("MainCamera")!.transform;
-        void Click() => SoundManager.Instance?.PlaySFX(GameSounds.Click);
 
-        var picker = new GameObject("CharacterSelection").AddComponent<CharacterPicker>();
-        picker.view = cam;
-        picker.viewOffset = offset;
-        picker.Characters = Enumerable.Range(0, row.transform.childCount).Select(i => row.transform.GetChild(i)).ToArray();
-        picker.CharacterNames = AnimalModels.Names;
-        picker.Price = Prices;
+        // The view: a holder that slides along the row, the camera framing the model in front of it.
+        var viewObject = new GameObject("CharacterSelection");
+        cam.SetParent(viewObject.transform, true);
+        var selection = viewObject.AddComponent<CharacterSelection>();
+        var holders = new Transform?[row.transform.childCount];
+        for (int i = 0; i < holders.Length; i++)
+        {
+            holders[i] = row.transform.GetChild(i);
+            holders[i]!.gameObject.tag = i == 0 ? CharacterSelection.BoughtTag : "Untagged";
+        }
+        selection.Characters = holders;
+        selection.CharacterNames = AnimalModels.Names;
+        selection.Price = Prices;
+        selection.ButtonClickAudio = GameSounds.Click;
+        selection.diff = 0f;
+        Action click = selection.CharacterSelec_ButtonClick_Audio;
 
         var flowObject = new GameObject("SceneController");
         var flow = flowObject.AddComponent<SceneController>();
@@ -38,18 +55,50 @@ public static class CharacterSelectionScene
 
         var canvas = UiKit.Canvas("Selection Canvas").transform;
         var panel = UiKit.Group(canvas, "CharacterSelection Panel");
-        UiKit.Label(panel.transform, "Title", "Choose your animal", 54, UIAnchor.Top, new Vector2(0f, -60f), new Vector2(900f, 80f), UiKit.Accent);
-        var wallet = UiKit.Panel(panel.transform, "Wallet", UIAnchor.TopRight, new Vector2(-170f, -50f), new Vector2(300f, 70f), UiKit.PanelColor, 35f);
-        picker.TotalCoinsText = UiKit.CarrotAmount(wallet.transform, "Balance", UIAnchor.Center, new Vector2(10f, 0f), 30);
-        picker.CharacterName_txt = UiKit.Label(panel.transform, "Name", "Lion", 52, UIAnchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 70f));
-        var tag = UiKit.Panel(panel.transform, "Price Tag", UIAnchor.Bottom, new Vector2(0f, 165f), new Vector2(300f, 56f), UiKit.PanelColor, 28f);
-        picker.Price_txt = UiKit.CarrotAmount(tag.transform, "Price", UIAnchor.Center, new Vector2(10f, 0f), 26);
-        picker.PriceTag = tag.gameObject;
-        UiKit.Button(panel.transform, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(90f, 0f), new Vector2(96f, 96f), UiKit.Calm, () => { Click(); picker.Left(); });
-        UiKit.Button(panel.transform, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(-90f, 0f), new Vector2(96f, 96f), UiKit.Calm, () => { Click(); picker.Right(); });
-        picker.Buy_Button = UiKit.Button(panel.transform, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 75f), new Vector2(260f, 76f), UiKit.Accent, () => { Click(); picker.Buy(); }, 32).gameObject;
-        picker.nextBtn = UiKit.Button(panel.transform, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 75f), new Vector2(260f, 76f), UiKit.Good, () => { Click(); flow.CharacterSelection_Next(); }, 34).gameObject;
-        UiKit.Button(panel.transform, "Back Button", "Back", Icons.Home, UIAnchor.BottomLeft, new Vector2(120f, 50f), new Vector2(180f, 64f), UiKit.Calm, () => { Click(); flow.LoadScene(1); }, 26);
+        var p = panel.transform;
+        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -18f), new Vector2(640f, 84f), Color.Hex("#0B1220").WithAlpha(0.35f), 42f);
+        UiKit.Label(band.transform, "Title", "Choose your animal", 50, UIAnchor.Center, Vector2.Zero, new Vector2(620f, 70f), UiKit.Accent);
+        selection.TotalCoinsText = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
+
+        // The lock over a locked animal.
+        var lockObject = UiKit.Group(p, "Lock Overlay");
+        var lockBadge = UiKit.Panel(lockObject.transform, "Badge", UIAnchor.Center, new Vector2(0f, 40f), new Vector2(150f, 150f), Color.Hex("#0B1220").WithAlpha(0.55f), 75f);
+        lockBadge.outlineColor = Color.white.WithAlpha(0.5f); lockBadge.outlineWidth = 3f;
+        UiKit.Icon(lockBadge.transform, "Lock", FrontendIcons.Lock, UIAnchor.Center, new Vector2(0f, 6f), new Vector2(96f, 96f));
+        UiKit.Label(lockObject.transform, "Locked", "Locked", 30, UIAnchor.Center, new Vector2(0f, -58f), new Vector2(300f, 44f), Color.white);
+        selection.lockImage = lockObject;
+
+        // Name, what it does, price.
+        var info = UiKit.Panel(p, "Info", UIAnchor.Bottom, new Vector2(0f, 128f), new Vector2(620f, 150f), MenuWidgets.CardColor, 28f);
+        info.outlineColor = Color.white.WithAlpha(0.15f); info.outlineWidth = 2f;
+        selection.CharacterName_txt = UiKit.Label(info.transform, "Name", "Lion", 54, UIAnchor.Top, new Vector2(0f, -8f), new Vector2(420f, 64f));
+        var counter = UiKit.Label(info.transform, "Counter", "1 / 5", 22, UIAnchor.TopRight, new Vector2(-20f, -14f), new Vector2(90f, 30f), MenuWidgets.Muted, TextAnchor.MiddleRight, bold: false);
+        var description = UiKit.Label(info.transform, "Description", Descriptions[0], 24, UIAnchor.Top, new Vector2(0f, -72f), new Vector2(580f, 34f), Color.white, bold: false);
+        var infoView = info.gameObject.AddComponent<CharacterInfo>();
+        infoView.selection = selection; infoView.description = description; infoView.counter = counter; infoView.descriptions = Descriptions;
+        var tag = UiKit.Panel(info.transform, "Price Tag", UIAnchor.Bottom, new Vector2(0f, 10f), new Vector2(260f, 40f), Color.Hex("#131C2B"), 20f);
+        UiKit.Icon(tag.transform, "Carrot", Icons.Carrot, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(36f, 36f));
+        selection.Price_txt = UiKit.Label(tag.transform, "Price", "PRICE: 0", 26, UIAnchor.Left, new Vector2(54f, 0f), new Vector2(200f, 36f), UiKit.Accent, TextAnchor.MiddleLeft);
+        selection.PriceTag = tag.gameObject;
+
+        var left = MenuWidgets.Button(p, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(60f, 30f), new Vector2(100f, 100f), UiKit.Calm, selection.LefttButton, 30, click);
+        var right = MenuWidgets.Button(p, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(-60f, 30f), new Vector2(100f, 100f), UiKit.Calm, selection.RightButton, 30, click);
+        ((Panel)left.targetGraphic!).cornerRadius = 50f;
+        ((Panel)right.targetGraphic!).cornerRadius = 50f;
+        selection.leftBtn = left.gameObject;
+        selection.rightBtn = right.gameObject;
+        left.gameObject.SetActive(false);
+
+        selection.Buy_Button = MenuWidgets.Button(p, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), Color.Hex("#FB8C00"), selection.Buy, 36, click).gameObject;
+        var play = MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), UiKit.Good, flow.CharacterSelection_Next, 36, click);
+        play.gameObject.AddComponent<BtnClickAds>();
+        selection.nextBtn = play.gameObject;
+        MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
+
+        // The first animal is bought from the start; the others open on their price.
+        selection.PriceTag.SetActive(false);
+        selection.Buy_Button.SetActive(false);
+        lockObject.SetActive(false);
 
         var (loadingPanel, bar) = LoadingOverlay.Build(canvas, false, SavedProgress.LevelSelection);
         loading.progressBar = bar;

@@ -139,7 +139,7 @@ public static class GamePlayScene
         conditions.Environments = environments;
         conditions.Camera = mainCam;
 
-        controller.GamePlayMusic = GameSounds.GamePlayMusic;
+        controller.GamePlayMusic = Art.Music.MusicTracks.GamePlay;
         controller.ButtonClickAudio = GameSounds.Click;
         controller.SpecialAttack_btn_image = hud.SpecialIcon;
         controller.Dash_EnableImage = Icons.SpecialIcon(animal, true);

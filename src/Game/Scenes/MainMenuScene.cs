@@ -3,52 +3,203 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Art;
+using WildArena.Game.Art.Music;
 using WildArena.Game.Art.Sounds;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
 namespace WildArena.Game.Scenes;
 
-/// <summary>The main menu (build index 1): the carrot balance, level browsing and the way on to character selection.</summary>
+/// <summary>
+/// The main menu (build index 1): the animals idling on their meadow behind four panels — the menu, level
+/// selection with a preview of each level, the settings and the exit confirmation.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
+    public const int RewardedCoins = 50;
 
     public static void Build(Scene scene)
     {
         SoundManager.Ensure();
-        Lobby.Build(new Vector3(5.2f, 3.2f, -8.5f), new Vector3(5.2f, 0.9f, 0f), 40f);
+        var row = Lobby.Build(new Vector3(5.2f, 3.4f, -9.6f), new Vector3(5.2f, 1.1f, 0f), 38f);
 
         var menuObject = new GameObject("MainMenu");
         var menu = menuObject.AddComponent<MainMenu>();
+        menu.LobbyMusic = MusicTracks.Lobby;
+        menu.ButtonClickAudio = GameSounds.Click;
+        menu.RewardedCoins = RewardedCoins;
         var flow = new GameObject("SceneController").AddComponent<SceneController>();
         flow.Main_Menu = menu;
-        void Click() => SoundManager.Instance?.PlaySFX(GameSounds.Click);
+        Action click = menu.Menu_ButtonClick_Audio;
 
         var canvas = UiKit.Canvas("Menu Canvas").transform;
-        UiKit.Label(canvas, "Title", "Wild Arena", 84, UIAnchor.Top, new Vector2(0f, -80f), new Vector2(900f, 110f), UiKit.Accent);
-        var wallet = UiKit.Panel(canvas, "Wallet", UIAnchor.TopRight, new Vector2(-170f, -50f), new Vector2(300f, 70f), UiKit.PanelColor, 35f);
-        var coins = UiKit.CarrotAmount(wallet.transform, "Balance", UIAnchor.Center, new Vector2(10f, 0f), 30);
-        coins.text = SavedProgress.TotalCoins.ToString(CultureInfo.InvariantCulture);
+        menu.Menu_Panel = BuildMenuPanel(canvas, menu, click, out menu.Coin_txt_1);
+        menu.LevelSelection_Panel = BuildLevelPanel(canvas, menu, flow, click, out menu.Coin_txt_2, out menu.Levels, out menu.Next_btn);
+        menu.Setting_Panel = BuildSettingsPanel(canvas, menu, click, out menu.Music_Slider, out menu.Sound_Slider);
+        menu.Exit_Panel = BuildExitPanel(canvas, menu, click);
 
-        var card = UiKit.Panel(canvas, "Level Card", UIAnchor.Bottom, new Vector2(0f, 170f), new Vector2(560f, 230f), UiKit.PanelColor, 28f);
-        var previews = new GameObject[LevelLayouts.Count];
+        LobbyStage.Animate(row, menu.Menu_Panel);
+    }
+
+    private static GameObject BuildMenuPanel(Transform canvas, MainMenu menu, Action click, out Text? coins)
+    {
+        var panel = UiKit.Group(canvas, "Menu Panel");
+        var p = panel.transform;
+        // A soft band behind the title so it reads over the sky and the animals alike.
+        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(760f, 170f), Color.Hex("#0B1220").WithAlpha(0.25f), 60f);
+        UiKit.Label(band.transform, "Title", "Wild Arena", 96, UIAnchor.Top, new Vector2(0f, -10f), new Vector2(760f, 116f), UiKit.Accent);
+        UiKit.Label(band.transform, "Subtitle", "Five animals. One arena.", 28, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(700f, 40f), Color.white, bold: false);
+
+        coins = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
+        var free = MenuWidgets.Button(p, "Free Carrots Button", $"+{RewardedCoins}", FrontendIcons.Video, UIAnchor.TopRight, new Vector2(-28f, -106f),
+            new Vector2(230f, 62f), MenuWidgets.Violet, menu.GiveRewardByAD, 28, click);
+        UiKit.Icon(free.transform, "Carrot", Icons.Carrot, UIAnchor.Right, new Vector2(-14f, 0f), new Vector2(40f, 40f));
+        UiKit.Label(p, "Free Carrots Hint", "Watch a video for carrots", 18, UIAnchor.TopRight, new Vector2(-28f, -172f), new Vector2(260f, 26f), Color.white, TextAnchor.MiddleCenter, bold: false);
+
+        MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 42f), new Vector2(320f, 92f), UiKit.Good, menu.LevelSelection, 44, click);
+        MenuWidgets.Button(p, "Settings Button", "Settings", FrontendIcons.Gear, UIAnchor.BottomLeft, new Vector2(36f, 48f), new Vector2(240f, 72f), UiKit.Calm, menu.Settings_btn, 30, click);
+        MenuWidgets.Button(p, "Exit Button", "Exit", FrontendIcons.Exit, UIAnchor.BottomRight, new Vector2(-36f, 48f), new Vector2(200f, 72f), UiKit.Danger, menu.Exit_btn, 30, click);
+        return panel;
+    }
+
+    private static GameObject BuildLevelPanel(Transform canvas, MainMenu menu, SceneController flow, Action click,
+        out Text? coins, out GameObject[] previews, out GameObject? next)
+    {
+        var panel = UiKit.Group(canvas, "LevelSelection Panel", false);
+        var card = MenuWidgets.Card(panel, "Choose a Level", UiKit.Calm, new Vector2(1000f, 600f), new Vector2(0f, -40f));
+        AddPopIn(card.gameObject);
+        coins = MenuWidgets.CarrotChip(card, "Wallet", UIAnchor.TopRight, new Vector2(-22f, -18f), 200f);
+
+        int unlocked = SavedProgress.UnlockedLevels;
+        previews = new GameObject[LevelLayouts.Count];
         for (int i = 0; i < previews.Length; i++)
+            previews[i] = LevelPreview(card, i, i < unlocked);
+        MenuWidgets.Button(card, "Left Button", "", Icons.Previous, UIAnchor.Top, new Vector2(-450f, -230f), new Vector2(72f, 110f), UiKit.Calm, menu.Left_btn, 30, click);
+        MenuWidgets.Button(card, "Right Button", "", Icons.Next, UIAnchor.Top, new Vector2(450f, -230f), new Vector2(72f, 110f), UiKit.Calm, menu.Right_btn, 30, click);
+
+        // The grid of every level: a pressed unlocked level is shown in the preview above.
+        var grid = UiKit.Node(card, "Level Buttons", UIAnchor.Top, new Vector2(0f, -392f), new Vector2(900f, 130f)).transform;
+        var locker = grid.gameObject.AddComponent<LevelLocker>();
+        locker.EnableSprite = FrontendIcons.ButtonFace("LevelOpen", Color.Hex("#1E88E5"), false);
+        locker.lockedSprite = FrontendIcons.ButtonFace("LevelLocked", Color.Hex("#455A64"), false);
+        locker.levelButtons = new Button?[LevelLayouts.Count];
+        for (int i = 0; i < LevelLayouts.Count; i++)
         {
-            var p = UiKit.Group(card.transform, $"Level {i + 1} Preview", false);
-            UiKit.Label(p.transform, "Name", $"Level {i + 1}", 46, UIAnchor.Top, new Vector2(0f, -45f), new Vector2(400f, 60f), Color.white);
-            UiKit.Label(p.transform, "Map", ArenaMaps.Names[LevelLayouts.MapOf(i)], 26, UIAnchor.Top, new Vector2(0f, -95f), new Vector2(400f, 36f), UiKit.Accent, bold: false);
-            UiKit.Icon(p.transform, "Badge", Icons.EnemyMark, UIAnchor.Top, new Vector2(-70f, -140f), new Vector2(36f, 36f));
-            UiKit.Label(p.transform, "Enemies", $"{LevelLayouts.EnemyCounts[i]} enemies", 24, UIAnchor.Top, new Vector2(30f, -140f), new Vector2(200f, 36f), Color.white, TextAnchor.MiddleLeft, bold: false);
-            if (i >= SavedProgress.UnlockedLevels)
-                UiKit.Label(p.transform, "Locked", "Locked - win the level before", 22, UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(500f, 30f), Color.Hex("#FF8A80"), bold: false);
-            previews[i] = p;
+            int level = i;
+            var pos = new Vector2(-375f + (i % 6) * 150f, i < 6 ? 32f : -36f);
+            var rt = UiKit.Node(grid, $"Level {i + 1} Button", UIAnchor.Center, pos, new Vector2(138f, 58f));
+            var face = rt.gameObject.AddComponent<Image>();
+            face.type = ImageType.Sliced;
+            var b = rt.gameObject.AddComponent<Button>();
+            b.targetGraphic = face;
+            b.onClick.AddListener(() => { click(); menu.ShowLevelAt(level); });
+            b.label = UiKit.Label(rt.transform, "Text", $"Level {i + 1}", 22, UIAnchor.Center, new Vector2(0f, 2f), new Vector2(130f, 52f));
+            if (i >= unlocked) UiKit.Icon(rt.transform, "Lock", FrontendIcons.Lock, UIAnchor.Top, new Vector2(0f, -4f), new Vector2(26f, 26f), Color.white.WithAlpha(0.85f));
+            rt.gameObject.AddComponent<ButtonJuice>();
+            locker.levelButtons[i] = b;
         }
-        UiKit.Button(card.transform, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(-50f, 0f), new Vector2(80f, 80f), UiKit.Calm, () => { Click(); menu.Left_btn(); });
-        UiKit.Button(card.transform, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(50f, 0f), new Vector2(80f, 80f), UiKit.Calm, () => { Click(); menu.Right_btn(); });
-        var play = UiKit.Button(canvas, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 76f), UiKit.Good, () => { Click(); flow.Level_Selection(); }, 34);
-        UiKit.Button(canvas, "Quit Button", "Quit", null, UIAnchor.BottomLeft, new Vector2(110f, 50f), new Vector2(160f, 60f), UiKit.Danger, () => { Click(); flow.QuitGame(); }, 26);
-        menu.Levels = previews;
-        menu.Next_btn = play.gameObject;
+
+        MenuWidgets.Button(card, "Back Button", "Back", FrontendIcons.Back, UIAnchor.Bottom, new Vector2(-330f, 34f), new Vector2(200f, 68f), Color.Hex("#546E7A"), menu.Back_btn, 28, click);
+        var play = MenuWidgets.Button(card, "Next Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(330f, 34f), new Vector2(240f, 76f), UiKit.Good, flow.Level_Selection, 34, click);
+        next = play.gameObject;
+        return panel;
+    }
+
+    private static GameObject LevelPreview(Transform card, int level, bool unlocked)
+    {
+        var p = UiKit.Group(card, $"Level {level + 1} Preview", false);
+        int map = LevelLayouts.MapOf(level);
+        var frame = UiKit.Panel(p.transform, "Map Frame", UIAnchor.Top, new Vector2(-200f, -108f), new Vector2(248f, 248f), Color.Hex("#0D1422"), 18f);
+        frame.outlineColor = Color.white.WithAlpha(0.25f); frame.outlineWidth = 2f;
+        var sprite = FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
+        var img = UiKit.Icon(frame.transform, "Map", sprite, UIAnchor.Center, Vector2.Zero, new Vector2(232f, 232f));
+        if (!unlocked)
+        {
+            img.color = Color.Hex("#8A8F99");
+            UiKit.Icon(frame.transform, "Lock", FrontendIcons.Lock, UIAnchor.Center, Vector2.Zero, new Vector2(96f, 96f));
+        }
+        const float x = 40f;
+        UiKit.Label(p.transform, "Name", $"Level {level + 1}", 60, UIAnchor.Top, new Vector2(x + 150f, -112f), new Vector2(300f, 72f), Color.white, TextAnchor.MiddleLeft);
+        UiKit.Label(p.transform, "Map", ArenaMaps.Names[map], 30, UIAnchor.Top, new Vector2(x + 150f, -180f), new Vector2(300f, 40f), UiKit.Accent, TextAnchor.MiddleLeft, bold: false);
+        UiKit.Icon(p.transform, "Badge", Icons.EnemyMark, UIAnchor.Top, new Vector2(x + 20f, -234f), new Vector2(44f, 44f));
+        int count = LevelLayouts.EnemyCounts[level];
+        UiKit.Label(p.transform, "Enemies", $"{count} enemies to defeat", 28, UIAnchor.Top, new Vector2(x + 200f, -234f), new Vector2(320f, 44f), Color.white, TextAnchor.MiddleLeft, bold: false);
+        string status = unlocked ? (level == 0 && SavedProgress.IsTutorialPlayed == 1 ? "Starts with a short training" : "Ready to play")
+            : $"Locked: win Level {level} first";
+        var statusColor = unlocked ? Color.Hex("#A5D6A7") : Color.Hex("#FF8A80");
+        UiKit.Icon(p.transform, "Status Icon", unlocked ? FrontendIcons.Check : FrontendIcons.Lock, UIAnchor.Top, new Vector2(x + 20f, -288f), new Vector2(36f, 36f), statusColor);
+        UiKit.Label(p.transform, "Status", status, 26, UIAnchor.Top, new Vector2(x + 200f, -288f), new Vector2(320f, 40f), statusColor, TextAnchor.MiddleLeft, bold: false);
+        return p;
+    }
+
+    private static GameObject BuildSettingsPanel(Transform canvas, MainMenu menu, Action click, out Slider? music, out Slider? sound)
+    {
+        var panel = UiKit.Group(canvas, "Setting Panel", false);
+        var card = MenuWidgets.Card(panel, "Settings", UiKit.Calm, new Vector2(780f, 560f), new Vector2(0f, -30f));
+        AddPopIn(card.gameObject);
+
+        music = VolumeRow(card, "Music", FrontendIcons.MusicNote, -110f, UiKit.Accent);
+        sound = VolumeRow(card, "Sound", FrontendIcons.Speaker, -200f, Color.Hex("#4FC3F7"));
+
+        UiKit.Label(card, "Graphics Caption", "Graphics", 30, UIAnchor.Top, new Vector2(-250f, -280f), new Vector2(200f, 44f), Color.white, TextAnchor.MiddleLeft);
+        var graphics = card.gameObject.AddComponent<GraphicsSettings>();
+        (string caption, int bars, Color color)[] looks = [("Low", 1, Color.Hex("#607D8B")), ("Medium", 2, Color.Hex("#607D8B")), ("High", 3, Color.Hex("#607D8B"))];
+        var buttons = new Button[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var rt = UiKit.Node(card, looks[i].caption + " Quality Button", UIAnchor.Top, new Vector2(-220f + i * 220f, -360f), new Vector2(200f, 92f));
+            var face = rt.gameObject.AddComponent<Image>();
+            face.type = ImageType.Sliced;
+            var b = rt.gameObject.AddComponent<Button>();
+            b.targetGraphic = face;
+            b.onClick.AddListener(click);
+            b.icon = UiKit.Icon(rt.transform, "Icon", FrontendIcons.QualityBars(looks[i].bars), UIAnchor.Left, new Vector2(14f, 0f), new Vector2(52f, 52f));
+            b.label = UiKit.Label(rt.transform, "Caption", looks[i].caption, 28, UIAnchor.Right, new Vector2(-14f, 0f), new Vector2(120f, 60f));
+            rt.gameObject.AddComponent<ButtonJuice>();
+            buttons[i] = b;
+        }
+        graphics.lowQualityButton = buttons[0];
+        graphics.mediumQualityButton = buttons[1];
+        graphics.highQualityButton = buttons[2];
+        // The selected button wears the bright, ringed face; the others the plain one.
+        var plain = FrontendIcons.ButtonFace("QualityPlain", Color.Hex("#37474F"), false);
+        var chosen = FrontendIcons.ButtonFace("QualityChosen", Color.Hex("#FB8C00"), true);
+        graphics.Low_EnableSprite = graphics.Medium_EnableSprite = graphics.High_EnableSprite = plain;
+        graphics.Low_DisableSprite = graphics.Medium_DisableSprite = graphics.High_DisableSprite = chosen;
+        UiKit.Label(card, "Graphics Hint", "Lower quality runs smoother on slow computers.", 20, UIAnchor.Top, new Vector2(0f, -425f), new Vector2(700f, 30f), MenuWidgets.Muted, bold: false);
+
+        MenuWidgets.Button(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(220f, 70f), UiKit.Good, menu.SettingExit_btn, 30, click);
+        return panel;
+    }
+
+    private static Slider VolumeRow(Transform card, string caption, Sprite icon, float y, Color fill)
+    {
+        UiKit.Icon(card, caption + " Icon", icon, UIAnchor.Top, new Vector2(-320f, y), new Vector2(52f, 52f));
+        UiKit.Label(card, caption + " Caption", caption, 30, UIAnchor.Top, new Vector2(-200f, y), new Vector2(150f, 50f), Color.white, TextAnchor.MiddleLeft);
+        var slider = MenuWidgets.VolumeSlider(card, caption + " Slider", UIAnchor.Top, new Vector2(90f, y), new Vector2(380f, 30f), fill);
+        var value = UiKit.Label(card, caption + " Value", "100%", 26, UIAnchor.Top, new Vector2(330f, y), new Vector2(90f, 44f), Color.white, TextAnchor.MiddleRight, bold: false);
+        var percent = slider.gameObject.AddComponent<SliderPercent>();
+        percent.slider = slider;
+        percent.label = value;
+        return slider;
+    }
+
+    private static GameObject BuildExitPanel(Transform canvas, MainMenu menu, Action click)
+    {
+        var panel = UiKit.Group(canvas, "Exit Panel", false);
+        var card = MenuWidgets.Card(panel, "Leaving already?", UiKit.Danger, new Vector2(660f, 340f), new Vector2(0f, 60f));
+        AddPopIn(card.gameObject);
+        UiKit.Label(card, "Message", "Your carrots and levels are saved.\nQuit the game?", 30, UIAnchor.Top, new Vector2(0f, -110f), new Vector2(600f, 100f), Color.white, bold: false);
+        MenuWidgets.Button(card, "No Button", "Stay", FrontendIcons.Back, UIAnchor.Bottom, new Vector2(-140f, 36f), new Vector2(220f, 72f), UiKit.Good, menu.No_Exit, 30, click);
+        MenuWidgets.Button(card, "Yes Button", "Quit", FrontendIcons.Exit, UIAnchor.Bottom, new Vector2(140f, 36f), new Vector2(220f, 72f), UiKit.Danger, menu.Yes_Exit, 30, click);
+        return panel;
+    }
+
+    private static void AddPopIn(GameObject card)
+    {
+        var tween = card.AddComponent<Tween>();
+        tween.duration = 0.3f;
+        card.AddComponent<LevelsPanelTween>().thisTween = tween;
     }
 }

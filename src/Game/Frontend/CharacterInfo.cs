@@ -1,0 +1,26 @@
+using System.Globalization;
+using WildArena.Engine;
+using WildArena.Engine.UI;
+
+namespace WildArena.Game.Frontend;
+
+/// <summary>Shows what the shown animal does and where it is in the row ("2 / 5"), following the selection screen.</summary>
+public sealed class CharacterInfo : Component
+{
+    public CharacterSelection? selection;
+    public Text? description, counter;
+    public string[] descriptions = [];
+
+    private int _shown = -1;
+
+    protected override void Update()
+    {
+        if (selection == null) return;
+        int i = selection.CharacterIndex;
+        if (i == _shown) return;
+        _shown = i;
+        if (description != null) description.text = i >= 0 && i < descriptions.Length ? descriptions[i] : "";
+        if (counter != null)
+            counter.text = (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + selection.Characters.Length.ToString(CultureInfo.InvariantCulture);
+    }
+}
