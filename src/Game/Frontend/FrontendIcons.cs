@@ -85,6 +85,12 @@ public static class FrontendIcons
         .Fill(Polygon(V(0.5f, 0.9f), V(0.2f, 0.56f), V(0.39f, 0.56f), V(0.39f, 0.11f), V(0.61f, 0.11f), V(0.61f, 0.56f), V(0.8f, 0.56f)), Color.Hex("#FFC107"))
         .Fill(Polygon(V(0.43f, 0.14f), V(0.5f, 0.14f), V(0.5f, 0.6f), V(0.43f, 0.6f)), Color.white.WithAlpha(0.45f)));
 
+    /// <summary>The pointer arrow turned to point right, tip at the middle of the right edge.</summary>
+    public static Sprite PointerArrowRight => Paint("PointerArrowRight", () => new IconPainter(128)
+        .Fill(Polygon(V(0.96f, 0.5f), V(0.52f, 0.12f), V(0.52f, 0.34f), V(0.06f, 0.34f), V(0.06f, 0.66f), V(0.52f, 0.66f), V(0.52f, 0.88f)), Color.Hex("#5D2E00"))
+        .Fill(Polygon(V(0.9f, 0.5f), V(0.56f, 0.2f), V(0.56f, 0.39f), V(0.11f, 0.39f), V(0.11f, 0.61f), V(0.56f, 0.61f), V(0.56f, 0.8f)), Color.Hex("#FFC107"))
+        .Fill(Polygon(V(0.14f, 0.43f), V(0.14f, 0.5f), V(0.6f, 0.5f), V(0.6f, 0.43f)), Color.white.WithAlpha(0.45f)));
+
     /// <summary>A pointing hand (index finger up), for the drag hints.</summary>
     public static Sprite Hand => Paint("Hand", () =>
     {
@@ -102,6 +108,33 @@ public static class FrontendIcons
         Shape(0f, skin);
         return p.Fill(Circle(0.46f, 0.13f, 0.045f), Color.white.WithAlpha(0.6f));
     });
+
+    public static Sprite MoveArrows => Paint("MoveArrows", () => new IconPainter()
+        .Fill(Polygon(V(0.5f, 0.06f), V(0.66f, 0.26f), V(0.34f, 0.26f)), Color.white)
+        .Fill(Polygon(V(0.5f, 0.94f), V(0.66f, 0.74f), V(0.34f, 0.74f)), Color.white)
+        .Fill(Polygon(V(0.06f, 0.5f), V(0.26f, 0.34f), V(0.26f, 0.66f)), Color.white)
+        .Fill(Polygon(V(0.94f, 0.5f), V(0.74f, 0.34f), V(0.74f, 0.66f)), Color.white)
+        .Fill(Circle(0.5f, 0.5f, 0.14f), Color.white));
+
+    public static Sprite Crosshair => Paint("Crosshair", () => new IconPainter()
+        .Fill(Ring(0.5f, 0.5f, 0.3f, 0.08f), Color.white)
+        .Fill(Segment(0.5f, 0.06f, 0.5f, 0.3f, 0.08f), Color.white)
+        .Fill(Segment(0.5f, 0.7f, 0.5f, 0.94f, 0.08f), Color.white)
+        .Fill(Segment(0.06f, 0.5f, 0.3f, 0.5f, 0.08f), Color.white)
+        .Fill(Segment(0.7f, 0.5f, 0.94f, 0.5f, 0.08f), Color.white)
+        .Fill(Circle(0.5f, 0.5f, 0.06f), Color.white));
+
+    public static Sprite Bomb => Paint("Bomb", () => new IconPainter()
+        .Fill(Circle(0.46f, 0.58f, 0.3f), Color.white)
+        .Fill(Box(0.56f, 0.2f, 0.72f, 0.34f, 0.03f), Color.white)
+        .Fill(Segment(0.68f, 0.22f, 0.82f, 0.1f, 0.05f), Color.white)
+        .Fill(Circle(0.86f, 0.08f, 0.06f), Color.Hex("#FFC107")));
+
+    public static Sprite Bow => Paint("Bow", () => new IconPainter()
+        .Fill(Subtract(Ring(0.28f, 0.5f, 0.42f, 0.08f), Box(0f, 0f, 0.36f, 1f)), Color.white)
+        .Fill(Segment(0.42f, 0.16f, 0.42f, 0.84f, 0.03f), Color.white)
+        .Fill(Segment(0.12f, 0.5f, 0.84f, 0.5f, 0.05f), Color.white)
+        .Fill(Polygon(V(0.94f, 0.5f), V(0.8f, 0.4f), V(0.8f, 0.6f)), Color.white));
 
     /// <summary>Signal bars for the quality buttons: <paramref name="lit"/> of three bars drawn full.</summary>
     public static Sprite QualityBars(int lit) => Paint("QualityBars" + lit, () =>

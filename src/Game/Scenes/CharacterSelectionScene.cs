@@ -26,7 +26,7 @@ public static class CharacterSelectionScene
     public static void Build(Scene scene)
     {
         SoundManager.Ensure();
-        var row = Lobby.Build(new Vector3(0f, 2.4f, -6f), new Vector3(0f, 0.9f, 0f), 40f);
+        var row = Lobby.Build(new Vector3(0f, 2.3f, -6.4f), new Vector3(0f, 0.25f, 0f), 40f, 5f);
         var cam = GameObject.FindWithTag("MainCamera")!.transform;
 
         // The view: a holder that slides along the row, the camera framing the model in front of it.

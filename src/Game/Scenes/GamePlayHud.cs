@@ -64,6 +64,7 @@ public sealed class GamePlayHud
         var fillRt = UiKit.Node(hud.SpecialButton.transform, "Cooldown", UIAnchor.Center, Vector2.Zero, new Vector2(100f, 100f));
         var fill = fillRt.gameObject.AddComponent<Panel>();
         fill.cornerRadius = 50f; fill.color = UiKit.Accent.WithAlpha(0.75f); fill.raycastTarget = false;
+        fill.sprite = Icons.Disc;
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 1f;
         hud.SpecialFill = fill;
         hud.SpecialIcon = UiKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));

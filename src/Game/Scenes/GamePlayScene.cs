@@ -7,6 +7,7 @@ using WildArena.Game.Art;
 using WildArena.Game.Art.Sounds;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
+using WildArena.Game.Gameplay.Tutorial;
 
 namespace WildArena.Game.Scenes;
 
@@ -147,6 +148,11 @@ public static class GamePlayScene
         controller.HealthBar = hud.HealthBar;
         controller.Camera_Animator = camAnimator;
         controller.GamePlay_Panel = hud.PlayPanel;
+
+        // The first level's tutorial run, and the rate-us panel over the win panel.
+        if (level == 0) TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]);
+        RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
+        controllerObject.AddComponent<RateUsPrompt>();
     }
 
     private static CharacterMovement? SelectedMovement()

@@ -13,7 +13,7 @@ public static class Lobby
     public const float Spacing = 2.6f;
 
     /// <summary>Builds the camera, sun, ground and the animals in carousel order along +X; returns the row of models.</summary>
-    public static GameObject Build(Vector3 cameraPosition, Vector3 lookAt, float fieldOfView)
+    public static GameObject Build(Vector3 cameraPosition, Vector3 lookAt, float fieldOfView, float spacing = Spacing)
     {
         RenderSettings.ambientLight = new Color(0.55f, 0.55f, 0.55f);
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -34,7 +34,7 @@ public static class Lobby
         for (int i = 0; i < PlayerCharacters.Order.Length; i++)
         {
             var holder = new GameObject(AnimalModels.Names[i], row.transform);
-            holder.transform.localPosition = new Vector3(i * Spacing, 0f, 0f);
+            holder.transform.localPosition = new Vector3(i * spacing, 0f, 0f);
             holder.transform.localRotation = Quat.Euler(0f, 180f + (i - 2) * 8f, 0f);
             var model = AnimalModels.Build(PlayerCharacters.Order[i], holder.transform);
             model.tag = "Untagged";

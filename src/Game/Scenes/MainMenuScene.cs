@@ -67,7 +67,7 @@ public static class MainMenuScene
         out Text? coins, out GameObject[] previews, out GameObject? next)
     {
         var panel = UiKit.Group(canvas, "LevelSelection Panel", false);
-        var card = MenuWidgets.Card(panel, "Choose a Level", UiKit.Calm, new Vector2(1000f, 600f), new Vector2(0f, -40f));
+        var card = MenuWidgets.Card(panel, "Choose a Level", UiKit.Calm, new Vector2(1000f, 620f), new Vector2(0f, -40f));
         AddPopIn(card.gameObject);
         coins = MenuWidgets.CarrotChip(card, "Wallet", UIAnchor.TopRight, new Vector2(-22f, -18f), 200f);
 
@@ -75,11 +75,11 @@ public static class MainMenuScene
         previews = new GameObject[LevelLayouts.Count];
         for (int i = 0; i < previews.Length; i++)
             previews[i] = LevelPreview(card, i, i < unlocked);
-        MenuWidgets.Button(card, "Left Button", "", Icons.Previous, UIAnchor.Top, new Vector2(-450f, -230f), new Vector2(72f, 110f), UiKit.Calm, menu.Left_btn, 30, click);
-        MenuWidgets.Button(card, "Right Button", "", Icons.Next, UIAnchor.Top, new Vector2(450f, -230f), new Vector2(72f, 110f), UiKit.Calm, menu.Right_btn, 30, click);
+        MenuWidgets.Button(card, "Left Button", "", Icons.Previous, UIAnchor.Top, new Vector2(-450f, -160f), new Vector2(72f, 110f), UiKit.Calm, menu.Left_btn, 30, click);
+        MenuWidgets.Button(card, "Right Button", "", Icons.Next, UIAnchor.Top, new Vector2(450f, -160f), new Vector2(72f, 110f), UiKit.Calm, menu.Right_btn, 30, click);
 
         // The grid of every level: a pressed unlocked level is shown in the preview above.
-        var grid = UiKit.Node(card, "Level Buttons", UIAnchor.Top, new Vector2(0f, -392f), new Vector2(900f, 130f)).transform;
+        var grid = UiKit.Node(card, "Level Buttons", UIAnchor.Top, new Vector2(0f, -352f), new Vector2(900f, 130f)).transform;
         var locker = grid.gameObject.AddComponent<LevelLocker>();
         locker.EnableSprite = FrontendIcons.ButtonFace("LevelOpen", Color.Hex("#1E88E5"), false);
         locker.lockedSprite = FrontendIcons.ButtonFace("LevelLocked", Color.Hex("#455A64"), false);
@@ -110,33 +110,33 @@ public static class MainMenuScene
     {
         var p = UiKit.Group(card, $"Level {level + 1} Preview", false);
         int map = LevelLayouts.MapOf(level);
-        var frame = UiKit.Panel(p.transform, "Map Frame", UIAnchor.Top, new Vector2(-200f, -108f), new Vector2(248f, 248f), Color.Hex("#0D1422"), 18f);
+        var frame = UiKit.Panel(p.transform, "Map Frame", UIAnchor.Top, new Vector2(-200f, -100f), new Vector2(230f, 230f), Color.Hex("#0D1422"), 18f);
         frame.outlineColor = Color.white.WithAlpha(0.25f); frame.outlineWidth = 2f;
         var sprite = FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
-        var img = UiKit.Icon(frame.transform, "Map", sprite, UIAnchor.Center, Vector2.Zero, new Vector2(232f, 232f));
+        var img = UiKit.Icon(frame.transform, "Map", sprite, UIAnchor.Center, Vector2.Zero, new Vector2(216f, 216f));
         if (!unlocked)
         {
             img.color = Color.Hex("#8A8F99");
             UiKit.Icon(frame.transform, "Lock", FrontendIcons.Lock, UIAnchor.Center, Vector2.Zero, new Vector2(96f, 96f));
         }
         const float x = 40f;
-        UiKit.Label(p.transform, "Name", $"Level {level + 1}", 60, UIAnchor.Top, new Vector2(x + 150f, -112f), new Vector2(300f, 72f), Color.white, TextAnchor.MiddleLeft);
-        UiKit.Label(p.transform, "Map", ArenaMaps.Names[map], 30, UIAnchor.Top, new Vector2(x + 150f, -180f), new Vector2(300f, 40f), UiKit.Accent, TextAnchor.MiddleLeft, bold: false);
-        UiKit.Icon(p.transform, "Badge", Icons.EnemyMark, UIAnchor.Top, new Vector2(x + 20f, -234f), new Vector2(44f, 44f));
+        UiKit.Label(p.transform, "Name", $"Level {level + 1}", 60, UIAnchor.Top, new Vector2(x + 150f, -100f), new Vector2(300f, 72f), Color.white, TextAnchor.MiddleLeft);
+        UiKit.Label(p.transform, "Map", ArenaMaps.Names[map], 30, UIAnchor.Top, new Vector2(x + 150f, -166f), new Vector2(300f, 40f), UiKit.Accent, TextAnchor.MiddleLeft, bold: false);
+        UiKit.Icon(p.transform, "Badge", Icons.EnemyMark, UIAnchor.Top, new Vector2(x + 20f, -216f), new Vector2(44f, 44f));
         int count = LevelLayouts.EnemyCounts[level];
-        UiKit.Label(p.transform, "Enemies", $"{count} enemies to defeat", 28, UIAnchor.Top, new Vector2(x + 200f, -234f), new Vector2(320f, 44f), Color.white, TextAnchor.MiddleLeft, bold: false);
+        UiKit.Label(p.transform, "Enemies", $"{count} enemies to defeat", 28, UIAnchor.Top, new Vector2(x + 200f, -216f), new Vector2(320f, 44f), Color.white, TextAnchor.MiddleLeft, bold: false);
         string status = unlocked ? (level == 0 && SavedProgress.IsTutorialPlayed == 1 ? "Starts with a short training" : "Ready to play")
             : $"Locked: win Level {level} first";
         var statusColor = unlocked ? Color.Hex("#A5D6A7") : Color.Hex("#FF8A80");
-        UiKit.Icon(p.transform, "Status Icon", unlocked ? FrontendIcons.Check : FrontendIcons.Lock, UIAnchor.Top, new Vector2(x + 20f, -288f), new Vector2(36f, 36f), statusColor);
-        UiKit.Label(p.transform, "Status", status, 26, UIAnchor.Top, new Vector2(x + 200f, -288f), new Vector2(320f, 40f), statusColor, TextAnchor.MiddleLeft, bold: false);
+        UiKit.Icon(p.transform, "Status Icon", unlocked ? FrontendIcons.Check : FrontendIcons.Lock, UIAnchor.Top, new Vector2(x + 20f, -268f), new Vector2(36f, 36f), statusColor);
+        UiKit.Label(p.transform, "Status", status, 26, UIAnchor.Top, new Vector2(x + 200f, -264f), new Vector2(320f, 40f), statusColor, TextAnchor.MiddleLeft, bold: false);
         return p;
     }
 
     private static GameObject BuildSettingsPanel(Transform canvas, MainMenu menu, Action click, out Slider? music, out Slider? sound)
     {
         var panel = UiKit.Group(canvas, "Setting Panel", false);
-        var card = MenuWidgets.Card(panel, "Settings", UiKit.Calm, new Vector2(780f, 560f), new Vector2(0f, -30f));
+        var card = MenuWidgets.Card(panel, "Settings", UiKit.Calm, new Vector2(780f, 600f), new Vector2(0f, -40f));
         AddPopIn(card.gameObject);
 
         music = VolumeRow(card, "Music", FrontendIcons.MusicNote, -110f, UiKit.Accent);
@@ -148,7 +148,7 @@ public static class MainMenuScene
         var buttons = new Button[3];
         for (int i = 0; i < 3; i++)
         {
-            var rt = UiKit.Node(card, looks[i].caption + " Quality Button", UIAnchor.Top, new Vector2(-220f + i * 220f, -360f), new Vector2(200f, 92f));
+            var rt = UiKit.Node(card, looks[i].caption + " Quality Button", UIAnchor.Top, new Vector2(-220f + i * 220f, -336f), new Vector2(200f, 88f));
             var face = rt.gameObject.AddComponent<Image>();
             face.type = ImageType.Sliced;
             var b = rt.gameObject.AddComponent<Button>();
@@ -167,7 +167,7 @@ public static class MainMenuScene
         var chosen = FrontendIcons.ButtonFace("QualityChosen", Color.Hex("#FB8C00"), true);
         graphics.Low_EnableSprite = graphics.Medium_EnableSprite = graphics.High_EnableSprite = plain;
         graphics.Low_DisableSprite = graphics.Medium_DisableSprite = graphics.High_DisableSprite = chosen;
-        UiKit.Label(card, "Graphics Hint", "Lower quality runs smoother on slow computers.", 20, UIAnchor.Top, new Vector2(0f, -425f), new Vector2(700f, 30f), MenuWidgets.Muted, bold: false);
+        UiKit.Label(card, "Graphics Hint", "Lower quality runs smoother on slow computers.", 20, UIAnchor.Top, new Vector2(0f, -440f), new Vector2(700f, 30f), MenuWidgets.Muted, bold: false);
 
         MenuWidgets.Button(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(220f, 70f), UiKit.Good, menu.SettingExit_btn, 30, click);
         return panel;
@@ -177,8 +177,8 @@ public static class MainMenuScene
     {
         UiKit.Icon(card, caption + " Icon", icon, UIAnchor.Top, new Vector2(-320f, y), new Vector2(52f, 52f));
         UiKit.Label(card, caption + " Caption", caption, 30, UIAnchor.Top, new Vector2(-200f, y), new Vector2(150f, 50f), Color.white, TextAnchor.MiddleLeft);
-        var slider = MenuWidgets.VolumeSlider(card, caption + " Slider", UIAnchor.Top, new Vector2(90f, y), new Vector2(380f, 30f), fill);
-        var value = UiKit.Label(card, caption + " Value", "100%", 26, UIAnchor.Top, new Vector2(330f, y), new Vector2(90f, 44f), Color.white, TextAnchor.MiddleRight, bold: false);
+        var slider = MenuWidgets.VolumeSlider(card, caption + " Slider", UIAnchor.Top, new Vector2(70f, y - 10f), new Vector2(340f, 30f), fill);
+        var value = UiKit.Label(card, caption + " Value", "100%", 26, UIAnchor.Top, new Vector2(335f, y - 3f), new Vector2(80f, 44f), Color.white, TextAnchor.MiddleRight, bold: false);
         var percent = slider.gameObject.AddComponent<SliderPercent>();
         percent.slider = slider;
         percent.label = value;
