@@ -23,6 +23,8 @@ public sealed class AutoplayBot : Component
     private Scene? _scene;
     private float _sceneTime, _nextButtonTime;
     private int _clicks;
+    private GameObject? _winPanel, _lostPanel, _pausePanel;
+    private float _lookupTime = -1f;
 
     /// <summary>The running bot, if any.</summary>
     public static AutoplayBot? Current { get; private set; }
@@ -65,8 +67,18 @@ public sealed class AutoplayBot : Component
             _fight.Reset();
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
+            _winPanel = _lostPanel = _pausePanel = null;
+            _lookupTime = -1f;
         }
         _sceneTime += Time.unscaledDeltaTime;
+        // Name look-ups walk the whole scene: do them once a second, not every frame.
+        if (_sceneTime - _lookupTime >= 1f)
+        {
+            _lookupTime = _sceneTime;
+            _winPanel = GameObject.Find("GameWin Panel");
+            _lostPanel = GameObject.Find("GameLost Panel");
+            _pausePanel = GameObject.Find("Pause Panel");
+        }
 
         if (LevelPanelsUp() is { } panelButton)
         {
@@ -125,14 +137,11 @@ public sealed class AutoplayBot : Component
     }
 
     // The win, loss and pause panels of a level: carry on to the next level, retry, or resume.
-    private static Button? LevelPanelsUp()
+    private Button? LevelPanelsUp()
     {
-        if (GameObject.Find("GameWin Panel") is { activeInHierarchy: true })
-            return FindButton("Next", "Retry", "Home");
-        if (GameObject.Find("GameLost Panel") is { activeInHierarchy: true })
-            return FindButton("Retry", "Home");
-        if (GameObject.Find("Pause Panel") is { activeInHierarchy: true })
-            return FindButton("Resume");
+        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton("Next", "Retry", "Home");
+        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton("Retry", "Home");
+        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton("Resume");
         return null;
     }
 

@@ -18,6 +18,7 @@ public sealed class BotFight
 {
     private enum AimPhase { Idle, Holding, Recover }
 
+    private static readonly string[] PickupTags = ["Heal", "Shield", "Big"];
     private const float Standoff = 13.5f, TooClose = 11.8f, SightMargin = 0.35f;
 
     private Random _rng = new(1);
@@ -33,6 +34,12 @@ public sealed class BotFight
 
     public int AimedShots, MouseShots, Specials, LevelsEntered;
 
+    // Scene look-ups, refreshed a few times a second rather than every frame.
+    private float _refresh;
+    private GameObject? _playPanel;
+    private Joystick? _stick;
+    private List<GameObject> _enemies = new(), _dummies = new(), _pickups = new();
+
     public void Seed(int seed) => _rng = new Random(seed * 7919 + 17);
 
     /// <summary>A level scene has (re)started.</summary>
@@ -47,20 +54,38 @@ public sealed class BotFight
         _repath = 0f;
         _corners.Clear();
         _tutorialWeapon = 0;
+        _refresh = 0f;
+        _playPanel = null;
+        _stick = null;
     }
 
     public void Step(GameObject player, float sceneTime, AutoplayBot bot)
     {
-        var playPanel = GameObject.Find("GamePlay Panel");
-        if (playPanel == null || !playPanel.activeInHierarchy || Time.timeScale == 0f)
+        _refresh -= Time.unscaledDeltaTime;
+        if (_refresh <= 0f)
         {
-            Reset();
+            _refresh = 0.2f;
+            if (_playPanel == null) _playPanel = GameObject.Find("GamePlay Panel");
+            if (_stick == null) _stick = FindJoystick("Movement Joystick");
+            _enemies = Alive("Enemy");
+            _dummies = _enemies.Count == 0 ? Alive("Dummy") : new List<GameObject>();
+            _pickups.Clear();
+            foreach (var tag in PickupTags)
+                foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+                    if (go != null && go.activeInHierarchy) _pickups.Add(go);
+        }
+        if (_playPanel == null || !_playPanel.activeInHierarchy || Time.timeScale == 0f)
+        {
+            if (_phase != AimPhase.Idle || _moving) AutoplayBot.ReleaseAll();
+            _phase = AimPhase.Idle;
+            _moving = false;
             return;
         }
+        _enemies.RemoveAll(e => e == null || !e.activeInHierarchy);
+        _dummies.RemoveAll(e => e == null || !e.activeInHierarchy);
         var p = player.transform.position;
-        var enemies = Alive("Enemy");
-        bool tutorial = enemies.Count == 0;
-        if (tutorial) enemies = Alive("Dummy");
+        bool tutorial = _enemies.Count == 0;
+        var enemies = tutorial ? _dummies : _enemies;
         if (tutorial != _tutorialLast) { _tutorialLast = tutorial; _tutorialWeapon = 0; }
         var nearest = Nearest(enemies, p, out float nearestDistance);
 
@@ -73,8 +98,8 @@ public sealed class BotFight
 
     private void Steer(GameObject player, Vector3 p, GameObject? nearest, float distance, bool tutorial, float now)
     {
-        var stick = FindJoystick("Movement Joystick");
-        if (stick == null) return;
+        var stick = _stick;
+        if (stick == null || !stick.isActiveAndEnabled) return;
         Vector3 dir = Vector3.Zero;
         var health = player.GetComponent<Health>();
         float hp = health != null && health.MaxHealth > 0f ? health.CurrentHealth / health.MaxHealth : 1f;
@@ -118,15 +143,12 @@ public sealed class BotFight
     {
         GameObject? best = null;
         float bestD = float.PositiveInfinity;
-        foreach (var tag in new[] { "Heal", "Shield", "Big" })
+        foreach (var go in _pickups)
         {
-            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
-            {
-                if (go == null || !go.activeInHierarchy) continue;
-                float d = Vector3.Distance(go.transform.position, p);
-                bool want = tag == "Heal" ? hp < 0.6f || d < 6f : d < 14f || enemyDistance > 18f;
-                if (want && d < bestD) { best = go; bestD = d; }
-            }
+            if (go == null || !go.activeInHierarchy) continue;
+            float d = Vector3.Distance(go.transform.position, p);
+            bool want = go.CompareTag("Heal") ? hp < 0.6f || d < 6f : d < 14f || enemyDistance > 18f;
+            if (want && d < bestD) { best = go; bestD = d; }
         }
         return best;
     }

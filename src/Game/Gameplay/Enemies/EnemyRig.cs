@@ -17,18 +17,17 @@ public sealed class EnemyRig
     public Func<bool>? isDizzy;
     public Func<float>? lastShotTime;
 
-    private readonly Dictionary<Transform, (Vector3 pos, Quaternion rot)> _rest = new();
+    private (Vector3 pos, Quaternion rot) _bodyRest, _headRest;
+    private (Vector3 pos, Quaternion rot)[] _limbRest = [], _wingRest = [];
     private float _cycle, _run, _dizzy, _dizzyTime;
 
     public void CaptureRest()
     {
-        Remember(Body);
-        if (Head is not null) Remember(Head);
-        foreach (var (j, _, _) in Limbs) Remember(j);
-        foreach (var (j, _) in Wings) Remember(j);
+        _bodyRest = (Body.localPosition, Body.localRotation);
+        if (Head is not null) _headRest = (Head.localPosition, Head.localRotation);
+        _limbRest = [.. Limbs.Select(l => (l.joint.localPosition, l.joint.localRotation))];
+        _wingRest = [.. Wings.Select(w => (w.joint.localPosition, w.joint.localRotation))];
     }
-
-    private void Remember(Transform t) => _rest[t] = (t.localPosition, t.localRotation);
 
     public void Pose(Animator animator, float dt)
     {
@@ -43,7 +42,7 @@ public sealed class EnemyRig
         float recoil = 0f;
         if (lastShotTime is not null) recoil = MathF.Max(0f, 1f - (Time.time - lastShotTime()) * 6f);
 
-        var (bp, br) = _rest[Body];
+        var (bp, br) = _bodyRest;
         float bob = 0.08f * MathF.Abs(MathF.Sin(_cycle)) * _run + 0.02f * MathF.Sin(t * 2f) * (1f - _run);
         float lean = 12f * _run - 10f * recoil;
         float wobbleX = 14f * _dizzy * MathF.Sin(_dizzyTime * 7f);
@@ -53,20 +52,19 @@ public sealed class EnemyRig
 
         if (Head is not null)
         {
-            var (hp, hr) = _rest[Head];
-            Head.localPosition = hp;
+            var hr = _headRest.rot;
             Head.localRotation = hr * Quat.Euler(-lean * 0.5f + 10f * _dizzy * MathF.Sin(_dizzyTime * 5f), 25f * _dizzy * MathF.Sin(_dizzyTime * 3.1f), 0f);
         }
-        foreach (var (j, phase, swing) in Limbs)
+        for (int i = 0; i < Limbs.Count; i++)
         {
-            var (lp, lr) = _rest[j];
-            j.localPosition = lp;
+            var (j, phase, swing) = Limbs[i];
+            var lr = _limbRest[i].rot;
             j.localRotation = lr * Quat.Euler(swing * MathF.Sin(_cycle + phase) * _run, 0f, 0f);
         }
-        foreach (var (j, side) in Wings)
+        for (int i = 0; i < Wings.Count; i++)
         {
-            var (wp, wr) = _rest[j];
-            j.localPosition = wp;
+            var (j, side) = Wings[i];
+            var wr = _wingRest[i].rot;
             float flap = 35f * MathF.Sin(_cycle * 1.6f) * (0.3f + 0.7f * _run) + 20f * _dizzy;
             j.localRotation = wr * Quat.Euler(0f, 0f, side * flap);
         }
