@@ -48,6 +48,8 @@ internal sealed class EffectsRenderer : IDisposable
     public float GroundY { get; set; }
     /// <summary>Direction the sunlight travels; blobs are pushed away from the sun so a top-down view still shows them.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+    /// <summary>False when the sun has its shadows turned off.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
 
     // ---------------------------------------------------------------- ground
 
@@ -67,7 +69,7 @@ internal sealed class EffectsRenderer : IDisposable
     private void DrawBlobShadows(VisibleMesh[] opaque, int count, Vector3 camPos)
     {
         float maxDist = QualitySettings.shadowDistance;
-        if (maxDist <= 0f) return;
+        if (maxDist <= 0f || !ShadowsEnabled) return;
         _groupOf.Clear();
         _groupCount = 0;
         if (_memberGroup.Length < count) Array.Resize(ref _memberGroup, Math.Max(count, _memberGroup.Length * 2));

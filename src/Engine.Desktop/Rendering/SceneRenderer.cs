@@ -185,6 +185,7 @@ internal sealed class SceneRenderer : IDisposable
     private void SetSceneUniforms(Vector3 camPos)
     {
         Vector3 dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)), colour = Vector3.Zero;
+        bool shadows = true;
         var lights = Light.All;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -192,6 +193,7 @@ internal sealed class SceneRenderer : IDisposable
             if (l.type != LightType.Directional || !l.isActiveAndEnabled) continue;
             dir = l.transform.forward;
             colour = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            shadows = l.shadows;
             break;
         }
         var amb = RenderSettings.ambientLight;
@@ -199,6 +201,7 @@ internal sealed class SceneRenderer : IDisposable
         var fog = RenderSettings.fog ? new Vector4(fc.r, fc.g, fc.b, MathF.Max(0f, RenderSettings.fogDensity)) : Vector4.Zero;
         _shader.SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
         _effects.LightDirection = dir;
+        _effects.ShadowsEnabled = shadows;
     }
 
     private void Collect(int cullingMask, in Frustum frustum, Vector3 camPos)
