@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(int width, int height)
     {
         DrawnMeshes = DrawnTriangles = 0;
+        if (width <= 0 || height <= 0) return; // minimised
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
 
