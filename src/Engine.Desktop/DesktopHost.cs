@@ -44,6 +44,8 @@ public sealed class DesktopHost
     public int DrawnMeshes => _scene?.DrawnMeshes ?? 0;
     public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
     public int DrawnWidgets => _ui?.DrawnWidgets ?? 0;
+    /// <summary>Draw calls made for meshes in the last frame (small untextured meshes are merged).</summary>
+    public int MeshDrawCalls => _scene?.DrawCalls ?? 0;
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
@@ -105,7 +107,7 @@ public sealed class DesktopHost
         try
         {
             _textures = new TextureCache();
-            _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY };
+            _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UiRenderer(_fonts, _textures);
             Text.measurer = new RaylibTextMeasurer(_fonts);
@@ -189,7 +191,7 @@ public sealed class DesktopHost
         if (now - _statsSince < _options.StatsLogInterval) return;
         double fps = _statsFrames / Math.Max(1e-6, now - _statsSince);
         Log.Info($"Host: {fps:0.0} fps, update {_statsUpdate / _statsFrames:0.00} ms, render {_statsRender / _statsFrames:0.00} ms (present {_statsPresent / _statsFrames:0.00}), worst {_statsMax:0.00} ms; " +
-                 $"{DrawnMeshes} meshes, {DrawnTriangles} triangles, {DrawnWidgets} widgets");
+                 $"{DrawnMeshes} meshes in {MeshDrawCalls} draws, {DrawnTriangles} triangles, {DrawnWidgets} widgets");
         _statsSince = now; _statsFrames = 0; _statsUpdate = _statsRender = _statsPresent = _statsMax = 0;
     }
 

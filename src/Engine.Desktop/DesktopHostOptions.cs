@@ -27,6 +27,8 @@ public sealed class DesktopHostOptions
     public float ShadowGroundY { get; set; }
     /// <summary>Seconds between log lines with frame cost and draw counts (0 = none); the WILDARENA_HOST_STATS environment variable sets it too.</summary>
     public float StatsLogInterval { get; set; } = float.TryParse(Environment.GetEnvironmentVariable("WILDARENA_HOST_STATS"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 0f;
+    /// <summary>Merges small untextured opaque meshes into few draw calls (the software renderer pays per draw).</summary>
+    public bool MergeSmallMeshes { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_MERGE") != "1";
     /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; set; } = true;
 }

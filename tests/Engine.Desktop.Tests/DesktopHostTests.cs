@@ -5,6 +5,8 @@ using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
 using Camera = WildArena.Engine.Rendering.Camera;
 using Texture2D = WildArena.Engine.Rendering.Texture2D;
+using Mesh = WildArena.Engine.Rendering.Mesh;
+using Material = WildArena.Engine.Rendering.Material;
 
 namespace WildArena.Engine.Desktop.Tests;
 
@@ -162,5 +164,61 @@ public class DesktopHostTests
         Assert.True(wide > narrow * 2.5f, $"proportional face expected: {narrow} vs {wide}");
         Assert.Equal(0f, emoji);                        // the face has no emoji: they take no room
         Assert.InRange(line, 24f, 32f);
+    }
+
+    [DisplayFact]
+    public void Merged_small_meshes_look_the_same_as_meshes_drawn_one_by_one()
+    {
+        // Everything merging carries per vertex: colour, texture tiling and offset, emission, unlit, vertex colours,
+        // and a mirrored scale (which turns the winding inside out).
+        var a = Shot(merge: true);
+        var b = Shot(merge: false);
+        try
+        {
+            var ia = Raylib.LoadImage(a); var ib = Raylib.LoadImage(b);
+            long diff = 0, count = 0;
+            for (int y = 0; y < ia.Height; y += 2)
+            for (int x = 0; x < ia.Width; x += 2)
+            {
+                var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
+                diff += Math.Abs(ca.R - cb.R) + Math.Abs(ca.G - cb.G) + Math.Abs(ca.B - cb.B);
+                count++;
+            }
+            Raylib.UnloadImage(ia); Raylib.UnloadImage(ib);
+            Assert.True(diff / (double)count < 1.0, $"mean difference {diff / (double)count:0.00} per pixel");
+        }
+        finally { File.Delete(a); File.Delete(b); }
+    }
+
+    private static string Shot(bool merge)
+    {
+        Engine.Reset(new FixedClock());
+        var shot = Path.Combine(Path.GetTempPath(), $"wildarena-merge-{Guid.NewGuid():N}.png");
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 2.5f, -4.5f);
+        cam.transform.LookAt(new Vector3(0, 0.5f, 0));
+        new GameObject("Sun").AddComponent<Light>().transform.rotation = Quat.Euler(50, -30, 0);
+        var checker = new Texture2D(8, 8, "Checker").Fill((x, y) => (x + y) % 2 == 0 ? Color.white : Color.Hex("#3366CC"));
+        checker.filterBilinear = false;
+        var tiled = PrimitiveFactory.Create(PrimitiveType.Cube, color: Color.white, collider: false);
+        tiled.transform.position = new Vector3(-2.5f, 0.5f, 0);
+        var tm = tiled.GetComponent<MeshRenderer>()!.material;
+        tm.mainTexture = checker; tm.mainTextureScale = new Vector2(2, 3); tm.mainTextureOffset = new Vector2(0.25f, 0.1f);
+        var glow = PrimitiveFactory.Create(PrimitiveType.Sphere, color: Color.Hex("#402020"), collider: false);
+        glow.transform.position = new Vector3(-0.8f, 0.5f, 0);
+        glow.GetComponent<MeshRenderer>()!.material.emission = new Color(0.6f, 0.3f, 0f);
+        var flat = PrimitiveFactory.Create(PrimitiveType.Cylinder, color: Color.Hex("#22AA44"), collider: false);
+        flat.transform.position = new Vector3(0.8f, 0.5f, 0); flat.transform.localScale = new Vector3(1, 0.5f, 1);
+        flat.GetComponent<MeshRenderer>()!.material.unlit = true;
+        var mirrored = PrimitiveFactory.Create(PrimitiveType.Cone, color: Color.Hex("#CC8822"), collider: false);
+        mirrored.transform.position = new Vector3(2.5f, 0.5f, 0); mirrored.transform.localScale = new Vector3(-1.2f, 1, 1);
+        var painted = new Mesh { vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)], triangles = [0, 1, 2], colors = [Color.red, Color.green, Color.blue] };
+        var tri = new GameObject("Painted").AddComponent<MeshRenderer>();
+        tri.mesh = painted; tri.material = new Material(Color.white);
+        tri.transform.position = new Vector3(-0.5f, 1.2f, -1f);
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, MergeSmallMeshes = merge });
+        host.Run();
+        if (merge) Assert.True(host.MeshDrawCalls < 5, $"{host.MeshDrawCalls} draws for 5 meshes");
+        return shot;
     }
 }

@@ -12,4 +12,12 @@ internal sealed class GpuMesh
     public Vector3 BoundsExtents;
     public int Version;
     public int TriangleCount;
+
+    // CPU copies of small meshes, so many of them can be merged into one draw (see MeshBatcher); null for big ones.
+    public Vector3[]? CpuPositions;
+    public Vector3[]? CpuNormals;
+    public Vector2[]? CpuUvs;
+    public Color[]? CpuColors;
+    public ushort[]? CpuIndices;
+    public bool CanBatch => CpuIndices is not null;
 }

@@ -12,16 +12,25 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;     // batched meshes: emission rgb, unlit
+        in vec2 vertexTexCoord2;   // batched meshes: shininess
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 emission;
+        uniform vec2 surface;      // x: unlit (0/1), y: shininess
+        uniform float batched;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragEmission;
+        out vec2 fragSurface;
         void main()
         {
+            fragEmission = batched > 0.5 ? vertexTangent.rgb : emission;
+            fragSurface = batched > 0.5 ? vec2(vertexTangent.a, vertexTexCoord2.x) : surface;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // Engine uvs have v up; the image's first row is at the top.
@@ -38,13 +47,13 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragEmission;
+        in vec2 fragSurface;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform vec2 surface;      // x: unlit (0/1), y: shininess
         uniform vec3 viewPos;
         uniform vec4 fog;          // rgb colour, a density (0 = off)
         out vec4 finalColor;
@@ -52,7 +61,7 @@ internal sealed class LitShader : IDisposable
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 col = base.rgb;
-            if (surface.x < 0.5)
+            if (fragSurface.x < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 l = -lightDir;
@@ -63,10 +72,10 @@ internal sealed class LitShader : IDisposable
                 float hemi = 0.78 + 0.22 * n.y;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
-                float spec = surface.y * pow(max(dot(n, h), 0.0), 24.0) * step(0.0, ndl);
+                float spec = fragSurface.y * pow(max(dot(n, h), 0.0), 24.0) * step(0.0, ndl);
                 col = base.rgb * (ambient * hemi + lightColor * diff) + lightColor * spec * 0.35;
             }
-            col += emission;
+            col += fragEmission;
             if (fog.a > 0.0)
             {
                 float d = length(viewPos - fragPosition) * fog.a;
@@ -80,7 +89,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    private readonly int _uvTransform, _lightDir, _lightColor, _ambient, _emission, _surface, _viewPos, _fog;
+    private readonly int _uvTransform, _lightDir, _lightColor, _ambient, _emission, _surface, _viewPos, _fog, _batched;
 
     // Last values sent, so consecutive draws with the same material skip the uniform uploads.
     private Vector4 _lastUv = new(float.NaN);
@@ -98,6 +107,7 @@ internal sealed class LitShader : IDisposable
         _surface = Raylib.GetShaderLocation(Shader, "surface");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fog = Raylib.GetShaderLocation(Shader, "fog");
+        _batched = Raylib.GetShaderLocation(Shader, "batched");
     }
 
     public bool IsValid => Shader.Id > 0 && _lightDir >= 0;
@@ -117,6 +127,9 @@ internal sealed class LitShader : IDisposable
         if (emission != _lastEmission) { _lastEmission = emission; Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3); }
         if (surface != _lastSurface) { _lastSurface = surface; Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec2); }
     }
+
+    /// <summary>Switches between per-draw surface uniforms and the per-vertex values of a merged batch.</summary>
+    public void SetBatched(bool on) => Raylib.SetShaderValue(Shader, _batched, on ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -45,7 +45,17 @@ internal sealed class MeshCache : IDisposable
         if (indexed) for (int k = 0; k < data.Indices.Count; k++) mesh.Indices[k] = (ushort)data.Indices[k];
         Raylib.UploadMesh(ref mesh, false);
         var (centre, radius, extents) = data.Bounds();
-        return new GpuMesh { Mesh = mesh, BoundsCentre = centre, BoundsRadius = radius, BoundsExtents = extents, TriangleCount = data.TriangleCount };
+        var g = new GpuMesh { Mesh = mesh, BoundsCentre = centre, BoundsRadius = radius, BoundsExtents = extents, TriangleCount = data.TriangleCount };
+        if (indexed && data.VertexCount <= MeshBatcher.MaxMeshVertices && data.Indices.Count <= MeshBatcher.MaxMeshIndices)
+        {
+            g.CpuPositions = data.Positions.ToArray();
+            g.CpuNormals = data.Normals.ToArray();
+            g.CpuUvs = data.Uvs.ToArray();
+            g.CpuColors = data.Colors.ToArray();
+            g.CpuIndices = new ushort[data.Indices.Count];
+            for (int k = 0; k < data.Indices.Count; k++) g.CpuIndices[k] = (ushort)data.Indices[k];
+        }
+        return g;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -3,6 +3,7 @@ using Raylib_cs;
 using WildArena.Engine.Rendering;
 using Camera = WildArena.Engine.Rendering.Camera;
 using Material = WildArena.Engine.Rendering.Material;
+using Texture2D = WildArena.Engine.Rendering.Texture2D;
 
 namespace WildArena.Engine.Desktop.Rendering;
 
@@ -13,12 +14,17 @@ namespace WildArena.Engine.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
+    private int _cull = CullBack;
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private Raylib_cs.Material _material;
     private readonly EffectsRenderer _effects;
+    private readonly MeshBatcher _batcher = new();
+    private readonly Action _flushBatch;
+    private readonly List<Texture2D> _batchTextures = new();
+    private Texture2D? _batchTexture;
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -38,14 +44,20 @@ internal sealed class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
         _effects = new EffectsRenderer(textures);
+        _flushBatch = FlushBatch;
     }
+
+    /// <summary>Merge small untextured opaque meshes into few draws (on by default; off for comparisons).</summary>
+    public bool Batching { get; set; } = true;
+    /// <summary>Draw calls made for meshes in the last frame.</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Height of the ground that blob shadows lie on.</summary>
     public float ShadowGroundY { get => _effects.GroundY; set => _effects.GroundY = value; }
 
     public void Render(int width, int height)
     {
-        DrawnMeshes = DrawnTriangles = 0;
+        DrawnMeshes = DrawnTriangles = DrawCalls = 0;
         if (width <= 0 || height <= 0) return; // minimised
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
@@ -111,7 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Whatever happened, the UI after this must find the 2D state it expects.
             Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
+            SetCull(CullBack);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -125,20 +137,20 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorld(Camera cam, in Frustum frustum, Vector3 camPos)
     {
         // The view mirrors x so the left-handed world reads right way round; front faces wind the other way on screen.
-        Rlgl.SetCullFace(CullFront);
+        SetCull(CullFront);
 
         SetSceneUniforms(camPos);
         Collect(cam.cullingMask, frustum, camPos);
 
-        for (int i = 0; i < _opaqueCount; i++) DrawMesh(ref _opaque[i]);
+        DrawOpaque();
 
-        Rlgl.SetCullFace(CullBack);
+        SetCull(CullBack);
         _effects.DrawGround(_opaque, _opaqueCount, cam, camPos);
 
         if (_transparentCount > 0)
         {
             Array.Sort(_transparent, 0, _transparentCount, s_backToFront);
-            Rlgl.SetCullFace(CullFront);
+            SetCull(CullFront);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             bool additive = false;
@@ -151,11 +163,47 @@ internal sealed class SceneRenderer : IDisposable
             }
             Raylib.BeginBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
-            Rlgl.SetCullFace(CullBack);
+            SetCull(CullBack);
         }
 
         _effects.DrawAir(cam, camPos);
     }
+
+    // Unmergeable meshes draw one by one; the rest gather per texture (untextured first) into merged draws.
+    private void DrawOpaque()
+    {
+        _batchTextures.Clear();
+        bool untextured = false;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var v = ref _opaque[i];
+            if (!Batching || !v.Gpu.CanBatch) { DrawMesh(ref v); continue; }
+            if (v.Renderer.material.mainTexture is { } t) { if (!_batchTextures.Contains(t)) _batchTextures.Add(t); }
+            else untextured = true;
+        }
+        if (!Batching) return;
+        if (untextured) Gather(null);
+        for (int k = 0; k < _batchTextures.Count; k++) Gather(_batchTextures[k]);
+        _batchTextures.Clear();
+    }
+
+    private void Gather(Texture2D? texture)
+    {
+        _batchTexture = texture;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var v = ref _opaque[i];
+            var m = v.Renderer.material;
+            if (!v.Gpu.CanBatch || !ReferenceEquals(m.mainTexture, texture)) continue;
+            var e = m.emission;
+            _batcher.Add(v.Gpu, v.World, new MaterialValues(m.color, new Vector3(e.r, e.g, e.b), m.unlit ? 1f : 0f, m.shininess, m.mainTextureScale, m.mainTextureOffset), _flushBatch);
+            DrawnMeshes++;
+            DrawnTriangles += v.Gpu.TriangleCount;
+        }
+        FlushBatch();
+    }
+
+    private void SetCull(int face) { _cull = face; Rlgl.SetCullFace(face); }
 
     private static void Clear(Camera cam, int w, int h)
     {
@@ -225,7 +273,7 @@ internal sealed class SceneRenderer : IDisposable
             var e = g.BoundsExtents;
             var ext = Vector3.Abs(row1) * e.X + Vector3.Abs(row2) * e.Y + Vector3.Abs(row3) * e.Z;
             var m = r.material;
-            var entry = new VisibleMesh { Renderer = r, Gpu = g, Model = Matrix4x4.Transpose(world), Centre = centre, Extents = ext, Distance2 = Vector3.DistanceSquared(centre, camPos) };
+            var entry = new VisibleMesh { Renderer = r, Gpu = g, Model = Matrix4x4.Transpose(world), World = world, Centre = centre, Extents = ext, Distance2 = Vector3.DistanceSquared(centre, camPos) };
             if (m.transparent || m.additive) Append(ref _transparent, ref _transparentCount, entry);
             else Append(ref _opaque, ref _opaqueCount, entry);
         }
@@ -245,9 +293,27 @@ internal sealed class SceneRenderer : IDisposable
         map.Texture = m.mainTexture is { } tex ? _textures.Get(tex) : DefaultTexture;
         var off = m.mainTextureOffset; var sc = m.mainTextureScale;
         _shader.SetSurface(new Vector4(sc.X, sc.Y, off.X, off.Y), new Vector3(m.emission.r, m.emission.g, m.emission.b), new Vector2(m.unlit ? 1f : 0f, m.shininess));
+        // A negative scale mirrors the mesh and turns its winding inside out: cull the other side for it.
+        bool mirrored = v.World.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(_cull == CullFront ? CullBack : CullFront);
         Raylib.DrawMesh(v.Gpu.Mesh, _material, v.Model);
+        if (mirrored) Rlgl.SetCullFace(_cull);
+        DrawCalls++;
         DrawnMeshes++;
         DrawnTriangles += v.Gpu.TriangleCount;
+    }
+
+    private unsafe void FlushBatch()
+    {
+        if (_batcher.IsEmpty) return;
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = Raylib_cs.Color.White;
+        map.Texture = _batchTexture is { } t ? _textures.Get(t) : DefaultTexture;
+        _shader.SetSurface(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero, Vector2.Zero); // tiling is already in the merged uvs
+        _shader.SetBatched(true);
+        _batcher.Draw(_material);
+        _shader.SetBatched(false);
+        DrawCalls++;
     }
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -262,6 +328,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _effects.Dispose();
+        _batcher.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);

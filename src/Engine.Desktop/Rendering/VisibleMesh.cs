@@ -10,6 +10,8 @@ internal struct VisibleMesh
     public GpuMesh Gpu;
     /// <summary>Local to world, already transposed for Raylib.</summary>
     public Matrix4x4 Model;
+    /// <summary>Local to world in the engine's convention.</summary>
+    public Matrix4x4 World;
     public Vector3 Centre;
     public Vector3 Extents;
     public float Distance2;
