@@ -28,6 +28,9 @@ internal static class AppRunner
             MaxGameSeconds = options.Seconds ?? 0f,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
+            // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
+            // headless run land them at the same frame every time (a window run keeps real thread timing).
+            PerFrame = options.Headless ? () => PlatformServices.SettleWorkers() : null,
         });
         host.FrameTimed += t => stats.Add(t.TotalMs, t.AllocatedBytes);
 
@@ -107,6 +110,7 @@ internal static class AppRunner
         // The stand-in services read ads-sim.json; --seed seeds them too. Their device owns reachability.
         var sim = SimulationSettingsLoader.FromDataFolder(options.Offline);
         if (options.Seed is not null) sim.Seed = seed;
+        sim.SettleWorkerAnswers = options.Headless;
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
         return seed;

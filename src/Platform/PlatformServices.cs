@@ -88,6 +88,12 @@ public static class PlatformServices
     /// <summary>Waits until every callback the stand-ins started on worker threads has finished (tests).</summary>
     public static bool WaitForWorkers(TimeSpan? timeout = null) => Dispatch.WaitForWorkers(timeout ?? TimeSpan.FromSeconds(5));
 
+    /// <summary>
+    /// Waits until the stand-ins' worker answers and the thread-pool work they started have run (a headless host calls
+    /// it before each frame, with <see cref="SimulationSettings.SettleWorkerAnswers"/>, so runs repeat frame for frame).
+    /// </summary>
+    public static bool SettleWorkers() => Dispatch.Settle(Dispatch.SettleTimeout);
+
     /// <summary>Stand-in timers not yet due (diagnostics and tests).</summary>
     public static int PendingTimers => SimScheduler.Pending;
 

@@ -17,6 +17,8 @@ public sealed class SimulatedConsentService : IConsentService
 
     public SimulatedConsentService(ConsentSimSettings settings) => _settings = settings;
 
+    private const string RememberedFile = "consent.txt";
+
     public ConsentStatus Status => _status;
     public bool IsFormAvailable => _status is ConsentStatus.Required or ConsentStatus.Obtained;
     public bool CanRequestAds => _status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
@@ -34,7 +36,7 @@ public sealed class SimulatedConsentService : IConsentService
             ConsentError? error = _settings.UpdateFails ? new ConsentError(2, "Simulated consent information update failure")
                 : PlatformServices.Device.Reachability == NetworkReachability.NotReachable ? new ConsentError(2, "No internet connection")
                 : null;
-            if (error is null && _status != ConsentStatus.Obtained) _status = _settings.Status;
+            if (error is null && _status != ConsentStatus.Obtained) _status = Remembered() ? ConsentStatus.Obtained : _settings.Status;
             Dispatch.Worker(() => onDone(error), "the consent information callback");
         });
     }
@@ -75,9 +77,40 @@ public sealed class SimulatedConsentService : IConsentService
         if (_dialog is not null) { PlatformOverlay.Presenter.CloseDialog(_dialog); _dialog = null; }
         LastAnswerAccepted = accept;
         _status = ConsentStatus.Obtained;
+        Remember(accept);
         Log.Info($"Consent (simulated): form answered ({(accept ? "consent" : "no consent")})");
         Dispatch.Worker(() => cb(null), "the consent form callback");
     }
 
-    public void Reset() { _status = ConsentStatus.Unknown; LastAnswerAccepted = null; }
+    public void Reset()
+    {
+        _status = ConsentStatus.Unknown;
+        LastAnswerAccepted = null;
+        if (_settings.Remember) TryDeleteRemembered();
+    }
+
+    private static string RememberedPath => Path.Combine(Application.persistentDataPath, RememberedFile);
+
+    private bool Remembered()
+    {
+        if (!_settings.Remember) return false;
+        try { return File.Exists(RememberedPath) && File.ReadAllText(RememberedPath).StartsWith("obtained", StringComparison.Ordinal); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private void Remember(bool accepted)
+    {
+        if (!_settings.Remember) return;
+        try { File.WriteAllText(RememberedPath, "obtained " + (accepted ? "consent" : "no consent") + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{RememberedFile}: cannot keep the consent answer ({e.Message}); the form shows again next launch");
+        }
+    }
+
+    private static void TryDeleteRemembered()
+    {
+        try { File.Delete(RememberedPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

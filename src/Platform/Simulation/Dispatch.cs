@@ -14,8 +14,19 @@ internal static class Dispatch
     public static void Main(Action work) => MainThread.Post(work);
 
     /// <summary>Runs <paramref name="work"/> on a pool thread, never the main thread.</summary>
+    /// <remarks>
+    /// With <see cref="SimulationSettings.SettleWorkerAnswers"/> the answer still runs on a thread of its own, but the
+    /// caller waits for it and for the work it hands to the thread pool, so it lands at the same point of the frame
+    /// in every run.
+    /// </remarks>
     public static void Worker(Action work, string what)
     {
+        if (PlatformServices.Settings.SettleWorkerAnswers)
+        {
+            WorkerAndWait(work, what);
+            Settle(SettleTimeout);
+            return;
+        }
         Interlocked.Increment(ref s_workers);
         Task.Run(() =>
         {
@@ -55,5 +66,52 @@ internal static class Dispatch
             }
         }
         return true;
+    }
+
+    /// <summary>Longest wait of one settle; work that runs longer (a stuck thread) is left behind with one log line.</summary>
+    public static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan StuckTimeout = TimeSpan.FromMilliseconds(50);
+    private static int s_settleTimedOut;
+
+    /// <summary>
+    /// Waits until the stand-ins' worker answers have finished and the thread pool has no work queued or running,
+    /// so every continuation those answers started has run (and posted what it posts to the main thread).
+    /// </summary>
+    public static bool Settle(TimeSpan timeout)
+    {
+        // After one timeout something is stuck for good; waiting the full time on every frame would stall the run.
+        if (Volatile.Read(ref s_settleTimedOut) != 0 && timeout > StuckTimeout) timeout = StuckTimeout;
+        if (!WaitForWorkers(timeout)) return TimedOut();
+        var end = DateTime.UtcNow + timeout;
+        var spin = new SpinWait();
+        // Twice idle in a row: a finishing item queues its continuation before it stops counting as running.
+        int idle = 0;
+        while (idle < 2)
+        {
+            if (PoolIdle()) idle++;
+            else
+            {
+                idle = 0;
+                if (DateTime.UtcNow > end) return TimedOut();
+            }
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        return true;
+    }
+
+    private static bool PoolIdle()
+    {
+        if (ThreadPool.PendingWorkItemCount > 0) return false;
+        ThreadPool.GetMaxThreads(out int max, out _);
+        ThreadPool.GetAvailableThreads(out int available, out _);
+        int self = Thread.CurrentThread.IsThreadPoolThread ? 1 : 0;
+        return max - available <= self;
+    }
+
+    private static bool TimedOut()
+    {
+        if (Interlocked.Exchange(ref s_settleTimedOut, 1) == 0)
+            Log.Warning($"Platform stand-ins: background work still running after {SettleTimeout.TotalSeconds:0} s; frames go on without waiting for it");
+        return false;
     }
 }

@@ -13,6 +13,12 @@ public sealed class SimulationSettings
     public bool Offline { get; set; }
     /// <summary>Ask the OS whether a network is up; when false the device is always online unless forced offline (tests).</summary>
     public bool UseOsReachability { get; set; }
+    /// <summary>
+    /// Worker-thread answers (consent, dependency check) still run on a thread of their own, but the caller waits for
+    /// them and the pool work they start. With the host calling <see cref="PlatformServices.SettleWorkers"/> before each
+    /// frame, a headless run then gets every answer at the same frame each time.
+    /// </summary>
+    public bool SettleWorkerAnswers { get; set; }
 
     public NetworkSimSettings Max { get; } = new() { InitLatency = 0.6 };
     public NetworkSimSettings AdMob { get; } = new() { InitLatency = 0.4 };
@@ -22,7 +28,7 @@ public sealed class SimulationSettings
     public bool DependencyCheckFails { get; set; }
     public double DependencyCheckLatency { get; set; } = 0.2;
 
-    public double RemoteFetchLatency { get; set; } = 0.5;
+    public double RemoteFetchLatency { get; set; } = 0.3;
     public bool RemoteFetchFails { get; set; }
 
     /// <summary>Seconds after its countdown a full-screen ad closes by itself when nobody presses close; 0 = never.</summary>

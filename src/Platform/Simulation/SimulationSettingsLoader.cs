@@ -19,7 +19,7 @@ namespace WildArena.Platform.Simulation;
 ///   "formats": { "Rewarded": { "fillRate": 0.9, "loadLatency": 2, "showFailRate": 0, "ecpm": 15, "duration": 15 } },
 ///   "units": { "my-inter-unit": ["noFill", "fill", "showFail"] },
 ///   "consent": { "status": "required", "neverAnswers": false, "fails": false, "formFails": false, "latency": 0.5,
-///                "formAutoAnswerSeconds": 3, "formAccepts": true },
+///                "formAutoAnswerSeconds": 3, "formAccepts": true, "remember": true },
 ///   "analytics": { "dependencyCheck": "ok", "dependencyLatency": 0.2 },
 ///   "remoteConfig": { "fetchLatency": 0.5, "fetchFails": false },
 ///   "ads": { "autoCloseSeconds": 2, "advertiserPageSeconds": 1.5 },
@@ -36,6 +36,7 @@ public static class SimulationSettingsLoader
     public static SimulationSettings FromDataFolder(bool offline = false)
     {
         var s = new SimulationSettings { UseOsReachability = true };
+        s.Consent.Remember = true; // a real device keeps the consent answer between launches
         string path = Path.Combine(Application.persistentDataPath, FileName);
         if (File.Exists(path))
         {
@@ -208,6 +209,7 @@ public static class SimulationSettingsLoader
                 case "latency": Seconds(k, e.Value, x => c.Latency = x); break;
                 case "formAutoAnswerSeconds": Seconds(k, e.Value, x => c.FormAutoAnswerSeconds = x); break;
                 case "formAccepts": Bool(k, e.Value, x => c.FormAccepts = x); break;
+                case "remember": Bool(k, e.Value, x => c.Remember = x); break;
                 default: Unknown(k); break;
             }
         });

@@ -10,6 +10,7 @@ public class ConsentStandInTests : PlatformTestBase
     [Fact]
     public void The_update_and_the_form_answer_on_worker_threads()
     {
+        PlatformServices.Settings.Consent.Status = ConsentStatus.Required; // a user in a consent region
         int main = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         ConsentError? updateError = new(0, "not called");
@@ -38,6 +39,7 @@ public class ConsentStandInTests : PlatformTestBase
     public void A_form_nobody_answers_closes_by_itself_when_the_knob_says_so()
     {
         PlatformServices.Settings.Consent.FormAutoAnswerSeconds = 2;
+        PlatformServices.Settings.Consent.Status = ConsentStatus.Required;
         _consent.RequestInfoUpdate(new ConsentRequest(false), _ => { });
         Step(1f);
         PlatformServices.WaitForWorkers();
