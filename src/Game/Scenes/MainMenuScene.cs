@@ -143,7 +143,8 @@ public static class MainMenuScene
         sound = VolumeRow(card, "Sound", FrontendIcons.Speaker, -200f, Color.Hex("#4FC3F7"));
 
         UiKit.Label(card, "Graphics Caption", "Graphics", 30, UIAnchor.Top, new Vector2(-250f, -280f), new Vector2(200f, 44f), Color.white, TextAnchor.MiddleLeft);
-        var graphics = card.gameObject.AddComponent<GraphicsSettings>();
+        // On the menu object, not the hidden card: the stored quality applies as the menu opens.
+        var graphics = menu.gameObject.AddComponent<GraphicsSettings>();
         (string caption, int bars, Color color)[] looks = [("Low", 1, Color.Hex("#607D8B")), ("Medium", 2, Color.Hex("#607D8B")), ("High", 3, Color.Hex("#607D8B"))];
         var buttons = new Button[3];
         for (int i = 0; i < 3; i++)

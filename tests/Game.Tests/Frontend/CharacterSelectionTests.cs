@@ -1,0 +1,113 @@
+using System.Numerics;
+using WildArena.Engine;
+using WildArena.Engine.Storage;
+using WildArena.Game.Frontend;
+using WildArena.Game.Gameplay;
+
+namespace WildArena.Game.Tests.Menus;
+
+public class CharacterSelectionTests : GameFixture
+{
+    private static CharacterSelection Open(int coins, params int[] bought)
+    {
+        Preferences.SetInt("TotalCoins", coins);
+        foreach (int b in bought) Preferences.SetInt("BoughtCharacter_" + b, 1);
+        Preferences.SetInt("Selected", 3);
+        SceneManager.LoadScene("CharacterSelection");
+        Engine.Engine.StepFrames(2);
+        return CharacterSelection.instance!;
+    }
+
+    [Fact]
+    public void BuyingTheShownCharacterWithEnoughCarrotsStoresEverythingAndBrowsingOnKeepsTheLastBought()
+    {
+        var s = Open(400);
+        Assert.Equal(0, Preferences.GetInt("Selected", -1));
+        Assert.Equal([0, 300, 500, 800, 1000], s.Price);
+
+        s.RightButton();
+        Assert.Equal("PRICE: 300", s.Price_txt!.text);
+        Assert.Equal("Buffalo", s.CharacterName_txt!.text);
+        Assert.True(s.Buy_Button!.activeSelf && s.lockImage!.activeSelf && s.PriceTag!.activeSelf);
+        Assert.False(s.nextBtn!.activeSelf);
+        int saves = Preferences.SaveCount;
+
+        s.Buy();
+        Assert.Equal(100, Preferences.GetInt("TotalCoins"));
+        Assert.Equal("100", s.TotalCoinsText!.text);
+        Assert.True(s.Characters[1]!.gameObject.CompareTag("Bought"));
+        Assert.Equal(1, Preferences.GetInt("BoughtCharacter_1"));
+        Assert.Equal(saves + 1, Preferences.SaveCount);
+        Assert.True(s.nextBtn.activeSelf);
+        Assert.False(s.Buy_Button.activeSelf || s.lockImage.activeSelf || s.PriceTag.activeSelf);
+        Assert.Equal(1, Preferences.GetInt("Selected"));
+
+        s.RightButton();
+        Assert.Equal(1, Preferences.GetInt("Selected"));
+        Assert.False(s.nextBtn.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(299, 299, false)]
+    [InlineData(300, 0, true)]
+    [InlineData(500, 200, true)]
+    public void APurchaseNeedsAtLeastThePrice(int balance, int left, bool bought)
+    {
+        var s = Open(balance);
+        s.RightButton();
+        s.Buy();
+        Assert.Equal(left, Preferences.GetInt("TotalCoins"));
+        Assert.Equal(bought, s.Characters[1]!.gameObject.CompareTag("Bought"));
+        Assert.Equal(bought, Preferences.HasKey("BoughtCharacter_1"));
+        Assert.Equal(bought ? 1 : 0, Preferences.GetInt("Selected"));
+        Assert.Equal(!bought, Log.Contains("Not Enough Carrots"));
+    }
+
+    [Fact]
+    public void EarlierPurchasesAreTaggedOnOpeningAndTheBrowseButtonsHideAtTheEnds()
+    {
+        var s = Open(0, 3);
+        Assert.True(s.Characters[0]!.gameObject.CompareTag("Bought"));
+        Assert.True(s.Characters[3]!.gameObject.CompareTag("Bought"));
+        Assert.False(s.Characters[2]!.gameObject.CompareTag("Bought"));
+        Assert.False(s.leftBtn!.activeSelf);
+
+        for (int i = 0; i < 3; i++) s.RightButton();
+        Assert.Equal(3, Preferences.GetInt("Selected"));
+        Assert.True(s.nextBtn!.activeSelf);
+        s.RightButton();
+        Assert.Equal(4, s.CharacterIndex);
+        Assert.False(s.rightBtn!.activeSelf);
+        Assert.True(s.leftBtn.activeSelf);
+        for (int i = 0; i < 4; i++) s.LefttButton();
+        Assert.Equal(0, s.CharacterIndex);
+        Assert.False(s.leftBtn.activeSelf);
+        Assert.Equal(0, Preferences.GetInt("Selected"));
+    }
+
+    [Fact]
+    public void TheViewSlidesTowardTheShownAnimal()
+    {
+        var s = Open(0);
+        s.RightButton();
+        float target = s.Characters[1]!.position.X + s.diff;
+        float x0 = s.transform.position.X;
+        Engine.Engine.StepFrames(1, 0.02f);
+        float x1 = s.transform.position.X;
+        Assert.Equal(x0 + (target - x0) * 0.1f, x1, 3);
+        Engine.Engine.StepSeconds(3f);
+        Assert.Equal(target, s.transform.position.X, 2);
+    }
+
+    [Fact]
+    public void ThePlayButtonLeadsThroughTheLoadingScreenIntoTheLevelWithTheChosenAnimal()
+    {
+        var s = Open(0, 2);
+        s.RightButton();
+        s.RightButton();
+        SceneController.Instance!.CharacterSelection_Next();
+        Engine.Engine.StepSeconds(3f);
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
+        Assert.Equal(2, GameConditions.instance!.CharacterSelected);
+    }
+}
