@@ -1,6 +1,7 @@
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
+using WildArena.Game.Gameplay.Weapons;
 
 namespace WildArena.Game.Gameplay.Tutorial;
 
@@ -30,7 +31,7 @@ public sealed class TutorialManager : Component
     public Text? tutorialText;
     public CharacterMovement? characterMovement;
     public IAimState? playerAiming;
-    public Component? weaponShooting;
+    public WeaponShooting? weaponShooting;
     public GameObject? Player;
     public GameObject? DummyEnemy;
     public TutorialStep currentStep;
@@ -65,7 +66,7 @@ public sealed class TutorialManager : Component
         {
             characterMovement = Player.GetComponent<CharacterMovement>();
             playerAiming = Player.GetComponent<IAimState>();
-            weaponShooting = FindWeaponShooting(Player);
+            weaponShooting = Player.GetComponent<WeaponShooting>();
         }
         FindJoystickHandles();
         Enter(TutorialStep.Movement);
@@ -202,13 +203,6 @@ public sealed class TutorialManager : Component
         var handle = Item(JoystickHandle, weapon);
         var hint = handle != null ? handle.GetComponent<HandleHint>() : null;
         if (hint != null && hint.enabled != on) hint.enabled = on;
-    }
-
-    private static Component? FindWeaponShooting(GameObject player)
-    {
-        foreach (var c in player.GetComponents<Component>())
-            if (c.GetType().Name == "WeaponShooting") return c;
-        return null;
     }
 
     private static GameObject? Item(GameObject?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
