@@ -115,7 +115,7 @@ public static class GamePlayScene
         bindings.BindButton(KeyCode.Space, hud.SpecialButton);
         bindings.BindButton(KeyCode.Escape, hud.PauseButton, hud.ResumeButton);
         bindings.BindButton(KeyCode.P, hud.PauseButton, hud.ResumeButton);
-        Gameplay.Weapons.CombatSetup.Install(controller, hud.PlayPanel, players, bindings, animal == SpecialAttacks.Chameleon);
+        Gameplay.Weapons.CombatSetup.Install(controller, hud.PlayPanel, players, bindings, animal == SpecialAttacks.Chameleon, environments, ArenaMaps.HalfSize);
 
         // Wiring.
         conditions.GameWin_Panel = hud.WinPanel;

@@ -39,7 +39,10 @@ public static class MainMenuScene
         menu.Setting_Panel = BuildSettingsPanel(canvas, menu, click, out menu.Music_Slider, out menu.Sound_Slider);
         menu.Exit_Panel = BuildExitPanel(canvas, menu, click);
 
-        LobbyStage.Animate(row, menu.Menu_Panel);
+        var lobby = row.AddComponent<Gameplay.Effects.LobbyAnimation>();
+        lobby.Character_Animator = LobbyStage.Animate(row, menu.Menu_Panel);
+        lobby.MainMenu_Panel = menu.Menu_Panel;
+        lobby.SwitchDelay = 4f;
     }
 
     private static GameObject BuildMenuPanel(Transform canvas, MainMenu menu, Action click, out Text? coins)

@@ -29,9 +29,11 @@ public static class CombatSetup
         RunReport.AddSection("combat", CombatStats.Section);
     }
 
-    public static void Install(GameController controller, GameObject playPanel, GameObject[] players, InputBindings? bindings, bool chameleonSelected)
+    public static void Install(GameController controller, GameObject playPanel, GameObject[] players, InputBindings? bindings, bool chameleonSelected,
+        GameObject?[]? maps = null, Func<int, float>? mapHalfSize = null)
     {
         RegisterReport();
+        if (maps != null && mapHalfSize != null) MapSurfaces.Add(maps, mapHalfSize);
         controller.Projectiles = [WeaponKit.ShotgunShell, WeaponKit.PlayerGrenade, WeaponKit.BowArrow];
         controller.Arrow_Projectile = WeaponKit.ChameleonArrow;
 
