@@ -184,12 +184,13 @@ public static class TutorialStage
         Sprite[] icons = [FrontendIcons.MoveArrows, FrontendIcons.Crosshair, FrontendIcons.Bomb, FrontendIcons.Bow, Icons.Star];
         for (int i = 0; i < 5; i++)
         {
-            var pos = new Vector2(-240f + i * 120f, 12f);
-            var slot = UiKit.Panel(card.transform, StepNames[i] + " Slot", UIAnchor.Bottom, pos, new Vector2(110f, 34f), Color.white.WithAlpha(0.08f), 17f);
-            UiKit.Label(slot.transform, "Caption", StepNames[i], 18, UIAnchor.Center, new Vector2(10f, 0f), new Vector2(100f, 30f), Color.white.WithAlpha(0.45f), bold: false, outline: false);
-            var lit = UiKit.Panel(card.transform, StepNames[i] + " Done", UIAnchor.Bottom, pos, new Vector2(110f, 34f), UiKit.Good, 17f);
-            UiKit.Icon(lit.transform, "Icon", icons[i], UIAnchor.Left, new Vector2(6f, 0f), new Vector2(24f, 24f));
-            UiKit.Label(lit.transform, "Caption", StepNames[i], 18, UIAnchor.Center, new Vector2(10f, 0f), new Vector2(100f, 30f), Color.white);
+            var pos = new Vector2(-248f + i * 124f, 12f);
+            var size = new Vector2(118f, 34f);
+            var slot = UiKit.Panel(card.transform, StepNames[i] + " Slot", UIAnchor.Bottom, pos, size, Color.white.WithAlpha(0.08f), 17f);
+            UiKit.Label(slot.transform, "Caption", StepNames[i], 18, UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(80f, 30f), Color.white.WithAlpha(0.45f), bold: false, outline: false);
+            var lit = UiKit.Panel(card.transform, StepNames[i] + " Done", UIAnchor.Bottom, pos, size, UiKit.Good, 17f);
+            UiKit.Icon(lit.transform, "Icon", icons[i], UIAnchor.Left, new Vector2(8f, 0f), new Vector2(24f, 24f));
+            UiKit.Label(lit.transform, "Caption", StepNames[i], 18, UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(80f, 30f), Color.white);
             lit.gameObject.SetActive(false);
             manager.Tutorial_Items[i] = lit.gameObject;
         }
