@@ -19,7 +19,9 @@ public sealed class BotFight
     private enum AimPhase { Idle, Holding, Recover }
 
     private static readonly string[] PickupTags = ["Heal", "Shield", "Big"];
-    private const float Standoff = 13.5f, TooClose = 11.8f, SightMargin = 0.35f;
+    private const float SightMargin = 0.35f;
+    // Varied a little on every level start so a retry does not replay the same fight.
+    private float Standoff = 13.5f, TooClose = 11.8f, _strafeRate = 0.7f;
 
     private Random _rng = new(1);
     private readonly List<Vector3> _corners = new(32);
@@ -43,7 +45,13 @@ public sealed class BotFight
     public void Seed(int seed) => _rng = new Random(seed * 7919 + 17);
 
     /// <summary>A level scene has (re)started.</summary>
-    public void Entered() => LevelsEntered++;
+    public void Entered()
+    {
+        LevelsEntered++;
+        Standoff = 14.5f + (float)_rng.NextDouble() * 1.5f;
+        TooClose = Standoff - 2.5f;
+        _strafeRate = 0.5f + (float)_rng.NextDouble() * 0.6f;
+    }
 
     public void Reset()
     {
@@ -111,13 +119,19 @@ public sealed class BotFight
             var t = nearest.transform.position;
             bool sight = ClearShot(p, t);
             float keep = tutorial ? 6f : Standoff;
-            if (!sight || distance > keep + 1.5f) dir = PathDirection(player, p, t);
-            else if (!tutorial && distance < TooClose) dir = Retreat(player, p, t);
+            if (!tutorial && distance < TooClose) dir = Retreat(player, p, Threat(p));
+            else if (distance > keep + 1.5f || (!sight && distance > keep - 1f)) dir = PathDirection(player, p, t);
+            else if (!sight)
+            {
+                // Out of sight but close enough: step sideways around the cover rather than walking into reach.
+                var around = Vector3.Cross(Vec.up, Vector3.Normalize((t - p).Flat() + new Vector3(1e-4f, 0f, 0f)));
+                dir = around * (MathF.Sin(now * _strafeRate * 0.5f) > 0f ? 1f : -1f);
+            }
             else
             {
                 // Circle slowly at the standoff so shots are not all from one spot.
                 var side = Vector3.Cross(Vec.up, Vector3.Normalize((t - p).Flat() + new Vector3(1e-4f, 0f, 0f)));
-                dir = side * (MathF.Sin(now * 0.7f) > 0f ? 0.55f : -0.55f);
+                dir = side * (MathF.Sin(now * _strafeRate) > 0f ? 0.55f : -0.55f);
             }
         }
 
@@ -147,9 +161,18 @@ public sealed class BotFight
         {
             if (go == null || !go.activeInHierarchy) continue;
             float d = Vector3.Distance(go.transform.position, p);
-            bool want = go.CompareTag("Heal") ? hp < 0.6f || d < 6f : d < 14f || enemyDistance > 18f;
+            bool safe = NearestEnemyTo(go.transform.position) > 11f;
+            bool want = go.CompareTag("Heal") ? hp < 0.6f || (d < 6f && safe) : safe && (d < 14f || enemyDistance > 18f);
             if (want && d < bestD) { best = go; bestD = d; }
         }
+        return best;
+    }
+
+    private float NearestEnemyTo(Vector3 at)
+    {
+        float best = float.PositiveInfinity;
+        foreach (var e in _enemies)
+            if (e != null && e.activeInHierarchy) best = MathF.Min(best, Vector3.Distance(e.transform.position.Flat(), at.Flat()));
         return best;
     }
 
@@ -171,6 +194,21 @@ public sealed class BotFight
         }
         var d = (next - p).Flat();
         return d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : Vector3.Zero;
+    }
+
+    // The point to back away from: the enemies in reach, the nearest counting most.
+    private Vector3 Threat(Vector3 p)
+    {
+        var push = Vector3.Zero;
+        foreach (var e in _enemies)
+        {
+            if (e == null || !e.activeInHierarchy) continue;
+            var d = (p - e.transform.position).Flat();
+            float len = d.Length();
+            if (len > Standoff + 1f || len < 1e-3f) continue;
+            push += d / (len * len);
+        }
+        return push.LengthSquared() > 1e-8f ? p - Vector3.Normalize(push) : p + Vec.forward;
     }
 
     private Vector3 Retreat(GameObject player, Vector3 p, Vector3 threat)
