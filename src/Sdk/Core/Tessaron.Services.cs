@@ -1,5 +1,6 @@
 using Tessaron.Analytics;
 using WildArena.Platform;
+using WildArena.Platform.Analytics;
 using WildArena.Platform.Consent;
 using WildArena.Platform.Native;
 using WildArena.Engine;
@@ -41,39 +42,40 @@ public partial class Tessaron
         bridge.RunOnUiThread(() => PlatformServices.Toast.Show(message, ToastDuration.Short));
     }
 
-    private static readonly Dictionary<string, int> s_eventCounts = new(StringComparer.Ordinal);
-
-    /// <summary>Analytics events of this run, counted by name.</summary>
-    public static IReadOnlyDictionary<string, int> EventCounts() => new SortedDictionary<string, int>(s_eventCounts);
-
-    private static readonly Queue<string> s_recentEvents = new();
-
-    /// <summary>The latest analytics events of this run (oldest first), for the debug overlay.</summary>
-    public static string[] RecentEvents() => s_recentEvents.ToArray();
-
-    private void CountEvent(string eventName)
+    /// <summary>Analytics events the analytics service recorded in this run, counted by name (every sender, not only the facade).</summary>
+    public static IReadOnlyDictionary<string, int> EventCounts()
     {
-        s_eventCounts[eventName] = s_eventCounts.TryGetValue(eventName, out int n) ? n + 1 : 1;
-        s_recentEvents.Enqueue(eventName);
-        while (s_recentEvents.Count > 30) s_recentEvents.Dequeue();
-        log("event " + eventName);
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var e in RecordedEvents()) counts[e.Name] = counts.TryGetValue(e.Name, out int n) ? n + 1 : 1;
+        return counts;
     }
+
+    /// <summary>The latest analytics events the analytics service recorded (oldest first), for the debug overlay.</summary>
+    public static string[] RecentEvents(int count = 30)
+    {
+        var events = RecordedEvents();
+        int from = Math.Max(0, events.Count - count);
+        var names = new string[events.Count - from];
+        for (int i = from; i < events.Count; i++) names[i - from] = events[i].Name;
+        return names;
+    }
+
+    // Only the simulated service keeps what it sent; another one (a test's fake) shows nothing here.
+    private static IReadOnlyList<LoggedEvent> RecordedEvents()
+        => PlatformServices.SimulatedAnalytics?.Events ?? (IReadOnlyList<LoggedEvent>)Array.Empty<LoggedEvent>();
 
     public void logEvent(string eventName)
     {
-        CountEvent(eventName);
         FirebaseManager.Instance.logEvent(eventName);
     }
 
     public void logEventWithStringValueParameter(string eventName, string parameterName, string parameterValue)
     {
-        CountEvent(eventName);
         FirebaseManager.Instance.LogEventWithStringValueParameter(eventName, parameterName, parameterValue);
     }
 
     public void logEventWithIntValueParameter(string eventName, string parameterName, int parameterValue)
     {
-        CountEvent(eventName);
         FirebaseManager.Instance.logEventWithIntValueParameter(eventName, parameterName, parameterValue);
     }
 

@@ -13,7 +13,7 @@ public partial class Tessaron : Component
 {
     private static Tessaron? s_instance;
 
-    static Tessaron() => Engine.AddResetHook(() => { s_instance = null; s_eventCounts.Clear(); s_recentEvents.Clear(); });
+    static Tessaron() => Engine.AddResetHook(() => s_instance = null);
 
     // Identity, scenes and services.
     public string sdkVersion = "Tessaron_5.2.6";

@@ -12,6 +12,8 @@ public class SdkDebugOverlay : Component
     public KeyCode toggleKey = KeyCode.F1;
     public GameObject? panel;
     public Text? summary;
+    public Text? eventsText;
+    public Text? remoteText;
     public Text? logText;
     private float _nextRefresh;
 
@@ -27,10 +29,16 @@ public class SdkDebugOverlay : Component
         var overlay = go.AddComponent<SdkDebugOverlay>();
         var p = UIFactory.CreateFullPanel("Panel", go.transform, new Color(0.02f, 0.03f, 0.06f, 0.86f));
         p.raycastTarget = false; // the game under it stays playable
-        overlay.summary = UIFactory.CreateText("Summary", p.transform, "", 16, new Vector2(0f, 1f), new Vector2(16f, -12f),
-            new Vector2(1248f, 300f), TextAnchor.UpperLeft, new Color(0.85f, 0.95f, 1f));
-        overlay.logText = UIFactory.CreateText("Log", p.transform, "", 13, new Vector2(0f, 1f), new Vector2(16f, -320f),
-            new Vector2(1248f, 390f), TextAnchor.UpperLeft, new Color(0.8f, 0.85f, 0.8f));
+        var top = new Vector2(0f, 1f);
+        overlay.summary = UIFactory.CreateText("Summary", p.transform, "", 15, top, new Vector2(16f, -12f),
+            new Vector2(1248f, 170f), TextAnchor.UpperLeft, new Color(0.85f, 0.95f, 1f));
+        // Three columns under the summary: events, remote values, SDK log.
+        overlay.eventsText = UIFactory.CreateText("Events", p.transform, "", 13, top, new Vector2(16f, -190f),
+            new Vector2(290f, 520f), TextAnchor.UpperLeft, new Color(1f, 0.92f, 0.75f));
+        overlay.remoteText = UIFactory.CreateText("RemoteValues", p.transform, "", 13, top, new Vector2(320f, -190f),
+            new Vector2(400f, 520f), TextAnchor.UpperLeft, new Color(0.8f, 0.9f, 1f));
+        overlay.logText = UIFactory.CreateText("Log", p.transform, "", 12, top, new Vector2(734f, -190f),
+            new Vector2(530f, 520f), TextAnchor.UpperLeft, new Color(0.8f, 0.85f, 0.8f));
         overlay.panel = p.gameObject;
         p.gameObject.SetActive(false);
         return overlay;
@@ -44,6 +52,11 @@ public class SdkDebugOverlay : Component
         Refresh();
     }
 
+    /// <summary>Longest log line shown; the full lines stay in wildarena.log.</summary>
+    public const int LogLineChars = 84;
+
+    private static string Shorten(string line, int max) => line.Length <= max ? line : line[..(max - 3)] + "...";
+
     public void Toggle()
     {
         if (panel == null) return;
@@ -53,13 +66,16 @@ public class SdkDebugOverlay : Component
 
     public void Refresh()
     {
-        if (summary != null)
+        if (summary != null) summary.text = string.Join("\n", SdkDebugState.Summary());
+        if (eventsText != null)
         {
-            var lines = SdkDebugState.Summary();
-            lines.Add("analytics events (latest): " + string.Join(", ", Tessaron.RecentEvents()));
-            lines.Add("remote values: " + SdkDebugState.RemoteValuesText());
-            summary.text = string.Join("\n", lines);
+            var counts = Tessaron.EventCounts();
+            int total = 0;
+            foreach (var n in counts.Values) total += n;
+            eventsText.text = $"analytics events ({total} sent, latest last):\n" + string.Join("\n", Tessaron.RecentEvents(SdkDebugState.RecentLines));
         }
-        if (logText != null) logText.text = "last SDK log lines:\n" + string.Join("\n", SdkDebugState.RecentSdkLog());
+        if (remoteText != null) remoteText.text = "remote values:\n" + string.Join("\n", SdkDebugState.RemoteValues());
+        if (logText != null)
+            logText.text = "last SDK log lines:\n" + string.Join("\n", SdkDebugState.RecentSdkLog().Select(l => Shorten(l, LogLineChars)));
     }
 }

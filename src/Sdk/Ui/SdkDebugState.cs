@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Tessaron.Ads;
+using WildArena.Platform;
+using WildArena.Platform.RemoteConfig;
 using WildArena.Engine;
 
 namespace Tessaron.Ui;
@@ -57,13 +59,37 @@ public static class SdkDebugState
     {
         var sb = new StringBuilder();
         foreach (var l in Summary()) sb.AppendLine(l);
-        sb.AppendLine("analytics events: " + string.Join(", ", Tessaron.RecentEvents()));
+        sb.AppendLine("analytics events: " + string.Join(", ", Tessaron.RecentEvents(RecentLines)));
         sb.AppendLine("remote values: " + RemoteValuesText());
         sb.AppendLine("log:");
         foreach (var l in RecentSdkLog()) sb.AppendLine("  " + l);
         return sb.ToString();
     }
 
-    /// <summary>The remote values in force, one "key=value" pair each.</summary>
-    public static string RemoteValuesText() => "none fetched";
+    /// <summary>Longest value shown in full; longer ones (the placement document) show their length and start.</summary>
+    public const int ShortValue = 24;
+
+    /// <summary>The remote values in force (active published values, else the registered defaults), one "key=value" pair each.</summary>
+    public static string RemoteValuesText() => string.Join(", ", RemoteValues());
+
+    /// <summary>The last fetch and every remote key with its value and where it comes from ("remote" published, "default" registered).</summary>
+    public static List<string> RemoteValues()
+    {
+        var rc = PlatformServices.RemoteConfig;
+        var lines = new List<string>();
+        var keys = rc.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        string fetched = rc.LastFetchStatus == FetchStatus.NoFetchYet ? "no fetch yet" : "last fetch " + rc.LastFetchStatus;
+        if (keys.Length == 0) { lines.Add(fetched + "; none registered"); return lines; }
+        lines.Add(fetched);
+        foreach (var key in keys)
+        {
+            var v = rc.GetValue(key);
+            string source = v.Source == RemoteValueSource.Remote ? "remote" : v.Source == RemoteValueSource.Default ? "default" : "static";
+            string text = v.StringValue.Length <= ShortValue
+                ? v.StringValue
+                : string.Format(CultureInfo.InvariantCulture, "{0}... ({1} chars)", v.StringValue[..ShortValue].ReplaceLineEndings(" "), v.StringValue.Length);
+            lines.Add($"{key}={text} ({source})");
+        }
+        return lines;
+    }
 }

@@ -6,7 +6,7 @@ namespace Tessaron.Tests.Core;
 
 public class ConnectivityTests
 {
-    private static int NoInternetEvents() => SdkWorld.Lines().Count(l => l.Contains("event NoInternetConnection", StringComparison.Ordinal));
+    private static int NoInternetEvents() => Tessaron.EventCounts().GetValueOrDefault("NoInternetConnection");
 
     private static Tessaron StartedInMenu()
     {
