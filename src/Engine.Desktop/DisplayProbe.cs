@@ -5,7 +5,31 @@ internal static class DisplayProbe
 {
     public const string NoDisplayMessage = "No display found: run under xvfb-run, or pass --headless";
 
-    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable, File.Exists);
+    public static bool HasDisplay()
+        => HasDisplay(Environment.GetEnvironmentVariable, File.Exists) && XServerAnswers(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// Opens and closes a connection to the X server named by DISPLAY: a socket left behind by a server that has gone
+    /// (or one that refuses us) would otherwise crash the window library. True when there is no X display to ask
+    /// (Wayland) or libX11 cannot be loaded, so the variable checks decide.
+    /// </summary>
+    private static unsafe bool XServerAnswers(string? display)
+    {
+        if (string.IsNullOrWhiteSpace(display)) return true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
+        try
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
+                !System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return true;
+            var xOpen = (delegate* unmanaged<byte*, nint>)open;
+            var xClose = (delegate* unmanaged<nint, int>)close;
+            nint connection = xOpen(null);
+            if (connection == 0) return false;
+            xClose(connection);
+            return true;
+        }
+        finally { System.Runtime.InteropServices.NativeLibrary.Free(lib); }
+    }
 
     public static bool HasDisplay(Func<string, string?> env, Func<string, bool> fileExists)
     {

@@ -18,14 +18,17 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly TextureCache _textures;
-    // Anti-aliased discs at a few sizes: rounded corners sample the one closest above their radius.
-    private readonly (Raylib_cs.Texture2D tex, int radius)[] _discs;
+    // One anti-aliased disc with mipmaps: corners of any radius sample it (trilinear keeps the rim about a pixel wide),
+    // and solid areas sample its opaque middle, so shapes never switch texture (each switch is a draw on llvmpipe).
+    private const int DiscRadius = 64;
+    private readonly Raylib_cs.Texture2D _disc;
+    private static readonly Rectangle s_solid = new(DiscRadius - 2, DiscRadius - 2, 4, 4);
 
     public UiRenderer(FontSet fonts, TextureCache textures)
     {
         _fonts = fonts;
         _textures = textures;
-        _discs = [(Disc(8), 8), (Disc(24), 24), (Disc(64), 64)];
+        _disc = Disc(DiscRadius);
     }
 
     /// <summary>Widgets drawn in the last frame (diagnostics, benchmarks).</summary>
@@ -130,11 +133,9 @@ internal sealed class UiRenderer : IDisposable
     {
         var c = RlColor.From(col);
         radius = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
-        if (radius < 0.75f) { Raylib.DrawRectangleRec(ToRl(r), c); return; }
-
-        var (tex, tr) = _discs[^1];
-        foreach (var d in _discs) if (d.radius >= radius) { (tex, tr) = d; break; }
-        float s = tr; // texture: a disc of radius tr texels centred in a 2tr square
+        var tex = _disc;
+        if (radius < 0.75f) { Raylib.DrawTexturePro(tex, s_solid, ToRl(r), Vector2.Zero, 0f, c); return; }
+        float s = DiscRadius; // texture: a disc of this radius centred in a square twice as wide
         float x0 = r.x, y0 = r.y, x1 = r.xMax, y1 = r.yMax;
         // Corners: quarter discs.
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, s, s), new Rectangle(x0, y0, radius, radius), Vector2.Zero, 0f, c);
@@ -142,7 +143,7 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(tex, new Rectangle(0, s, s, s), new Rectangle(x0, y1 - radius, radius, radius), Vector2.Zero, 0f, c);
         Raylib.DrawTexturePro(tex, new Rectangle(s, s, s, s), new Rectangle(x1 - radius, y1 - radius, radius, radius), Vector2.Zero, 0f, c);
         // Body from the disc's solid middle, so everything stays on one texture (one batch).
-        var solid = new Rectangle(s - 1, s - 1, 2, 2);
+        var solid = s_solid;
         Raylib.DrawTexturePro(tex, solid, new Rectangle(x0 + radius, y0, r.width - 2 * radius, r.height), Vector2.Zero, 0f, c);
         Raylib.DrawTexturePro(tex, solid, new Rectangle(x0, y0 + radius, radius, r.height - 2 * radius), Vector2.Zero, 0f, c);
         Raylib.DrawTexturePro(tex, solid, new Rectangle(x1 - radius, y0 + radius, radius, r.height - 2 * radius), Vector2.Zero, 0f, c);
@@ -174,10 +175,10 @@ internal sealed class UiRenderer : IDisposable
     {
         im.GetRadialFill(out float start, out float sweep);
         if (MathF.Abs(sweep) < 0.01f) return;
-        uint texId = Rlgl.GetTextureIdDefault();
-        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        uint texId = _disc.Id;
+        float u0 = 0.5f, v0 = 0.5f, u1 = 0.5f, v1 = 0.5f; // a plain rectangle: every corner samples the disc's solid middle
         if (im.sprite is null && radius >= MathF.Min(r.width, r.height) * 0.5f - 0.5f)
-            texId = _discs[^1].tex.Id; // a round panel: the pie is cut from the anti-aliased disc (an ellipse if not square)
+        { u0 = 0; v0 = 0; u1 = 1; v1 = 1; } // a round panel: the pie is cut from the anti-aliased disc (an ellipse if not square)
         else if (im.sprite is { } sp)
         {
             var tex = _textures.Get(sp.texture);
@@ -292,7 +293,8 @@ internal sealed class UiRenderer : IDisposable
         {
             var img = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
@@ -300,6 +302,6 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in _discs) Raylib.UnloadTexture(d.tex);
+        Raylib.UnloadTexture(_disc);
     }
 }
