@@ -18,9 +18,9 @@ internal static class AppRunner
             return 2;
         }
 
+        var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
 
-        var stats = new FrameStats();
         var host = new DesktopHost(new DesktopHostOptions
         {
             Headless = options.Headless,
@@ -32,7 +32,11 @@ internal static class AppRunner
             // headless run land them at the same frame every time (a window run keeps real thread timing).
             PerFrame = options.Headless ? () => PlatformServices.SettleWorkers() : null,
         });
-        host.FrameTimed += t => stats.Add(t.TotalMs, t.AllocatedBytes);
+        host.FrameTimed += t =>
+        {
+            stats.Add(t.TotalMs, t.AllocatedBytes);
+            if (t.Frame == 1) stats.MarkFirstFrame(SinceProcessStart(), t.TotalMs);
+        };
 
         int exitCode;
         bool shutDown = false;
@@ -91,9 +95,16 @@ internal static class AppRunner
             }
         }
         var summary = stats.Summary();
+        if (stats.FirstFrameMs > 0) Log.Info($"Start-up: runtime up after {stats.StartMs:0} ms, first frame done after {stats.FirstFrameMs:0} ms (that frame's work {stats.FirstFrameWorkMs:0} ms)");
         Log.Info($"Run ended after {host.FramesRun} frames, {Time.time:0.00} s of game time; frame work mean {summary.Mean:0.000} ms, p99 {summary.P99:0.000} ms; exit code {exitCode}");
         Log.CloseFile();
         return exitCode;
+    }
+
+    private static double SinceProcessStart()
+    {
+        try { return (Clock.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
     /// <summary>Prepares the engine for a run: clock, seed, data folder, log file, preferences and the stand-in services.</summary>

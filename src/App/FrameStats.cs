@@ -10,6 +10,14 @@ internal sealed class FrameStats
 
     public int Count => _count;
 
+    /// <summary>Milliseconds from process start until the app's own code ran (runtime start-up).</summary>
+    public double StartMs { get; set; }
+    /// <summary>Milliseconds from process start until the first frame was done; 0 before it.</summary>
+    public double FirstFrameMs { get; private set; }
+    public double FirstFrameWorkMs { get; private set; }
+
+    public void MarkFirstFrame(double sinceProcessStartMs, double workMs) { FirstFrameMs = sinceProcessStartMs; FirstFrameWorkMs = workMs; }
+
     /// <summary>Records one frame: its work in milliseconds and the managed bytes it allocated.</summary>
     public void Add(double ms, long allocatedBytes)
     {

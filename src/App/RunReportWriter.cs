@@ -21,6 +21,12 @@ internal static class RunReportWriter
             ["gameSeconds"] = Math.Round(Time.time, 3),
             ["frameTimeMs"] = stats.Summary(),
             ["allocatedBytesPerFrame"] = stats.SteadyAllocatedBytesPerFrame(),
+            ["startupMs"] = new Dictionary<string, double>
+            {
+                ["runtime"] = Math.Round(stats.StartMs, 1),
+                ["firstFrame"] = Math.Round(stats.FirstFrameMs, 1),
+                ["firstFrameWork"] = Math.Round(stats.FirstFrameWorkMs, 1),
+            },
         };
         foreach (var (name, value) in RunReport.Collect())
         {

@@ -27,7 +27,8 @@ public sealed class RunReportWriterTests : IDisposable
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Menu");
         Engine.Engine.StepFrames(30);
-        var stats = new FrameStats();
+        var stats = new FrameStats { StartMs = 40 };
+        stats.MarkFirstFrame(300, 120);
         for (int i = 1; i <= 100; i++) stats.Add(i, i <= 30 ? 5000 : 0); // warm-up frames allocate, steady ones do not
         RunReport.AddSection("levels", () => new[] { new { level = 1, outcome = "won" } });
         RunReport.AddSection("prefs", () => new Dictionary<string, object> { ["coins"] = 12 });
@@ -47,6 +48,7 @@ public sealed class RunReportWriterTests : IDisposable
         Assert.Equal(99.01, ft.GetProperty("p99").GetDouble(), 2);
         Assert.Equal(100, ft.GetProperty("max").GetDouble());
         Assert.Equal(0, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(300, r.GetProperty("startupMs").GetProperty("firstFrame").GetDouble());
         Assert.Equal("won", r.GetProperty("levels")[0].GetProperty("outcome").GetString());
         Assert.Equal(13, r.GetProperty("prefs").GetProperty("coins").GetInt32());
         Assert.Equal("no combat yet", r.GetProperty("combat").GetProperty("error").GetString());
