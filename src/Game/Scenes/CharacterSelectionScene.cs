@@ -2,7 +2,7 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Art;
-using WildArena.Game.Art.Sounds;
+using WildArena.Game.Art.Music;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
@@ -27,6 +27,7 @@ public static class CharacterSelectionScene
     {
         SoundManager.Ensure();
         var row = Lobby.Build(new Vector3(0f, 2.3f, -6.4f), new Vector3(0f, 0.25f, 0f), 40f, 5f);
+        LobbyScenery.Build(-3f, 23f, 11);
         var cam = GameObject.FindWithTag("MainCamera")!.transform;
 
         // The view: a holder that slides along the row, the camera framing the model in front of it.
@@ -42,7 +43,7 @@ public static class CharacterSelectionScene
         selection.Characters = holders;
         selection.CharacterNames = AnimalModels.Names;
         selection.Price = Prices;
-        selection.ButtonClickAudio = GameSounds.Click;
+        selection.ButtonClickAudio = UiSounds.Click;
         selection.diff = 0f;
         Action click = selection.CharacterSelec_ButtonClick_Audio;
 
@@ -62,21 +63,21 @@ public static class CharacterSelectionScene
 
         // The lock over a locked animal.
         var lockObject = UiKit.Group(p, "Lock Overlay");
-        var lockBadge = UiKit.Panel(lockObject.transform, "Badge", UIAnchor.Center, new Vector2(0f, 40f), new Vector2(150f, 150f), Color.Hex("#0B1220").WithAlpha(0.55f), 75f);
+        var lockBadge = UiKit.Panel(lockObject.transform, "Badge", UIAnchor.Center, new Vector2(0f, 178f), new Vector2(104f, 104f), Color.Hex("#0B1220").WithAlpha(0.6f), 52f);
         lockBadge.outlineColor = Color.white.WithAlpha(0.5f); lockBadge.outlineWidth = 3f;
-        UiKit.Icon(lockBadge.transform, "Lock", FrontendIcons.Lock, UIAnchor.Center, new Vector2(0f, 6f), new Vector2(96f, 96f));
-        UiKit.Label(lockObject.transform, "Locked", "Locked", 30, UIAnchor.Center, new Vector2(0f, -58f), new Vector2(300f, 44f), Color.white);
+        UiKit.Icon(lockBadge.transform, "Lock", FrontendIcons.Lock, UIAnchor.Center, new Vector2(0f, 4f), new Vector2(68f, 68f));
+        UiKit.Label(lockObject.transform, "Locked", "Locked", 28, UIAnchor.Center, new Vector2(0f, 108f), new Vector2(300f, 40f), Color.white);
         selection.lockImage = lockObject;
 
         // Name, what it does, price.
-        var info = UiKit.Panel(p, "Info", UIAnchor.Bottom, new Vector2(0f, 128f), new Vector2(620f, 150f), MenuWidgets.CardColor, 28f);
+        var info = UiKit.Panel(p, "Info", UIAnchor.Bottom, new Vector2(0f, 124f), new Vector2(620f, 164f), MenuWidgets.CardColor, 28f);
         info.outlineColor = Color.white.WithAlpha(0.15f); info.outlineWidth = 2f;
         selection.CharacterName_txt = UiKit.Label(info.transform, "Name", "Lion", 54, UIAnchor.Top, new Vector2(0f, -8f), new Vector2(420f, 64f));
         var counter = UiKit.Label(info.transform, "Counter", "1 / 5", 22, UIAnchor.TopRight, new Vector2(-20f, -14f), new Vector2(90f, 30f), MenuWidgets.Muted, TextAnchor.MiddleRight, bold: false);
-        var description = UiKit.Label(info.transform, "Description", Descriptions[0], 24, UIAnchor.Top, new Vector2(0f, -72f), new Vector2(580f, 34f), Color.white, bold: false);
+        var description = UiKit.Label(info.transform, "Description", Descriptions[0], 24, UIAnchor.Top, new Vector2(0f, -70f), new Vector2(580f, 34f), Color.white, bold: false);
         var infoView = info.gameObject.AddComponent<CharacterInfo>();
         infoView.selection = selection; infoView.description = description; infoView.counter = counter; infoView.descriptions = Descriptions;
-        var tag = UiKit.Panel(info.transform, "Price Tag", UIAnchor.Bottom, new Vector2(0f, 10f), new Vector2(260f, 40f), Color.Hex("#131C2B"), 20f);
+        var tag = UiKit.Panel(info.transform, "Price Tag", UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(260f, 40f), Color.Hex("#131C2B"), 20f);
         UiKit.Icon(tag.transform, "Carrot", Icons.Carrot, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(36f, 36f));
         selection.Price_txt = UiKit.Label(tag.transform, "Price", "PRICE: 0", 26, UIAnchor.Left, new Vector2(54f, 0f), new Vector2(200f, 36f), UiKit.Accent, TextAnchor.MiddleLeft);
         selection.PriceTag = tag.gameObject;
@@ -89,7 +90,18 @@ public static class CharacterSelectionScene
         selection.rightBtn = right.gameObject;
         left.gameObject.SetActive(false);
 
-        selection.Buy_Button = MenuWidgets.Button(p, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), Color.Hex("#FB8C00"), selection.Buy, 36, click).gameObject;
+        var notice = UiKit.Label(p, "Notice", "", 26, UIAnchor.Bottom, new Vector2(0f, 300f), new Vector2(760f, 40f), Color.Hex("#FF8A80"));
+        var flash = notice.gameObject.AddComponent<NoticeFlash>();
+        flash.label = notice;
+        // Buying says how it went: a coin ping, or a soft "no" and a hint where carrots come from.
+        void BuyShown()
+        {
+            selection.Buy();
+            bool bought = selection.IsShownBought;
+            SoundManager.Instance?.PlaySFX(bought ? UiSounds.Purchase : UiSounds.Denied);
+            if (!bought) flash.Show("Not enough carrots - win levels or watch a video in the menu");
+        }
+        selection.Buy_Button = MenuWidgets.Button(p, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), Color.Hex("#FB8C00"), BuyShown, 36, click).gameObject;
         var play = MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), UiKit.Good, flow.CharacterSelection_Next, 36, click);
         play.gameObject.AddComponent<BtnClickAds>();
         selection.nextBtn = play.gameObject;

@@ -141,7 +141,7 @@ public static class GamePlayScene
         conditions.Camera = mainCam;
 
         controller.GamePlayMusic = Art.Music.MusicTracks.GamePlay;
-        controller.ButtonClickAudio = GameSounds.Click;
+        controller.ButtonClickAudio = Art.Music.UiSounds.Click;
         controller.SpecialAttack_btn_image = hud.SpecialIcon;
         controller.Dash_EnableImage = Icons.SpecialIcon(animal, true);
         controller.Dash_DisableImage = Icons.SpecialIcon(animal, false);

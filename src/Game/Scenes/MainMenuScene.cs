@@ -23,11 +23,12 @@ public static class MainMenuScene
     {
         SoundManager.Ensure();
         var row = Lobby.Build(new Vector3(5.2f, 3.4f, -9.6f), new Vector3(5.2f, 1.1f, 0f), 38f);
+        LobbyScenery.Build(-2f, 12.4f);
 
         var menuObject = new GameObject("MainMenu");
         var menu = menuObject.AddComponent<MainMenu>();
         menu.LobbyMusic = MusicTracks.Lobby;
-        menu.ButtonClickAudio = GameSounds.Click;
+        menu.ButtonClickAudio = Art.Music.UiSounds.Click;
         menu.RewardedCoins = RewardedCoins;
         var flow = new GameObject("SceneController").AddComponent<SceneController>();
         flow.Main_Menu = menu;

@@ -82,7 +82,7 @@ public sealed class LoopMixer
             float v = line[idx];
             line[idx] = 0.4985f * (v + line[nextIdx]);
             idx = nextIdx;
-            float fade = i > n - 2000 ? (n - i) / 2000f : 1f;
+            float fade = i > n - 2000 ? (n - i) / 2000f : MathF.Min(1f, i / 90f);
             Add(s0 + i, v * volume * fade);
         }
     }

@@ -1,0 +1,38 @@
+using WildArena.Engine;
+using WildArena.Engine.UI;
+
+namespace WildArena.Game.Frontend;
+
+/// <summary>A short message that appears, holds for a moment and fades out (for example "Not enough carrots").</summary>
+public sealed class NoticeFlash : Component
+{
+    public Text? label;
+    public float holdSeconds = 1.6f;
+    public float fadeSeconds = 0.5f;
+
+    private float _t = float.PositiveInfinity;
+
+    public void Show(string message)
+    {
+        if (label == null) return;
+        label.text = message;
+        _t = 0f;
+        Apply();
+    }
+
+    protected override void Start() => Apply();
+
+    protected override void Update()
+    {
+        if (float.IsPositiveInfinity(_t)) return;
+        _t += Time.unscaledDeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (label == null) return;
+        float a = _t <= holdSeconds ? 1f : 1f - (_t - holdSeconds) / fadeSeconds;
+        label.color = label.color with { a = Mathf.Clamp01(a) };
+    }
+}
