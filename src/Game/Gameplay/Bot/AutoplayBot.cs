@@ -24,7 +24,8 @@ public sealed class AutoplayBot : Component
     private float _sceneTime, _nextButtonTime;
     private int _clicks;
     private GameObject? _winPanel, _lostPanel, _pausePanel;
-    private float _lookupTime = -1f;
+    private float _lookupTime = -1f, _dialogCheck = -1f;
+    private GameObject? _rateUs;
 
     /// <summary>The running bot, if any.</summary>
     public static AutoplayBot? Current { get; private set; }
@@ -67,7 +68,8 @@ public sealed class AutoplayBot : Component
             _fight.Reset();
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
-            _winPanel = _lostPanel = _pausePanel = null;
+            _winPanel = _lostPanel = _pausePanel = _rateUs = null;
+            _dialogCheck = -1f;
             _lookupTime = -1f;
         }
         _sceneTime += Time.unscaledDeltaTime;
@@ -78,8 +80,21 @@ public sealed class AutoplayBot : Component
             _winPanel = GameObject.Find("GameWin Panel");
             _lostPanel = GameObject.Find("GameLost Panel");
             _pausePanel = GameObject.Find("Pause Panel");
+            _rateUs = GameObject.Find("RateUs Panel");
         }
 
+        // A dialog over the game (rate-us, an ad's close button): close it first.
+        if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
+        {
+            _dialogCheck = _sceneTime;
+            if (DialogUp() && FindButton("Close", "Skip", "No Thanks", "Later") is { } close)
+            {
+                _fight.Reset();
+                ReleaseAll();
+                Click(close, 1.0f);
+                return;
+            }
+        }
         if (LevelPanelsUp() is { } panelButton)
         {
             _fight.Reset();
@@ -144,6 +159,12 @@ public sealed class AutoplayBot : Component
         if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton("Resume");
         return null;
     }
+
+    // The rate-us panel of the level scene, or anything that stops the game clock outside the pause panel (an ad).
+    private bool DialogUp() =>
+        (_rateUs != null && _rateUs.activeInHierarchy)
+        || (Time.timeScale == 0f && !(_pausePanel != null && _pausePanel.activeInHierarchy))
+        || SceneManager.GetActiveScene().name != Scenes.GamePlayScene.Name;
 
     // Menus and dialogs: close what is in the way, then go on toward a level.
     private Button? MenuButton()

@@ -18,6 +18,7 @@ public sealed class BotFight
 {
     private enum AimPhase { Idle, Holding, Recover }
 
+    private static readonly float[] RetreatAngles = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f];
     private static readonly string[] PickupTags = ["Heal", "Shield", "Big"];
     private const float SightMargin = 0.35f;
     // Varied a little on every level start so a retry does not replay the same fight.
@@ -48,6 +49,10 @@ public sealed class BotFight
     public void Entered()
     {
         LevelsEntered++;
+        // Times are counted from the scene's start: clear the ones left from the last level.
+        _unstickUntil = 0f;
+        _lastSpecial = -10f;
+        _stuckTimer = 0f;
         Standoff = 14.5f + (float)_rng.NextDouble() * 1.5f;
         TooClose = Standoff - 2.5f;
         _strafeRate = 0.5f + (float)_rng.NextDouble() * 0.6f;
@@ -216,14 +221,21 @@ public sealed class BotFight
         var away = (p - threat).Flat();
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vec.back;
         var surface = player.scene.navSurface;
-        // Try straight back, then angled away, so the bot backs around walls instead of into them.
-        foreach (float angle in new[] { 0f, 35f, -35f, 70f, -70f, 105f, -105f })
+        if (surface == null) return away;
+        // Back away, but not into a corner: prefer open ground and keep off the arena's edge.
+        var b = surface.bounds;
+        Vector3 best = Vector3.Cross(Vec.up, away);
+        float bestScore = float.NegativeInfinity;
+        foreach (float angle in RetreatAngles)
         {
             var d = Quat.Euler(0f, angle, 0f).Rotate(away);
-            var probe = p + d * 3f;
-            if (surface == null || surface.IsWalkable(probe)) return d;
+            if (!surface.IsWalkable(p + d * 2.5f)) continue;
+            var far = p + d * 6f;
+            float edge = MathF.Min(MathF.Min(far.X - b.min.X, b.max.X - far.X), MathF.Min(far.Z - b.min.Z, b.max.Z - far.Z));
+            float score = MathF.Cos(angle * Mathf.Deg2Rad) - (surface.IsWalkable(far) ? 0f : 0.8f) - (edge < 5f ? (5f - edge) * 0.3f : 0f);
+            if (score > bestScore) { bestScore = score; best = d; }
         }
-        return Vector3.Cross(Vec.up, away);
+        return best;
     }
 
     private void Drive(Joystick stick, Vector3 dir)

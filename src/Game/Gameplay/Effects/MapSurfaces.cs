@@ -23,7 +23,7 @@ public static class MapSurfaces
             var (texture, tint, glow, speed) = (m % 3) switch
             {
                 0 => (Water, Color.Hex("#4FC3F7"), 0.15f, new Vector2(0.06f, 0.18f)),
-                1 => (Lava, Color.Hex("#FF7043"), 0.9f, new Vector2(0.03f, 0.07f)),
+                1 => (Lava, Color.Hex("#C8553A"), 0.45f, new Vector2(0.03f, 0.07f)),
                 _ => (Water, Color.Hex("#B3E5FC"), 0.1f, new Vector2(0.04f, 0.1f)),
             };
             Moat(map.transform, half, texture, tint, glow, speed);
@@ -51,7 +51,7 @@ public static class MapSurfaces
             var r = strip.AddComponent<MeshRenderer>();
             r.mesh = Mesh.Primitive(PrimitiveType.Plane);
             r.castShadows = false;
-            var tiling = alongX ? new Vector2(length / 6f, width / 6f) : new Vector2(width / 6f, length / 6f);
+            var tiling = alongX ? new Vector2(length / 9f, width / 9f) : new Vector2(width / 9f, length / 9f);
             r.material = new Material(tint, "Moat") { mainTexture = texture, mainTextureScale = tiling, emission = (tint * glow) with { a = 1f }, shininess = 0.8f };
             var scroll = strip.AddComponent<UVscroll>();
             scroll.scrollSpeedX = alongX ? speed.Y : speed.X;
@@ -101,9 +101,9 @@ public static class MapSurfaces
     {
         float n = Noise.Fractal(x, y, 128, 5, 4, 83);
         float vein = 1f - MathF.Min(1f, MathF.Abs(n - 0.5f) * 7f);
-        var crust = new Color(0.35f, 0.12f, 0.06f);
-        var hot = new Color(1f, 0.85f, 0.3f);
-        return Color.Lerp(crust, hot, MathF.Pow(vein, 1.5f));
+        var crust = new Color(0.22f, 0.08f, 0.05f);
+        var hot = new Color(1f, 0.7f, 0.25f);
+        return Color.Lerp(crust, hot, MathF.Pow(vein, 2.2f));
     });
 
     /// <summary>Soft cloud shadows: transparent with a few dark, blurry patches.</summary>
