@@ -10,7 +10,7 @@ namespace WildArena.Bench.BareRaylib;
 /// demo arena's 131 lit meshes (same primitives, sizes and segments) and a 30-widget UI at 1280×720.
 /// </summary>
 /// <remarks>
-/// Usage: BareRaylib [--frames N] [--fps-cap] [--screenshot FILE]. Prints one JSON line: time to the
+/// Usage: BareRaylib [--frames N] [--fps-cap] [--screenshot FILE] [--fonts DIR]. Prints one JSON line: time to the
 /// first frame since process start, then per-frame work (update and draw calls, before the buffer
 /// swap) and whole-frame times, uncapped unless --fps-cap.
 /// </remarks>
@@ -57,6 +57,7 @@ public static unsafe class Program
         int frames = 600;
         bool cap = false;
         string? screenshot = null;
+        string? fontsDir = null; // load the app's font atlases too, to measure what they cost
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -64,6 +65,7 @@ public static unsafe class Program
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--fps-cap": cap = true; break;
                 case "--screenshot": screenshot = args[++i]; break;
+                case "--fonts": fontsDir = args[++i]; break;
                 default: Console.Error.WriteLine($"BareRaylib: unknown option '{args[i]}'"); return 2;
             }
         }
@@ -100,6 +102,17 @@ public static unsafe class Program
         var floorMaterial = Raylib.LoadMaterialDefault();
         floorMaterial.Shader = shader;
         floorMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = floorTex;
+
+        var fonts = new List<Font>();
+        if (fontsDir is not null)
+        {
+            var cps = new List<int>();
+            for (int c = 32; c < 127; c++) cps.Add(c);
+            for (int c = 160; c < 384; c++) cps.Add(c);
+            foreach (var file in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
+                foreach (int size in new[] { 16, 24, 34, 48, 68, 96, 136 })
+                    fonts.Add(Raylib.LoadFontEx(Path.Combine(fontsDir, file), size, cps.ToArray(), cps.Count));
+        }
 
         var items = BuildScene();
         var cam = new Camera3D(new Vector3(0, 14, -11), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective);
