@@ -14,20 +14,20 @@ internal sealed class EffectsRenderer : IDisposable
     private const int Triangles = 4, Quads = 7;
     private const int DiscSegments = 20;
     /// <summary>Objects (or groups) wider than this get no blob: walls, floors and big props would cast a disc, not a shadow.</summary>
-    private const float MaxBlobHalfSize = 1.75f;
+    private const float MaxBlobHalfSize = 2.5f;
     private const float MaxBlobHeight = 6f;
 
     private readonly TextureCache _textures;
     private readonly Raylib_cs.Texture2D _softDot, _blob;
     private static readonly float[] s_cos = new float[DiscSegments + 1], s_sin = new float[DiscSegments + 1];
 
-    // Blob grouping: renderers under one root (a character made of parts) share one shadow.
+    // Blob grouping: the bounds of each transform's subtree, so a character made of parts casts one shadow.
     private readonly Dictionary<Transform, int> _groupOf = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Transform> _chosen = new(ReferenceEqualityComparer.Instance);
     private GroupBounds[] _groups = new GroupBounds[64];
     private int _groupCount;
-    private int[] _memberGroup = new int[256];
 
-    private struct GroupBounds { public Vector3 Min, Max; public int Members; }
+    private struct GroupBounds { public Vector3 Min, Max; }
 
     static EffectsRenderer()
     {
@@ -72,47 +72,54 @@ internal sealed class EffectsRenderer : IDisposable
         if (maxDist <= 0f || !ShadowsEnabled) return;
         _groupOf.Clear();
         _groupCount = 0;
-        if (_memberGroup.Length < count) Array.Resize(ref _memberGroup, Math.Max(count, _memberGroup.Length * 2));
+        _chosen.Clear();
 
+        // Bounds of every casting renderer, added into each of its ancestors: a transform's entry covers its subtree.
         for (int i = 0; i < count; i++)
         {
-            _memberGroup[i] = -1;
             ref var v = ref opaque[i];
-            var r = v.Renderer;
-            if (!r.castShadows || r.material.unlit || r.gameObject.layer == Layers.Ground) continue;
-            var root = r.transform.root;
-            if (!_groupOf.TryGetValue(root, out int gi))
-            {
-                gi = _groupCount++;
-                if (gi == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
-                _groups[gi] = new GroupBounds { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
-                _groupOf[root] = gi;
-            }
-            ref var g = ref _groups[gi];
-            g.Min = Vector3.Min(g.Min, v.Centre - v.Extents);
-            g.Max = Vector3.Max(g.Max, v.Centre + v.Extents);
-            g.Members++;
-            _memberGroup[i] = gi;
-        }
-
-        Begin(Quads, _blob.Id);
-        for (int gi = 0; gi < _groupCount; gi++)
-        {
-            ref var g = ref _groups[gi];
-            if (HalfSize(g.Min, g.Max) <= MaxBlobHalfSize) Blob(g.Min, g.Max, camPos, maxDist);
-        }
-        // Members of groups too wide for one blob (a level root holding props) get their own, if small enough.
-        for (int i = 0; i < count; i++)
-        {
-            int gi = _memberGroup[i];
-            if (gi < 0) continue;
-            ref var g = ref _groups[gi];
-            if (HalfSize(g.Min, g.Max) <= MaxBlobHalfSize) continue;
-            ref var v = ref opaque[i];
+            if (!Casts(v.Renderer)) continue;
             var min = v.Centre - v.Extents; var max = v.Centre + v.Extents;
-            if (HalfSize(min, max) <= MaxBlobHalfSize) Blob(min, max, camPos, maxDist);
+            for (var t = v.Renderer.transform; t is not null; t = t.parent) Grow(t, min, max);
+        }
+
+        // Each renderer's shadow belongs to its highest ancestor that is still small (a character made of parts);
+        // under a big root (a level holding props) the climb stops early, so each prop keeps its own.
+        Begin(Quads, _blob.Id);
+        for (int i = 0; i < count; i++)
+        {
+            ref var v = ref opaque[i];
+            if (!Casts(v.Renderer)) continue;
+            Transform? pick = null;
+            for (var t = v.Renderer.transform; t is not null; t = t.parent)
+            {
+                ref var g = ref _groups[_groupOf[t]];
+                if (HalfSize(g.Min, g.Max) > MaxBlobHalfSize) break;
+                pick = t;
+            }
+            if (pick is null || !_chosen.Add(pick)) continue;
+            ref var pg = ref _groups[_groupOf[pick]];
+            Blob(pg.Min, pg.Max, camPos, maxDist);
         }
         End();
+        _chosen.Clear();
+    }
+
+    private static bool Casts(MeshRenderer r) => r.castShadows && !r.material.unlit && r.gameObject.layer != Layers.Ground;
+
+    private void Grow(Transform t, Vector3 min, Vector3 max)
+    {
+        if (!_groupOf.TryGetValue(t, out int gi))
+        {
+            gi = _groupCount++;
+            if (gi == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
+            _groups[gi] = new GroupBounds { Min = min, Max = max };
+            _groupOf[t] = gi;
+            return;
+        }
+        ref var g = ref _groups[gi];
+        g.Min = Vector3.Min(g.Min, min);
+        g.Max = Vector3.Max(g.Max, max);
     }
 
     private static float HalfSize(Vector3 min, Vector3 max) => MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;
