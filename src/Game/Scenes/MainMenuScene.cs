@@ -106,6 +106,7 @@ public static class MainMenuScene
 
         MenuWidgets.Button(card, "Back Button", "Back", FrontendIcons.Back, UIAnchor.Bottom, new Vector2(-330f, 34f), new Vector2(200f, 68f), Color.Hex("#546E7A"), menu.Back_btn, 28, click);
         var play = MenuWidgets.Button(card, "Next Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(330f, 34f), new Vector2(240f, 76f), UiKit.Good, flow.Level_Selection, 34, click);
+        play.gameObject.AddComponent<BtnClickAds>();
         next = play.gameObject;
         return panel;
     }

@@ -187,10 +187,10 @@ public static class TutorialStage
             var pos = new Vector2(-248f + i * 124f, 12f);
             var size = new Vector2(118f, 34f);
             var slot = UiKit.Panel(card.transform, StepNames[i] + " Slot", UIAnchor.Bottom, pos, size, Color.white.WithAlpha(0.08f), 17f);
-            UiKit.Label(slot.transform, "Caption", StepNames[i], 18, UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(80f, 30f), Color.white.WithAlpha(0.45f), bold: false, outline: false);
+            UiKit.Label(slot.transform, "Caption", StepNames[i], 17, UIAnchor.Left, new Vector2(34f, 0f), new Vector2(82f, 30f), Color.white.WithAlpha(0.45f), TextAnchor.MiddleLeft, bold: false, outline: false);
             var lit = UiKit.Panel(card.transform, StepNames[i] + " Done", UIAnchor.Bottom, pos, size, UiKit.Good, 17f);
             UiKit.Icon(lit.transform, "Icon", icons[i], UIAnchor.Left, new Vector2(8f, 0f), new Vector2(24f, 24f));
-            UiKit.Label(lit.transform, "Caption", StepNames[i], 18, UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(80f, 30f), Color.white);
+            UiKit.Label(lit.transform, "Caption", StepNames[i], 17, UIAnchor.Left, new Vector2(34f, 0f), new Vector2(82f, 30f), Color.white, TextAnchor.MiddleLeft);
             lit.gameObject.SetActive(false);
             manager.Tutorial_Items[i] = lit.gameObject;
         }
