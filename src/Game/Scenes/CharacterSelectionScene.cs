@@ -57,8 +57,8 @@ public static class CharacterSelectionScene
         var canvas = UiKit.Canvas("Selection Canvas").transform;
         var panel = UiKit.Group(canvas, "CharacterSelection Panel");
         var p = panel.transform;
-        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -18f), new Vector2(640f, 84f), Color.Hex("#0B1220").WithAlpha(0.35f), 42f);
-        UiKit.Label(band.transform, "Title", "Choose your animal", 50, UIAnchor.Center, Vector2.Zero, new Vector2(620f, 70f), UiKit.Accent);
+        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -18f), new Vector2(560f, 80f), Color.Hex("#0B1220").WithAlpha(0.35f), 40f);
+        UiKit.Label(band.transform, "Title", "Choose your animal", 46, UIAnchor.Center, Vector2.Zero, new Vector2(540f, 66f), UiKit.Accent);
         selection.TotalCoinsText = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
 
         // The lock over a locked animal.

@@ -51,9 +51,10 @@ public static class MainMenuScene
         var panel = UiKit.Group(canvas, "Menu Panel");
         var p = panel.transform;
         // A soft band behind the title so it reads over the sky and the animals alike.
-        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(760f, 170f), Color.Hex("#0B1220").WithAlpha(0.25f), 60f);
-        UiKit.Label(band.transform, "Title", "Wild Arena", 96, UIAnchor.Top, new Vector2(0f, -10f), new Vector2(760f, 116f), UiKit.Accent);
-        UiKit.Label(band.transform, "Subtitle", "Five animals. One arena.", 28, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(700f, 40f), Color.white, bold: false);
+        // Narrow enough to stay clear of the wallet on a 4:3 window too.
+        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(620f, 160f), Color.Hex("#0B1220").WithAlpha(0.25f), 60f);
+        UiKit.Label(band.transform, "Title", "Wild Arena", 88, UIAnchor.Top, new Vector2(0f, -10f), new Vector2(620f, 108f), UiKit.Accent);
+        UiKit.Label(band.transform, "Subtitle", "Five animals. One arena.", 28, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(600f, 40f), Color.white, bold: false);
 
         coins = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
         var free = MenuWidgets.Button(p, "Free Carrots Button", $"+{RewardedCoins}", FrontendIcons.Video, UIAnchor.TopRight, new Vector2(-28f, -106f),
