@@ -55,7 +55,7 @@ public abstract class SimulatedAdNetwork
         Name = name;
         Simulation = settings;
         Settings = settings.Network(name);
-        _rng = new Random(settings.Seed ^ name.GetHashCode(StringComparison.Ordinal) & 0x7fffffff);
+        _rng = new Random((settings.Seed ^ StableHash(name)) & 0x7fffffff);
     }
 
     public string Name { get; }
@@ -346,4 +346,15 @@ public abstract class SimulatedAdNetwork
 
     /// <summary>Clears the static full-screen marker (registry reset).</summary>
     internal static void ResetShared() => s_showing = null;
+
+    // string.GetHashCode differs between processes; seeded runs must draw the same outcomes every time.
+    private static int StableHash(string text)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in text) { h ^= c; h *= 16777619; }
+            return (int)h;
+        }
+    }
 }
