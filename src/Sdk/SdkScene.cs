@@ -36,17 +36,19 @@ public static class SdkScene
 
     private static int s_warmedUp;
 
-    // The start step reads the placement document on the first frame; paying the JSON reader's first-use cost on a
-    // worker while the rest of the first scene is built keeps that frame short. Nothing is kept from this parse.
+    // The first frame runs the start step, the start routine and the first calls into the stand-ins; paying the JSON
+    // reader's first use and the compilation of that code on a worker, while the first scene is built and the window
+    // opens, keeps that frame short. Nothing is kept from this parse.
     private static void WarmUpPlacementReader()
     {
         if (Interlocked.Exchange(ref s_warmedUp, 1) != 0) return;
         string? text = SdkResources.ReadText("AdsConfig");
-        if (text == null) return;
         Task.Run(() =>
         {
-            try { PlaceholderReader.Parse(text); }
+            try { if (text != null) PlaceholderReader.Parse(text); }
             catch (Exception) { } // the start step reads it again and reports a damaged document itself
+            CodeWarmUp.Prepare(typeof(Tessaron).Assembly);
+            CodeWarmUp.Prepare(typeof(WildArena.Platform.PlatformServices).Assembly);
         });
     }
 }

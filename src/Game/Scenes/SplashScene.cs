@@ -18,6 +18,9 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
+        // The menu that follows plays the lobby tune; synthesising it takes a few hundred milliseconds, which the
+        // splash can spend on a worker instead of the menu's first frame (the tune is pure computation, built once).
+        Task.Run(() => _ = WildArena.Game.Art.Music.MusicTracks.Lobby);
         SoundManager.Ensure();
         if (IncludeSdk) global::Tessaron.SdkScene.Build(scene);
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -26,9 +26,9 @@ public sealed class SimulationSettings
 
     public bool DependencyCheckHangs { get; set; }
     public bool DependencyCheckFails { get; set; }
-    public double DependencyCheckLatency { get; set; } = 0.2;
+    public double DependencyCheckLatency { get; set; } = 0.15;
 
-    public double RemoteFetchLatency { get; set; } = 0.3;
+    public double RemoteFetchLatency { get; set; } = 0.25;
     public bool RemoteFetchFails { get; set; }
 
     /// <summary>Seconds after its countdown a full-screen ad closes by itself when nobody presses close; 0 = never.</summary>
