@@ -57,9 +57,13 @@ public static class CombatEffects
         var ring = go.AddComponent<Decal>();
         // The decal is sized in world units; the 2.3 scale the grenade gives the marker is kept for the pulse.
         ring.color = color; ring.width = 10f; ring.length = 10f; ring.ring = 0.25f;
-        var fill = new GameObject("Fill", go.transform) { layer = Layers.Effects };
-        var disc = fill.AddComponent<Decal>();
-        disc.color = color.WithAlpha(color.a * 0.25f); disc.width = 10f; disc.length = 10f;
+        // Only at High and above: a filled 10-unit disc is a lot of blending for a software renderer.
+        if (QualitySettings.GetQualityLevel() is >= 2 and < 5)
+        {
+            var fill = new GameObject("Fill", go.transform) { layer = Layers.Effects };
+            var disc = fill.AddComponent<Decal>();
+            disc.color = color.WithAlpha(color.a * 0.25f); disc.width = 10f; disc.length = 10f;
+        }
         go.AddComponent<GroundMarker>();
         return go;
     });

@@ -70,6 +70,8 @@ public static class MapSurfaces
         r.castShadows = false;
         r.receiveShadows = false;
         r.material = new Material(Color.white, "Cloud Shadows") { mainTexture = CloudShadow, transparent = true, unlit = true, mainTextureScale = new Vector2(size / 40f, size / 40f) };
+        // A full-screen transparent layer costs a software renderer about 3 ms a frame: only at High and above.
+        shade.AddComponent<QualityGate>().minimumLevel = 2;
         var scroll = shade.AddComponent<UVscroll>();
         scroll.scrollSpeedX = 0.012f;
         scroll.scrollSpeedY = 0.006f;

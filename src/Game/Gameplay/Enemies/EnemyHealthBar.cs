@@ -16,6 +16,8 @@ public sealed class EnemyHealthBar : Component
     public MeshRenderer? fillRenderer;
     public float width = 1.4f;
 
+    private static readonly Color Low = Color.Hex("#E53935"), Full = Color.Hex("#7CFC00");
+
     private float _last = float.NaN;
     private bool _counted;
 
@@ -31,7 +33,7 @@ public sealed class EnemyHealthBar : Component
         }
         if (fillRenderer != null)
         {
-            var c = Color.Lerp(Color.Hex("#E53935"), Color.Hex("#7CFC00"), f);
+            var c = Color.Lerp(Low, Full, f);
             fillRenderer.material.color = c;
             fillRenderer.material.emission = c * 0.9f;
         }
