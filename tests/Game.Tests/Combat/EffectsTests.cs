@@ -118,4 +118,23 @@ public class EffectsTests
         Engine.Engine.StepSeconds(0.1f);
         Assert.True(fx == null);
     }
+
+    [Fact]
+    public void TheIntroSwingsDownOntoTheFollowPositionAndStopsWithTheAnimator()
+    {
+        var player = new GameObject("Player") { tag = "Player" };
+        var cam = new GameObject("Camera", null, active: false);
+        var follow = cam.AddComponent<TopDownCamera>();
+        var animator = cam.AddComponent<Animator>();
+        cam.SetActive(true);
+        var intro = CameraIntro.Attach(follow)!;
+        Engine.Engine.StepFrames(1);
+        Assert.True(cam.transform.position.Y > follow.offset.Y * 1.5f);
+        Engine.Engine.StepSeconds(2f);
+        Assert.Equal(follow.offset, intro.OffsetAt(2f, follow.offset));
+        animator.enabled = false;
+        var at = cam.transform.position;
+        Engine.Engine.StepFrames(1);
+        Assert.True(Vector3.Distance(at, player.transform.position + follow.offset) < 0.5f);
+    }
 }

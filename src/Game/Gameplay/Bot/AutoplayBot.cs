@@ -117,7 +117,8 @@ public sealed class AutoplayBot : Component
         _nextButtonTime = _sceneTime + wait;
     }
 
-    internal static void ReleaseAll()
+    /// <summary>Lets go of every virtual pointer the bot may be holding.</summary>
+    public static void ReleaseAll()
     {
         if (VirtualPointer.IsDown(MovePointer)) VirtualPointer.Release(MovePointer);
         if (VirtualPointer.IsDown(AimPointer)) VirtualPointer.Release(AimPointer);

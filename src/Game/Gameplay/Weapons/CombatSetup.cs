@@ -86,6 +86,8 @@ public static class CombatSetup
             bindings.aimOrigin = PlayerScreenPoint;
         }
 
+        CameraIntro.Attach(EngineObject.FindObjectOfType<TopDownCamera>(includeInactive: true));
+
         var baker = new GameObject("NavMesh Baker");
         var surface = baker.AddComponent<NavMeshSurface>();
         baker.AddComponent<RuntimeNavMeshBaker>().navMeshSurface = surface;
