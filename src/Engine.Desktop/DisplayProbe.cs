@@ -9,27 +9,26 @@ internal static class DisplayProbe
         => HasDisplay(Environment.GetEnvironmentVariable, File.Exists) && XServerAnswers(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>
-    /// Opens and closes a connection to the X server named by DISPLAY: a socket left behind by a server that has gone
-    /// (or one that refuses us) would otherwise crash the window library. True when there is no X display to ask
-    /// (Wayland) or libX11 cannot be loaded, so the variable checks decide.
+    /// Connects to the X server named by DISPLAY: a socket left behind by a server that has gone (or one that refuses
+    /// us) would otherwise crash the window library. True when there is no X display to ask (Wayland) or libX11
+    /// cannot be loaded, so the variable checks decide.
     /// </summary>
+    /// <remarks>
+    /// The first good connection stays open for the life of the process. An X server resets when its last client
+    /// leaves, and a window opened during that reset fails (then crashes); a process that opens window after window
+    /// (the tests) must never leave the server without a client. libX11 stays loaded for the same reason.
+    /// </remarks>
     private static unsafe bool XServerAnswers(string? display)
     {
         if (string.IsNullOrWhiteSpace(display)) return true;
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
-        try
-        {
-            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
-                !System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return true;
-            var xOpen = (delegate* unmanaged<byte*, nint>)open;
-            var xClose = (delegate* unmanaged<nint, int>)close;
-            nint connection = xOpen(null);
-            if (connection == 0) return false;
-            xClose(connection);
-            return true;
-        }
-        finally { System.Runtime.InteropServices.NativeLibrary.Free(lib); }
+        if (s_connection != 0) return true;
+        if (s_x11 == 0 && !System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out s_x11)) return true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(s_x11, "XOpenDisplay", out var open)) return true;
+        s_connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+        return s_connection != 0;
     }
+
+    private static nint s_x11, s_connection;
 
     public static bool HasDisplay(Func<string, string?> env, Func<string, bool> fileExists)
     {

@@ -217,7 +217,8 @@ public class DesktopHostTests
         tri.mesh = painted; tri.material = new Material(Color.white);
         tri.transform.position = new Vector3(-0.5f, 1.2f, -1f);
         var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, MergeSmallMeshes = merge });
-        host.Run();
+        int rc = host.Run();
+        Assert.True(File.Exists(shot), $"no screenshot (exit {rc}, {host.FramesRun} frames): " + string.Join(" | ", Log.Recent(10).Select(e => e.Message)));
         if (merge) Assert.True(host.MeshDrawCalls < 5, $"{host.MeshDrawCalls} draws for 5 meshes");
         return shot;
     }

@@ -44,6 +44,7 @@ internal sealed class MeshCache : IDisposable
         }
         if (indexed) for (int k = 0; k < data.Indices.Count; k++) mesh.Indices[k] = (ushort)data.Indices[k];
         Raylib.UploadMesh(ref mesh, false);
+        FreeCpuCopies(ref mesh);
         var (centre, radius, extents) = data.Bounds();
         var g = new GpuMesh { Mesh = mesh, BoundsCentre = centre, BoundsRadius = radius, BoundsExtents = extents, TriangleCount = data.TriangleCount };
         if (indexed && data.VertexCount <= MeshBatcher.MaxMeshVertices && data.Indices.Count <= MeshBatcher.MaxMeshIndices)
@@ -56,6 +57,18 @@ internal sealed class MeshCache : IDisposable
             for (int k = 0; k < data.Indices.Count; k++) g.CpuIndices[k] = (ushort)data.Indices[k];
         }
         return g;
+    }
+
+    /// <summary>The GPU holds the buffers now; Raylib's CPU copies are only freed again by UnloadMesh (null is fine there).</summary>
+    public static unsafe void FreeCpuCopies(ref Raylib_cs.Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.TexCoords2); mesh.TexCoords2 = null;
+        Raylib.MemFree(mesh.Tangents); mesh.Tangents = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        // Indices stay: DrawMesh picks indexed drawing by whether the CPU index pointer is set.
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

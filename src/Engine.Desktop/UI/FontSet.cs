@@ -10,7 +10,7 @@ namespace WildArena.Engine.Desktop.UI;
 internal sealed class FontSet : IDisposable
 {
     /// <summary>Raster sizes (pixel height of ascent + descent).</summary>
-    private static readonly int[] s_sizes = [16, 24, 34, 48, 68, 96, 136];
+    private static readonly int[] s_sizes = [16, 24, 34, 48, 68, 96];
     /// <summary>Glyph box height per unit of layout font size: DejaVu's ascent + descent is 1.164 em, so letters come out em-sized.</summary>
     public const float DrawScale = 1.15f;
     public const float LineGap = 1.02f;
@@ -30,12 +30,12 @@ internal sealed class FontSet : IDisposable
 
     private static string? Existing(string p) => File.Exists(p) ? p : null;
 
-    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the symbols the game's texts use.</summary>
+    /// <summary>Printable ASCII, Latin-1 and the symbols the game's texts use (each glyph costs memory at every size).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) if (c != 0x134) list.Add(c); // Ĵ overflows the glyph box at small sizes
+        for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x26A1, 0x2713, 0x2714, 0x2715, 0x2716,
             0x25B6, 0x25C0, 0x25CF, 0x25CB, 0x25A0, 0x25A1, 0x2764, 0x221E]);
@@ -66,12 +66,23 @@ internal sealed class FontSet : IDisposable
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                FreeGlyphImages(font);
                 return new LoadedFont(font, owned: true);
             }
             _failed.Add(path);
             Log.Warning($"Font {path} could not be loaded; the UI uses Raylib's built-in pixel font");
         }
         return new LoadedFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    // Raylib keeps every glyph's bitmap in memory beside the atlas; drawing needs only the atlas and the rectangles.
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default; // UnloadFont frees it again: make that a no-op
+        }
     }
 
     public void Dispose()
