@@ -49,6 +49,7 @@ public sealed class AutoplayBot : Component
             ["aimedShots"] = bot._fight.AimedShots,
             ["mouseShots"] = bot._fight.MouseShots,
             ["specials"] = bot._fight.Specials,
+            ["pickupsTaken"] = bot._fight.PickupsTaken,
             ["levelsEntered"] = bot._fight.LevelsEntered,
         });
         Log.Info($"Autoplay bot started (seed {seed})");

@@ -35,7 +35,7 @@ public sealed class BotFight
     private int _weapon, _shots, _tutorialWeapon;
     private GameObject? _aimTarget;
 
-    public int AimedShots, MouseShots, Specials, LevelsEntered;
+    public int AimedShots, MouseShots, Specials, LevelsEntered, PickupsTaken;
 
     // Scene look-ups, refreshed a few times a second rather than every frame.
     private float _refresh;
@@ -82,6 +82,9 @@ public sealed class BotFight
             if (_stick == null) _stick = FindJoystick("Movement Joystick");
             _enemies = Alive("Enemy");
             _dummies = _enemies.Count == 0 ? Alive("Dummy") : new List<GameObject>();
+            // A pickup that went away right next to the player was taken.
+            foreach (var go in _pickups)
+                if (go != null && !go.activeInHierarchy && Vector3.Distance(go.transform.position.Flat(), player.transform.position.Flat()) < 3f) PickupsTaken++;
             _pickups.Clear();
             foreach (var tag in PickupTags)
                 foreach (var go in GameObject.FindGameObjectsWithTag(tag))
@@ -166,8 +169,10 @@ public sealed class BotFight
         {
             if (go == null || !go.activeInHierarchy) continue;
             float d = Vector3.Distance(go.transform.position, p);
-            bool safe = NearestEnemyTo(go.transform.position) > 11f;
-            bool want = go.CompareTag("Heal") ? hp < 0.6f || (d < 6f && safe) : safe && (d < 14f || enemyDistance > 18f);
+            bool safe = NearestEnemyTo(go.transform.position) > 9f;
+            bool want = go.CompareTag("Heal")
+                ? (hp < 0.6f && (safe || d < 10f)) || (d < 8f && safe)
+                : safe && (d < 12f || enemyDistance > 14f);
             if (want && d < bestD) { best = go; bestD = d; }
         }
         return best;
