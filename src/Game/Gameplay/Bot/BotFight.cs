@@ -227,20 +227,28 @@ public sealed class BotFight
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vec.back;
         var surface = player.scene.navSurface;
         if (surface == null) return away;
-        // Back away, but not into a corner: prefer open ground and keep off the arena's edge.
+        // Kite around the arena rather than straight back: away from the threat, along the circle about the
+        // arena's centre, and inward near the edge, so the bot never backs itself into a corner.
         var b = surface.bounds;
-        Vector3 best = Vector3.Cross(Vec.up, away);
-        float bestScore = float.NegativeInfinity;
+        var c = b.center.Flat();
+        var radial = (p - c).Flat();
+        float edge = MathF.Min(MathF.Min(p.X - b.min.X, b.max.X - p.X), MathF.Min(p.Z - b.min.Z, b.max.Z - p.Z));
+        var tangent = radial.LengthSquared() > 1e-4f ? Vector3.Normalize(Vector3.Cross(Vec.up, radial)) : Vector3.Cross(Vec.up, away);
+        if (Vector3.Dot(tangent, away) < 0f) tangent = -tangent;
+        var inward = radial.LengthSquared() > 1e-4f ? -Vector3.Normalize(radial) : Vector3.Zero;
+        var desired = away + tangent * 0.9f + inward * MathF.Max(0f, (9f - edge) / 9f) * 1.6f;
+        desired = desired.LengthSquared() > 1e-4f ? Vector3.Normalize(desired) : tangent;
         foreach (float angle in RetreatAngles)
         {
-            var d = Quat.Euler(0f, angle, 0f).Rotate(away);
-            if (!surface.IsWalkable(p + d * 2.5f)) continue;
-            var far = p + d * 6f;
-            float edge = MathF.Min(MathF.Min(far.X - b.min.X, b.max.X - far.X), MathF.Min(far.Z - b.min.Z, b.max.Z - far.Z));
-            float score = MathF.Cos(angle * Mathf.Deg2Rad) - (surface.IsWalkable(far) ? 0f : 0.8f) - (edge < 5f ? (5f - edge) * 0.3f : 0f);
-            if (score > bestScore) { bestScore = score; best = d; }
+            var d = Quat.Euler(0f, angle, 0f).Rotate(desired);
+            if (surface.IsWalkable(p + d * 2.5f) && surface.IsWalkable(p + d * 5f)) return d;
         }
-        return best;
+        foreach (float angle in RetreatAngles)
+        {
+            var d = Quat.Euler(0f, angle, 0f).Rotate(desired);
+            if (surface.IsWalkable(p + d * 2f)) return d;
+        }
+        return desired;
     }
 
     private void Drive(Joystick stick, Vector3 dir)
