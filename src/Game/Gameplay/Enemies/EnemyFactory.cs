@@ -14,7 +14,7 @@ namespace WildArena.Game.Gameplay.Enemies;
 public static class EnemyFactory
 {
     /// <summary>Shots of a gunner and throws of a bomber are spaced so a few enemies at once stay survivable.</summary>
-    public const float GunnerFireRate = 1.5f, BomberFireRate = 3.5f;
+    public const float GunnerFireRate = 1.8f, BomberFireRate = 3.5f;
 
     public static GameObject Enemy(Transform parent, string name, Vector3 position, float yaw, bool bomber)
     {
@@ -30,7 +30,7 @@ public static class EnemyFactory
         col.radius = 0.6f; col.height = 1.9f; col.center = new Vector3(0f, 0.95f, 0f);
 
         var health = go.AddComponent<Health>();
-        health.MaxHealth = bomber ? 80f : 100f;
+        health.MaxHealth = bomber ? 70f : 90f;
         health.PoofExplosion = LevelActors.Poof;
         health.HitEffect = LevelActors.HitEffect(go.transform, 1.2f);
 

@@ -15,9 +15,9 @@ public static class WeaponKit
     public const float ThrowPeak = 3f;
     public const float ThrowSpeed = 13f;
 
-    public static readonly Prefab ShotgunShell = Bullet("Shotgun Shell", "PP", Color.Hex("#FFCA28"), 0.34f, 25, 10);
-    public static readonly Prefab BowArrow = ArrowShot("Bow Arrow", Color.Hex("#90CAF9"), 20);
-    public static readonly Prefab ChameleonArrow = ArrowShot("Chameleon Arrow", Color.Hex("#A5D6A7"), 30);
+    public static readonly Prefab ShotgunShell = Bullet("Shotgun Shell", "PP", Color.Hex("#FFCA28"), 0.34f, 34, 10);
+    public static readonly Prefab BowArrow = ArrowShot("Bow Arrow", Color.Hex("#90CAF9"), 30);
+    public static readonly Prefab ChameleonArrow = ArrowShot("Chameleon Arrow", Color.Hex("#A5D6A7"), 40);
     public static readonly Prefab PlayerGrenade = Bomb("Grenade", "PP", Color.Hex("#558B2F"), Color.Hex("#FFEB3B99"), 100f, ThrowReach);
     /// <summary>The enemy gunners' bullet.</summary>
     public static readonly Prefab EnemyBullet = Bullet("Bullet_E", "PE", Color.Hex("#FF5252"), 0.26f, 0, 5);
