@@ -30,7 +30,7 @@ public static class EnemyFactory
         col.radius = 0.6f; col.height = 1.9f; col.center = new Vector3(0f, 0.95f, 0f);
 
         var health = go.AddComponent<Health>();
-        health.MaxHealth = bomber ? 70f : 90f;
+        health.MaxHealth = bomber ? 70f : 100f;
         health.PoofExplosion = LevelActors.Poof;
         health.HitEffect = LevelActors.HitEffect(go.transform, 1.2f);
 
