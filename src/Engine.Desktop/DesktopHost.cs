@@ -107,7 +107,7 @@ public sealed class DesktopHost
         try
         {
             _textures = new TextureCache();
-            _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes };
+            _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UiRenderer(_fonts, _textures);
             Text.measurer = new RaylibTextMeasurer(_fonts);

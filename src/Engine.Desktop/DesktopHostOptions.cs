@@ -29,6 +29,8 @@ public sealed class DesktopHostOptions
     public float StatsLogInterval { get; set; } = float.TryParse(Environment.GetEnvironmentVariable("WILDARENA_HOST_STATS"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 0f;
     /// <summary>Merges small untextured opaque meshes into few draw calls (the software renderer pays per draw).</summary>
     public bool MergeSmallMeshes { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_MERGE") != "1";
+    /// <summary>Draws round primitives that cover few pixels with fewer segments (eyes, paws, pebbles).</summary>
+    public bool DetailBySize { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_FULL_DETAIL") != "1";
     /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; set; } = true;
 }

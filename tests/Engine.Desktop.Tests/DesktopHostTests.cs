@@ -222,4 +222,26 @@ public class DesktopHostTests
         if (merge) Assert.True(host.MeshDrawCalls < 5, $"{host.MeshDrawCalls} draws for 5 meshes");
         return shot;
     }
+
+    [DisplayFact]
+    public void Small_round_parts_are_drawn_with_fewer_triangles_unless_full_detail_is_asked()
+    {
+        int Triangles(bool detailBySize, float distance)
+        {
+            Engine.Reset(new FixedClock());
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 0, -distance);
+            PrimitiveFactory.Create(PrimitiveType.Sphere, collider: false).transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
+            int tris = 0;
+            DesktopHost? host = null;
+            host = new DesktopHost(new DesktopHostOptions { MaxFrames = 3, TargetFps = 0, Audio = false, Width = 320, Height = 180, DetailBySize = detailBySize,
+                PerFrame = () => tris = host!.DrawnTriangles });
+            host.Run();
+            return tris;
+        }
+
+        int near = Triangles(true, 0.6f), far = Triangles(true, 40f), farFull = Triangles(false, 40f);
+        Assert.True(far < near / 2, $"far {far} vs near {near}");
+        Assert.Equal(near, farFull);
+    }
 }

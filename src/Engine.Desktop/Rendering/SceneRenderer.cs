@@ -4,6 +4,7 @@ using WildArena.Engine.Rendering;
 using Camera = WildArena.Engine.Rendering.Camera;
 using Material = WildArena.Engine.Rendering.Material;
 using Texture2D = WildArena.Engine.Rendering.Texture2D;
+using Mesh = WildArena.Engine.Rendering.Mesh;
 
 namespace WildArena.Engine.Desktop.Rendering;
 
@@ -28,6 +29,8 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
+    private float _pixelsPerUnit, _viewHeight = 720f;
+    private bool _orthographic;
     private VisibleMesh[] _opaque = new VisibleMesh[256];
     private VisibleMesh[] _transparent = new VisibleMesh[64];
     private int _opaqueCount, _transparentCount;
@@ -49,6 +52,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Merge small untextured opaque meshes into few draws (on by default; off for comparisons).</summary>
     public bool Batching { get; set; } = true;
+    /// <summary>Round primitives that cover few pixels are drawn with fewer segments.</summary>
+    public bool DetailBySize { get; set; } = true;
     /// <summary>Draw calls made for meshes in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -103,6 +108,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void RenderCamera(Camera cam, int w, int h)
     {
+        _viewHeight = h;
         Clear(cam, w, h);
 
         var view = cam.ViewMatrix;
@@ -140,6 +146,11 @@ internal sealed class SceneRenderer : IDisposable
         SetCull(CullFront);
 
         SetSceneUniforms(camPos);
+        // Pixels per world unit at distance 1 (perspective) or anywhere (orthographic), for picking round-mesh detail.
+        _pixelsPerUnit = cam.orthographic
+            ? _viewHeight * 0.5f / MathF.Max(1e-3f, cam.orthographicSize)
+            : _viewHeight * 0.5f / MathF.Tan(Mathf.Clamp(cam.fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+        _orthographic = cam.orthographic;
         Collect(cam.cullingMask, frustum, camPos);
 
         DrawOpaque();
@@ -253,6 +264,8 @@ internal sealed class SceneRenderer : IDisposable
         _effects.ShadowsEnabled = shadows;
     }
 
+    private static bool IsRound(PrimitiveType p) => p is not (PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad);
+
     private void Collect(int cullingMask, in Frustum frustum, Vector3 camPos)
     {
         _opaqueCount = _transparentCount = 0;
@@ -269,7 +282,16 @@ internal sealed class SceneRenderer : IDisposable
             var row2 = new Vector3(world.M21, world.M22, world.M23);
             var row3 = new Vector3(world.M31, world.M32, world.M33);
             float maxScale = MathF.Sqrt(MathF.Max(row1.LengthSquared(), MathF.Max(row2.LengthSquared(), row3.LengthSquared())));
-            if (!frustum.Intersects(centre, g.BoundsRadius * maxScale)) continue;
+            float radius = g.BoundsRadius * maxScale;
+            if (!frustum.Intersects(centre, radius)) continue;
+            if (DetailBySize && r.mesh.primitive is { } prim && IsRound(prim))
+            {
+                // Small round parts (eyes, paws, pebbles) look the same with far fewer triangles, and on a
+                // software renderer triangles are what a frame costs.
+                float px = radius * _pixelsPerUnit / (_orthographic ? 1f : MathF.Max(0.1f, Vector3.Distance(centre, camPos)));
+                int seg = px < 10f ? 8 : px < 28f ? 12 : r.mesh.segments;
+                if (seg < r.mesh.segments && _meshes.Get(Mesh.Primitive(prim, seg)) is { TriangleCount: > 0 } lod) g = lod;
+            }
             var e = g.BoundsExtents;
             var ext = Vector3.Abs(row1) * e.X + Vector3.Abs(row2) * e.Y + Vector3.Abs(row3) * e.Z;
             var m = r.material;
