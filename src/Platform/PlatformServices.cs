@@ -89,7 +89,7 @@ public static class PlatformServices
     public static bool WaitForWorkers(TimeSpan? timeout = null) => Dispatch.WaitForWorkers(timeout ?? TimeSpan.FromSeconds(5));
 
     /// <summary>
-    /// Waits until the stand-ins' worker answers and the thread-pool work they started have run (a headless host calls
+    /// Waits until the stand-ins' worker answers have run (a headless host calls
     /// it before each frame, with <see cref="SimulationSettings.SettleWorkerAnswers"/>, so runs repeat frame for frame).
     /// </summary>
     public static bool SettleWorkers() => Dispatch.Settle(Dispatch.SettleTimeout);

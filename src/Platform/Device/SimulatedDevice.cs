@@ -84,12 +84,15 @@ public sealed class SimulatedDevice : IDeviceInfo
     {
         if (Interlocked.Exchange(ref _osChecking, 1) == 1) return;
         Interlocked.Exchange(ref _osCheckedAtTicks, Environment.TickCount64);
-        Task.Run(() =>
+        void Check()
         {
             try { _osOnline = OsHasNetwork(); }
             catch (Exception) { _osOnline = false; }
             finally { Interlocked.Exchange(ref _osChecking, 0); }
-        });
+        }
+        // A run that must repeat frame for frame cannot have the answer land whenever a pool thread gets to it.
+        if (_settings.SettleWorkerAnswers) Check();
+        else Task.Run(Check);
     }
 
     /// <summary>The OS's own view: an interface other than loopback is up and, on Linux, a default route exists.</summary>

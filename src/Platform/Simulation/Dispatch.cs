@@ -24,7 +24,6 @@ internal static class Dispatch
         if (PlatformServices.Settings.SettleWorkerAnswers)
         {
             WorkerAndWait(work, what);
-            Settle(SettleTimeout);
             return;
         }
         Interlocked.Increment(ref s_workers);
@@ -68,50 +67,24 @@ internal static class Dispatch
         return true;
     }
 
-    /// <summary>Longest wait of one settle; work that runs longer (a stuck thread) is left behind with one log line.</summary>
+    /// <summary>Longest wait of one settle; an answer that runs longer (a stuck thread) is left behind with one log line.</summary>
     public static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan StuckTimeout = TimeSpan.FromMilliseconds(50);
     private static int s_settleTimedOut;
 
-    /// <summary>
-    /// Waits until the stand-ins' worker answers have finished and the thread pool has no work queued or running,
-    /// so every continuation those answers started has run (and posted what it posts to the main thread).
-    /// </summary>
+    /// <summary>Waits until the stand-ins' worker answers have finished.</summary>
+    /// <remarks>
+    /// Only the stand-ins' own work is waited for, not the whole thread pool: a host or test runner keeps pool threads of
+    /// its own busy. The SDK continues its analytics steps on the answering thread, so an answer that has finished has
+    /// also done what it hands on to the main thread.
+    /// </remarks>
     public static bool Settle(TimeSpan timeout)
     {
         // After one timeout something is stuck for good; waiting the full time on every frame would stall the run.
         if (Volatile.Read(ref s_settleTimedOut) != 0 && timeout > StuckTimeout) timeout = StuckTimeout;
-        if (!WaitForWorkers(timeout)) return TimedOut();
-        var end = DateTime.UtcNow + timeout;
-        var spin = new SpinWait();
-        // Twice idle in a row: a finishing item queues its continuation before it stops counting as running.
-        int idle = 0;
-        while (idle < 2)
-        {
-            if (PoolIdle()) idle++;
-            else
-            {
-                idle = 0;
-                if (DateTime.UtcNow > end) return TimedOut();
-            }
-            spin.SpinOnce(sleep1Threshold: -1);
-        }
-        return true;
-    }
-
-    private static bool PoolIdle()
-    {
-        if (ThreadPool.PendingWorkItemCount > 0) return false;
-        ThreadPool.GetMaxThreads(out int max, out _);
-        ThreadPool.GetAvailableThreads(out int available, out _);
-        int self = Thread.CurrentThread.IsThreadPoolThread ? 1 : 0;
-        return max - available <= self;
-    }
-
-    private static bool TimedOut()
-    {
+        if (WaitForWorkers(timeout)) return true;
         if (Interlocked.Exchange(ref s_settleTimedOut, 1) == 0)
-            Log.Warning($"Platform stand-ins: background work still running after {SettleTimeout.TotalSeconds:0} s; frames go on without waiting for it");
+            Log.Warning($"Platform stand-ins: a worker answer still running after {timeout.TotalSeconds:0} s; frames go on without waiting for it");
         return false;
     }
 }

@@ -15,8 +15,8 @@ public sealed class SimulationSettings
     public bool UseOsReachability { get; set; }
     /// <summary>
     /// Worker-thread answers (consent, dependency check) still run on a thread of their own, but the caller waits for
-    /// them and the pool work they start. With the host calling <see cref="PlatformServices.SettleWorkers"/> before each
-    /// frame, a headless run then gets every answer at the same frame each time.
+    /// them, and the OS reachability check runs inline. With the host calling <see cref="PlatformServices.SettleWorkers"/>
+    /// before each frame, a headless run then gets every answer at the same frame each time.
     /// </summary>
     public bool SettleWorkerAnswers { get; set; }
 

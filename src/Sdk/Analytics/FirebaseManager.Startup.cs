@@ -22,6 +22,10 @@ public sealed partial class FirebaseManager
     /// <summary>The analytics and remote-configuration service in use (the platform's unless a host or test sets another).</summary>
     public IFirebaseBackend backend { get; set; } = FirebaseBackends.CreateDefault();
 
+    // Continuations run on the thread that completes the step (a worker for the dependency check, the main thread for
+    // the rest) instead of hopping through the thread pool, so each step lands at the same point of a frame every run.
+    private const TaskContinuationOptions Inline = TaskContinuationOptions.ExecuteSynchronously;
+
     // A start-up still in flight when the engine is reset belongs to a dropped instance and must not act.
     private bool IsCurrent => ReferenceEquals(Volatile.Read(ref s_instance), this);
 
@@ -39,7 +43,7 @@ public sealed partial class FirebaseManager
             }
             if (Volatile.Read(ref canCallStartUpScene)) t.startFirebaseBackupCoroutine();
             backend.CheckAndFixDependenciesAsync().ContinueWith(
-                task => OnDependencyCheck(task, WasInternetOff), TaskScheduler.Default);
+                task => OnDependencyCheck(task, WasInternetOff), CancellationToken.None, Inline, TaskScheduler.Default);
         }
         catch (Exception e) { log("Exception while starting Firebase: " + e.Message); }
     }
@@ -76,7 +80,7 @@ public sealed partial class FirebaseManager
             try { callFirebaseCustomDefaults(); }
             catch (Exception e) { log("Exception in the game's remote defaults: " + e.Message); }
             backend.SetDefaultsAsync(defaults).ContinueWith(_ => MainThread.Post(() => OnDefaultsRegistered(wasInternetOff)),
-                TaskScheduler.Default);
+                CancellationToken.None, Inline, TaskScheduler.Default);
         }
         catch (Exception e)
         {
@@ -94,7 +98,7 @@ public sealed partial class FirebaseManager
         Task fetch;
         try { fetch = backend.FetchAsync(FetchCacheExpiration); }
         catch (Exception e) { fetch = Task.FromException(e); }
-        fetch.ContinueWith(f => MainThread.Post(() => OnFetchEnded(f, wasInternetOff)), TaskScheduler.Default);
+        fetch.ContinueWith(f => MainThread.Post(() => OnFetchEnded(f, wasInternetOff)), CancellationToken.None, Inline, TaskScheduler.Default);
     }
 
     private void OnFetchEnded(Task fetch, bool wasInternetOff)
@@ -114,7 +118,7 @@ public sealed partial class FirebaseManager
                 log("Remote config activation failed: " + (a.Exception?.GetBaseException().Message ?? "cancelled") + ". Applying the values in force.");
             FetchComplete(fetch);
             if (wasInternetOff) OpenAdsManagerSettings.RequestManualInit();
-        }), TaskScheduler.Default);
+        }), CancellationToken.None, Inline, TaskScheduler.Default);
     }
 
     /// <summary>Applies the activated values, then reloads the revenue thresholds.</summary>

@@ -6,12 +6,15 @@ using WildArena.Platform.RemoteConfig;
 namespace Tessaron.Analytics;
 
 /// <summary>The analytics suite of the platform: its dependency check, analytics and remote configuration.</summary>
-/// <remarks>Services are looked up on every call, so a host or test that replaces one is seen at once. Remote-config calls are made on the main thread.</remarks>
+/// <remarks>
+/// Services are looked up on every call, so a host or test that replaces one is seen at once. Remote-config calls are made
+/// on the main thread. The tasks complete on the service's answering thread and run their continuations there.
+/// </remarks>
 public sealed class PlatformFirebaseBackend : IFirebaseBackend
 {
     public Task<string> CheckAndFixDependenciesAsync()
     {
-        var done = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<string>();
         PlatformServices.Dependencies.CheckAndFix(status => done.TrySetResult(status.ToString()));
         return done.Task;
     }
@@ -34,7 +37,7 @@ public sealed class PlatformFirebaseBackend : IFirebaseBackend
 
     public Task SetDefaultsAsync(IDictionary<string, object> defaults)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource();
         var copy = new Dictionary<string, object>(defaults);
         void Register()
         {
@@ -47,7 +50,7 @@ public sealed class PlatformFirebaseBackend : IFirebaseBackend
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource();
         PlatformServices.RemoteConfig.Fetch(cacheExpiration, r =>
         {
             if (r.Succeeded) done.TrySetResult();
@@ -58,7 +61,7 @@ public sealed class PlatformFirebaseBackend : IFirebaseBackend
 
     public Task<bool> ActivateAsync()
     {
-        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<bool>();
         PlatformServices.RemoteConfig.Activate(changed => done.TrySetResult(changed));
         return done.Task;
     }

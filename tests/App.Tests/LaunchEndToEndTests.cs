@@ -1,0 +1,121 @@
+using System.Text.Json;
+using WildArena.Engine;
+using WildArena.Engine.Storage;
+
+namespace WildArena.App.Tests;
+
+/// <summary>Whole headless runs of the app (options, composition, SDK, stand-ins, host, report) from a fresh data folder.</summary>
+public sealed class LaunchEndToEndTests : IDisposable
+{
+    // The facade's launch wait before any configuration is applied, plus the second the launch may take beyond it.
+    private const float MenuDeadline = 10f + 1f;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public LaunchEndToEndTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Preferences.Close();
+        WildArena.Platform.PlatformServices.ResetToDefaults();
+        Engine.Engine.Reset(new FixedClock());
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private JsonElement Run(params string[] extra)
+    {
+        Log.ClearMemory();
+        Log.EchoToConsole = false;
+        string report = Path.Combine(_dir, "report.json");
+        var options = AppOptions.Parse(["--headless", "--data-dir", _dir, "--seconds", "12", "--seed", "5", "--report", report, .. extra], out var error);
+        Assert.Null(error);
+        Assert.Equal(0, AppRunner.Run(options!));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.Clone();
+    }
+
+    private static LogEntry Line(string text) => Assert.Single(Log.Recent(2000), e => e.Message.StartsWith(text, StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("online", "", "Default")]
+    [InlineData("offline", "", "FailSafeOpenAds")]
+    [InlineData("consent never answers", """{ "consent": { "neverAnswers": true } }""", "Default")]
+    [InlineData("analytics start-up hangs", """{ "analytics": { "dependencyCheck": "hangs" } }""", "Default")]
+    public void A_fresh_launch_reaches_the_menu_within_the_launch_wait(string situation, string knobs, string caller)
+    {
+        if (knobs.Length > 0) File.WriteAllText(Path.Combine(_dir, "ads-sim.json"), knobs);
+        var report = Run(situation == "offline" ? ["--offline"] : []);
+
+        Assert.Contains("MainMenu", report.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+        var menu = Line("Tessaron: Call sent to Show MainMenu from ");
+        Assert.EndsWith(caller, menu.Message);
+        Assert.True(menu.UnscaledTime <= MenuDeadline, $"{situation}: the menu came at {menu.UnscaledTime:0.00} s");
+        var sdk = report.GetProperty("sdk");
+        Assert.Equal(1, sdk.GetProperty("sessionNumber").GetInt32());
+        Assert.True(sdk.GetProperty("initialized").GetBoolean());
+        Assert.Equal("local", sdk.GetProperty("configSource").GetString());
+    }
+
+    [Fact]
+    public void Start_up_lines_come_in_order_the_events_are_recorded_and_the_next_launch_is_session_two()
+    {
+        var first = Run();
+
+        string[] order =
+        [
+            "Tessaron: Call sent to Load Main Menu Scene.", "Tessaron: Start Method Called.", "SDK VERSION: Tessaron_5.2.6",
+            "Tessaron: User Session No is 1", "Tessaron: Consent Started.", "Tessaron: OnConsentInfoUpdated",
+            "Tessaron: Firebase is ready", "Tessaron: FirebaseFetchData RM :Complete:", "Tessaron: Game session started at: ",
+            "Tessaron: OpenAdsManager: StartOpenAdLogic Started.", "Tessaron: Call sent to Show MainMenu from ",
+            "Tessaron: OpenAdsManager: Max SDK Initted.",
+        ];
+        var lines = Log.Recent(2000).Select(e => e.Message).ToList();
+        var at = order.Select(text => lines.FindIndex(l => l.StartsWith(text, StringComparison.Ordinal))).ToArray();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.Order(), at);
+
+        var names = File.ReadLines(Path.Combine(_dir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
+        Assert.Contains("SDKInfo", names);
+        Assert.Contains("SDKStartTime", names);
+        Assert.Contains(names, n => n.StartsWith("TimeOfTheDay_GameStart_", StringComparison.Ordinal));
+        // The report counts what the analytics service recorded, whoever sent it.
+        var events = first.GetProperty("sdk").GetProperty("events");
+        Assert.Equal(names.Length, events.EnumerateObject().Sum(p => p.Value.GetInt32()));
+        Assert.Equal(["AdMob", "MAX"], first.GetProperty("sdk").GetProperty("networks").EnumerateArray().Select(n => n.GetString()).Order());
+
+        var second = Run();
+        Assert.Equal(2, second.GetProperty("sdk").GetProperty("sessionNumber").GetInt32());
+    }
+
+    [Fact]
+    public void Headless_runs_with_one_seed_repeat_frame_for_frame()
+    {
+        var a = Run();
+        Directory.Delete(_dir, true);
+        Directory.CreateDirectory(_dir);
+        var b = Run();
+        foreach (var field in new[] { "scenes", "frames", "gameSeconds", "sdk" })
+            Assert.Equal(a.GetProperty(field).GetRawText(), b.GetProperty(field).GetRawText());
+    }
+
+    [Fact]
+    public void A_published_placement_document_replaces_the_local_one_and_a_damaged_one_is_named_and_ignored()
+    {
+        var local = new StreamReader(typeof(Tessaron.Tessaron).Assembly.GetManifestResourceStream("AdsConfig")!).ReadToEnd();
+        var remote = local.Replace("\"SDK_adTimerInter\": 30", "\"SDK_adTimerInter\": 45", StringComparison.Ordinal);
+        Assert.NotEqual(local, remote);
+        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["AdsConfig"] = remote }));
+
+        var report = Run();
+        Assert.Equal("remote", report.GetProperty("sdk").GetProperty("configSource").GetString());
+        Assert.Contains(" AdTimer: 45S", Line("Tessaron: FirebaseFetchData RM :Complete:").Message);
+        Assert.Contains(Tessaron.Ui.SdkDebugState.RemoteValues(), v => v.StartsWith("AdsConfig=", StringComparison.Ordinal) && v.EndsWith("(remote)", StringComparison.Ordinal));
+
+        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{ \"AdsConfig\": \"{ unfinished");
+        report = Run();
+        Assert.Equal("local", report.GetProperty("sdk").GetProperty("configSource").GetString());
+        Assert.StartsWith("remote-config.json: cannot read it", Line("remote-config.json:").Message);
+        Assert.Contains(" AdTimer: 30S", Line("Tessaron: FirebaseFetchData RM :Complete:").Message);
+    }
+}
