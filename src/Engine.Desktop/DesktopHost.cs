@@ -195,13 +195,20 @@ public sealed class DesktopHost
         _statsSince = now; _statsFrames = 0; _statsUpdate = _statsRender = _statsPresent = _statsMax = 0;
     }
 
+    private double _deadline = -1;
+
+    // Deadlines advance by whole periods, so a frame that overslept is made up by a shorter wait after it and the
+    // average stays at the target; after a long stall the schedule restarts instead of racing to catch up.
     private void Pace(Stopwatch clock, double frameStart)
     {
         if (_options.TargetFps <= 0) return;
-        double until = frameStart + 1.0 / _options.TargetFps;
-        double left = until - clock.Elapsed.TotalSeconds;
+        double period = 1.0 / _options.TargetFps;
+        _deadline = _deadline < 0 ? frameStart + period : _deadline + period;
+        double now = clock.Elapsed.TotalSeconds;
+        if (now > _deadline + period) { _deadline = now; return; }
+        double left = _deadline - now;
         if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
-        while (clock.Elapsed.TotalSeconds < until) Thread.SpinWait(50);
+        while (clock.Elapsed.TotalSeconds < _deadline) Thread.SpinWait(50);
     }
 
     private void RenderFrame()
