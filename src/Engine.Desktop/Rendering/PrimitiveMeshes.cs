@@ -64,7 +64,8 @@ internal static class PrimitiveMeshes
         return m;
     }
 
-    private static int Rings(int segments) => Math.Max(6, segments / 2 + 2);
+    // About half as many bands as segments around: spheres read as round from above, and triangles are what a frame costs.
+    private static int Rings(int segments) => Math.Max(5, segments / 2 + 1);
 
     /// <summary>Points of a circular arc of radius <paramref name="radius"/> centred at (0, <paramref name="cy"/>), latitudes in degrees.</summary>
     private static ProfilePoint[] Arc(float radius, float cy, float fromDeg, float toDeg, int steps, float v0, float v1)
