@@ -158,6 +158,23 @@ public class LevelSessionTests : GameFixture
         Assert.Equal("lost", LevelRunLog.Runs[^1].outcome);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelEndsWithOnePanelWhenTheLastEnemyAndThePlayerFallCloseTogether(bool enemiesFirst)
+    {
+        var gc = StartLevel(2, 1);
+        var player = gc.PlayerSelected!.GetComponent<Health>()!;
+        if (enemiesFirst) { KillAllEnemies(gc); Engine.Engine.StepSeconds(0.5f); player.TakeDamage(150f); }
+        else { player.TakeDamage(150f); Engine.Engine.StepSeconds(0.5f); KillAllEnemies(gc); }
+        Engine.Engine.StepSeconds(4f);
+
+        Assert.Equal(enemiesFirst, gc.GameWin_Panel!.activeSelf);
+        Assert.Equal(!enemiesFirst, gc.GameLost_Panel!.activeSelf);
+        Assert.Equal(enemiesFirst ? 75 : 0, Preferences.GetInt("TotalCoins"));
+        Assert.Equal(enemiesFirst ? "won" : "lost", LevelRunLog.Runs[^1].outcome);
+    }
+
     [Fact]
     public void PauseStopsGameTimeAndTheDelayedWinAndResumeRestoresIt()
     {

@@ -105,7 +105,8 @@ public sealed class GameConditions : Component
 
     protected override void Update()
     {
-        if (!gameWon && EleminationCount >= TotalObjective)
+        // A level ends once: a player already down loses even if the last enemy falls during the loss delay.
+        if (!gameWon && EleminationCount >= TotalObjective && !PlayerDown)
         {
             gameWon = true;
             if (GameWin_Confetti != null) GameWin_Confetti.GetComponentInChildren<ParticleSystem>(true)?.Play();
@@ -175,6 +176,8 @@ public sealed class GameConditions : Component
 
     public void GameLost()
     {
+        // Cleared before the player fell (a late bullet or bomb): the level stays won, one panel only.
+        if (gameWon) return;
         SoundManager.Instance?.StopSFX();
         StopCharacter();
         SetActive(MainCamera, false);
@@ -232,6 +235,8 @@ public sealed class GameConditions : Component
         SetActive(GamePlay_Canvas, true);
         SetActive(pausePanel, false);
     }
+
+    private bool PlayerDown => PlayerSelected != null && PlayerSelected.GetComponent<Health>() is { IsDead: true };
 
     private void StopCharacter()
     {
