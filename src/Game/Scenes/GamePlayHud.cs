@@ -33,29 +33,31 @@ public sealed class GamePlayHud
         var play = hud.PlayPanel.transform;
 
         // Health, top left.
-        UiKit.Icon(play, "Heart", Icons.Heart, UIAnchor.TopLeft, new Vector2(52f, -48f), new Vector2(58f, 58f));
-        hud.HealthBar = UiKit.Bar(play, "Health Bar", UIAnchor.TopLeft, new Vector2(230f, -48f), new Vector2(280f, 30f), Color.Hex("#66BB6A"), 1f);
+        // Widgets are placed by the corner they are anchored to (the pivot sits on the anchor).
+        UiKit.Icon(play, "Heart", Icons.Heart, UIAnchor.TopLeft, new Vector2(36f, -34f), new Vector2(58f, 58f));
+        hud.HealthBar = UiKit.Bar(play, "Health Bar", UIAnchor.TopLeft, new Vector2(104f, -48f), new Vector2(280f, 30f), Color.Hex("#66BB6A"), 1f);
+        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.TopLeft, new Vector2(106f, -84f), new Vector2(420f, 30f), Color.white, TextAnchor.MiddleLeft, bold: false);
 
         // Remaining enemies, top centre.
-        var counter = UiKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -50f), new Vector2(250f, 70f), UiKit.PanelColor, 35f);
-        UiKit.Icon(counter.transform, "Badge", Icons.EnemyMark, UIAnchor.Left, new Vector2(40f, 0f), new Vector2(52f, 52f));
-        hud.Kills = UiKit.Label(counter.transform, "Kills", "0", 40, UIAnchor.Left, new Vector2(105f, 0f), new Vector2(70f, 60f), UiKit.Accent);
-        UiKit.Label(counter.transform, "Caption", "enemies\nleft", 18, UIAnchor.Left, new Vector2(185f, 0f), new Vector2(90f, 60f), Color.white, TextAnchor.MiddleLeft, bold: false);
-        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.Top, new Vector2(0f, -102f), new Vector2(500f, 30f), Color.white, bold: false);
+        var counter = UiKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -28f), new Vector2(270f, 70f), UiKit.PanelColor, 35f);
+        UiKit.Icon(counter.transform, "Badge", Icons.EnemyMark, UIAnchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f));
+        hud.Kills = UiKit.Label(counter.transform, "Kills", "0", 40, UIAnchor.Left, new Vector2(82f, 0f), new Vector2(70f, 60f), UiKit.Accent);
+        UiKit.Label(counter.transform, "Caption", "enemies\nleft", 18, UIAnchor.Left, new Vector2(162f, 0f), new Vector2(90f, 60f), Color.white, TextAnchor.MiddleLeft, bold: false);
 
         // Pause, top right.
-        hud.PauseButton = UiKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-56f, -50f), 72f, UiKit.PanelColor, onPause);
+        hud.PauseButton = UiKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-36f, -27f), 72f, UiKit.PanelColor, onPause);
 
         // Movement joystick, bottom left.
         var stick = UiKit.Node(play, "Movement Joystick", UIAnchor.BottomLeft, new Vector2(170f, 170f), new Vector2(230f, 230f));
         var stickBg = stick.gameObject.AddComponent<Image>();
-        stickBg.sprite = Icons.Disc; stickBg.color = Color.white.WithAlpha(0.16f);
-        UiKit.Icon(stick.transform, "Rim", Icons.RingSprite, UIAnchor.Center, Vector2.Zero, new Vector2(230f, 230f), Color.white.WithAlpha(0.45f));
+        // A dark base under a light rim and handle keeps the stick visible on snow as well as on grass.
+        stickBg.sprite = Icons.Disc; stickBg.color = UiKit.Ink.WithAlpha(0.28f);
+        UiKit.Icon(stick.transform, "Rim", Icons.RingSprite, UIAnchor.Center, Vector2.Zero, new Vector2(230f, 230f), Color.white.WithAlpha(0.6f));
         var handle = UiKit.Icon(stick.transform, "Handle", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(96f, 96f), Color.white.WithAlpha(0.85f));
         hud.MoveJoystick = stick.gameObject.AddComponent<Joystick>();
         hud.MoveJoystick.background = stick;
         hud.MoveJoystick.handle = handle.rectTransform;
-        UiKit.Label(play, "Move Hint", "W A S D", 18, UIAnchor.BottomLeft, new Vector2(170f, 36f), new Vector2(200f, 26f), Color.white.WithAlpha(0.7f), bold: false);
+        UiKit.Label(play, "Move Hint", "W A S D", 18, UIAnchor.BottomLeft, new Vector2(170f, 136f), new Vector2(230f, 26f), Color.white.WithAlpha(0.9f), bold: false);
 
         // Special attack, bottom right: icon over a radial cooldown fill.
         hud.SpecialButton = UiKit.RoundButton(play, "Special Attack Button", Icons.Disc, UIAnchor.BottomRight, new Vector2(-150f, 150f), 150f, UiKit.PanelColor, onSpecial);
@@ -68,7 +70,7 @@ public sealed class GamePlayHud
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 1f;
         hud.SpecialFill = fill;
         hud.SpecialIcon = UiKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
-        UiKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(-150f, 52f), new Vector2(200f, 26f), Color.white.WithAlpha(0.7f), bold: false);
+        UiKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(-150f, 116f), new Vector2(150f, 26f), Color.white.WithAlpha(0.9f), bold: false);
 
         // Panels over everything.
         var panels = UiKit.Canvas("Panels Canvas", 10).transform;
@@ -85,54 +87,58 @@ public sealed class GamePlayHud
         var card = UiKit.Panel(panel.transform, "Card", UIAnchor.Center, Vector2.Zero, new Vector2(640f, height), UiKit.PanelColor, 28f);
         card.shadowColor = Color.black.WithAlpha(0.5f); card.shadowOffset = new Vector2(0f, 8f);
         card.outlineColor = Color.white.WithAlpha(0.15f); card.outlineWidth = 2f;
-        var ribbon = UiKit.Panel(card.transform, "Ribbon", UIAnchor.Top, new Vector2(0f, 0f), new Vector2(480f, 84f), titleColor, 42f);
+        // The ribbon straddles the card's top edge.
+        var ribbon = UiKit.Panel(card.transform, "Ribbon", UIAnchor.Top, new Vector2(0f, 42f), new Vector2(480f, 84f), titleColor, 42f);
         UiKit.Label(ribbon.transform, "Title", title, 44, UIAnchor.Center, Vector2.Zero, new Vector2(460f, 70f));
-        panel.AddComponent<Tween>().duration = 0.35f;
+        // Only the card pops in: the dimming layer covers the whole window from the first frame.
+        var tween = panel.AddComponent<Tween>();
+        tween.duration = 0.35f;
+        tween.target = card.transform;
         return card.transform;
     }
 
     private static GameObject BuildWin(GamePlayHud hud, Transform parent, Action onNext, Action onRetry, Action onHome)
     {
         var panel = UiKit.Group(parent, "GameWin Panel", false);
-        var card = Card(panel, "Level Complete!", UiKit.Good, 500f);
+        var card = Card(panel, "Level Complete!", UiKit.Good, 480f);
         for (int i = 0; i < 3; i++)
-            UiKit.Icon(card, "Star", Icons.Star, UIAnchor.Top, new Vector2(-80f + i * 80f, i == 1 ? -100f : -90f), new Vector2(i == 1 ? 78f : 62f, i == 1 ? 78f : 62f));
-        hud.Earned = Row(card, "Reward", -165f);
-        hud.Bonus = Row(card, "Bonus", -210f);
-        hud.LevelTotal = Row(card, "This level", -255f);
-        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -318f), new Vector2(220f, 40f), Color.white, TextAnchor.MiddleRight, bold: false);
-        hud.WinTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(150f, -318f), 32);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 60f), new Vector2(180f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 60f), new Vector2(180f, 70f), UiKit.Danger, onRetry, 26);
-        hud.NextButton = UiKit.Button(card, "Next Button", "Next", Icons.Next, UIAnchor.Bottom, new Vector2(205f, 60f), new Vector2(180f, 70f), UiKit.Good, onNext, 26).gameObject;
+            UiKit.Icon(card, "Star", Icons.Star, UIAnchor.Top, new Vector2(-80f + i * 80f, i == 1 ? -52f : -62f), new Vector2(i == 1 ? 78f : 62f, i == 1 ? 78f : 62f));
+        hud.Earned = Row(card, "Reward", -148f);
+        hud.Bonus = Row(card, "Bonus", -193f);
+        hud.LevelTotal = Row(card, "This level", -238f);
+        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        hud.WinTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -300f), 32);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 28f), new Vector2(180f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(180f, 70f), UiKit.Danger, onRetry, 26);
+        hud.NextButton = UiKit.Button(card, "Next Button", "Next", Icons.Next, UIAnchor.Bottom, new Vector2(205f, 28f), new Vector2(180f, 70f), UiKit.Good, onNext, 26).gameObject;
         return panel;
     }
 
     private static Text Row(Transform card, string caption, float y)
     {
-        UiKit.Label(card, caption, caption, 26, UIAnchor.Top, new Vector2(-120f, y), new Vector2(220f, 40f), Color.white, TextAnchor.MiddleRight, bold: false);
-        return UiKit.CarrotAmount(card, caption + " Carrots", UIAnchor.Top, new Vector2(150f, y), 28);
+        UiKit.Label(card, caption, caption, 26, UIAnchor.Top, new Vector2(-120f, y), new Vector2(220f, 45f), Color.white, TextAnchor.MiddleRight, bold: false);
+        return UiKit.CarrotAmount(card, caption + " Carrots", UIAnchor.Top, new Vector2(10f, y), 28);
     }
 
     private static GameObject BuildLoss(GamePlayHud hud, Transform parent, Action onRetry, Action onHome)
     {
         var panel = UiKit.Group(parent, "GameLost Panel", false);
-        var card = Card(panel, "Defeated!", UiKit.Danger, 400f);
-        UiKit.Label(card, "Message", "Your animal needs a rest. Try again!", 28, UIAnchor.Top, new Vector2(0f, -130f), new Vector2(600f, 40f), Color.white, bold: false);
-        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -200f), new Vector2(220f, 40f), Color.white, TextAnchor.MiddleRight, bold: false);
-        hud.LossTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(150f, -200f), 32);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 60f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 60f), new Vector2(200f, 70f), UiKit.Good, onRetry, 26);
+        var card = Card(panel, "Defeated!", UiKit.Danger, 340f);
+        UiKit.Label(card, "Message", "Your animal needs a rest. Try again!", 28, UIAnchor.Top, new Vector2(0f, -90f), new Vector2(600f, 40f), Color.white, bold: false);
+        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -155f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        hud.LossTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -155f), 32);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 28f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 28f), new Vector2(200f, 70f), UiKit.Good, onRetry, 26);
         return panel;
     }
 
     private static GameObject BuildPause(GamePlayHud hud, Transform parent, Action onResume, Action onRetry, Action onHome)
     {
         var panel = UiKit.Group(parent, "Pause Panel", false);
-        var card = Card(panel, "Paused", UiKit.Calm, 380f);
-        hud.ResumeButton = UiKit.Button(card, "Resume Button", "Resume", Icons.Play, UIAnchor.Top, new Vector2(0f, -145f), new Vector2(300f, 72f), UiKit.Good, onResume, 28);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(-110f, 60f), new Vector2(200f, 70f), UiKit.Danger, onRetry, 26);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(110f, 60f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        var card = Card(panel, "Paused", UiKit.Calm, 320f);
+        hud.ResumeButton = UiKit.Button(card, "Resume Button", "Resume", Icons.Play, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(300f, 72f), UiKit.Good, onResume, 28);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(-110f, 32f), new Vector2(200f, 70f), UiKit.Danger, onRetry, 26);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(110f, 32f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
         return panel;
     }
 }

@@ -144,14 +144,21 @@ public static class UiKit
         return s;
     }
 
-    /// <summary>A carrot amount: the carrot icon, the number and the word "carrots".</summary>
+    /// <summary>A carrot amount: the carrot icon, the number and the word "carrots" after it; <paramref name="position"/> places the row's left edge.</summary>
     public static Text CarrotAmount(Transform parent, string name, Vector2 anchor, Vector2 position, int fontSize, string initial = "0", string suffix = "carrots")
     {
-        var row = Node(parent, name, anchor, position, new Vector2(360f, fontSize * 1.6f));
-        Icon(row.transform, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(-130f, 0f), new Vector2(fontSize * 1.5f, fontSize * 1.5f));
-        var amount = Label(row.transform, "Amount", initial, fontSize, UIAnchor.Center, new Vector2(-50f, 0f), new Vector2(120f, fontSize * 1.4f), Accent, TextAnchor.MiddleRight);
+        const float width = 360f;
+        float icon = fontSize * 1.5f;
+        var row = Node(parent, name, anchor, position + new Vector2(width * anchor.X, 0f), new Vector2(width, fontSize * 1.6f));
+        Icon(row.transform, "Carrot", Icons.Carrot, UIAnchor.Left, Vector2.Zero, new Vector2(icon, icon));
+        var amount = Label(row.transform, "Amount", initial, fontSize, UIAnchor.Left, new Vector2(icon + 6f, 0f), new Vector2(160f, fontSize * 1.4f), Accent, TextAnchor.MiddleLeft);
         if (suffix.Length > 0)
-            Label(row.transform, "Unit", suffix, (int)(fontSize * 0.8f), UIAnchor.Center, new Vector2(100f, 0f), new Vector2(160f, fontSize * 1.4f), Color.white, TextAnchor.MiddleLeft);
+        {
+            var unit = Label(row.transform, "Unit", suffix, (int)(fontSize * 0.8f), UIAnchor.Left, new Vector2(icon + 6f + 40f, 0f), new Vector2(160f, fontSize * 1.4f), Color.white, TextAnchor.MiddleLeft);
+            var trailer = unit.gameObject.AddComponent<Frontend.TextTrailer>();
+            trailer.source = amount;
+            trailer.gap = fontSize * 0.3f;
+        }
         return amount;
     }
 }
