@@ -16,11 +16,22 @@ public static class SplashScene
     /// <summary>Whether the first scene places the SDK facade (tests of the bare hand-over turn it off).</summary>
     public static bool IncludeSdk { get; set; } = true;
 
+    // The menu that follows plays the lobby tune and shows a map of every level; making them costs the menu's first frame
+    // several hundred milliseconds, which the splash spends on a worker instead. Both are pure computation from fixed
+    // seeds, cached under a lock, so the menu takes the same tune and pictures whichever thread made them.
+    private static void WarmUpMenuArt() => Task.Run(() =>
+    {
+        _ = WildArena.Game.Art.Music.MusicTracks.Lobby;
+        for (int level = 0; level < LevelLayouts.Count; level++)
+        {
+            int map = LevelLayouts.MapOf(level);
+            FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
+        }
+    });
+
     public static void Build(Scene scene)
     {
-        // The menu that follows plays the lobby tune; synthesising it takes a few hundred milliseconds, which the
-        // splash can spend on a worker instead of the menu's first frame (the tune is pure computation, built once).
-        Task.Run(() => _ = WildArena.Game.Art.Music.MusicTracks.Lobby);
+        WarmUpMenuArt();
         SoundManager.Ensure();
         if (IncludeSdk) global::Tessaron.SdkScene.Build(scene);
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
