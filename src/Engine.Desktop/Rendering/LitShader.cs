@@ -72,8 +72,8 @@ internal sealed class LitShader : IDisposable
                 float hemi = 0.78 + 0.22 * n.y;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
-                float spec = fragSurface.y * pow(max(dot(n, h), 0.0), 24.0) * step(0.0, ndl);
-                col = base.rgb * (ambient * hemi + lightColor * diff) + lightColor * spec * 0.35;
+                float specular = fragSurface.y * pow(max(dot(n, h), 0.0), 24.0) * step(0.0, ndl);
+                col = base.rgb * (ambient * hemi + lightColor * diff) + lightColor * specular * 0.35;
             }
             col += fragEmission;
             if (fog.a > 0.0)
