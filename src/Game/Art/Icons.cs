@@ -8,18 +8,8 @@ namespace WildArena.Game.Art;
 /// <summary>The game's sprites and icons, painted in code once and shared: carrots, hearts, buttons, attack icons.</summary>
 public static class Icons
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new();
-
     private static Sprite Get(string name, Func<IconPainter> paint)
-    {
-        lock (s_cache)
-        {
-            if (s_cache.TryGetValue(name, out var s)) return s;
-            s = Sprite.Create(paint().ToTexture(name), default, name);
-            s_cache[name] = s;
-            return s;
-        }
-    }
+        => ArtCache.Get(nameof(Icons), name, () => Sprite.Create(paint().ToTexture(name), default, name));
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -7,18 +7,8 @@ namespace WildArena.Game.Art;
 public static class ProceduralTextures
 {
     private const int Size = 128;
-    private static readonly Dictionary<string, Texture2D> s_cache = new();
-
     private static Texture2D Make(string name, Func<int, int, Color> f)
-    {
-        lock (s_cache)
-        {
-            if (s_cache.TryGetValue(name, out var t)) return t;
-            t = new Texture2D(Size, Size, name).Fill(f);
-            s_cache[name] = t;
-            return t;
-        }
-    }
+        => ArtCache.Get(nameof(ProceduralTextures), name, () => new Texture2D(Size, Size, name).Fill(f));
 
     private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 

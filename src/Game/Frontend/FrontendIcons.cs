@@ -10,16 +10,7 @@ namespace WildArena.Game.Frontend;
 /// <summary>The menus' and the tutorial's icons and button faces, painted in code once and shared.</summary>
 public static class FrontendIcons
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new();
-
-    private static Sprite Get(string name, Func<Sprite> make)
-    {
-        lock (s_cache)
-        {
-            if (!s_cache.TryGetValue(name, out var s)) s_cache[name] = s = make();
-            return s;
-        }
-    }
+    private static Sprite Get(string name, Func<Sprite> make) => WildArena.Game.Art.ArtCache.Get(nameof(FrontendIcons), name, make);
 
     private static Sprite Paint(string name, Func<IconPainter> paint) => Get(name, () => Sprite.Create(paint().ToTexture(name), default, name));
 

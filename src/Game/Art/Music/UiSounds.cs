@@ -6,16 +6,8 @@ namespace WildArena.Game.Art.Music;
 public static class UiSounds
 {
     private const int Rate = LoopMixer.Rate;
-    private static readonly Dictionary<string, AudioClip> s_cache = new();
-
     private static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (s_cache)
-        {
-            if (!s_cache.TryGetValue(name, out var c)) s_cache[name] = c = new AudioClip(name, make(), Rate);
-            return c;
-        }
-    }
+        => WildArena.Game.Art.ArtCache.Get(nameof(UiSounds), name, () => new AudioClip(name, make(), Rate));
 
     /// <summary>A rounded wooden tap (G6 with a quick fall), short and quiet.</summary>
     public static AudioClip Click => Get("UiClick", () =>

@@ -6,16 +6,8 @@ namespace WildArena.Game.Art.Sounds;
 /// <summary>The level's sound clips, synthesised once on first use.</summary>
 public static class GameSounds
 {
-    private static readonly Dictionary<string, AudioClip> s_cache = new();
-
     private static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (s_cache)
-        {
-            if (!s_cache.TryGetValue(name, out var c)) s_cache[name] = c = new AudioClip(name, make(), Rate);
-            return c;
-        }
-    }
+        => WildArena.Game.Art.ArtCache.Get(nameof(GameSounds), name, () => new AudioClip(name, make(), Rate));
 
     /// <summary>Two soft paw thumps per half second, for looping while walking.</summary>
     public static AudioClip Footsteps => Get("Footsteps", () =>

@@ -6,16 +6,8 @@ namespace WildArena.Game.Gameplay.Effects;
 /// <summary>The fight's sound clips (shots, throws, explosions), synthesised once on first use.</summary>
 public static class CombatSounds
 {
-    private static readonly Dictionary<string, AudioClip> s_cache = new();
-
     private static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (s_cache)
-        {
-            if (!s_cache.TryGetValue(name, out var c)) s_cache[name] = c = new AudioClip(name, make(), Rate);
-            return c;
-        }
-    }
+        => WildArena.Game.Art.ArtCache.Get(nameof(CombatSounds), name, () => new AudioClip(name, make(), Rate));
 
     /// <summary>A sharp crack with a low thump.</summary>
     public static AudioClip Shotgun => Get("Shotgun", () =>

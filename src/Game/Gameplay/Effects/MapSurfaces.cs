@@ -11,7 +11,6 @@ namespace WildArena.Game.Gameplay.Effects;
 /// </summary>
 public static class MapSurfaces
 {
-    private static readonly Dictionary<string, Texture2D> s_cache = new();
 
     public static void Add(GameObject?[] maps, Func<int, float> halfSize)
     {
@@ -78,15 +77,7 @@ public static class MapSurfaces
     }
 
     private static Texture2D Make(string name, Func<int, int, Color> f)
-    {
-        lock (s_cache)
-        {
-            if (s_cache.TryGetValue(name, out var t)) return t;
-            t = new Texture2D(128, 128, name) { repeat = true }.Fill(f);
-            s_cache[name] = t;
-            return t;
-        }
-    }
+        => WildArena.Game.Art.ArtCache.Get(nameof(MapSurfaces), name, () => new Texture2D(128, 128, name) { repeat = true }.Fill(f));
 
     /// <summary>Rippled water: soft light and dark bands with sparkles.</summary>
     public static Texture2D Water => Make("Water", (x, y) =>

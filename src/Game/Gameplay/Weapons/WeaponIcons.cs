@@ -9,20 +9,12 @@ namespace WildArena.Game.Gameplay.Weapons;
 /// <summary>Handle sprites of the aiming joysticks, painted once: a weapon on a disc, bright when ready and grey while cooling down.</summary>
 public static class WeaponIcons
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new();
-
     public enum Kind { Shotgun, Grenade, Arrow, Bow }
 
     public static Sprite Handle(Kind kind, bool enabled)
     {
         string key = $"{kind}{(enabled ? "On" : "Off")}";
-        lock (s_cache)
-        {
-            if (s_cache.TryGetValue(key, out var s)) return s;
-            s = Sprite.Create(Paint(kind, enabled).ToTexture("Handle" + key), default, "Handle" + key);
-            s_cache[key] = s;
-            return s;
-        }
+        return WildArena.Game.Art.ArtCache.Get(nameof(WeaponIcons), "Handle" + key, () => Sprite.Create(Paint(kind, enabled).ToTexture("Handle" + key), default, "Handle" + key));
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -1,0 +1,20 @@
+namespace WildArena.Game.Art;
+
+/// <summary>Art made in code once per name and shared: sounds, sprites and textures.</summary>
+/// <remarks>Safe from any thread, so clips and textures can be warmed up on a worker.</remarks>
+public static class ArtCache
+{
+    private static readonly Dictionary<(Type, string, string), object> s_items = new();
+
+    /// <summary>The item of type <typeparamref name="T"/> that <paramref name="owner"/> cached under <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>
+    public static T Get<T>(string owner, string key, Func<T> make) where T : class
+    {
+        lock (s_items)
+        {
+            if (s_items.TryGetValue((typeof(T), owner, key), out var item)) return (T)item;
+            var made = make();
+            s_items[(typeof(T), owner, key)] = made;
+            return made;
+        }
+    }
+}
