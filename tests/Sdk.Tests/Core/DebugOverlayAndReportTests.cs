@@ -21,6 +21,14 @@ public class DebugOverlayAndReportTests
         Assert.Contains("session 1", overlay.summary!.text);
         Assert.Contains("placement configuration: local", overlay.summary.text);
         Assert.Contains("Tessaron: Call sent to Show MainMenu from Default", overlay.logText!.text);
+        // Events as the analytics service recorded them, whoever sent them; remote values with where they come from.
+        WildArena.Platform.PlatformServices.Analytics.LogEvent("SentAroundTheFacade");
+        overlay.Refresh();
+        Assert.Contains("SDKInfo", overlay.eventsText!.text);
+        Assert.EndsWith("SentAroundTheFacade", overlay.eventsText.text);
+        Assert.Contains("last fetch Success", overlay.remoteText!.text);
+        Assert.Contains("LTVjson_Android={\"ltvjson\"", overlay.remoteText.text);
+        Assert.Contains("(default)", overlay.remoteText.text);
 
         VirtualKeys.Tap(KeyCode.F1);
         Engine.StepFrames(2);
@@ -34,6 +42,7 @@ public class DebugOverlayAndReportTests
             "\"Menu\":{\"Inter\":{\"Enabled\":true,\"Network\":1}},\"OpenAds\":{\"OpenAd\":{\"Network\":1}}")).Launch();
         SdkWorld.StepUntilMenu();
         Engine.StepSeconds(1);
+        WildArena.Platform.PlatformServices.Analytics.LogEvent("SentAroundTheFacade");
         var section = RunReport.Collect().Single(s => s.Key == SdkReport.SectionName).Value;
         using var doc = JsonDocument.Parse(JsonSerializer.Serialize(section));
         var sdk = doc.RootElement;
@@ -44,5 +53,6 @@ public class DebugOverlayAndReportTests
         Assert.Equal("local", sdk.GetProperty("configSource").GetString());
         Assert.Equal(1, sdk.GetProperty("events").GetProperty("SDKInfo").GetInt32());
         Assert.Equal(1, sdk.GetProperty("events").GetProperty("SDKStartTime").GetInt32());
+        Assert.Equal(1, sdk.GetProperty("events").GetProperty("SentAroundTheFacade").GetInt32());
     }
 }

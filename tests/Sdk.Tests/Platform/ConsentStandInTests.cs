@@ -69,4 +69,40 @@ public class ConsentStandInTests : PlatformTestBase
         PlatformServices.WaitForWorkers();
         Assert.NotNull(error);
     }
+
+    [Fact]
+    public void A_remembered_answer_makes_the_next_launch_need_no_form()
+    {
+        var settings = new WildArena.Platform.Simulation.SimulationSettings();
+        settings.Consent.Status = ConsentStatus.Required;
+        settings.Consent.Remember = true;
+        PlatformServices.ResetToDefaults(settings);
+        _consent.RequestInfoUpdate(new ConsentRequest(false), _ => { });
+        Step(1f);
+        PlatformServices.WaitForWorkers();
+        _consent.LoadAndShowFormIfRequired(_ => { });
+        Step(0.5f);
+        _consent.AnswerForm(accept: true);
+        PlatformServices.WaitForWorkers();
+
+        PlatformServices.ResetToDefaults(settings); // the next launch: a fresh service, the same data folder
+        _consent.RequestInfoUpdate(new ConsentRequest(false), _ => { });
+        Step(1f);
+        PlatformServices.WaitForWorkers();
+        Assert.Equal(ConsentStatus.Obtained, _consent.Status);
+        Assert.True(_consent.CanRequestAds);
+    }
+
+    [Fact]
+    public void Settled_answers_still_come_on_another_thread_but_before_the_frame_goes_on()
+    {
+        PlatformServices.ResetToDefaults(new WildArena.Platform.Simulation.SimulationSettings { SettleWorkerAnswers = true });
+        int main = Environment.CurrentManagedThreadId, answeredOn = 0;
+        _consent.RequestInfoUpdate(new ConsentRequest(false), _ => answeredOn = Environment.CurrentManagedThreadId);
+        for (int i = 0; i < 600 && PlatformServices.PendingTimers > 0; i++) WildArena.Engine.Engine.Step(1f / 60f);
+
+        // No waiting here: the frame whose timer sent the answer has already seen it run.
+        Assert.NotEqual(0, answeredOn);
+        Assert.NotEqual(main, answeredOn);
+    }
 }
