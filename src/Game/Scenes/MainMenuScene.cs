@@ -161,8 +161,9 @@ public static class MainMenuScene
             var b = rt.gameObject.AddComponent<Button>();
             b.targetGraphic = face;
             b.onClick.AddListener(click);
-            b.icon = UiKit.Icon(rt.transform, "Icon", FrontendIcons.QualityBars(looks[i].bars), UIAnchor.Left, new Vector2(14f, 0f), new Vector2(52f, 52f));
-            b.label = UiKit.Label(rt.transform, "Caption", looks[i].caption, 28, UIAnchor.Right, new Vector2(-14f, 0f), new Vector2(120f, 60f));
+            b.icon = UiKit.Icon(rt.transform, "Icon", FrontendIcons.QualityBars(looks[i].bars), UIAnchor.Left, new Vector2(12f, 0f), new Vector2(46f, 46f));
+            // Room for "Medium" between the bars icon and the right edge.
+            b.label = UiKit.Label(rt.transform, "Caption", looks[i].caption, 26, UIAnchor.Right, new Vector2(-10f, 0f), new Vector2(132f, 60f));
             rt.gameObject.AddComponent<ButtonJuice>();
             buttons[i] = b;
         }
