@@ -67,6 +67,14 @@ public static class Icons
 
     /// <summary>A soft white disc (joystick base, knobs, glow).</summary>
     public static Sprite Disc => Get("Disc", () => new IconPainter(128).Fill(Circle(0.5f, 0.5f, 0.48f), Color.white));
+    /// <summary>A white glow fading from the centre to nothing at the rim (tint it for halos behind titles).</summary>
+    public static Sprite SoftGlow => Get("SoftGlow", () =>
+    {
+        var painter = new IconPainter(128);
+        // Stacked faint discs add up to a smooth radial falloff.
+        for (int i = 0; i < 24; i++) painter.Fill(Circle(0.5f, 0.5f, 0.49f * (1f - i / 24f)), Color.white.WithAlpha(0.07f));
+        return painter;
+    });
     public static Sprite RingSprite => Get("Ring", () => new IconPainter(128).Fill(Ring(0.5f, 0.5f, 0.44f, 0.06f), Color.white));
 
     /// <summary>Rounded rectangle for panels and buttons.</summary>

@@ -41,7 +41,7 @@ public static class SplashScene
         var canvas = UiKit.Canvas("Splash Canvas").transform;
         var bg = UiKit.Dim(canvas, "Background", Color.Hex("#16202E"));
         bg.raycastTarget = false;
-        UiKit.Panel(canvas, "Glow", UIAnchor.Center, new Vector2(0f, 60f), new Vector2(520f, 520f), Color.Hex("#F28C2822"), 260f);
+        UiKit.Icon(canvas, "Glow", Icons.SoftGlow, UIAnchor.Center, new Vector2(0f, 50f), new Vector2(760f, 760f), Color.Hex("#F28C28").WithAlpha(0.45f));
         UiKit.Icon(canvas, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(0f, 120f), new Vector2(170f, 170f));
         UiKit.Label(canvas, "Title", "Wild Arena", 96, UIAnchor.Center, new Vector2(0f, -20f), new Vector2(1000f, 120f), UiKit.Accent);
         UiKit.Label(canvas, "Subtitle", "Five animals. One arena.", 30, UIAnchor.Center, new Vector2(0f, -95f), new Vector2(900f, 50f), Color.white, bold: false);
