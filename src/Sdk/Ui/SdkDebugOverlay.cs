@@ -10,6 +10,8 @@ namespace Tessaron.Ui;
 public class SdkDebugOverlay : Component
 {
     public KeyCode toggleKey = KeyCode.F1;
+    /// <summary>Switches the simulated device's internet off and on, to try the offline paths at run time.</summary>
+    public KeyCode offlineToggleKey = KeyCode.F9;
     public GameObject? panel;
     public Text? summary;
     public Text? eventsText;
@@ -47,6 +49,7 @@ public class SdkDebugOverlay : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(toggleKey)) Toggle();
+        if (Input.GetKeyDown(offlineToggleKey)) ToggleOffline();
         if (!isShown || Time.unscaledTime < _nextRefresh) return;
         _nextRefresh = Time.unscaledTime + 0.25f;
         Refresh();
@@ -56,6 +59,15 @@ public class SdkDebugOverlay : Component
     public const int LogLineChars = 84;
 
     private static string Shorten(string line, int max) => line.Length <= max ? line : line[..(max - 3)] + "...";
+
+    /// <summary>Flips the device's forced-offline switch and says so in the log and a toast.</summary>
+    public static void ToggleOffline()
+    {
+        bool offline = WildArena.Platform.PlatformServices.Device.ToggleOffline();
+        string text = offline ? "Internet switched off (F9)" : "Internet switched back on (F9)";
+        Log.Info(text);
+        WildArena.Platform.PlatformServices.Toast.Show(text, WildArena.Platform.Native.ToastDuration.Short);
+    }
 
     public void Toggle()
     {

@@ -36,6 +36,22 @@ public class DebugOverlayAndReportTests
     }
 
     [Fact]
+    public void F9_switches_the_internet_off_and_back_on_at_run_time()
+    {
+        new SdkWorld(SdkWorld.Config()).Launch();
+        SdkWorld.StepUntilMenu();
+        Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
+
+        VirtualKeys.Tap(KeyCode.F9);
+        Engine.StepFrames(2);
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+
+        VirtualKeys.Tap(KeyCode.F9);
+        Engine.StepFrames(2);
+        Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
+    }
+
+    [Fact]
     public void Report_section_holds_session_day_readiness_networks_source_and_event_counts()
     {
         new SdkWorld(SdkWorld.Config(entries:
