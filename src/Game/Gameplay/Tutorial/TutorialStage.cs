@@ -32,7 +32,8 @@ public static class TutorialStage
             else if (go.CompareTag("Big")) manager.BiggerPost_Level1 ??= go;
         }
         manager.Tutorial_Map = BuildYard(start, cameras);
-        manager.DummyEnemy = BuildDummy(start + new Vector3(0f, 0f, 9f));
+        // Beside the start, below the step card and clear of the sticks, so it stays in view through every step.
+        manager.DummyEnemy = BuildDummy(start + new Vector3(-4.2f, 0f, -1.5f));
         BuildInterface(manager, moveJoystick, specialButton);
         specialButton.onClick.AddListener(manager.SpecialButtonPressed);
         return manager;
@@ -128,7 +129,7 @@ public static class TutorialStage
     {
         var go = new GameObject("Practice Dummy", null, active: false) { tag = "Dummy", layer = Layers.Enemy };
         go.transform.position = position;
-        go.transform.rotation = Quat.Euler(0f, 180f, 0f);
+        go.transform.rotation = Quat.Euler(0f, 90f, 0f); // the target faces the start
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.freezeRotation = true;
