@@ -7,10 +7,13 @@ namespace WildArena.Game.Frontend;
 public sealed class NoticeFlash : Component
 {
     public Text? label;
+    /// <summary>Optional panel behind the text; it fades with it, from the alpha it was built with.</summary>
+    public Graphic? backdrop;
     public float holdSeconds = 1.6f;
     public float fadeSeconds = 0.5f;
 
     private float _t = float.PositiveInfinity;
+    private float _backdropAlpha = -1f;
 
     public void Show(string message)
     {
@@ -34,5 +37,8 @@ public sealed class NoticeFlash : Component
         if (label == null) return;
         float a = _t <= holdSeconds ? 1f : 1f - (_t - holdSeconds) / fadeSeconds;
         label.color = label.color with { a = Mathf.Clamp01(a) };
+        if (backdrop == null) return;
+        if (_backdropAlpha < 0f) _backdropAlpha = backdrop.color.a;
+        backdrop.color = backdrop.color with { a = _backdropAlpha * Mathf.Clamp01(a) };
     }
 }

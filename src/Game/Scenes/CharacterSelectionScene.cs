@@ -90,9 +90,12 @@ public static class CharacterSelectionScene
         selection.rightBtn = right.gameObject;
         left.gameObject.SetActive(false);
 
-        var notice = UiKit.Label(p, "Notice", "", 26, UIAnchor.Bottom, new Vector2(0f, 300f), new Vector2(760f, 40f), Color.Hex("#FF8A80"));
-        var flash = notice.gameObject.AddComponent<NoticeFlash>();
+        // On a dark pill: light red text alone is hard to read against the meadow.
+        var noticePill = UiKit.Panel(p, "Notice", UIAnchor.Bottom, new Vector2(0f, 298f), new Vector2(900f, 48f), UiKit.Ink.WithAlpha(0.95f), 24f);
+        var notice = UiKit.Label(noticePill.transform, "Message", "", 24, UIAnchor.Center, Vector2.Zero, new Vector2(880f, 40f), Color.Hex("#FF8A80"));
+        var flash = noticePill.gameObject.AddComponent<NoticeFlash>();
         flash.label = notice;
+        flash.backdrop = noticePill;
         // Buying says how it went: a coin ping, or a soft "no" and a hint where carrots come from.
         void BuyShown()
         {
