@@ -4,18 +4,22 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Game.Frontend;
 
-/// <summary>Shows what the shown animal does and where it is in the row ("2 / 5"), following the selection screen.</summary>
+/// <summary>Shows what the shown animal does, where it is in the row ("2 / 5") and, in the price's place, that it is owned.</summary>
 public sealed class CharacterInfo : Component
 {
     public CharacterSelection? selection;
     public Text? description, counter;
     public string[] descriptions = [];
+    /// <summary>Shown whenever the price tag is not (the animal is bought).</summary>
+    public GameObject? owned;
 
     private int _shown = -1;
 
     protected override void Update()
     {
         if (selection == null) return;
+        if (owned != null && selection.PriceTag != null && owned.activeSelf == selection.PriceTag.activeSelf)
+            owned.SetActive(!selection.PriceTag.activeSelf);
         int i = selection.CharacterIndex;
         if (i == _shown) return;
         _shown = i;

@@ -81,6 +81,10 @@ public static class CharacterSelectionScene
         UiKit.Icon(tag.transform, "Carrot", Icons.Carrot, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(36f, 36f));
         selection.Price_txt = UiKit.Label(tag.transform, "Price", "PRICE: 0", 26, UIAnchor.Left, new Vector2(54f, 0f), new Vector2(200f, 36f), UiKit.Accent, TextAnchor.MiddleLeft);
         selection.PriceTag = tag.gameObject;
+        var owned = UiKit.Node(info.transform, "Owned", UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(300f, 40f));
+        UiKit.Icon(owned.transform, "Check", FrontendIcons.Check, UIAnchor.Left, new Vector2(12f, 0f), new Vector2(30f, 30f), Color.Hex("#81C784"));
+        UiKit.Label(owned.transform, "Caption", "Yours - ready to play", 24, UIAnchor.Left, new Vector2(50f, 0f), new Vector2(260f, 36f), Color.Hex("#A5D6A7"), TextAnchor.MiddleLeft, bold: false);
+        infoView.owned = owned.gameObject;
 
         var left = MenuWidgets.Button(p, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(60f, 30f), new Vector2(100f, 100f), UiKit.Calm, selection.LefttButton, 30, click);
         var right = MenuWidgets.Button(p, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(-60f, 30f), new Vector2(100f, 100f), UiKit.Calm, selection.RightButton, 30, click);
