@@ -18,7 +18,7 @@ public static class Engine
     /// <summary>Scene names in the order they were loaded.</summary>
     public static IReadOnlyList<string> VisitedScenes => World.VisitedScenes;
 
-    /// <summary>Prepares a fresh engine: clears objects, scenes (not the registry), time, queues and preferences state.</summary>
+    /// <summary>Prepares a fresh engine: clears objects, scenes (not the registry), time, queues and the preferences' autosave timer (not their values: see Preferences.Close).</summary>
     public static void Reset(IClock? clock = null, int? seed = null)
     {
         MainThread.BindToCurrentThread();
