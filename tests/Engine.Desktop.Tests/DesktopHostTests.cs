@@ -224,6 +224,43 @@ public class DesktopHostTests
     }
 
     [DisplayFact]
+    public void Fog_covers_far_meshes_only_while_it_is_on_textured_or_not()
+    {
+        // The shader comes in variants with and without fog and texture: each must be picked when it applies.
+        (Raylib_cs.Color textured, Raylib_cs.Color plain) Pixels(bool fog)
+        {
+            Engine.Reset(new FixedClock());
+            var shot = Path.Combine(Path.GetTempPath(), $"wildarena-fog-{Guid.NewGuid():N}.png");
+            RenderSettings.fog = fog;
+            RenderSettings.fogColor = Color.Hex("#00C0C0");
+            RenderSettings.fogDensity = 0.08f;
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.backgroundColor = Color.black;
+            new GameObject("Sun").AddComponent<Light>().transform.rotation = Quat.Euler(30, 0, 0);
+            var white = new Texture2D(4, 4, "White").Fill((_, _) => Color.white);
+            foreach (float x in new[] { -10f, 10f })
+            {
+                var cube = PrimitiveFactory.Create(PrimitiveType.Cube, color: Color.red, collider: false);
+                cube.transform.position = new Vector3(x, 0f, 40f);
+                cube.transform.localScale = new Vector3(16f, 16f, 1f);
+                if (x < 0) cube.GetComponent<MeshRenderer>()!.material.mainTexture = white;
+            }
+            var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 320, Height = 180 });
+            host.Run();
+            var img = Raylib.LoadImage(shot);
+            try { return (Raylib.GetImageColor(img, 160 - 40, 90), Raylib.GetImageColor(img, 160 + 40, 90)); }
+            finally { Raylib.UnloadImage(img); File.Delete(shot); }
+        }
+
+        var clear = Pixels(fog: false);
+        var foggy = Pixels(fog: true);
+        foreach (var c in new[] { clear.textured, clear.plain })
+            Assert.True(c.R > 100 && c.G < 40 && c.B < 40, $"red cube without fog: {c}");
+        foreach (var c in new[] { foggy.textured, foggy.plain })
+            Assert.True(c.R < 40 && c.G > 120 && c.B > 120, $"fog colour over the far cube: {c}");
+    }
+
+    [DisplayFact]
     public void Small_round_parts_are_drawn_with_fewer_triangles_unless_full_detail_is_asked()
     {
         int Triangles(bool detailBySize, float distance)

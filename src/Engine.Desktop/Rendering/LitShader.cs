@@ -4,10 +4,14 @@ using Raylib_cs;
 namespace WildArena.Engine.Desktop.Rendering;
 
 /// <summary>The mesh shader: one directional light, hemisphere ambient, texture with offset and tiling, emission, unlit, fog.</summary>
+/// <remarks>
+/// The software renderer runs both sides of every branch, so work that is off is compiled out instead: there is one
+/// variant with fog and one without, and one that samples the texture and one for untextured meshes (which would
+/// sample a white texel). Values that are the same over a mesh (emission, unlit, shininess) are not interpolated.
+/// </remarks>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -25,8 +29,8 @@ internal sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragEmission;
-        out vec2 fragSurface;
+        flat out vec3 fragEmission;
+        flat out vec2 fragSurface;
         void main()
         {
             fragEmission = batched > 0.5 ? vertexTangent.rgb : emission;
@@ -42,13 +46,12 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragEmission;
-        in vec2 fragSurface;
+        flat in vec3 fragEmission;
+        flat in vec2 fragSurface;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -57,9 +60,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec4 fog;          // rgb colour, a density (0 = off)
         out vec4 finalColor;
+        // x^24 by squaring: the same value as pow(), without a log and an exp per pixel.
+        float pow24(float x) { float x3 = x * x * x; float x6 = x3 * x3; float x12 = x6 * x6; return x12 * x12; }
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 col = base.rgb;
             if (fragSurface.x < 0.5)
             {
@@ -72,15 +81,14 @@ internal sealed class LitShader : IDisposable
                 float hemi = 0.78 + 0.22 * n.y;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
-                float specular = fragSurface.y * pow(max(dot(n, h), 0.0), 24.0) * step(0.0, ndl);
+                float specular = fragSurface.y * pow24(max(dot(n, h), 0.0)) * step(0.0, ndl);
                 col = base.rgb * (ambient * hemi + lightColor * diff) + lightColor * specular * 0.35;
             }
             col += fragEmission;
-            if (fog.a > 0.0)
-            {
-                float d = length(viewPos - fragPosition) * fog.a;
-                col = mix(fog.rgb, col, clamp(exp(-d * d), 0.0, 1.0));
-            }
+        #ifdef FOG
+            float d = length(viewPos - fragPosition) * fog.a;
+            col = mix(fog.rgb, col, clamp(exp(-d * d), 0.0, 1.0));
+        #endif
             // Soft shoulder above 0.8 so a strong sun plus ambient rolls off instead of clipping flat.
             vec3 over = max(col - 0.8, 0.0);
             col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
@@ -96,9 +104,12 @@ internal sealed class LitShader : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private Vector2 _lastSurface = new(float.NaN);
 
-    public LitShader()
+    public LitShader(bool textured = true, bool fog = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (fog ? "#define FOG\n" : "");
+        Shader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexSource, defines + FragmentSource);
+        Textured = textured;
+        Fog = fog;
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -109,6 +120,9 @@ internal sealed class LitShader : IDisposable
         _fog = Raylib.GetShaderLocation(Shader, "fog");
         _batched = Raylib.GetShaderLocation(Shader, "batched");
     }
+
+    public bool Textured { get; }
+    public bool Fog { get; }
 
     public bool IsValid => Shader.Id > 0 && _lightDir >= 0;
 
@@ -129,7 +143,14 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Switches between per-draw surface uniforms and the per-vertex values of a merged batch.</summary>
-    public void SetBatched(bool on) => Raylib.SetShaderValue(Shader, _batched, on ? 1f : 0f, ShaderUniformDataType.Float);
+    public void SetBatched(bool on)
+    {
+        if (on == _lastBatched) return;
+        _lastBatched = on;
+        Raylib.SetShaderValue(Shader, _batched, on ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private bool _lastBatched;
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

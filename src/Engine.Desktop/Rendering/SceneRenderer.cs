@@ -19,12 +19,17 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitShader _shader = new();
+    // Variants by (textured, fog): index 1 = textured, 2 = fog.
+    private readonly LitShader[] _shaders = [new(textured: false, fog: false), new(textured: true, fog: false), new(textured: false, fog: true), new(textured: true, fog: true)];
+    private readonly bool _shadersValid;
+    private bool _fog;
     private Raylib_cs.Material _material;
     private readonly EffectsRenderer _effects;
     private readonly MeshBatcher _batcher = new();
     private readonly Action _flushBatch;
-    private readonly List<Texture2D> _batchTextures = new();
+    private readonly List<Texture2D?> _batchTextures = new();
+    private float[] _sortKeys = new float[256];
+    private int[] _sortOrder = new int[256];
     private Texture2D? _batchTexture;
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -43,9 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
-        if (!_shader.IsValid) Log.Warning("Mesh shader did not compile; meshes are drawn with flat colours");
+        _shadersValid = Array.TrueForAll(_shaders, s => s.IsValid);
+        if (!_shadersValid) Log.Warning("Mesh shader did not compile; meshes are drawn with flat colours");
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid) _material.Shader = _shader.Shader;
         _effects = new EffectsRenderer(textures);
         _flushBatch = FlushBatch;
     }
@@ -180,30 +185,57 @@ internal sealed class SceneRenderer : IDisposable
         _effects.DrawAir(cam, camPos);
     }
 
-    // Unmergeable meshes draw one by one; the rest gather per texture (untextured first) into merged draws.
+    // Opaque meshes go front to back, so the depth test rejects hidden pixels before they are shaded: on the software
+    // renderer shading is most of a frame, and drawn in creation order the menu shaded 1.6 million pixels for a
+    // 0.9-million-pixel window. Merging still wants one draw per texture, so the sorted list is cut into distance
+    // bands (each ends where the distance has doubled) and each band is merged per texture, nearest texture first;
+    // unmergeable meshes draw one by one in their place.
     private void DrawOpaque()
     {
-        _batchTextures.Clear();
-        bool untextured = false;
-        for (int i = 0; i < _opaqueCount; i++)
+        int n = _opaqueCount;
+        if (_sortKeys.Length < n) { _sortKeys = new float[_opaque.Length]; _sortOrder = new int[_opaque.Length]; }
+        for (int i = 0; i < n; i++) { _sortKeys[i] = _opaque[i].Distance2; _sortOrder[i] = i; }
+        Array.Sort(_sortKeys, _sortOrder, 0, n);
+        if (!Batching)
         {
-            ref var v = ref _opaque[i];
-            if (!Batching || !v.Gpu.CanBatch) { DrawMesh(ref v); continue; }
-            if (v.Renderer.material.mainTexture is { } t) { if (!_batchTextures.Contains(t)) _batchTextures.Add(t); }
-            else untextured = true;
+            for (int j = 0; j < n; j++) DrawMesh(ref _opaque[_sortOrder[j]]);
+            return;
         }
-        if (!Batching) return;
-        if (untextured) Gather(null);
-        for (int k = 0; k < _batchTextures.Count; k++) Gather(_batchTextures[k]);
+        for (int start = 0; start < n;)
+        {
+            float limit = MathF.Max(_sortKeys[start] * BandRatio2, MinBandDistance2);
+            int end = start + 1;
+            while (end < n && _sortKeys[end] <= limit) end++;
+            DrawBand(start, end);
+            start = end;
+        }
+    }
+
+    /// <summary>A band of the sorted list ends where the squared distance has grown by this much (distance doubled).</summary>
+    private const float BandRatio2 = 4f;
+    /// <summary>The first band reaches at least this far (squared), so meshes near the eye do not make many tiny bands.</summary>
+    private const float MinBandDistance2 = 16f;
+
+    private void DrawBand(int start, int end)
+    {
+        _batchTextures.Clear();
+        for (int j = start; j < end; j++)
+        {
+            ref var v = ref _opaque[_sortOrder[j]];
+            if (!v.Gpu.CanBatch) { DrawMesh(ref v); continue; }
+            var t = v.Renderer.material.mainTexture;
+            if (!_batchTextures.Contains(t)) _batchTextures.Add(t);
+        }
+        for (int k = 0; k < _batchTextures.Count; k++) Gather(_batchTextures[k], start, end);
         _batchTextures.Clear();
     }
 
-    private void Gather(Texture2D? texture)
+    private void Gather(Texture2D? texture, int start, int end)
     {
         _batchTexture = texture;
-        for (int i = 0; i < _opaqueCount; i++)
+        for (int j = start; j < end; j++)
         {
-            ref var v = ref _opaque[i];
+            ref var v = ref _opaque[_sortOrder[j]];
             var m = v.Renderer.material;
             if (!v.Gpu.CanBatch || !ReferenceEquals(m.mainTexture, texture)) continue;
             var e = m.emission;
@@ -259,7 +291,9 @@ internal sealed class SceneRenderer : IDisposable
         var amb = RenderSettings.ambientLight;
         var fc = RenderSettings.fogColor;
         var fog = RenderSettings.fog ? new Vector4(fc.r, fc.g, fc.b, MathF.Max(0f, RenderSettings.fogDensity)) : Vector4.Zero;
-        _shader.SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
+        _fog = fog.W > 0f;
+        for (int i = 0; i < _shaders.Length; i++)
+            if (_shaders[i].Fog == _fog) _shaders[i].SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
         _effects.LightDirection = dir;
         _effects.ShadowsEnabled = shadows;
     }
@@ -314,7 +348,9 @@ internal sealed class SceneRenderer : IDisposable
         map.Color = RlColor.From(m.color);
         map.Texture = m.mainTexture is { } tex ? _textures.Get(tex) : DefaultTexture;
         var off = m.mainTextureOffset; var sc = m.mainTextureScale;
-        _shader.SetSurface(new Vector4(sc.X, sc.Y, off.X, off.Y), new Vector3(m.emission.r, m.emission.g, m.emission.b), new Vector2(m.unlit ? 1f : 0f, m.shininess));
+        var shader = Use(m.mainTexture is not null);
+        shader.SetBatched(false);
+        shader.SetSurface(new Vector4(sc.X, sc.Y, off.X, off.Y), new Vector3(m.emission.r, m.emission.g, m.emission.b), new Vector2(m.unlit ? 1f : 0f, m.shininess));
         // A negative scale mirrors the mesh and turns its winding inside out: cull the other side for it.
         bool mirrored = v.World.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(_cull == CullFront ? CullBack : CullFront);
@@ -331,11 +367,19 @@ internal sealed class SceneRenderer : IDisposable
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = Raylib_cs.Color.White;
         map.Texture = _batchTexture is { } t ? _textures.Get(t) : DefaultTexture;
-        _shader.SetSurface(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero, Vector2.Zero); // tiling is already in the merged uvs
-        _shader.SetBatched(true);
+        var shader = Use(_batchTexture is not null);
+        shader.SetSurface(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero, Vector2.Zero); // tiling is already in the merged uvs
+        shader.SetBatched(true);
         _batcher.Draw(_material);
-        _shader.SetBatched(false);
         DrawCalls++;
+    }
+
+    /// <summary>Picks the shader variant for a draw; with a broken shader the material keeps Raylib's default one.</summary>
+    private LitShader Use(bool textured)
+    {
+        var shader = _shaders[(textured ? 1 : 0) + (_fog ? 2 : 0)];
+        if (_shadersValid) _material.Shader = shader.Shader;
+        return shader;
     }
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -352,7 +396,7 @@ internal sealed class SceneRenderer : IDisposable
         _effects.Dispose();
         _batcher.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
+        foreach (var shader in _shaders) shader.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
     }
 }
