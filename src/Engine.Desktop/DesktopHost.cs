@@ -44,6 +44,9 @@ public sealed class DesktopHost
     public int DrawnMeshes => _scene?.DrawnMeshes ?? 0;
     public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
     public int DrawnWidgets => _ui?.DrawnWidgets ?? 0;
+    /// <summary>Outlined labels held as images, and how many times one was drawn into its image so far.</summary>
+    public int CachedTexts => _ui?.CachedTexts ?? 0;
+    public int CachedTextRenders => _ui?.CachedTextRenders ?? 0;
     /// <summary>Draw calls made for meshes in the last frame (small untextured meshes are merged).</summary>
     public int MeshDrawCalls => _scene?.DrawCalls ?? 0;
     /// <summary>True while a real audio device plays the sounds.</summary>
@@ -109,7 +112,7 @@ public sealed class DesktopHost
             _textures = new TextureCache();
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-            _ui = new UiRenderer(_fonts, _textures);
+            _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
             Text.measurer = new RaylibTextMeasurer(_fonts);
             if (_options.Audio) StartAudio();
             Loop();

@@ -224,6 +224,55 @@ public class DesktopHostTests
     }
 
     [DisplayFact]
+    public void Outlined_labels_drawn_from_their_image_look_the_same_and_are_redrawn_only_on_change()
+    {
+        // Half-pixel positions, a shadow, a colour tag and two lines: the image must keep each glyph where direct drawing puts it.
+        (string shot, int cached, int renders) Shot(bool cache)
+        {
+            Engine.Reset(new FixedClock());
+            var shot = Path.Combine(Path.GetTempPath(), $"wildarena-label-{Guid.NewGuid():N}.png");
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.backgroundColor = Color.Hex("#3A6EA5");
+            var canvas = UIFactory.CreateCanvas();
+            var back = UIFactory.CreatePanel("Back", canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(500, 240), Color.Hex("#E0C070").WithAlpha(0.6f), 30);
+            var label = UIFactory.CreateText("Title", canvas.transform, "Wild <color=#FF4040>Arena</color>\nround 3", 44, UIAnchor.Center, new Vector2(0.5f, -10.25f), new Vector2(420, 140));
+            label.color = Color.Hex("#FFC107"); label.bold = true;
+            label.outlineWidth = 3f; label.outlineColor = Color.black.WithAlpha(0.8f);
+            label.shadowOffset = new Vector2(2f, 3f); label.shadowColor = Color.black.WithAlpha(0.5f);
+            var counter = UIFactory.CreateText("Counter", canvas.transform, "0", 30, UIAnchor.TopLeft, new Vector2(40, -30), new Vector2(120, 50));
+            counter.outlineWidth = 2f; counter.outlineColor = Color.black;
+            int frame = 0, held = 0, renders = 0;
+            DesktopHost? host = null;
+            host = new DesktopHost(new DesktopHostOptions { MaxFrames = 6, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 640, Height = 360, CacheOutlinedText = cache,
+                PerFrame = () => { if (++frame == 3) counter.text = "1"; held = host!.CachedTexts; renders = host.CachedTextRenders; } });
+            host.Run();
+            Assert.True(File.Exists(shot), "no screenshot");
+            return (shot, held, renders);
+        }
+
+        var direct = Shot(cache: false);
+        var cached = Shot(cache: true);
+        try
+        {
+            Assert.Equal(0, direct.cached);
+            Assert.Equal(2, cached.cached);
+            Assert.Equal(3, cached.renders); // each label once, the counter again when its text changed
+            var ia = Raylib.LoadImage(direct.shot); var ib = Raylib.LoadImage(cached.shot);
+            int worst = 0;
+            for (int y = 0; y < ia.Height; y++)
+            for (int x = 0; x < ia.Width; x++)
+            {
+                var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
+                int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
+                worst = Math.Max(worst, d);
+            }
+            Raylib.UnloadImage(ia); Raylib.UnloadImage(ib);
+            Assert.True(worst <= 3, $"largest channel difference {worst}");
+        }
+        finally { File.Delete(direct.shot); File.Delete(cached.shot); }
+    }
+
+    [DisplayFact]
     public void Fog_covers_far_meshes_only_while_it_is_on_textured_or_not()
     {
         // The shader comes in variants with and without fog and texture: each must be picked when it applies.

@@ -24,12 +24,21 @@ internal sealed class UiRenderer : IDisposable
     private readonly Raylib_cs.Texture2D _disc;
     private static readonly Rectangle s_solid = new(DiscRadius - 2, DiscRadius - 2, 4, 4);
 
+    private readonly TextImageCache _textImages;
+
     public UiRenderer(FontSet fonts, TextureCache textures)
     {
         _fonts = fonts;
         _textures = textures;
         _disc = Disc(DiscRadius);
+        _textImages = new TextImageCache(DrawTextLayers);
     }
+
+    /// <summary>Outlined labels are drawn from an image kept while they do not change (on by default; off for comparisons).</summary>
+    public bool CacheOutlinedText { get; set; } = true;
+    /// <summary>Outlined labels held as images, and how many times one was (re)drawn (diagnostics, tests).</summary>
+    public int CachedTexts => _textImages.Count;
+    public int CachedTextRenders => _textImages.Renders;
 
     /// <summary>Widgets drawn in the last frame (diagnostics, benchmarks).</summary>
     public int DrawnWidgets { get; private set; }
@@ -37,6 +46,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw()
     {
         DrawnWidgets = 0;
+        _textImages.BeginFrame();
         var list = UISystem.GetDrawList();
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -225,6 +235,15 @@ internal sealed class UiRenderer : IDisposable
         var col = t.drawColor;
         if (col.a <= 0f || string.IsNullOrEmpty(t.text)) return;
         var layout = t.GetLayout();
+        bool outline = t.outlineWidth > 0f && t.outlineColor.a > 0f;
+        if (outline && CacheOutlinedText && _textImages.Draw(t, layout)) return;
+        DrawTextLayers(t, layout, Vector2.Zero);
+    }
+
+    /// <summary>Shadow, outline and fill of every run, each moved by <paramref name="offset"/> from its screen position.</summary>
+    private void DrawTextLayers(Text t, TextLayout layout, Vector2 offset)
+    {
+        var col = t.drawColor;
         var r = t.screenRect;
         float scale = MathF.Abs(t.rectTransform.screenScale.Y);
         bool shadow = t.shadowOffset != Vector2.Zero && t.shadowColor.a > 0f;
@@ -235,7 +254,7 @@ internal sealed class UiRenderer : IDisposable
             var run = runs[i];
             var font = _fonts.Get(run.pixelSize, run.bold, t.font);
             float size = FontSet.DrawSize(run.pixelSize);
-            var pos = new Vector2(r.x + run.x, r.y + run.y + (FontSet.LineHeight(run.pixelSize) * t.lineSpacing - size) * 0.5f);
+            var pos = offset + new Vector2(r.x + run.x, r.y + run.y + (FontSet.LineHeight(run.pixelSize) * t.lineSpacing - size) * 0.5f);
             var c = run.color is { } rc ? rc with { a = rc.a * col.a } : col;
             if (shadow)
             {
@@ -302,6 +321,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _textImages.Dispose();
         Raylib.UnloadTexture(_disc);
     }
 }

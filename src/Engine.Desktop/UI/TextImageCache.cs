@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using WildArena.Engine.UI;
+using EngineFont = WildArena.Engine.UI.Font;
+
+namespace WildArena.Engine.Desktop.UI;
+
+/// <summary>
+/// Keeps outlined labels as images: the shadow, the eight outline copies and the fill are drawn once into a render
+/// texture and the label is then one quad a frame until its text, style, size or sub-pixel position changes.
+/// </summary>
+/// <remarks>
+/// On the software renderer an outlined title was ten blended passes over its glyph boxes every frame (about a tenth
+/// of the menu's frame). The layers are composited into the image with premultiplied alpha and the image is drawn
+/// premultiplied at whole-pixel positions with point sampling, so the result matches drawing the layers directly.
+/// Images of labels not drawn for a while are released. Main thread, inside BeginDrawing.
+/// </remarks>
+internal sealed class TextImageCache : IDisposable
+{
+    private const int SweepEvery = 120, ReleaseAfter = 180, MaxSide = 2048, Granule = 32;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public bool HasTarget, Valid;
+        public int RelX, RelY, Width, Height;
+        public TextRun[] Runs = new TextRun[4];
+        public int RunCount;
+        public Color DrawColor, ShadowColor, OutlineColor;
+        public Vector2 ShadowOffset, Fraction;
+        public float OutlineWidth, Scale, LineSpacing;
+        public EngineFont? Font;
+        public int LastFrame;
+    }
+
+    private readonly Dictionary<Text, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new();
+    private readonly Action<Text, TextLayout, Vector2> _drawLayers;
+    private int _frame;
+
+    /// <param name="drawLayers">Draws a label's layers with its screen positions moved by the given offset.</param>
+    public TextImageCache(Action<Text, TextLayout, Vector2> drawLayers) => _drawLayers = drawLayers;
+
+    /// <summary>Labels held as images (diagnostics, tests).</summary>
+    public int Count => _entries.Count;
+    /// <summary>Times an image was (re)drawn since the start (diagnostics, tests).</summary>
+    public int Renders { get; private set; }
+
+    public void BeginFrame()
+    {
+        if (++_frame % SweepEvery != 0) return;
+        foreach (var (t, e) in _entries) if (_frame - e.LastFrame > ReleaseAfter) _stale.Add(t);
+        foreach (var t in _stale) { Release(_entries[t]); _entries.Remove(t); }
+        _stale.Clear();
+    }
+
+    /// <summary>Draws <paramref name="t"/> from its image, making or refreshing the image first; false when it is too big to keep.</summary>
+    public bool Draw(Text t, TextLayout layout)
+    {
+        var r = t.screenRect;
+        float scale = MathF.Abs(t.rectTransform.screenScale.Y);
+        float baseX = MathF.Floor(r.x), baseY = MathF.Floor(r.y);
+        var fraction = new Vector2(r.x - baseX, r.y - baseY);
+        if (!_entries.TryGetValue(t, out var e)) { e = new Entry(); _entries[t] = e; }
+        e.LastFrame = _frame;
+        if (!e.Valid || !Matches(e, t, layout, scale, fraction))
+        {
+            if (!Measure(e, t, layout, scale, fraction)) { e.Valid = false; return false; }
+            Remember(e, t, layout, scale, fraction);
+            Render(e, t, layout, new Vector2(-(baseX + e.RelX), -(baseY + e.RelY)));
+        }
+        var tex = e.Target.Texture;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height - e.Height, e.Width, -e.Height),
+            new Rectangle(baseX + e.RelX, baseY + e.RelY, e.Width, e.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+        return true;
+    }
+
+    private static bool Matches(Entry e, Text t, TextLayout layout, float scale, Vector2 fraction)
+    {
+        if (e.DrawColor != t.drawColor || e.ShadowColor != t.shadowColor || e.OutlineColor != t.outlineColor || e.ShadowOffset != t.shadowOffset
+            || e.OutlineWidth != t.outlineWidth || e.Scale != scale || e.LineSpacing != t.lineSpacing || e.Fraction != fraction
+            || !ReferenceEquals(e.Font, t.font)) return false;
+        var runs = layout.runs;
+        if (runs.Count != e.RunCount) return false;
+        for (int i = 0; i < runs.Count; i++) if (runs[i] != e.Runs[i]) return false;
+        return true;
+    }
+
+    private static void Remember(Entry e, Text t, TextLayout layout, float scale, Vector2 fraction)
+    {
+        e.DrawColor = t.drawColor; e.ShadowColor = t.shadowColor; e.OutlineColor = t.outlineColor; e.ShadowOffset = t.shadowOffset;
+        e.OutlineWidth = t.outlineWidth; e.Scale = scale; e.LineSpacing = t.lineSpacing; e.Fraction = fraction; e.Font = t.font;
+        var runs = layout.runs;
+        if (e.Runs.Length < runs.Count) e.Runs = new TextRun[runs.Count];
+        for (int i = 0; i < runs.Count; i++) e.Runs[i] = runs[i];
+        e.RunCount = runs.Count;
+        e.Valid = true;
+    }
+
+    // The image covers every run's glyph box with room for the outline, the shadow and glyphs that reach past their advance.
+    private bool Measure(Entry e, Text t, TextLayout layout, float scale, Vector2 fraction)
+    {
+        var runs = layout.runs;
+        if (runs.Count == 0) return false;
+        float reach = MathF.Max(1f, t.outlineWidth * scale) + MathF.Max(MathF.Abs(t.shadowOffset.X), MathF.Abs(t.shadowOffset.Y)) * scale;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            float size = FontSet.DrawSize(run.pixelSize);
+            float pad = reach + size * 0.35f + 2f;
+            float top = run.y + (FontSet.LineHeight(run.pixelSize) * t.lineSpacing - size) * 0.5f;
+            x0 = MathF.Min(x0, run.x - pad); x1 = MathF.Max(x1, run.x + run.width + pad);
+            y0 = MathF.Min(y0, top - pad); y1 = MathF.Max(y1, top + size + pad);
+        }
+        int relX = (int)MathF.Floor(fraction.X + x0), relY = (int)MathF.Floor(fraction.Y + y0);
+        int w = (int)MathF.Ceiling(fraction.X + x1) - relX, h = (int)MathF.Ceiling(fraction.Y + y1) - relY;
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) return false;
+        e.RelX = relX; e.RelY = relY; e.Width = w; e.Height = h;
+        int tw = (w + Granule - 1) / Granule * Granule, th = (h + Granule - 1) / Granule * Granule;
+        if (e.HasTarget && e.Target.Texture.Width >= tw && e.Target.Texture.Height >= th && e.Target.Texture.Width * e.Target.Texture.Height <= 4 * tw * th) return true;
+        Release(e);
+        e.Target = Raylib.LoadRenderTexture(tw, th);
+        e.HasTarget = e.Target.Id != 0;
+        if (!e.HasTarget) return false;
+        Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
+        return true;
+    }
+
+    private void Render(Entry e, Text t, TextLayout layout, Vector2 offset)
+    {
+        Raylib.BeginTextureMode(e.Target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual; alpha accumulates as coverage, so the image holds the layers premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Drawn at the top left of the texture, each glyph with its sub-pixel phase on the screen.
+        _drawLayers(t, layout, offset);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Renders++;
+    }
+
+    private static void Release(Entry e)
+    {
+        if (e.HasTarget) Raylib.UnloadRenderTexture(e.Target);
+        e.HasTarget = false;
+        e.Valid = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Release(e);
+        _entries.Clear();
+    }
+}
