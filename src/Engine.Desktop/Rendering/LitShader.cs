@@ -25,7 +25,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform vec2 surface;      // x: unlit (0/1), y: shininess
         uniform float batched;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        out vec3 fragView;         // towards the eye, unnormalised: it interpolates exactly, so pixels skip the subtraction
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -35,7 +36,7 @@ internal sealed class LitShader : IDisposable
         {
             fragEmission = batched > 0.5 ? vertexTangent.rgb : emission;
             fragSurface = batched > 0.5 ? vec2(vertexTangent.a, vertexTexCoord2.x) : surface;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragView = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // Engine uvs have v up; the image's first row is at the top.
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
@@ -46,7 +47,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec3 fragPosition;
+        in vec3 fragView;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -57,7 +58,6 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec4 fog;          // rgb colour, a density (0 = off)
         out vec4 finalColor;
         // x^24 by squaring: the same value as pow(), without a log and an exp per pixel.
@@ -79,19 +79,20 @@ internal sealed class LitShader : IDisposable
                 float diff = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
                 // Sky from above, a darker bounce from below.
                 float hemi = 0.78 + 0.22 * n.y;
-                vec3 v = normalize(viewPos - fragPosition);
+                vec3 v = normalize(fragView);
                 vec3 h = normalize(l + v);
                 float specular = fragSurface.y * pow24(max(dot(n, h), 0.0)) * step(0.0, ndl);
                 col = base.rgb * (ambient * hemi + lightColor * diff) + lightColor * specular * 0.35;
             }
             col += fragEmission;
         #ifdef FOG
-            float d = length(viewPos - fragPosition) * fog.a;
+            float d = length(fragView) * fog.a;
             col = mix(fog.rgb, col, clamp(exp(-d * d), 0.0, 1.0));
         #endif
-            // Soft shoulder above 0.8 so a strong sun plus ambient rolls off instead of clipping flat.
-            vec3 over = max(col - 0.8, 0.0);
-            col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            // Soft shoulder above 0.8 so a strong sun plus ambient rolls off instead of clipping flat:
+            // 0.2 (1 - exp(-t)) with t = 5 (col - 0.8), by a rational fit within 0.7 of a colour level of it.
+            vec3 t = max(col - 0.8, 0.0) * 5.0;
+            col = min(col, 0.8) + 0.2 * t * (1.0 + 0.49 * t) / (1.0 + t * (0.83 + 0.49 * t));
             finalColor = vec4(col, base.a);
         }
         """;

@@ -14,6 +14,8 @@ namespace WildArena.Engine.Desktop.UI;
 /// of the menu's frame). The layers are composited into the image with premultiplied alpha and the image is drawn
 /// premultiplied at whole-pixel positions with point sampling, so the result matches drawing the layers directly.
 /// Images of labels not drawn for a while are released. Main thread, inside BeginDrawing.
+/// The image is copied into a plain texture after drawing: sampling a render texture made llvmpipe rasterise the frame
+/// so far on the spot, every frame.
 /// </remarks>
 internal sealed class TextImageCache : IDisposable
 {
@@ -23,6 +25,8 @@ internal sealed class TextImageCache : IDisposable
     private sealed class Entry
     {
         public RenderTexture2D Target;
+        public Raylib_cs.Texture2D Plain;
+        public bool HasPlain;
         public bool HasTarget, Valid;
         public int RelX, RelY, Width, Height;
         public TextRun[] Runs = new TextRun[4];
@@ -70,7 +74,7 @@ internal sealed class TextImageCache : IDisposable
             Remember(e, t, layout, scale, fraction);
             Render(e, t, layout, new Vector2(-(baseX + e.RelX), -(baseY + e.RelY)));
         }
-        var tex = e.Target.Texture;
+        var tex = e.HasPlain ? e.Plain : e.Target.Texture; // both hold the rows bottom-up
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height - e.Height, e.Width, -e.Height),
             new Rectangle(baseX + e.RelX, baseY + e.RelY, e.Width, e.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -142,12 +146,18 @@ internal sealed class TextImageCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Renders++;
+        var img = Raylib.LoadImageFromTexture(e.Target.Texture);
+        if (e.HasPlain && (e.Plain.Width != img.Width || e.Plain.Height != img.Height)) { Raylib.UnloadTexture(e.Plain); e.HasPlain = false; }
+        if (!e.HasPlain) { e.Plain = Raylib.LoadTextureFromImage(img); e.HasPlain = e.Plain.Id != 0; Raylib.SetTextureFilter(e.Plain, TextureFilter.Point); }
+        else unsafe { Raylib.UpdateTexture(e.Plain, img.Data); }
+        Raylib.UnloadImage(img);
     }
 
     private static void Release(Entry e)
     {
         if (e.HasTarget) Raylib.UnloadRenderTexture(e.Target);
-        e.HasTarget = false;
+        if (e.HasPlain) Raylib.UnloadTexture(e.Plain);
+        e.HasTarget = false; e.HasPlain = false;
         e.Valid = false;
     }
 
