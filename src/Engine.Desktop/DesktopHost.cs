@@ -6,6 +6,7 @@ using WildArena.Engine.Desktop.Input;
 using WildArena.Engine.Desktop.UI;
 using WildArena.Engine.Desktop.Rendering;
 using WildArena.Engine.UI;
+using Rect = WildArena.Engine.UI.Rect;
 
 namespace WildArena.Engine.Desktop;
 
@@ -28,6 +29,7 @@ public sealed class DesktopHost
     private FontSet? _fonts;
     private UiRenderer? _ui;
     private readonly RaylibInputPump _input = new();
+    private readonly List<Rect> _occluders = new();
     private string? _pendingScreenshot;
     private double _renderMs, _presentMs;
     private long _presentStart;
@@ -235,9 +237,17 @@ public sealed class DesktopHost
     private void DrawContents()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        try { _scene!.Render(w, h); }
+        IReadOnlyList<Graphic>? ui = null;
+        _occluders.Clear();
+        try
+        {
+            ui = UISystem.GetDrawList();
+            if (_options.SkipPixelsUnderUi) UiRenderer.CollectOccluders(ui, _occluders);
+        }
+        catch (Exception e) { DrawErrors.Report(e, "while listing the UI"); _occluders.Clear(); }
+        try { _scene!.Render(w, h, _occluders); }
         catch (Exception e) { DrawErrors.Report(e, "while drawing the 3D pass"); }
-        try { _ui!.Draw(); }
+        try { _ui!.Draw(ui); }
         catch (Exception e) { DrawErrors.Report(e, "while drawing the UI"); }
     }
 

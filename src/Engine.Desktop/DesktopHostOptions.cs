@@ -33,6 +33,8 @@ public sealed class DesktopHostOptions
     public bool DetailBySize { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_FULL_DETAIL") != "1";
     /// <summary>Draws outlined labels from an image kept while they do not change, instead of ten passes a frame.</summary>
     public bool CacheOutlinedText { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_TEXT_CACHE") != "1";
+    /// <summary>Leaves the 3D pixels under opaque UI shapes unshaded (they are covered anyway).</summary>
+    public bool SkipPixelsUnderUi { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_SHADE_UNDER_UI") != "1";
     /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; set; } = true;
 }

@@ -273,6 +273,50 @@ public class DesktopHostTests
     }
 
     [DisplayFact]
+    public void Skipping_the_3d_pixels_under_opaque_ui_leaves_the_picture_unchanged()
+    {
+        // Over a lit cube: an opaque rounded panel (its corners show the cube), a translucent one, a turned square and
+        // a fading one. Only what opaque shapes hide completely may be left unshaded.
+        string Shot(bool skip)
+        {
+            Engine.Reset(new FixedClock());
+            var shot = Path.Combine(Path.GetTempPath(), $"wildarena-occl-{Guid.NewGuid():N}.png");
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 3, -5);
+            cam.transform.LookAt(Vector3.Zero);
+            new GameObject("Sun").AddComponent<Light>().transform.rotation = Quat.Euler(50, 30, 0);
+            PrimitiveFactory.Create(PrimitiveType.Cube, color: Color.Hex("#CC4422"), collider: false).transform.localScale = new Vector3(4, 4, 4);
+            var canvas = UIFactory.CreateCanvas();
+            UIFactory.CreatePanel("Opaque", canvas.transform, UIAnchor.Center, new Vector2(-120, 0), new Vector2(160, 120), Color.Hex("#2060A0"), 40);
+            UIFactory.CreatePanel("Glass", canvas.transform, UIAnchor.Center, new Vector2(120, 0), new Vector2(160, 120), Color.white.WithAlpha(0.5f), 10);
+            var turned = UIFactory.CreatePanel("Turned", canvas.transform, UIAnchor.Center, new Vector2(0, 90), new Vector2(80, 80), Color.Hex("#20A060"), 0);
+            turned.transform.localEulerAngles = new Vector3(0, 0, 30);
+            UIFactory.CreatePanel("Fading", canvas.transform, UIAnchor.Center, new Vector2(0, -90), new Vector2(80, 60), Color.black.WithAlpha(0.98f), 0);
+            var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, SkipPixelsUnderUi = skip });
+            host.Run();
+            Assert.True(File.Exists(shot), "no screenshot");
+            return shot;
+        }
+
+        var shaded = Shot(skip: false);
+        var skipped = Shot(skip: true);
+        try
+        {
+            var ia = Raylib.LoadImage(shaded); var ib = Raylib.LoadImage(skipped);
+            int worst = 0;
+            for (int y = 0; y < ia.Height; y++)
+            for (int x = 0; x < ia.Width; x++)
+            {
+                var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
+                worst = Math.Max(worst, Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B))));
+            }
+            Raylib.UnloadImage(ia); Raylib.UnloadImage(ib);
+            Assert.True(worst <= 1, $"largest channel difference {worst}");
+        }
+        finally { File.Delete(shaded); File.Delete(skipped); }
+    }
+
+    [DisplayFact]
     public void Fog_covers_far_meshes_only_while_it_is_on_textured_or_not()
     {
         // The shader comes in variants with and without fog and texture: each must be picked when it applies.

@@ -5,6 +5,7 @@ using Camera = WildArena.Engine.Rendering.Camera;
 using Material = WildArena.Engine.Rendering.Material;
 using Texture2D = WildArena.Engine.Rendering.Texture2D;
 using Mesh = WildArena.Engine.Rendering.Mesh;
+using Rect = WildArena.Engine.UI.Rect;
 
 namespace WildArena.Engine.Desktop.Rendering;
 
@@ -35,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool _hasTarget;
 
     private float _pixelsPerUnit, _viewHeight = 720f;
+    private IReadOnlyList<Rect>? _occluders;
     private bool _orthographic;
     private VisibleMesh[] _opaque = new VisibleMesh[256];
     private VisibleMesh[] _transparent = new VisibleMesh[64];
@@ -65,8 +67,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Height of the ground that blob shadows lie on.</summary>
     public float ShadowGroundY { get => _effects.GroundY; set => _effects.GroundY = value; }
 
-    public void Render(int width, int height)
+    /// <summary>Draws every camera; <paramref name="occluders"/> are screen rectangles the UI will cover opaquely.</summary>
+    public void Render(int width, int height, IReadOnlyList<Rect>? occluders = null)
     {
+        _occluders = occluders;
         DrawnMeshes = DrawnTriangles = DrawCalls = 0;
         if (width <= 0 || height <= 0) return; // minimised
         var cameras = Camera.allCameras;
@@ -88,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 var cam = cameras[i];
                 if (!cam.isActiveAndEnabled) continue;
-                RenderCamera(cam, w, h);
+                RenderCamera(cam, w, h, scaled ? w / (float)width : 1f);
             }
         }
         finally
@@ -111,10 +115,11 @@ internal sealed class SceneRenderer : IDisposable
         _hasTarget = true;
     }
 
-    private void RenderCamera(Camera cam, int w, int h)
+    private void RenderCamera(Camera cam, int w, int h, float scale)
     {
         _viewHeight = h;
         Clear(cam, w, h);
+        DrawOccluders(scale);
 
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix(w / (float)h);
@@ -244,6 +249,33 @@ internal sealed class SceneRenderer : IDisposable
             DrawnTriangles += v.Gpu.TriangleCount;
         }
         FlushBatch();
+    }
+
+    // Opaque UI shapes are written into the depth buffer at the near plane before the world is drawn, so the depth
+    // test rejects the pixels under them before they are shaded (the menu's buttons cover a tenth of the window).
+    // Inset by a pixel, as the shapes' edges may be blended.
+    private void DrawOccluders(float scale)
+    {
+        var list = _occluders;
+        if (list is null || list.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.Begin(7); // quads
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            float x0 = MathF.Ceiling(r.x * scale) + 1f, y0 = MathF.Ceiling(r.y * scale) + 1f;
+            float x1 = MathF.Floor(r.xMax * scale) - 1f, y1 = MathF.Floor(r.yMax * scale) - 1f;
+            if (x1 <= x0 || y1 <= y0) continue;
+            // z 0 lies on the near plane of the 2D projection, in front of anything the cameras draw.
+            Rlgl.Vertex3f(x0, y0, 0f); Rlgl.Vertex3f(x0, y1, 0f); Rlgl.Vertex3f(x1, y1, 0f); Rlgl.Vertex3f(x1, y0, 0f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void SetCull(int face) { _cull = face; Rlgl.SetCullFace(face); }

@@ -43,11 +43,12 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Widgets drawn in the last frame (diagnostics, benchmarks).</summary>
     public int DrawnWidgets { get; private set; }
 
-    public void Draw()
+    /// <summary>Draws this frame's UI: <paramref name="list"/> when the caller has fetched the draw list already.</summary>
+    public void Draw(IReadOnlyList<Graphic>? list = null)
     {
         DrawnWidgets = 0;
         _textImages.BeginFrame();
-        var list = UISystem.GetDrawList();
+        list ??= UISystem.GetDrawList();
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -68,6 +69,28 @@ internal sealed class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Adds the screen rectangles that opaque solid shapes of <paramref name="list"/> will cover completely (the inside
+    /// of their rounded corners) to <paramref name="into"/>: the 3D pass can leave the pixels under them unshaded.
+    /// </summary>
+    /// <remarks>Only shapes drawn exactly as a plain rectangle count: no sprite, not filled, not turned, alpha 1.</remarks>
+    public static void CollectOccluders(IReadOnlyList<Graphic> list, List<Rect> into)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Image im || im.IsDestroyed || !im.isActiveAndEnabled) continue;
+            if (im.sprite is not null || im.type == ImageType.Filled || im.drawColor.a < 0.999f) continue;
+            var r = im.GetDrawRect();
+            if (r.width <= 0 || r.height <= 0) continue;
+            float scale = MathF.Abs(im.rectTransform.screenScale.Y);
+            float radius = im is Panel p ? MathF.Min(p.cornerRadius * scale, MathF.Min(r.width, r.height) * 0.5f) : 0f;
+            if (radius <= 0f && MathF.Abs(im.transform.localEulerAngles.Z) > 0.01f && im.type == ImageType.Simple) continue; // drawn turned
+            if (radius < 0.75f) { into.Add(r); continue; }
+            into.Add(new Rect(r.x + radius, r.y, r.width - 2f * radius, r.height));
+            into.Add(new Rect(r.x, r.y + radius, r.width, r.height - 2f * radius));
+        }
     }
 
     // ---------------------------------------------------------------- images and panels
