@@ -8,8 +8,8 @@ public sealed class DesktopHostOptions
     public int Height { get; set; } = 720;
     public bool Resizable { get; set; } = true;
     public bool VSync { get; set; } = true;
-    /// <summary>Frames per second the windowed loop is paced to; 0 runs unthrottled.</summary>
-    public int TargetFps { get; set; } = 60;
+    /// <summary>Frames per second the windowed loop is paced to; 0 runs unthrottled. WILDARENA_HOST_FPS sets it too (benchmarks).</summary>
+    public int TargetFps { get; set; } = int.TryParse(Environment.GetEnvironmentVariable("WILDARENA_HOST_FPS"), out var fps) && fps >= 0 ? fps : 60;
     /// <summary>Multisampling (0 or 4); null takes <see cref="QualitySettings.antiAliasing"/> at start.</summary>
     public int? Msaa { get; set; }
     /// <summary>Runs the loop without a window, unthrottled, each frame <see cref="HeadlessDeltaTime"/> long.</summary>

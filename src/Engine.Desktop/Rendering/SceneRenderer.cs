@@ -37,6 +37,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private float _pixelsPerUnit, _viewHeight = 720f;
     private IReadOnlyList<Rect>? _occluders;
+    private Matrix4x4 _screenProj, _screenView;
+    private Raylib_cs.Color _skyTop, _skyBottom;
+    private bool _skyPending;
+    private int _skyWidth, _skyHeight;
     private bool _orthographic;
     private VisibleMesh[] _opaque = new VisibleMesh[256];
     private VisibleMesh[] _transparent = new VisibleMesh[64];
@@ -130,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
+        _screenProj = savedProj; _screenView = savedView; _skyWidth = w; _skyHeight = h;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
@@ -164,6 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(cam.cullingMask, frustum, camPos);
 
         DrawOpaque();
+        if (_skyPending) DrawSky();
 
         SetCull(CullBack);
         _effects.DrawGround(_opaque, _opaqueCount, cam, camPos);
@@ -278,10 +284,37 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // The sky gradient at the far end of the depth range: the depth test keeps it to the pixels nothing opaque covers.
+    private void DrawSky()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var proj = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(_screenProj);
+        Rlgl.SetMatrixModelView(_screenView);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        // In the 2D projection a point's depth is −z; this is the last value short of the cleared 1.
+        const float z = -(1f - 1f / (1 << 22));
+        Rlgl.Begin(7); // quads
+        Rlgl.Color4ub(_skyTop.R, _skyTop.G, _skyTop.B, 255); Rlgl.Vertex3f(0, 0, z);
+        Rlgl.Color4ub(_skyBottom.R, _skyBottom.G, _skyBottom.B, 255); Rlgl.Vertex3f(0, _skyHeight, z);
+        Rlgl.Vertex3f(_skyWidth, _skyHeight, z);
+        Rlgl.Color4ub(_skyTop.R, _skyTop.G, _skyTop.B, 255); Rlgl.Vertex3f(_skyWidth, 0, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        _skyPending = false;
+    }
+
     private void SetCull(int face) { _cull = face; Rlgl.SetCullFace(face); }
 
-    private static void Clear(Camera cam, int w, int h)
+    private void Clear(Camera cam, int w, int h)
     {
+        _skyPending = false;
         var bg = cam.backgroundColor;
         switch (cam.clearFlags)
         {
@@ -290,10 +323,11 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case CameraClearFlags.Skybox:
             {
+                // The gradient is drawn after the opaque meshes, behind them, so only the pixels left for the sky get it.
                 Raylib.ClearBackground(RlColor.From(bg with { a = 1f }));
-                var top = Color.Lerp(bg, Color.white, 0.25f) with { a = 1f };
-                var bottom = Color.Lerp(bg, Color.black, 0.1f) with { a = 1f };
-                Raylib.DrawRectangleGradientV(0, 0, w, h, RlColor.From(top), RlColor.From(bottom));
+                _skyTop = RlColor.From(Color.Lerp(bg, Color.white, 0.25f) with { a = 1f });
+                _skyBottom = RlColor.From(Color.Lerp(bg, Color.black, 0.1f) with { a = 1f });
+                _skyPending = true;
                 break;
             }
             case CameraClearFlags.Depth:
