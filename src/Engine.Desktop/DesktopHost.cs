@@ -93,6 +93,7 @@ public sealed class DesktopHost
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRouting.Install();
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -125,7 +126,7 @@ public sealed class DesktopHost
         {
             Text.measurer = ApproximateTextMeasurer.Instance; // the faces are about to be unloaded
             if (_audio is not null) { _audio.Dispose(); AudioListener.Backend = new SilentAudioBackend(); _audio = null; }
-            if (_options.Audio) Raylib.CloseAudioDevice();
+            if (_options.Audio && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             _ui?.Dispose();
             _fonts?.Dispose();
             _scene?.Dispose();

@@ -38,6 +38,7 @@ public static class Engine
         Rendering.MeshRenderer.ResetAll(); Rendering.Light.ResetAll(); Rendering.Camera.ResetAll();
         Rendering.LineRenderer.ResetAll(); Rendering.Decal.ResetAll(); Rendering.ParticleSystem.ResetAll();
         Audio.AudioListener.Backend = new Audio.SilentAudioBackend();
+        Audio.AudioStats.Reset();
         foreach (var h in s_resetHooks) h();
         SceneManager.active = new Scene("Untitled", -1) { isLoaded = true };
     }
