@@ -51,6 +51,8 @@ public sealed class DesktopHost
     public int CachedTextRenders => _ui?.CachedTextRenders ?? 0;
     /// <summary>Draw calls made for meshes in the last frame (small untextured meshes are merged).</summary>
     public int MeshDrawCalls => _scene?.DrawCalls ?? 0;
+    /// <summary>Clicks pressed and released between two polls that the raw button events brought back.</summary>
+    public int RecoveredClicks => _input.RecoveredClicks;
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
@@ -131,6 +133,7 @@ public sealed class DesktopHost
             _fonts?.Dispose();
             _scene?.Dispose();
             _textures?.Dispose();
+            _input.Dispose();
             Raylib.CloseWindow();
             _windowed = false;
         }
