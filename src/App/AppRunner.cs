@@ -58,7 +58,7 @@ internal static class AppRunner
         TaskScheduler.UnobservedTaskException += onTask;
         try
         {
-            GameComposition.Compose(options, seed);
+            AppComposition.StartGame(options, seed);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }
@@ -111,7 +111,7 @@ internal static class AppRunner
     /// <returns>The seed in force.</returns>
     internal static int Start(AppOptions options)
     {
-        Engine.Engine.Reset(new SystemClock());
+        AppComposition.ComposeRuntime(new SystemClock());
         int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
         Rng.InitState(seed);
         Application.persistentDataPath = options.DataDir;
