@@ -34,7 +34,7 @@ internal static class AppRunner
         });
         host.FrameTimed += t =>
         {
-            stats.Add(t.TotalMs, t.AllocatedBytes);
+            stats.Add(t.TotalMs, t.AllocatedBytes, t.HookMs, Engine.Engine.VisitedScenes.Count);
             if (t.Frame == 1) stats.MarkFirstFrame(SinceProcessStart(), t.TotalMs);
         };
 
@@ -59,6 +59,7 @@ internal static class AppRunner
         try
         {
             AppComposition.StartGame(options, seed);
+            stats.ScenesBeforeFirstFrame(Engine.Engine.VisitedScenes.Count);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }
