@@ -11,6 +11,7 @@ namespace WildArena.Engine.Desktop;
 /// </summary>
 internal static unsafe class NativeLogRouting
 {
+    [ProcessWide("the sound library's handler is installed once per process")]
     private static bool s_alsaDone;
 
     /// <summary>Installs the routing; call before the window and the audio device are opened.</summary>

@@ -21,6 +21,7 @@ internal sealed unsafe class RawButtonWatch : IDisposable
     private readonly delegate* unmanaged<nint, byte*, void> _freeData;
     private readonly delegate* unmanaged<nint, int> _close;
 
+    [ProcessWide("the X libraries stay loaded for the life of the process")]
     private static nint s_x11, s_xi;
 
     private RawButtonWatch(nint display, int opcode, nint x11, nint xi)

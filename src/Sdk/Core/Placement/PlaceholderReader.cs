@@ -13,6 +13,8 @@ public sealed class PlaceholderReader
 {
     private static PlaceholderReader? s_instance;
 
+    internal static void ResetForRun() => s_instance = null;
+
     // Exact, case-sensitive key match; unknown keys skipped; comments and trailing commas tolerated so a
     // hand-edited document does not lose the whole configuration over punctuation.
     private static readonly JsonSerializerOptions s_json = new()
@@ -37,7 +39,6 @@ public sealed class PlaceholderReader
     /// <summary>"local" or "remote": where the document in force came from ("none" before the first read).</summary>
     public string configSource { get; private set; } = "none";
 
-    static PlaceholderReader() => Engine.AddResetHook(() => s_instance = null);
 
     public static PlaceholderReader Instance => s_instance ??= new PlaceholderReader();
 
