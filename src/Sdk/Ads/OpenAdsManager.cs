@@ -102,6 +102,7 @@ public partial class OpenAdsManager : Component
         }
         InitMaxSDK();
         if (!LaunchOpenAdCheck()) shouldSetMainMenu = true;
+        else if (facade != null && facade.RefuseAdsWithoutConsent("launch app-open ad")) { menuCallingPlace = "NoAdsConsent"; shouldSetMainMenu = true; }
         CR_MaxWaitToSwitchScenes = StartCoroutine(MaxWaitToSwitchScenes());
     }
 
@@ -160,7 +161,7 @@ public partial class OpenAdsManager : Component
     // Step shared by both initialisation handlers when the app-open ad is served by the network that just started.
     private void AfterNetworkStarted()
     {
-        if (!LaunchOpenAdCheck())
+        if (!LaunchOpenAdCheck() || !(Tessaron.Instance?.ConsentAllowsAds ?? true))
         {
             SendStartTimeEvent();
             if (!mainMenuSet && CR_DelayedLoadMenu == null) CR_DelayedLoadMenu = StartCoroutine(DelayedLoadMenu());
@@ -173,6 +174,7 @@ public partial class OpenAdsManager : Component
 
     public void loadIntersAndRVs()
     {
+        if (Tessaron.Instance is { } t && t.RefuseAdsWithoutConsent("preloading interstitials, rewarded videos and banners")) return;
         var reader = PlaceholderReader.Instance;
         int bannerNetwork = reader.getPlceHolderObj(reader.SimpleBannerPlaceHolder)?.SimpleBanner?.Network ?? 0;
         if (MaxSDKInitted && !AdLoadCallSentForMax)
