@@ -10,7 +10,7 @@ public class ConsentAndLaunchStageTests
     private sealed class HangingBackend : IFirebaseBackend
     {
         public Task<string> CheckAndFixDependenciesAsync() => new TaskCompletionSource<string>().Task;
-        public void LogEvent(string name, IReadOnlyList<EventParameter> parameters) { }
+        public void LogEvent(string name, IReadOnlyList<EventParameter> parameters, DateTime utc) { }
         public Task SetDefaultsAsync(IDictionary<string, object> defaults) => Task.CompletedTask;
         public Task FetchAsync(TimeSpan cacheExpiration) => Task.CompletedTask;
         public Task<bool> ActivateAsync() => Task.FromResult(false);
