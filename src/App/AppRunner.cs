@@ -34,7 +34,7 @@ internal static class AppRunner
         });
         host.FrameTimed += t =>
         {
-            stats.Add(t.TotalMs, t.AllocatedBytes);
+            stats.Add(t.TotalMs, t.AllocatedBytes, t.HookMs, Engine.Engine.VisitedScenes.Count);
             if (t.Frame == 1) stats.MarkFirstFrame(SinceProcessStart(), t.TotalMs);
         };
 
@@ -58,7 +58,8 @@ internal static class AppRunner
         TaskScheduler.UnobservedTaskException += onTask;
         try
         {
-            GameComposition.Compose(options, seed);
+            AppComposition.StartGame(options, seed);
+            stats.ScenesBeforeFirstFrame(Engine.Engine.VisitedScenes.Count);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }
@@ -111,7 +112,7 @@ internal static class AppRunner
     /// <returns>The seed in force.</returns>
     internal static int Start(AppOptions options)
     {
-        Engine.Engine.Reset(new SystemClock());
+        AppComposition.ComposeRuntime(new SystemClock());
         int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
         Rng.InitState(seed);
         Application.persistentDataPath = options.DataDir;

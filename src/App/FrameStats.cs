@@ -1,66 +1,110 @@
 namespace WildArena;
 
-/// <summary>Per-frame work time (update and render) and managed allocation of the main thread.</summary>
+/// <summary>
+/// Per-frame work time (update and render) and managed allocation of the main thread, kept in two sets: the
+/// frames in play, and each scene's start frames (the frame that built a scene and the first frame that runs it,
+/// with its Start calls), so loading does not blur the figures of play. Time spent waiting in the host's per-frame
+/// hook (headless runs wait there for the stand-ins' worker answers) is summed apart and is in neither set.
+/// </summary>
 /// <remarks>Samples are stored in arrays that grow by doubling, outside the host's measured span.</remarks>
 internal sealed class FrameStats
 {
-    private double[] _ms = new double[4096];
-    private long[] _bytes = new long[4096];
-    private int _count;
+    private readonly Samples _play = new(), _sceneStart = new();
+    private int _scenesSeen;
+    private bool _nextIsSceneStart;
 
-    public int Count => _count;
+    /// <summary>Frames in play: every frame except the scene start frames.</summary>
+    public int Count => _play.Count;
+    public int SceneStartCount => _sceneStart.Count;
 
     /// <summary>Milliseconds from process start until the app's own code ran (runtime start-up).</summary>
     public double StartMs { get; set; }
     /// <summary>Milliseconds from process start until the first frame was done; 0 before it.</summary>
     public double FirstFrameMs { get; private set; }
     public double FirstFrameWorkMs { get; private set; }
+    /// <summary>Milliseconds spent in the host's per-frame hook, in all and the longest.</summary>
+    public double HookTotalMs { get; private set; }
+    public double HookMaxMs { get; private set; }
 
     public void MarkFirstFrame(double sinceProcessStartMs, double workMs) { FirstFrameMs = sinceProcessStartMs; FirstFrameWorkMs = workMs; }
 
-    /// <summary>Records one frame: its work in milliseconds and the managed bytes it allocated.</summary>
-    public void Add(double ms, long allocatedBytes)
+    /// <summary>Sets how many scenes were built before the first frame (that frame is the first of the last of them).</summary>
+    public void ScenesBeforeFirstFrame(int visited)
     {
-        if (_count == _ms.Length)
+        _scenesSeen = visited;
+        _nextIsSceneStart = visited > 0;
+    }
+
+    /// <summary>Records one frame: its work, the bytes it allocated, the hook's wait and how many scenes were built so far.</summary>
+    public void Add(double ms, long allocatedBytes, double hookMs = 0, int scenesVisited = -1)
+    {
+        HookTotalMs += hookMs;
+        if (hookMs > HookMaxMs) HookMaxMs = hookMs;
+        bool built = scenesVisited >= 0 && scenesVisited != _scenesSeen;
+        if (scenesVisited >= 0) _scenesSeen = scenesVisited;
+        bool sceneStart = built || _nextIsSceneStart;
+        _nextIsSceneStart = built;
+        (sceneStart ? _sceneStart : _play).Add(ms, allocatedBytes);
+    }
+
+    public FrameTimeSummary Summary() => _play.Summary();
+    public FrameTimeSummary SceneStartSummary() => _sceneStart.Summary();
+
+    /// <summary>Mean bytes allocated per frame in play.</summary>
+    public double AllocatedBytesPerFrame() => _play.MeanBytes();
+    public double SceneStartAllocatedBytesPerFrame() => _sceneStart.MeanBytes();
+    /// <summary>Frames in play that allocated at all, and the most one allocated.</summary>
+    public int AllocatingFrames => _play.AllocatingFrames;
+    public long MaxAllocatedBytes => _play.MaxBytes;
+
+    private sealed class Samples
+    {
+        private double[] _ms = new double[4096];
+        private long[] _bytes = new long[4096];
+        public int Count { get; private set; }
+        public int AllocatingFrames { get; private set; }
+        public long MaxBytes { get; private set; }
+
+        public void Add(double ms, long bytes)
         {
-            Array.Resize(ref _ms, _ms.Length * 2);
-            Array.Resize(ref _bytes, _bytes.Length * 2);
+            if (Count == _ms.Length)
+            {
+                Array.Resize(ref _ms, _ms.Length * 2);
+                Array.Resize(ref _bytes, _bytes.Length * 2);
+            }
+            _ms[Count] = ms;
+            _bytes[Count] = bytes;
+            Count++;
+            if (bytes > 0) AllocatingFrames++;
+            if (bytes > MaxBytes) MaxBytes = bytes;
         }
-        _ms[_count] = ms;
-        _bytes[_count] = allocatedBytes;
-        _count++;
-    }
 
-    /// <summary>Frames skipped before steady state: scene loads, first-use caches and JIT.</summary>
-    public int WarmUpFrames => Math.Min(_count / 2, Math.Max(30, _count / 10));
+        public FrameTimeSummary Summary()
+        {
+            if (Count == 0) return new FrameTimeSummary(0, 0, 0, 0);
+            var sorted = _ms.AsSpan(0, Count).ToArray();
+            Array.Sort(sorted);
+            double sum = 0; foreach (var v in sorted) sum += v;
+            return new FrameTimeSummary(
+                Math.Round(sum / Count, 4),
+                Math.Round(Percentile(sorted, 0.50), 4),
+                Math.Round(Percentile(sorted, 0.99), 4),
+                Math.Round(sorted[^1], 4));
+        }
 
-    public FrameTimeSummary Summary()
-    {
-        if (_count == 0) return new FrameTimeSummary(0, 0, 0, 0);
-        var sorted = _ms.AsSpan(0, _count).ToArray();
-        Array.Sort(sorted);
-        double sum = 0; foreach (var v in sorted) sum += v;
-        return new FrameTimeSummary(
-            Math.Round(sum / _count, 4),
-            Math.Round(Percentile(sorted, 0.50), 4),
-            Math.Round(Percentile(sorted, 0.99), 4),
-            Math.Round(sorted[^1], 4));
-    }
+        public double MeanBytes()
+        {
+            if (Count == 0) return 0;
+            long sum = 0;
+            for (int i = 0; i < Count; i++) sum += _bytes[i];
+            return Math.Round((double)sum / Count, 1);
+        }
 
-    /// <summary>Mean bytes allocated per frame after warm-up.</summary>
-    public double SteadyAllocatedBytesPerFrame()
-    {
-        int from = WarmUpFrames;
-        if (_count - from <= 0) return 0;
-        long sum = 0;
-        for (int i = from; i < _count; i++) sum += _bytes[i];
-        return Math.Round((double)sum / (_count - from), 1);
-    }
-
-    private static double Percentile(double[] sorted, double p)
-    {
-        double rank = p * (sorted.Length - 1);
-        int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+        private static double Percentile(double[] sorted, double p)
+        {
+            double rank = p * (sorted.Length - 1);
+            int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
+            return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+        }
     }
 }

@@ -78,13 +78,20 @@ public sealed class DesktopHost
         var sw = new Stopwatch();
         while (!ShouldStop())
         {
+            double hookMs = 0;
+            if (_options.PerFrame is { } hook)
+            {
+                sw.Restart();
+                hook();
+                hookMs = sw.Elapsed.TotalMilliseconds;
+            }
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            _options.PerFrame?.Invoke();
             Engine.Step(dt);
             double ms = sw.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             FramesRun++;
-            FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, GC.GetAllocatedBytesForCurrentThread() - alloc0));
+            FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, bytes, hookMs));
         }
         Engine.Shutdown();
         return Application.quitRequested ? Application.quitCode : 0;
@@ -172,13 +179,21 @@ public sealed class DesktopHost
                 Engine.SetFocus(f);
             }
             _input.Pump();
-            _options.PerFrame?.Invoke();
+            double hookMs = 0;
+            long hookBytes = 0;
+            if (_options.PerFrame is { } hook)
+            {
+                long h0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
+                hook();
+                hookMs = Stopwatch.GetElapsedTime(h0).TotalMilliseconds;
+                hookBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
             _renderMs = 0;
             Engine.Step(dt, render);
             _audio?.Tick();
-            double total = sw.Elapsed.TotalMilliseconds;
+            double total = sw.Elapsed.TotalMilliseconds - hookMs;
             FramesRun++;
-            var timing = new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0);
+            var timing = new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0 - hookBytes, hookMs);
             FrameTimed?.Invoke(timing);
             if (_options.StatsLogInterval > 0) LogStats(timing, now);
 

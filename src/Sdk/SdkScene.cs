@@ -34,6 +34,7 @@ public static class SdkScene
         return facade;
     }
 
+    [ProcessWide("the code is compiled once per process")]
     private static int s_warmedUp;
 
     // The first frame runs the start step, the start routine and the first calls into the stand-ins; paying the JSON

@@ -24,7 +24,6 @@ public sealed class InputBindings : Component
     private bool _releaseNext;
     private Vector2 _lastAim = new(0f, 1f);
 
-    static InputBindings() => UISystem.Install();
 
     public Joystick? movementJoystick { get; set; }
     /// <summary>Also use the arrow keys for movement.</summary>

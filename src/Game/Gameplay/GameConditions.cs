@@ -14,6 +14,7 @@ namespace WildArena.Game.Gameplay;
 public sealed class GameConditions : Component
 {
     private static GameConditions? s_instance;
+    internal static void ResetForRun() => s_instance = null;
     public static GameConditions? instance { get => s_instance == null ? null : s_instance; private set => s_instance = value; }
 
     public GameObject? GameWin_Panel;

@@ -14,7 +14,8 @@ public partial class OpenAdsManager : Component
     private static OpenAdsManager? s_instance;
     private static int s_startOpenAdLogic; // set from analytics continuations, test-and-cleared each frame
 
-    static OpenAdsManager() => Engine.AddResetHook(() => { s_startOpenAdLogic = 0; s_instance = null; });
+    internal static void ResetForRun() { Volatile.Write(ref s_startOpenAdLogic, 0); s_instance = null; }
+
 
     public bool AdmobSDKInitted;
     public bool MaxSDKInitted;

@@ -13,7 +13,8 @@ public partial class Tessaron : Component
 {
     private static Tessaron? s_instance;
 
-    static Tessaron() => Engine.AddResetHook(() => s_instance = null);
+    internal static void ResetForRun() => s_instance = null;
+
 
     // Identity, scenes and services.
     public string sdkVersion = "Tessaron_5.2.6";

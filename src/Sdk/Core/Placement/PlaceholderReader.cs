@@ -13,6 +13,8 @@ public sealed class PlaceholderReader
 {
     private static PlaceholderReader? s_instance;
 
+    internal static void ResetForRun() => s_instance = null;
+
     public string jsonFileName = "AdsConfig";
     public Root? root;
     public string SimpleBannerPlaceHolder = "BannerAds";
@@ -28,7 +30,6 @@ public sealed class PlaceholderReader
     /// <summary>"local" or "remote": where the document in force came from ("none" before the first read).</summary>
     public string configSource { get; private set; } = "none";
 
-    static PlaceholderReader() => Engine.AddResetHook(() => s_instance = null);
 
     public static PlaceholderReader Instance => s_instance ??= new PlaceholderReader();
 
