@@ -30,10 +30,9 @@ public static class GamePlayScene
         var controller = controllerObject.AddComponent<GameController>();
         var sceneFlow = new GameObject("SceneController").AddComponent<SceneController>();
 
-        // Which character's icons to show: the same choice the level session makes (out of range falls back there).
-        int chosen = SavedProgress.Selected;
-        var animal = chosen >= 0 && chosen < PlayerCharacters.Order.Length ? PlayerCharacters.Order[chosen] : SpecialAttacks.Lion;
-        int level = Math.Clamp(SavedProgress.LevelSelection, 0, LevelLayouts.Count - 1);
+        // The level and character whose interface, camera and training to build: the same choice the level session makes.
+        var animal = PlayerCharacters.Order[SavedProgress.PlayableCharacter(PlayerCharacters.Order.Length)];
+        int level = SavedProgress.PlayableLevel(LevelLayouts.Count);
 
         // Cameras.
         var mainCam = new GameObject("Main Camera") { tag = "MainCamera" };

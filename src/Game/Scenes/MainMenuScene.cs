@@ -155,7 +155,7 @@ public static class MainMenuScene
         UiKit.Icon(p.transform, "Badge", Icons.EnemyMark, UIAnchor.Top, new Vector2(x + 20f, -216f), new Vector2(44f, 44f));
         int count = LevelLayouts.EnemyCounts[level];
         UiKit.Label(p.transform, "Enemies", $"{count} enemies to defeat", 28, UIAnchor.Top, new Vector2(x + 200f, -216f), new Vector2(320f, 44f), Color.white, TextAnchor.MiddleLeft, bold: false);
-        string status = unlocked ? (level == 0 && SavedProgress.IsTutorialPlayed == 1 ? "Starts with a short training" : "Ready to play")
+        string status = unlocked ? (level == 0 && SavedProgress.TutorialPending ? "Starts with a short training" : "Ready to play")
             : $"Locked: win Level {level} first";
         var statusColor = unlocked ? Color.Hex("#A5D6A7") : Color.Hex("#FF8A80");
         UiKit.Icon(p.transform, "Status Icon", unlocked ? FrontendIcons.Check : FrontendIcons.Lock, UIAnchor.Top, new Vector2(x + 20f, -268f), new Vector2(36f, 36f), statusColor);
