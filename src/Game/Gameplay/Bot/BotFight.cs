@@ -343,7 +343,10 @@ public sealed class BotFight
                     var stick2 = AimStick(_weapon);
                     if (stick2 == null) { Cancel(); return; }
                     var rect = RectTransform.Ensure(stick2.gameObject).screenRect;
-                    VirtualPointer.Move(rect.center + new Vector2(want.X, -want.Z) * rect.width * 0.42f, AutoplayBot.Aim);
+                    // A throw goes as far as the stick is pushed: push it as far as the target is.
+                    bool throwing = _weapon == 1 && player.name != WeaponShooting.ChameleonName;
+                    float push = throwing ? Math.Clamp(Vector3.Distance(p.Flat(), at.Flat()) / WeaponKit.ThrowReach, WeaponKit.MinThrowShare, 1f) : 1f;
+                    VirtualPointer.Move(rect.center + new Vector2(want.X, -want.Z) * rect.width * 0.42f * push, AutoplayBot.Aim);
                 }
                 var facing = player.transform.forward.Flat();
                 bool lined = facing.LengthSquared() > 1e-4f && Vec.Angle(facing, want) < 4f;
