@@ -39,6 +39,16 @@ public sealed partial class PhysicsWorld : IDisposable
             AllowDeactivation = false,
             SolveMode = SolveMode.Deterministic,
         };
+        // Two static bodies never need testing: keep such pairs out of the broad phase's pair list altogether.
+        // A body's motion type is fixed for its life here (static bodies stay static; a rigidbody's body is
+        // dynamic or kinematic), so the answer for a pair never changes while both are in the tree.
+        _world.DynamicTree.Filter = static (a, b) =>
+        {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            var ba = sa.RigidBody; var bb = sb.RigidBody;
+            if (ba == bb) return false;
+            return ba is null || bb is null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+        };
         _world.NarrowPhaseFilter = new TriggerFilter(this);
         _world.BroadPhaseFilter = new LayerFilter();
         _gravity = Physics.gravity;
