@@ -58,7 +58,7 @@ internal static class AppRunner
         TaskScheduler.UnobservedTaskException += onTask;
         try
         {
-            GameComposition.Compose(options, seed);
+            AppComposition.StartGame(options, seed);
             stats.ScenesBeforeFirstFrame(Engine.Engine.VisitedScenes.Count);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
@@ -112,7 +112,9 @@ internal static class AppRunner
     /// <returns>The seed in force.</returns>
     internal static int Start(AppOptions options)
     {
-        Engine.Engine.Reset(new SystemClock());
+        AppComposition.ComposeRuntime(new SystemClock());
+        // The log file has every line; the console only what needs the player's eye, unless asked for all.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
         Rng.InitState(seed);
         Application.persistentDataPath = options.DataDir;

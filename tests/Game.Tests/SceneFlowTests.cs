@@ -143,6 +143,21 @@ public class SceneFlowTests : GameFixture
         Assert.True(global::Tessaron.Tessaron.Instance != null); // the facade survives the switch
     }
 
+    [Fact]
+    public void TheSplashRegistersTheGamesRemoteDefaultsBeforeTheAnalyticsStartUp()
+    {
+        GameSetup.StartFirstScene();
+        for (int i = 0; i < 60 * 16 && SceneManager.GetActiveScene().name != "MainMenu"; i++)
+        {
+            Engine.Engine.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+        var sdk = global::Tessaron.Tessaron.Instance!;
+        Assert.Equal([1L, 2L, 3L, 4L], new[] { "Var\u0060", "Var1", "Var2", "Var3" }.Select(k => sdk.getRemoteLong(k, -1)));
+        Assert.True(Log.Contains("customRemote End"));
+        Assert.True(Log.Contains("fetchRemoteValues"));
+    }
+
     [Theory]
     [InlineData(0, 0, "--level 0 is out of range: expected 1..12")]
     [InlineData(13, 0, "--level 13 is out of range: expected 1..12")]

@@ -35,11 +35,6 @@ public static class Preferences
     public static bool HasUnsavedChanges => s_dirty;
     public static int SaveCount { get; private set; }
 
-    static Preferences()
-    {
-        Engine.AddEndOfFramePhase(AutoSave);
-    }
-
     /// <summary>Binds the store to a file and loads it. A missing file means no keys.</summary>
     public static void Open(string path)
     {
@@ -181,10 +176,10 @@ public static class Preferences
         }
     }
 
-    /// <summary>Restarts the autosave timer (the engine's unscaled time restarts on reset).</summary>
-    internal static void ResetAutoSaveTimer() => s_lastSave = Time.unscaledTime;
+    /// <summary>On reset: unbound and empty, nothing saved (a reset is not a quit), the autosave timer restarted.</summary>
+    internal static void ResetForRun() { Close(); s_lastSave = Time.unscaledTime; }
 
-    private static void AutoSave()
+    internal static void AutoSave()
     {
         if (s_dirty && Time.unscaledTime - s_lastSave >= AutoSaveSeconds) Save();
     }

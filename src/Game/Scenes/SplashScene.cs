@@ -33,7 +33,13 @@ public static class SplashScene
     {
         WarmUpMenuArt();
         SoundManager.Ensure();
-        if (IncludeSdk) global::Tessaron.SdkScene.Build(scene);
+        if (IncludeSdk)
+        {
+            global::Tessaron.SdkScene.Build(scene);
+            // The game's own remote keys: registered here, in the scene the SDK starts in, because the defaults are
+            // handed to the analytics service during its start-up and a later registration is not used in the run.
+            new GameObject("SetFirebaseDefaults").AddComponent<global::Tessaron.Analytics.SetFirebaseDefaults>();
+        }
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
