@@ -508,8 +508,8 @@ internal static class World
         lock (s_focusChanges) s_focusChanges.Clear();
         Coroutines.Clear(); Invokes.Clear(); VisitedScenes.Clear();
         s_destroyDepth = 0;
-        foreach (var l in s_destroyComponents) l.Clear();
-        foreach (var l in s_destroyChildren) l.Clear();
+        s_destroyComponents.Clear();
+        s_destroyChildren.Clear();
         Frame = 0;
         Application.isFocused = true;
     }

@@ -31,6 +31,7 @@ internal sealed class AgentGrid
         _cells.Clear();
         _used.Clear();
         _near.Clear();
+        _cell = 4f;
         _valid = false;
         _frame = -1;
         _fixedTime = float.NaN;
