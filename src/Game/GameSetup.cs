@@ -21,6 +21,7 @@ public static class GameSetup
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         RunReport.AddSection("levels", () => LevelRunLog.Rows());
         RunReport.AddSection("prefs", () => Preferences.Snapshot());
+        RunReport.AddSection("audio", Engine.Audio.AudioStats.Section);
     }
 
     public static void StartFirstScene() => SceneManager.LoadScene(0);

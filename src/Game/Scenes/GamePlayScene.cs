@@ -112,7 +112,6 @@ public static class GamePlayScene
         var bindings = new GameObject("Input Bindings").AddComponent<InputBindings>();
         bindings.movementJoystick = hud.MoveJoystick;
         bindings.BindButton(KeyCode.Space, hud.SpecialButton);
-        bindings.BindButton(KeyCode.Escape, hud.PauseButton, hud.ResumeButton);
         bindings.BindButton(KeyCode.P, hud.PauseButton, hud.ResumeButton);
         Gameplay.Weapons.CombatSetup.Install(controller, hud.PlayPanel, players, bindings, animal == SpecialAttacks.Chameleon, environments, ArenaMaps.HalfSize);
 
@@ -150,7 +149,9 @@ public static class GamePlayScene
 
         // The first level's tutorial run, and the rate-us panel over the win panel.
         if (level == 0) TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]);
-        RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
+        var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
+        // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
+        bindings.BindButton(KeyCode.Escape, [.. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
     }
 
