@@ -28,6 +28,9 @@ internal static class AppRunner
             MaxGameSeconds = options.Seconds ?? 0f,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
+            // The window opens to fit the monitor, then as the player last left it.
+            FitToMonitor = true,
+            WindowStatePath = Path.Combine(options.DataDir, "window.json"),
             // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
             // headless run land them at the same frame every time (a window run keeps real thread timing).
             PerFrame = options.Headless ? () => PlatformServices.SettleWorkers() : null,
