@@ -128,6 +128,8 @@ internal static class AppRunner
         var sim = SimulationSettingsLoader.FromDataFolder(options.Offline);
         if (options.Seed is not null) sim.Seed = seed;
         sim.SettleWorkerAnswers = options.Headless;
+        // A player at the window answers the consent form; headless and bot runs keep its automatic answer.
+        if (!options.Headless && !options.Autoplay) sim.Consent.FormAutoAnswerSeconds = 0;
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
         return seed;
