@@ -41,6 +41,24 @@ public class HudLayoutTests : GameFixture
         Assert.Equal(cardAtBottom, card.IsWide);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(600, 1000)]
+    public void Every_animal_on_the_menu_stays_in_view_in_narrower_windows(int width, int height)
+    {
+        Screen.width = width; Screen.height = height;
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(2);
+        var cam = WildArena.Engine.Rendering.Camera.main!;
+        var row = GameObject.Find("Characters")!.transform;
+        for (int i = 0; i < row.childCount; i++)
+        {
+            var s = cam.WorldToScreenPoint(row.GetChild(i).position + new System.Numerics.Vector3(0f, 0.8f, 0f));
+            Assert.True(s.X > 20 && s.X < width - 20, $"{row.GetChild(i).name} at x {s.X} of {width}");
+        }
+    }
+
     private static bool Overlap(Rect a, Rect b) =>
         a.x < b.x + b.width - 0.5f && b.x < a.x + a.width - 0.5f && a.y < b.y + b.height - 0.5f && b.y < a.y + a.height - 0.5f;
 }

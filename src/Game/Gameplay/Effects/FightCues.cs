@@ -26,7 +26,7 @@ public sealed class FightCues : Component
 
     public const int MarkerCount = 12, NumberCount = 24, TrackedBombs = 16;
     public const float LowHealthShare = 0.35f;
-    public const float NumberSeconds = 0.8f, FlashSeconds = 0.12f;
+    public const float NumberSeconds = 1.0f, FlashSeconds = 0.12f;
     private static readonly Color EnemyMark = Color.Hex("#FF5252"), BombMark = Color.Hex("#FFAB00");
     private static readonly Color PlayerNumber = Color.Hex("#FF5252"), EnemyNumber = Color.Hex("#FFF59D");
     private static readonly string[] s_numbers = MakeNumbers();
@@ -158,7 +158,7 @@ public sealed class FightCues : Component
         int n = Math.Clamp((int)MathF.Round(amount), 1, s_numbers.Length - 1);
         t.text = s_numbers[n];
         t.color = player ? PlayerNumber : EnemyNumber;
-        t.fontSize = player ? 34 : 28;
+        t.fontSize = player ? 40 : 32;
         t.enabled = true;
         _numberAt[i] = at;
         _numberAge[i] = 0f;
@@ -205,7 +205,8 @@ public sealed class FightCues : Component
     // One marker on the window's edge toward a point out of view; 0 when the point is in view.
     private int Mark(Camera cam, float scale, Vector3 world, Color color, int slot)
     {
-        const float inset = 34f;
+        // Kept off the top row of the interface (health, counter, pause).
+        const float inset = 34f, topInset = 130f;
         var s = cam.WorldToScreenPoint(world + new Vector3(0f, 1f, 0f));
         float w = Screen.width, h = Screen.height;
         bool behind = s.Z <= 0f;
@@ -214,10 +215,10 @@ public sealed class FightCues : Component
         var d = new Vector2(s.X, s.Y) - centre;
         if (behind) d = -d;
         if (d.LengthSquared() < 1e-4f) return 0;
-        float px = inset * scale;
+        float px = inset * scale, top = topInset * scale;
         float tx = MathF.Abs(d.X) > 1e-4f ? (w * 0.5f - px) / MathF.Abs(d.X) : float.MaxValue;
-        float ty = MathF.Abs(d.Y) > 1e-4f ? (h * 0.5f - px) / MathF.Abs(d.Y) : float.MaxValue;
-        var p = centre + d * MathF.Min(tx, ty);
+        float ty = MathF.Abs(d.Y) > 1e-4f ? (d.Y < 0f ? h * 0.5f - top : h * 0.5f - px) / MathF.Abs(d.Y) : float.MaxValue;
+        var p = centre + d * MathF.Max(0f, MathF.Min(tx, ty));
         var m = _markers[slot];
         m.enabled = true;
         m.color = color;
@@ -232,7 +233,7 @@ public sealed class FightCues : Component
         if (_vignette == null) return;
         float share = _player != null && _player.MaxHealth > 0f ? _player.CurrentHealth / _player.MaxHealth : 1f;
         bool alive = _player != null && !_player.IsDead;
-        float low = alive && share < LowHealthShare ? (LowHealthShare - share) / LowHealthShare : 0f;
+        float low = alive && share < LowHealthShare ? MathF.Min(1f, 0.35f + 2f * (LowHealthShare - share) / LowHealthShare) : 0f;
         float pulse = low > 0f ? 0.55f + 0.45f * (0.5f + 0.5f * MathF.Sin(Time.time * 6f)) : 0f;
         _hurtPulse = MathF.Max(0f, _hurtPulse - Time.deltaTime * 4f);
         float a = Mathf.Clamp01(MathF.Max(low * pulse, _hurtPulse * 0.6f));
@@ -261,7 +262,7 @@ public sealed class FightCues : Component
     {
         float dx = (x - 63.5f) / 63.5f, dy = (y - 63.5f) / 63.5f;
         float r = MathF.Sqrt(dx * dx + dy * dy);
-        float a = Mathf.Clamp01((r - 0.55f) / 0.6f);
-        return Color.white.WithAlpha(a * a);
+        float a = Mathf.Clamp01((r - 0.45f) / 0.55f);
+        return Color.white.WithAlpha(a);
     }), default, "Vignette");
 }
