@@ -7,7 +7,7 @@ using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
-public class FirebaseNotReadyTests
+public class FirebaseNotReadyTests : RuntimeTest
 {
     private readonly FakeFirebase _firebase = new();
     private readonly RecordingForwarder _byteBrew = new();
