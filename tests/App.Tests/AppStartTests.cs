@@ -22,6 +22,29 @@ public sealed class AppStartTests : RuntimeTest
         Assert.Equal(NetworkReachability.NotReachable, WildArena.Platform.PlatformServices.Device.Reachability);
     }
 
+    [Theory]
+    [InlineData(false, LogLevel.Warning)]
+    [InlineData(true, LogLevel.Info)]
+    public void The_console_shows_warnings_and_errors_unless_verbose_while_the_file_keeps_every_line(bool verbose, LogLevel console)
+    {
+        string[] args = verbose ? ["--data-dir", DataDir, "--verbose"] : ["--data-dir", DataDir];
+        var saved = Console.Out;
+        bool echo = Log.EchoToConsole;
+        var captured = new StringWriter();
+        try
+        {
+            Console.SetOut(captured);
+            Log.EchoToConsole = true;
+            AppRunner.Start(AppOptions.Parse(args, out _)!);
+            Log.Info("an info line");
+        }
+        finally { Console.SetOut(saved); Log.EchoToConsole = echo; }
+        Assert.Equal(console, Log.ConsoleLevel);
+        Assert.Equal(verbose, captured.ToString().Contains("an info line", StringComparison.Ordinal));
+        Log.CloseFile();
+        Assert.Contains("an info line", File.ReadAllText(Path.Combine(DataDir, "wildarena.log")));
+    }
+
     [Fact]
     public void TheStandInsReadTheirKnobsFromTheDataFolderAndTheSeedOptionWins()
     {

@@ -26,7 +26,7 @@ public static class EngineRuntime
             MeshRenderer.ResetAll(); Light.ResetAll(); Camera.ResetAll();
             LineRenderer.ResetAll(); Decal.ResetAll(); ParticleSystem.ResetAll();
         });
-        b.AddReset("audio", static () => Audio.AudioListener.Backend = new Audio.SilentAudioBackend());
+        b.AddReset("audio", static () => { Audio.AudioListener.Backend = new Audio.SilentAudioBackend(); Audio.AudioStats.Reset(); });
         b.AddReset("physics", Physics.Physics.ResetSettings);
         b.AddReset("navigation", NavAgent.ResetAll);
         b.AddReset("ui", UISystem.ResetState);

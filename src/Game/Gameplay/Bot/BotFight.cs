@@ -41,7 +41,7 @@ public sealed class BotFight
     private float _refresh;
     private GameObject? _playPanel;
     private Joystick? _stick;
-    private List<GameObject> _enemies = new(), _dummies = new(), _pickups = new();
+    private readonly List<GameObject> _enemies = new(), _dummies = new(), _pickups = new(), _found = new();
 
     public void Seed(int seed) => _rng = new Random(seed * 7919 + 17);
 
@@ -80,15 +80,18 @@ public sealed class BotFight
             _refresh = 0.2f;
             if (_playPanel == null) _playPanel = GameObject.Find("GamePlay Panel");
             if (_stick == null) _stick = FindJoystick("Movement Joystick");
-            _enemies = Alive("Enemy");
-            _dummies = _enemies.Count == 0 ? Alive("Dummy") : new List<GameObject>();
+            Alive("Enemy", _enemies);
+            if (_enemies.Count == 0) Alive("Dummy", _dummies); else _dummies.Clear();
             // A pickup that went away right next to the player was taken.
             foreach (var go in _pickups)
                 if (go != null && !go.activeInHierarchy && Vector3.Distance(go.transform.position.Flat(), player.transform.position.Flat()) < 3f) PickupsTaken++;
             _pickups.Clear();
             foreach (var tag in PickupTags)
-                foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+            {
+                GameObject.FindGameObjectsWithTag(tag, _found);
+                foreach (var go in _found)
                     if (go != null && go.activeInHierarchy) _pickups.Add(go);
+            }
         }
         if (_playPanel == null || !_playPanel.activeInHierarchy || Time.timeScale == 0f)
         {
@@ -434,17 +437,17 @@ public sealed class BotFight
 
     // ---------- scene reading ----------
 
-    private static List<GameObject> Alive(string tag)
+    private void Alive(string tag, List<GameObject> list)
     {
-        var list = new List<GameObject>();
-        foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+        list.Clear();
+        GameObject.FindGameObjectsWithTag(tag, _found);
+        foreach (var go in _found)
         {
             if (go == null || !go.activeInHierarchy) continue;
             var h = go.GetComponent<Health>();
             if (h != null && h.IsDead) continue;
             list.Add(go);
         }
-        return list;
     }
 
     private static GameObject? Nearest(List<GameObject> list, Vector3 p, out float distance)
