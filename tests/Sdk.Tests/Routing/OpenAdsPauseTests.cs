@@ -3,7 +3,7 @@ using static Tessaron.Tests.Routing.RoutingFixture;
 
 namespace Tessaron.Tests.Routing;
 
-public class OpenAdsPauseTests
+public class OpenAdsPauseTests : WildArena.Tests.RuntimeTest
 {
     [Fact]
     public void A_pause_lasts_until_fifteen_game_seconds_after_the_enable_and_a_second_enable_restarts_them()

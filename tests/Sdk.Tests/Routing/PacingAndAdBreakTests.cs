@@ -3,7 +3,7 @@ using static Tessaron.Tests.Routing.RoutingFixture;
 
 namespace Tessaron.Tests.Routing;
 
-public class PacingAndAdBreakTests
+public class PacingAndAdBreakTests : WildArena.Tests.RuntimeTest
 {
     [Theory]
     [InlineData(30, 30.0, false)]
@@ -14,7 +14,7 @@ public class PacingAndAdBreakTests
     public void Pacing_passes_only_strictly_after_adTimerInter(int timer, double elapsed, bool expected)
     {
         var facade = Facade();
-        var clock = (FixedClock)Clock.Current;
+        var clock = Clock;
         facade.adTimerInter = timer;
         facade.lastAdShownTime = clock.UtcNow;
         clock.Advance(elapsed);

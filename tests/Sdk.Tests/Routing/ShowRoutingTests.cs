@@ -3,7 +3,7 @@ using static Tessaron.Tests.Routing.RoutingFixture;
 
 namespace Tessaron.Tests.Routing;
 
-public class ShowRoutingTests
+public class ShowRoutingTests : WildArena.Tests.RuntimeTest
 {
     private const string Placements = """
         { "Default": {}, "Selection": { "Inter": { "Enabled": true, "Network": 1 }, "RV": { "Enabled": true, "Network": 1 } },
@@ -108,7 +108,7 @@ public class ShowRoutingTests
     }
 }
 
-public class InitSuccessCallbackTests
+public class InitSuccessCallbackTests : WildArena.Tests.RuntimeTest
 {
     [Theory]
     [InlineData(true)]
