@@ -65,6 +65,7 @@ public static class MainMenuScene
         MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 42f), new Vector2(320f, 92f), UiKit.Good, menu.LevelSelection, 44, click);
         MenuWidgets.Button(p, "Settings Button", "Settings", FrontendIcons.Gear, UIAnchor.BottomLeft, new Vector2(36f, 48f), new Vector2(240f, 72f), UiKit.Calm, menu.Settings_btn, 30, click);
         MenuWidgets.Button(p, "Exit Button", "Exit", FrontendIcons.Exit, UIAnchor.BottomRight, new Vector2(-36f, 48f), new Vector2(200f, 72f), UiKit.Danger, menu.Exit_btn, 30, click);
+        SaveNotice.Build(p);
         return panel;
     }
 
