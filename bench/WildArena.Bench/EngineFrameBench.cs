@@ -64,6 +64,7 @@ public class EngineFrameBench
     public void Setup()
     {
         Log.EchoToConsole = false;
+        Engine.Engine.Compose(WildArena.Game.GameRuntime.Compose);
         Engine.Engine.Reset(new FixedClock(), seed: 1);
         var root = new GameObject("root");
         for (int i = 0; i < Components; i++)

@@ -32,7 +32,7 @@ internal static class AppRunner
         });
         host.FrameTimed += t =>
         {
-            stats.Add(t.TotalMs, t.AllocatedBytes);
+            stats.Add(t.TotalMs, t.AllocatedBytes, t.HookMs, Engine.Engine.VisitedScenes.Count);
             if (t.Frame == 1) stats.MarkFirstFrame(SinceProcessStart(), t.TotalMs);
         };
 
@@ -56,7 +56,8 @@ internal static class AppRunner
         TaskScheduler.UnobservedTaskException += onTask;
         try
         {
-            GameComposition.Compose(options, seed);
+            AppComposition.StartGame(options, seed);
+            stats.ScenesBeforeFirstFrame(Engine.Engine.VisitedScenes.Count);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }
@@ -109,7 +110,9 @@ internal static class AppRunner
     /// <returns>The seed in force.</returns>
     internal static int Start(AppOptions options)
     {
-        Engine.Engine.Reset(new SystemClock());
+        AppComposition.ComposeRuntime(new SystemClock());
+        // The log file has every line; the console only what needs the player's eye, unless asked for all.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
         Rng.InitState(seed);
         Application.persistentDataPath = options.DataDir;

@@ -19,8 +19,25 @@ internal static class RunReportWriter
             ["scenes"] = Engine.Engine.VisitedScenes.ToArray(),
             ["frames"] = frames,
             ["gameSeconds"] = Math.Round(Time.time, 3),
+            // Frames in play, timed and counted alike; scene start frames and the per-frame wait are apart below.
             ["frameTimeMs"] = stats.Summary(),
-            ["allocatedBytesPerFrame"] = stats.SteadyAllocatedBytesPerFrame(),
+            ["allocatedBytesPerFrame"] = stats.AllocatedBytesPerFrame(),
+            ["allocation"] = new Dictionary<string, double>
+            {
+                ["framesAllocating"] = stats.AllocatingFrames,
+                ["maxBytes"] = stats.MaxAllocatedBytes,
+            },
+            ["sceneStartFrames"] = new Dictionary<string, object>
+            {
+                ["frames"] = stats.SceneStartCount,
+                ["frameTimeMs"] = stats.SceneStartSummary(),
+                ["allocatedBytesPerFrame"] = stats.SceneStartAllocatedBytesPerFrame(),
+            },
+            ["workerWaitMs"] = new Dictionary<string, double>
+            {
+                ["total"] = Math.Round(stats.HookTotalMs, 1),
+                ["max"] = Math.Round(stats.HookMaxMs, 2),
+            },
             ["startupMs"] = new Dictionary<string, double>
             {
                 ["runtime"] = Math.Round(stats.StartMs, 1),

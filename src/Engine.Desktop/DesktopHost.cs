@@ -51,6 +51,8 @@ public sealed class DesktopHost
     public int CachedTextRenders => _ui?.CachedTextRenders ?? 0;
     /// <summary>Draw calls made for meshes in the last frame (small untextured meshes are merged).</summary>
     public int MeshDrawCalls => _scene?.DrawCalls ?? 0;
+    /// <summary>Clicks pressed and released between two polls that the raw button events brought back.</summary>
+    public int RecoveredClicks => _input.RecoveredClicks;
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
@@ -78,13 +80,20 @@ public sealed class DesktopHost
         var sw = new Stopwatch();
         while (!ShouldStop())
         {
+            double hookMs = 0;
+            if (_options.PerFrame is { } hook)
+            {
+                sw.Restart();
+                hook();
+                hookMs = sw.Elapsed.TotalMilliseconds;
+            }
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            _options.PerFrame?.Invoke();
             Engine.Step(dt);
             double ms = sw.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             FramesRun++;
-            FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, GC.GetAllocatedBytesForCurrentThread() - alloc0));
+            FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, bytes, hookMs));
         }
         Engine.Shutdown();
         return Application.quitRequested ? Application.quitCode : 0;
@@ -93,6 +102,7 @@ public sealed class DesktopHost
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRouting.Install();
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -125,11 +135,12 @@ public sealed class DesktopHost
         {
             Text.measurer = ApproximateTextMeasurer.Instance; // the faces are about to be unloaded
             if (_audio is not null) { _audio.Dispose(); AudioListener.Backend = new SilentAudioBackend(); _audio = null; }
-            if (_options.Audio) Raylib.CloseAudioDevice();
+            if (_options.Audio && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             _ui?.Dispose();
             _fonts?.Dispose();
             _scene?.Dispose();
             _textures?.Dispose();
+            _input.Dispose();
             Raylib.CloseWindow();
             _windowed = false;
         }
@@ -172,13 +183,21 @@ public sealed class DesktopHost
                 Engine.SetFocus(f);
             }
             _input.Pump();
-            _options.PerFrame?.Invoke();
+            double hookMs = 0;
+            long hookBytes = 0;
+            if (_options.PerFrame is { } hook)
+            {
+                long h0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
+                hook();
+                hookMs = Stopwatch.GetElapsedTime(h0).TotalMilliseconds;
+                hookBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
             _renderMs = 0;
             Engine.Step(dt, render);
             _audio?.Tick();
-            double total = sw.Elapsed.TotalMilliseconds;
+            double total = sw.Elapsed.TotalMilliseconds - hookMs;
             FramesRun++;
-            var timing = new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0);
+            var timing = new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0 - hookBytes, hookMs);
             FrameTimed?.Invoke(timing);
             if (_options.StatsLogInterval > 0) LogStats(timing, now);
 

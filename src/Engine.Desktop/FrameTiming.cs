@@ -1,7 +1,12 @@
 namespace WildArena.Engine.Desktop;
 
-/// <summary>Cost of one frame: engine update and drawing in milliseconds (pacing waits excluded), and managed bytes allocated.</summary>
-public readonly record struct FrameTiming(int Frame, double UpdateMs, double RenderMs, long AllocatedBytes)
+/// <summary>
+/// Cost of one frame: engine update and drawing in milliseconds (pacing waits excluded), the managed bytes the
+/// frame's work allocated on the main thread, and the time spent in the host's per-frame hook before the step
+/// (<see cref="DesktopHostOptions.PerFrame"/>; headless runs wait there for the stand-ins' worker answers), which is
+/// counted in neither the work nor the bytes.
+/// </summary>
+public readonly record struct FrameTiming(int Frame, double UpdateMs, double RenderMs, long AllocatedBytes, double HookMs = 0)
 {
     public double TotalMs => UpdateMs + RenderMs;
 }

@@ -20,7 +20,8 @@ namespace WildArena.Platform;
 /// use from <see cref="Settings"/>; the app or a test may replace any of them.
 /// </summary>
 /// <remarks>
-/// Tests call <see cref="ResetToDefaults"/> after <c>Engine.Reset</c> so no state leaks between tests.
+/// <c>Engine.Reset</c> drops every service and the settings (composed by <see cref="PlatformRuntime"/>); the app and
+/// tests then call <see cref="ResetToDefaults"/> with the settings of their run.
 /// The simulated device also becomes the engine's reachability source.
 /// </remarks>
 public static class PlatformServices
@@ -42,13 +43,6 @@ public static class PlatformServices
     private static IStoreUpdate? s_storeUpdate;
     private static ILocalNotifications? s_notifications;
     private static ITrackingAuthorization? s_tracking;
-
-    static PlatformServices()
-    {
-        InstallReachability();
-        // Engine.Reset restores the engine's own reachability source; ours comes back with it.
-        Engine.Engine.AddResetHook(InstallReachability);
-    }
 
     /// <summary>The knobs the simulated services are created from.</summary>
     public static SimulationSettings Settings => s_settings;

@@ -34,6 +34,7 @@ public static class SdkScene
         return facade;
     }
 
+    [ProcessWide("the code is compiled once per process")]
     private static int s_warmedUp;
 
     // The first frame runs the start step, the start routine and the first calls into the stand-ins; paying the JSON
@@ -45,7 +46,7 @@ public static class SdkScene
         string? text = SdkResources.ReadText("AdsConfig");
         Task.Run(() =>
         {
-            try { if (text != null) PlaceholderReader.Parse(text); }
+            try { if (text != null) PlaceholderReader.ParseQuietly(text); }
             catch (Exception) { } // the start step reads it again and reports a damaged document itself
             CodeWarmUp.Prepare(typeof(Tessaron).Assembly);
             CodeWarmUp.Prepare(typeof(WildArena.Platform.PlatformServices).Assembly);

@@ -10,6 +10,7 @@ public sealed class AppStartTests : IDisposable
     public void Dispose()
     {
         Log.CloseFile();
+        Log.ConsoleLevel = LogLevel.Info;
         Preferences.Close();
         Engine.Engine.Reset(new FixedClock());
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -31,6 +32,30 @@ public sealed class AppStartTests : IDisposable
         // The stand-in services are the reachability source; they must see --offline too.
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
         Assert.Equal(NetworkReachability.NotReachable, WildArena.Platform.PlatformServices.Device.Reachability);
+    }
+
+    [Theory]
+    [InlineData(false, LogLevel.Warning)]
+    [InlineData(true, LogLevel.Info)]
+    public void The_console_shows_warnings_and_errors_unless_verbose_while_the_file_keeps_every_line(bool verbose, LogLevel console)
+    {
+        Directory.CreateDirectory(_dir);
+        string[] args = verbose ? ["--data-dir", _dir, "--verbose"] : ["--data-dir", _dir];
+        var saved = Console.Out;
+        bool echo = Log.EchoToConsole;
+        var captured = new StringWriter();
+        try
+        {
+            Console.SetOut(captured);
+            Log.EchoToConsole = true;
+            AppRunner.Start(AppOptions.Parse(args, out _)!);
+            Log.Info("an info line");
+        }
+        finally { Console.SetOut(saved); Log.EchoToConsole = echo; }
+        Assert.Equal(console, Log.ConsoleLevel);
+        Assert.Equal(verbose, captured.ToString().Contains("an info line", StringComparison.Ordinal));
+        Log.CloseFile();
+        Assert.Contains("an info line", File.ReadAllText(Path.Combine(_dir, "wildarena.log")));
     }
 
     [Fact]

@@ -89,6 +89,22 @@ public sealed class LaunchEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void A_level_run_starts_the_sdk_in_the_splash_then_goes_straight_to_the_level_and_stores_the_choice()
+    {
+        var report = Run("--level", "3", "--character", "4");
+
+        Assert.Equal(["Splash", "GamePlay"], report.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+        var sdk = report.GetProperty("sdk");
+        Assert.True(sdk.GetProperty("initialized").GetBoolean());
+        Assert.Equal(1, sdk.GetProperty("sessionNumber").GetInt32());
+        Assert.True(Line("Tessaron: Start Method Called.").UnscaledTime < Line("Tessaron: OpenAdsManager: StartOpenAdLogic Started.").UnscaledTime);
+        var level = Assert.Single(report.GetProperty("levels").EnumerateArray());
+        Assert.Equal((3, 4), (level.GetProperty("level").GetInt32(), level.GetProperty("character").GetInt32()));
+        var prefs = report.GetProperty("prefs");
+        Assert.Equal((2, 4), (prefs.GetProperty("Level Selection").GetInt32(), prefs.GetProperty("Selected").GetInt32()));
+    }
+
+    [Fact]
     public void Headless_runs_with_one_seed_repeat_frame_for_frame()
     {
         var a = Run();

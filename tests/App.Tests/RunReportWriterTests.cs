@@ -29,7 +29,10 @@ public sealed class RunReportWriterTests : IDisposable
         Engine.Engine.StepFrames(30);
         var stats = new FrameStats { StartMs = 40 };
         stats.MarkFirstFrame(300, 120);
-        for (int i = 1; i <= 100; i++) stats.Add(i, i <= 30 ? 5000 : 0); // warm-up frames allocate, steady ones do not
+        stats.ScenesBeforeFirstFrame(1);
+        stats.Add(900, 70_000, 0, 1);                      // the first scene's first frame
+        for (int i = 1; i <= 100; i++) stats.Add(i, i == 50 ? 400 : 0, i == 10 ? 30 : 0.5, i <= 40 ? 1 : 2);
+        // frame 41 built the second scene and frame 42 was its first: both are kept apart from play
         RunReport.AddSection("levels", () => new[] { new { level = 1, outcome = "won" } });
         RunReport.AddSection("prefs", () => new Dictionary<string, object> { ["coins"] = 12 });
         RunReport.AddSection("combat", () => throw new InvalidOperationException("no combat yet"));
@@ -43,11 +46,16 @@ public sealed class RunReportWriterTests : IDisposable
         Assert.Equal(30, r.GetProperty("frames").GetInt32());
         Assert.Equal(0.5, r.GetProperty("gameSeconds").GetDouble(), 2);
         var ft = r.GetProperty("frameTimeMs");
-        Assert.Equal(50.5, ft.GetProperty("mean").GetDouble(), 3);
-        Assert.Equal(50.5, ft.GetProperty("p50").GetDouble(), 3);
-        Assert.Equal(99.01, ft.GetProperty("p99").GetDouble(), 2);
+        Assert.Equal((5050 - 41 - 42) / 98.0, ft.GetProperty("mean").GetDouble(), 3);
         Assert.Equal(100, ft.GetProperty("max").GetDouble());
-        Assert.Equal(0, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(Math.Round(400 / 98.0, 1), r.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(1, r.GetProperty("allocation").GetProperty("framesAllocating").GetDouble());
+        var start = r.GetProperty("sceneStartFrames");
+        Assert.Equal(3, start.GetProperty("frames").GetInt32());
+        Assert.Equal(900, start.GetProperty("frameTimeMs").GetProperty("max").GetDouble());
+        Assert.Equal(Math.Round(70_000 / 3.0, 1), start.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(30, r.GetProperty("workerWaitMs").GetProperty("max").GetDouble());
+        Assert.Equal(30 + 99 * 0.5, r.GetProperty("workerWaitMs").GetProperty("total").GetDouble(), 1);
         Assert.Equal(300, r.GetProperty("startupMs").GetProperty("firstFrame").GetDouble());
         Assert.Equal("won", r.GetProperty("levels")[0].GetProperty("outcome").GetString());
         Assert.Equal(13, r.GetProperty("prefs").GetProperty("coins").GetInt32());

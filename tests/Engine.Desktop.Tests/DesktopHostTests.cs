@@ -38,6 +38,18 @@ public class DesktopHostTests
         Assert.All(timings, t => Assert.Equal(0, t.RenderMs));
     }
 
+    [Fact]
+    public void The_per_frame_hook_is_measured_apart_from_the_frame_work()
+    {
+        byte[]? kept = null;
+        var timings = new List<FrameTiming>();
+        var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = 10, PerFrame = () => kept = new byte[100_000] });
+        host.FrameTimed += timings.Add;
+        host.Run();
+        Assert.NotNull(kept);
+        Assert.All(timings, t => Assert.True(t.AllocatedBytes < 100_000, $"frame {t.Frame} counted the hook's {t.AllocatedBytes} bytes"));
+    }
+
     [Theory]
     [InlineData(0, 2f, 120)]   // game-time limit
     [InlineData(45, 0f, 45)]   // frame limit

@@ -27,6 +27,7 @@ internal static class ArenaWindowRun
             }
         }
         Log.EchoToConsole = false;
+        Engine.Engine.Compose(WildArena.Game.GameRuntime.Compose);
         Engine.Engine.Reset(new SystemClock(), seed: 1);
         SceneManager.ClearRegistry();
         DemoArena.Register();

@@ -4,7 +4,8 @@ namespace WildArena.Engine;
 public static class Application
 {
     /// <summary>Where the player's data lives (prefs, logs, service files).</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "WildArena");
+    public static string persistentDataPath { get; set; } = DefaultDataPath;
+    private static string DefaultDataPath => Path.Combine(Path.GetTempPath(), "WildArena");
     public static string platform { get; set; } = "Desktop";
     public static bool isMobilePlatform => false;
     public static bool isEditor => false;
@@ -44,6 +45,7 @@ public static class Application
     internal static void Reset()
     {
         quitRequested = false; quitCode = 0; isFocused = true;
+        persistentDataPath = DefaultDataPath;
         ReachabilityProvider = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         lowMemory = null; quitting = null; targetFrameRate = 60;
     }

@@ -5,6 +5,7 @@ namespace WildArena.Engine;
 /// <summary>Which lifecycle methods a component type overrides, found once per type.</summary>
 internal sealed class ComponentHooks
 {
+    [ProcessWide("which callbacks a component type overrides never changes")]
     private static readonly Dictionary<Type, ComponentHooks> s_cache = new();
     public bool Update, FixedUpdate, LateUpdate, Focus, Trigger, Collision;
 

@@ -9,16 +9,28 @@ namespace WildArena.Engine;
 /// </remarks>
 public static class Engine
 {
-    private static readonly List<Action> s_inputPhase = new();
-    private static readonly List<Action> s_endOfFrame = new();
-    private static readonly List<Action> s_resetHooks = new();
+    // The engine's own subsystems until the app or a test composes the layers above; replaced whole, never changed.
+    private static RuntimeComposition s_composition = RuntimeComposition.Build(EngineRuntime.Compose);
+
+    /// <summary>The composed runtime in force: its frame-phase steps and resets, in order.</summary>
+    public static RuntimeComposition Composition => Volatile.Read(ref s_composition);
+
+    /// <summary>
+    /// Puts the runtime together from <paramref name="compose"/> (a layer's <c>Compose</c>, which composes the layers
+    /// below it first), replacing the composition in force. Call <see cref="Reset"/> next: it runs the new resets.
+    /// </summary>
+    public static void Compose(Action<RuntimeBuilder> compose) => Volatile.Write(ref s_composition, RuntimeComposition.Build(compose));
 
     /// <summary>Frames stepped since the last reset.</summary>
     public static int FrameCount => World.Frame;
     /// <summary>Scene names in the order they were loaded.</summary>
     public static IReadOnlyList<string> VisitedScenes => World.VisitedScenes;
 
-    /// <summary>Prepares a fresh engine: clears objects, scenes (not the registry), time, queues and the preferences' autosave timer (not their values: see Preferences.Close).</summary>
+    /// <summary>
+    /// Prepares a fresh runtime: the engine core (objects, scenes but not their registry, time, the application's
+    /// state, the main-thread queue, the clock and seed), then every reset of the composition in its order (the
+    /// preferences' autosave timer among them, not their values: see Preferences.Close).
+    /// </summary>
     public static void Reset(IClock? clock = null, int? seed = null)
     {
         MainThread.BindToCurrentThread();
@@ -28,17 +40,13 @@ public static class Engine
         World.Reset();
         SceneManager.Reset();
         Time.Reset();
-        Storage.Preferences.ResetAutoSaveTimer();
         Application.Reset();
+        Screen.Reset();
+        Log.ClearMemory();
         MainThread.Clear();
         Clock.Current = clock ?? new SystemClock();
         if (seed is { } s) Rng.InitState(s);
-        QualitySettings.Reset();
-        Rendering.RenderSettings.Reset();
-        Rendering.MeshRenderer.ResetAll(); Rendering.Light.ResetAll(); Rendering.Camera.ResetAll();
-        Rendering.LineRenderer.ResetAll(); Rendering.Decal.ResetAll(); Rendering.ParticleSystem.ResetAll();
-        Audio.AudioListener.Backend = new Audio.SilentAudioBackend();
-        foreach (var h in s_resetHooks) h();
+        Composition.RunResets();
         SceneManager.active = new Scene("Untitled", -1) { isLoaded = true };
     }
 
@@ -70,15 +78,8 @@ public static class Engine
         Storage.Preferences.Save();
     }
 
-    /// <summary>Registers work for frame step 2 (input and UI routing). Subsystems register once.</summary>
-    public static void AddInputPhase(Action a) { if (!s_inputPhase.Contains(a)) s_inputPhase.Add(a); }
-    /// <summary>Registers work for the very end of a frame (after scene switches).</summary>
-    public static void AddEndOfFramePhase(Action a) { if (!s_endOfFrame.Contains(a)) s_endOfFrame.Add(a); }
-    /// <summary>Registers work to run on every <see cref="Reset"/>.</summary>
-    public static void AddResetHook(Action a) { if (!s_resetHooks.Contains(a)) s_resetHooks.Add(a); }
-
-    internal static void RunInputPhase() { for (int i = 0; i < s_inputPhase.Count; i++) s_inputPhase[i](); }
-    internal static void RunEndOfFramePhase() { for (int i = 0; i < s_endOfFrame.Count; i++) s_endOfFrame[i](); }
+    internal static void RunInputPhase() => Composition.RunInputPhase();
+    internal static void RunEndOfFramePhase() => Composition.RunEndOfFramePhase();
 
     /// <summary>Number of live timed routines (diagnostics).</summary>
     public static int RunningCoroutines => World.Coroutines.Count;

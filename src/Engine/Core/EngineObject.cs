@@ -9,6 +9,7 @@ namespace WildArena.Engine;
 /// <remarks>Main thread only.</remarks>
 public abstract class EngineObject
 {
+    [ProcessWide("instance ids stay unique for the process, so a reference kept from an earlier run never matches a new object")]
     private static int s_nextId;
     internal bool destroyed;
     internal bool destroyPending;

@@ -12,6 +12,7 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     internal Scene? sceneInternal;
     internal readonly int creationOrder;
+    [ProcessWide("creation order only compares objects made after each other; it never needs to restart")]
     private static int s_creationCounter;
 
     public override string name { get => _name; set => _name = value ?? ""; }

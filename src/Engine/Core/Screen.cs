@@ -9,4 +9,13 @@ public static class Screen
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
     public static bool fullScreen { get; set; }
+
+    /// <summary>Back to a 1280×720 landscape screen at 96 dpi with the system's sleep setting (the host sets its own after).</summary>
+    internal static void Reset()
+    {
+        width = 1280; height = 720; dpi = 96f;
+        orientation = ScreenOrientation.LandscapeLeft;
+        sleepTimeout = SleepTimeout.SystemSetting;
+        fullScreen = false;
+    }
 }

@@ -14,7 +14,6 @@ namespace WildArena.Engine.Input;
 /// </remarks>
 public static class Input
 {
-    static Input() => UISystem.Install();
 
     public static bool GetKey(KeyCode key) => Valid(key) && InputState.frameKeyHeld[(int)key];
     public static bool GetKeyDown(KeyCode key) => Valid(key) && InputState.frameKeyDown[(int)key];

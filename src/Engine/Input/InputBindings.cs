@@ -11,7 +11,8 @@ namespace WildArena.Engine.Input;
 /// <see cref="aimOrigin"/> (the player's screen position), and releasing it releases the joystick.
 /// </summary>
 /// <remarks>
-/// A joystick held by a real pointer is left alone. A click shorter than a frame still aims for one frame, then
+/// A joystick held by a real pointer is left alone, and a joystick that is not shown (inactive or disabled) takes no
+/// keys and no mouse aim. A click shorter than a frame still aims for one frame, then
 /// releases on the next, so a quick click fires toward the cursor.
 /// </remarks>
 public sealed class InputBindings : Component
@@ -23,7 +24,6 @@ public sealed class InputBindings : Component
     private bool _releaseNext;
     private Vector2 _lastAim = new(0f, 1f);
 
-    static InputBindings() => UISystem.Install();
 
     public Joystick? movementJoystick { get; set; }
     /// <summary>Also use the arrow keys for movement.</summary>
@@ -79,7 +79,8 @@ public sealed class InputBindings : Component
     private void Move()
     {
         var j = movementJoystick;
-        if (j is null || j.IsDestroyed || HeldByPointer(j)) { _drivingMove = false; return; }
+        // A stick the screen does not show (before an intro ends, under a panel) takes no keys either.
+        if (j is null || j.IsDestroyed || !j.isActiveAndEnabled || HeldByPointer(j)) { _drivingMove = false; return; }
         float x = (Input.GetKey(KeyCode.D) || arrowKeysMove && Input.GetKey(KeyCode.RightArrow) ? 1f : 0f)
                 - (Input.GetKey(KeyCode.A) || arrowKeysMove && Input.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
         float y = (Input.GetKey(KeyCode.W) || arrowKeysMove && Input.GetKey(KeyCode.UpArrow) ? 1f : 0f)

@@ -14,7 +14,6 @@ namespace WildArena.Engine.Input;
 /// </remarks>
 public static class InputFeed
 {
-    static InputFeed() => UISystem.Install();
 
     public static void SetKey(KeyCode key, bool down) => InputState.SetKey(key, down, false);
     /// <summary>Mouse position in window pixels (top-left origin, y down).</summary>

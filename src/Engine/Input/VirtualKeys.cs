@@ -3,7 +3,6 @@ namespace WildArena.Engine.Input;
 /// <summary>Keys driven from code (tests, the bot); combined with the host's keys (held if either holds it).</summary>
 public static class VirtualKeys
 {
-    static VirtualKeys() => UI.UISystem.Install();
 
     public static void Press(KeyCode key) => InputState.SetKey(key, true, true);
     public static void Release(KeyCode key) => InputState.SetKey(key, false, true);

@@ -10,7 +10,6 @@ namespace WildArena.Engine.Input;
 /// </summary>
 public static class VirtualPointer
 {
-    static VirtualPointer() => UISystem.Install();
 
     public static void Press(Vector2 position, int pointerId = 0) => InputState.SetPointer(pointerId, position, true);
 

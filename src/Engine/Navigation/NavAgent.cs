@@ -36,7 +36,8 @@ public sealed class NavAgent : Component
     private NavPathStatus _status = NavPathStatus.PathInvalid;
     private Rigidbody? _rb;
 
-    static NavAgent() => Engine.AddResetHook(() => { s_agents.Clear(); s_warnedNoSurface = false; });
+
+    internal static void ResetAll() { s_agents.Clear(); s_warnedNoSurface = false; }
 
     public Vector3 destination { get => _destination; set => SetDestination(value); }
     public bool isStopped { get => _isStopped; set { _isStopped = value; if (value) Halt(); } }

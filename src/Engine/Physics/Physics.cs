@@ -19,7 +19,6 @@ public static class Physics
     public const int AllLayers = ~0;
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
-    static Physics() => Engine.AddResetHook(ResetSettings);
 
     internal static void ResetSettings()
     {

@@ -38,11 +38,6 @@ public static class Preferences
     public static bool HasUnsavedChanges => s_dirty;
     public static int SaveCount { get; private set; }
 
-    static Preferences()
-    {
-        Engine.AddEndOfFramePhase(AutoSave);
-    }
-
     /// <summary>Binds the store to a file and loads it. A missing file means no keys.</summary>
     /// <remarks>
     /// A file that is there but cannot be used — a link, a directory, no permission to read it — is left exactly as
@@ -254,10 +249,10 @@ public static class Preferences
     /// <summary>The folder of the bound file (null when none is bound).</summary>
     public static string? Folder => s_path is null ? null : Path.GetDirectoryName(Path.GetFullPath(s_path));
 
-    /// <summary>Restarts the autosave timer (the engine's unscaled time restarts on reset).</summary>
-    internal static void ResetAutoSaveTimer() => s_lastSave = Time.unscaledTime;
+    /// <summary>On reset: unbound and empty, nothing saved (a reset is not a quit), the autosave timer restarted.</summary>
+    internal static void ResetForRun() { Close(); s_lastSave = Time.unscaledTime; }
 
-    private static void AutoSave()
+    internal static void AutoSave()
     {
         if (!s_dirty || s_saveBlocked is not null) return;
         float wait = LastSaveError is null ? AutoSaveSeconds : RetrySeconds;

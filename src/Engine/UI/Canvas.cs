@@ -14,7 +14,6 @@ public sealed class Canvas : Component
     internal int enableSequence;
     private int _sortingOrder;
 
-    static Canvas() => UISystem.Install();
 
     /// <summary>Higher draws on top and receives pointer events first.</summary>
     public int sortingOrder { get => _sortingOrder; set { if (_sortingOrder == value) return; _sortingOrder = value; UISystem.MarkOrderDirty(); } }
@@ -99,5 +98,5 @@ public sealed class Canvas : Component
     private static int Compare(Canvas a, Canvas b)
         => a._sortingOrder != b._sortingOrder ? a._sortingOrder.CompareTo(b._sortingOrder) : a.enableSequence.CompareTo(b.enableSequence);
 
-    internal static void ResetAll() { s_enabled.Clear(); }
+    internal static void ResetAll() { s_enabled.Clear(); s_enableCounter = 0; }
 }

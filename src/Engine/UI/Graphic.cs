@@ -8,7 +8,6 @@ public abstract class Graphic : Component
 {
     private RectTransform? _rt;
 
-    static Graphic() => UISystem.Install();
 
     /// <summary>Base colour set by game code.</summary>
     public Color color { get; set; } = Color.white;

@@ -17,7 +17,6 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     private float _deadZone;
     private float _handleRange = 1f;
 
-    static Joystick() => UISystem.Install();
 
     /// <summary>Background whose centre and radius define the input; defaults to this object's rectangle.</summary>
     public RectTransform? background { get; set; }

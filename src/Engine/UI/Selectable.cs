@@ -8,7 +8,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private int _pressPointer = int.MinValue;
     private int _hoverCount;
 
-    static Selectable() => UISystem.Install();
 
     /// <summary>When false the widget ignores pointers and shows its disabled tint.</summary>
     public bool interactable { get => _interactable; set { _interactable = value; if (!value) { _pressPointer = int.MinValue; } ApplyTint(); } }

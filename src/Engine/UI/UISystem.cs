@@ -18,22 +18,10 @@ namespace WildArena.Engine.UI;
 /// </remarks>
 public static class UISystem
 {
-    private static bool s_installed;
-    private static readonly Action s_phase = RunFrame;
-    private static readonly Action s_reset = ResetState;
     private static readonly List<Graphic> s_drawList = new(128);
     private static bool s_drawDirty = true, s_orderDirty = true, s_wasFocused = true;
     private static readonly Dictionary<int, PointerEventData> s_pointers = new();
     private static readonly List<InputBindings> s_bindings = new();
-
-    /// <summary>Registers the UI's frame step and reset hook with the engine. Idempotent; the UI types call it themselves.</summary>
-    public static void Install()
-    {
-        if (s_installed) return;
-        s_installed = true;
-        Engine.AddInputPhase(s_phase);
-        Engine.AddResetHook(s_reset);
-    }
 
     /// <summary>True when the pointer's last known position is over a raycast-target widget (the mouse: this frame's position).</summary>
     public static bool IsPointerOverUI(int pointerId = PointerId.Mouse)
@@ -132,7 +120,7 @@ public static class UISystem
 
     // ---------- the frame step ----------
 
-    private static void RunFrame()
+    internal static void RunFrame()
     {
         // Losing focus releases everything, so no key or finger stays held while the window is away.
         bool focused = Application.isFocused;
@@ -260,7 +248,7 @@ public static class UISystem
     // Handlers are called inline (no lambdas): a captured closure would allocate on every call of the caller.
     private static void HandlerFailed(Exception e) => Log.Exception(e, "in a UI pointer handler");
 
-    private static void ResetState()
+    internal static void ResetState()
     {
         s_pointers.Clear();
         s_bindings.Clear();

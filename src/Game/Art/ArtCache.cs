@@ -1,9 +1,11 @@
+using WildArena.Engine;
 namespace WildArena.Game.Art;
 
 /// <summary>Art made in code once per name and shared: sounds, sprites and textures.</summary>
 /// <remarks>Safe from any thread, so clips and textures can be warmed up on a worker.</remarks>
 public static class ArtCache
 {
+    [ProcessWide("art made in code from fixed inputs; the same every time it is made")]
     private static readonly Dictionary<(Type, string, string), object> s_items = new();
 
     /// <summary>The item of type <typeparamref name="T"/> that <paramref name="owner"/> cached under <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>

@@ -14,6 +14,7 @@ public sealed class CharacterSelection : Component
     public const string BoughtTag = "Bought";
 
     private static CharacterSelection? s_instance;
+    internal static void ResetForRun() => s_instance = null;
     public static CharacterSelection? instance { get => s_instance == null ? null : s_instance; private set => s_instance = value; }
 
     public Transform?[] Characters = [];

@@ -8,6 +8,7 @@ namespace WildArena.Game.Frontend;
 public sealed class LevelLocker : Component
 {
     private static LevelLocker? s_instance;
+    internal static void ResetForRun() => s_instance = null;
     public static LevelLocker? instance { get => s_instance == null ? null : s_instance; private set => s_instance = value; }
 
     public Button?[] levelButtons = [];

@@ -7,6 +7,7 @@ namespace WildArena.Game.Frontend;
 public sealed class SoundManager : Component
 {
     private static SoundManager? s_instance;
+    internal static void ResetForRun() => s_instance = null;
 
     public static SoundManager? Instance
     {

@@ -15,6 +15,7 @@ namespace WildArena.Game.Gameplay;
 public sealed class GameController : Component
 {
     private static GameController? s_instance;
+    internal static void ResetForRun() => s_instance = null;
     public static GameController? instance { get => s_instance == null ? null : s_instance; private set => s_instance = value; }
 
     public GameObject?[] Weapons = new GameObject?[3];

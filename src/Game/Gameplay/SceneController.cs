@@ -8,6 +8,7 @@ namespace WildArena.Game.Gameplay;
 public sealed class SceneController : Component
 {
     private static SceneController? s_instance;
+    internal static void ResetForRun() => s_instance = null;
 
     public static SceneController? Instance
     {

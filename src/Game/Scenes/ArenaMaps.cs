@@ -22,6 +22,7 @@ public static class ArenaMaps
 
     /// <summary>Where the obstacles of a map stand (x, z, radius kept clear), for placing actors around them.</summary>
     public static IReadOnlyList<Vector3> Obstacles(int map) => s_obstacles[map] ??= Layout(map);
+    [ProcessWide("the map layouts are fixed; each is laid out once")]
     private static readonly List<Vector3>?[] s_obstacles = new List<Vector3>?[Count];
 
     private static List<Vector3> Layout(int map)

@@ -106,10 +106,10 @@ public sealed class GamePlayHud
         hud.Earned = Row(card, "Reward", -148f);
         hud.Bonus = Row(card, "Bonus", -193f);
         hud.LevelTotal = Row(card, "This level", -238f);
-        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        UiKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
         hud.WinTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -300f), 32);
         UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 28f), new Vector2(180f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(180f, 70f), UiKit.Danger, onRetry, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(180f, 70f), UiKit.Retry, onRetry, 26);
         hud.NextButton = UiKit.Button(card, "Next Button", "Next", Icons.Next, UIAnchor.Bottom, new Vector2(205f, 28f), new Vector2(180f, 70f), UiKit.Good, onNext, 26).gameObject;
         return panel;
     }
@@ -125,10 +125,10 @@ public sealed class GamePlayHud
         var panel = UiKit.Group(parent, "GameLost Panel", false);
         var card = Card(panel, "Defeated!", UiKit.Danger, 340f);
         UiKit.Label(card, "Message", "Your animal needs a rest. Try again!", 28, UIAnchor.Top, new Vector2(0f, -90f), new Vector2(600f, 40f), Color.white, bold: false);
-        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -155f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        UiKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -155f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
         hud.LossTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -155f), 32);
         UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 28f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 28f), new Vector2(200f, 70f), UiKit.Good, onRetry, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 28f), new Vector2(200f, 70f), UiKit.Retry, onRetry, 26);
         return panel;
     }
 
@@ -137,8 +137,8 @@ public sealed class GamePlayHud
         var panel = UiKit.Group(parent, "Pause Panel", false);
         var card = Card(panel, "Paused", UiKit.Calm, 320f);
         hud.ResumeButton = UiKit.Button(card, "Resume Button", "Resume", Icons.Play, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(300f, 72f), UiKit.Good, onResume, 28);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(-110f, 32f), new Vector2(200f, 70f), UiKit.Danger, onRetry, 26);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(110f, 32f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 32f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 32f), new Vector2(200f, 70f), UiKit.Retry, onRetry, 26);
         return panel;
     }
 }

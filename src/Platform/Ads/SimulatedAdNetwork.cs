@@ -48,7 +48,6 @@ public abstract class SimulatedAdNetwork
     private static FullScreenAdModel? s_showing;
 
     // An engine reset tears the drawn ad down; the marker must go with it or every later show is refused.
-    static SimulatedAdNetwork() => Engine.Engine.AddResetHook(ResetShared);
 
     protected SimulatedAdNetwork(string name, SimulationSettings settings)
     {

@@ -11,7 +11,7 @@ public interface IConsentService
     /// <summary>True when ads may be requested (consent obtained or not required). Also true after the user refused: ads then are not personalised.</summary>
     bool CanRequestAds { get; }
     /// <summary>The user's answer on the consent form (also a remembered one): true consent given, false refused, null never answered.</summary>
-    bool? UserConsent { get; }
+    bool? UserConsent => null;
     /// <summary>Shows the form over the game when consent is required; <paramref name="onDismissed"/> gets null or the form error, on a worker thread.</summary>
     void LoadAndShowFormIfRequired(Action<ConsentError?> onDismissed);
     /// <summary>Forgets the stored consent (testing).</summary>

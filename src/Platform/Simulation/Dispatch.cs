@@ -72,6 +72,9 @@ internal static class Dispatch
     private static readonly TimeSpan StuckTimeout = TimeSpan.FromMilliseconds(50);
     private static int s_settleTimedOut;
 
+    /// <summary>Forgets an earlier stuck answer (a new run waits the full time once again).</summary>
+    internal static void ResetForRun() => Volatile.Write(ref s_settleTimedOut, 0);
+
     /// <summary>Waits until the stand-ins' worker answers have finished.</summary>
     /// <remarks>
     /// Only the stand-ins' own work is waited for, not the whole thread pool: a host or test runner keeps pool threads of

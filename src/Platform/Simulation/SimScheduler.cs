@@ -13,13 +13,6 @@ internal static class SimScheduler
     private static readonly object s_lock = new();
     private static long s_seq;
 
-    // A static constructor runs once even when the first timer is set from a worker thread.
-    static SimScheduler()
-    {
-        Engine.Engine.AddInputPhase(Tick);
-        Engine.Engine.AddResetHook(Clear);
-    }
-
     /// <summary>Runs <paramref name="work"/> on the main thread once <paramref name="seconds"/> of unscaled time have passed.</summary>
     public static IDisposable After(double seconds, Action work)
     {
@@ -30,7 +23,7 @@ internal static class SimScheduler
 
     public static int Pending { get { lock (s_lock) return s_entries.Count; } }
 
-    private static void Tick()
+    internal static void Tick()
     {
         List<Entry>? due = null;
         float now = Time.unscaledTime;
@@ -53,7 +46,7 @@ internal static class SimScheduler
         }
     }
 
-    public static void Clear() { lock (s_lock) s_entries.Clear(); }
+    public static void Clear() { lock (s_lock) { s_entries.Clear(); s_seq = 0; } }
 
     private sealed class Handle : IDisposable
     {

@@ -15,7 +15,8 @@ public partial class OpenAdsManager : Component
     private static OpenAdsManager? s_instance;
     private static int s_startOpenAdLogic; // set from analytics continuations, test-and-cleared each frame
 
-    static OpenAdsManager() => Engine.AddResetHook(() => { s_startOpenAdLogic = 0; s_instance = null; });
+    internal static void ResetForRun() { Volatile.Write(ref s_startOpenAdLogic, 0); s_instance = null; }
+
 
     public bool AdmobSDKInitted;
     public bool MaxSDKInitted;
@@ -103,6 +104,7 @@ public partial class OpenAdsManager : Component
         }
         InitMaxSDK();
         if (!LaunchOpenAdCheck()) shouldSetMainMenu = true;
+        else if (facade != null && facade.RefuseAdsWithoutConsent("launch app-open ad")) { menuCallingPlace = "NoAdsConsent"; shouldSetMainMenu = true; }
         CR_MaxWaitToSwitchScenes = StartCoroutine(MaxWaitToSwitchScenes());
     }
 
@@ -175,7 +177,7 @@ public partial class OpenAdsManager : Component
     // Step shared by both initialisation handlers when the app-open ad is served by the network that just started.
     private void AfterNetworkStarted()
     {
-        if (!LaunchOpenAdCheck())
+        if (!LaunchOpenAdCheck() || !(Tessaron.Instance?.ConsentAllowsAds ?? true))
         {
             SendStartTimeEvent();
             if (!mainMenuSet && CR_DelayedLoadMenu == null) CR_DelayedLoadMenu = StartCoroutine(DelayedLoadMenu());
@@ -188,6 +190,7 @@ public partial class OpenAdsManager : Component
 
     public void loadIntersAndRVs()
     {
+        if (Tessaron.Instance is { } t && t.RefuseAdsWithoutConsent("preloading interstitials, rewarded videos and banners")) return;
         var reader = PlaceholderReader.Instance;
         int bannerNetwork = reader.getPlceHolderObj(reader.SimpleBannerPlaceHolder)?.SimpleBanner?.Network ?? 0;
         if (MaxSDKInitted && !AdLoadCallSentForMax)

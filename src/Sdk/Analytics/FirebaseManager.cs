@@ -24,6 +24,8 @@ public sealed partial class FirebaseManager
     public enum PowerUpNames { PowerUp1 = 0, PowerUp2, PowerUp3, PowerUp4, PowerUp5, PowerUp6, PowerUp7, PowerUp8, PowerUp9, PowerUp10 }
 
     private static FirebaseManager? s_instance;
+
+    internal static void ResetForRun() { lock (s_createLock) s_instance = null; }
     private static readonly object s_createLock = new();
 
     // Remote-configuration state.
@@ -60,7 +62,6 @@ public sealed partial class FirebaseManager
     /// <summary>Optional forward of progression to the attribution service; its wrapper registers itself while it exists.</summary>
     public IAttributionLevelReporter? appsFlyer;
 
-    static FirebaseManager() => Engine.AddResetHook(() => { lock (s_createLock) s_instance = null; });
 
     /// <summary>The single instance, created with its initial values on first use (from any thread).</summary>
     public static FirebaseManager Instance

@@ -12,6 +12,7 @@ public partial class Tessaron
         if (!checkForInternetOnly()) { log("No Internet to Show Banner Ads"); return; }
         try
         {
+            if (RefuseAdsWithoutConsent("banner for " + BannerAdPlaceholderName)) return;
             if (IsQualityPoor()) return;
             banner_subPlaceholder = subPlaceholder;
             Placeholder_Banner = BannerAdPlaceholderName;
@@ -26,6 +27,7 @@ public partial class Tessaron
     {
         try
         {
+            if (RefuseAdsWithoutConsent("medium rectangle for " + BannerAdPlaceholderName)) return;
             if (!checkForInternetOnly()) { log("No Internet to Show MRect Banner Ads"); return; }
             if (IsQualityPoor()) return;
             Bigbanner_subPlaceholder = subPlaceholder;
@@ -46,6 +48,7 @@ public partial class Tessaron
     {
         try
         {
+            if (RefuseAdsWithoutConsent("interstitial for " + placeHolderName)) return false;
             if (!checkForNoInternetDialog()) { log("No Internet to Show Inter Ads"); return false; }
             if (IsQualityPoor()) return false;
             Inter_subPlaceholder = subPlaceholder;
@@ -63,6 +66,7 @@ public partial class Tessaron
     {
         try
         {
+            if (RefuseAdsWithoutConsent("rewarded video for " + placeHolderName)) return;
             RV_subPlaceholder = subPlaceholder;
             Placeholder_RV = placeHolderName;
             log("Trying to show ad for " + placeHolderName);
@@ -89,6 +93,7 @@ public partial class Tessaron
     {
         try
         {
+            if (RefuseAdsWithoutConsent("rewarded interstitial for " + placeHolderName)) return;
             RVInter_subPlaceholder = subPlaceholder;
             Placeholder_RVInter = placeHolderName;
             if (!SDKInitCallSent)
@@ -171,6 +176,14 @@ public partial class Tessaron
     public void enabelRVInterAds()
     {
         if (RVInterObj != null) RVInterObj.SetActive(true);
+    }
+
+    /// <summary>True, with one log line, when the consent answer does not allow ad requests; the caller then requests nothing.</summary>
+    public bool RefuseAdsWithoutConsent(string request)
+    {
+        if (_consentAllowsAds) return false;
+        log("No ads without consent: " + request + " refused.");
+        return true;
     }
 
     private void QuitNotInitialized()

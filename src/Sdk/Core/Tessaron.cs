@@ -13,7 +13,8 @@ public partial class Tessaron : Component
 {
     private static Tessaron? s_instance;
 
-    static Tessaron() => Engine.AddResetHook(() => s_instance = null);
+    internal static void ResetForRun() => s_instance = null;
+
 
     // Identity, scenes and services.
     public string sdkVersion = "Tessaron_5.2.6";
@@ -130,6 +131,8 @@ public partial class Tessaron : Component
     private int _startFirebaseInitialization; // 0/1, set from consent threads, test-and-cleared by the pump
     private Coroutine? CR_FailSafeForConsent;
     private bool ConsentFailSafeApplied = false;
+    private int _consentStepEnded; // 0/1: the consent answer or its fail-safe has ended the consent step (first one wins)
+    private volatile bool _consentAllowsAds = true;
     private Action? byteBrewHelperRemoteFuntion;
     private bool callByteBrewRemoteOnce = false;
     private bool flg_openGoogleReviewDialog = false;
@@ -141,6 +144,12 @@ public partial class Tessaron : Component
         get => Volatile.Read(ref _startFirebaseInitialization) != 0;
         set => Volatile.Write(ref _startFirebaseInitialization, value ? 1 : 0);
     }
+
+    /// <summary>
+    /// False once the consent form has closed without leave to request ads: the session runs on (analytics, menu, game)
+    /// and every ad load and show request is refused with a log line.
+    /// </summary>
+    public bool ConsentAllowsAds => _consentAllowsAds;
 
     /// <summary>The live facade; found among the loaded scenes on first use, null when there is none.</summary>
     public static Tessaron? Instance

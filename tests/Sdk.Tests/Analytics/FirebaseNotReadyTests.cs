@@ -60,6 +60,28 @@ public class FirebaseNotReadyTests
     }
 
     [Fact]
+    public void Held_events_keep_the_time_they_happened_and_those_past_32_are_logged_as_dropped()
+    {
+        _fm.backend = new PlatformFirebaseBackend();
+        var clock = (FixedClock)Clock.Current;
+        var first = clock.UtcNow;
+        for (int i = 1; i <= 34; i++) { _fm.logEvent("Held" + i); clock.Advance(1); }
+        clock.Advance(60);
+
+        _fm.InitializeFirebase(false);
+        var analytics = WildArena.Platform.PlatformServices.SimulatedAnalytics!;
+        AnalyticsFixture.StepUntil(() => analytics.EventsNamed("Held32").Count == 1);
+
+        var sent = analytics.Events.Where(e => e.Name.StartsWith("Held", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(Enumerable.Range(1, 32).Select(i => "Held" + i), sent.Select(e => e.Name));
+        Assert.Equal(Enumerable.Range(0, 32).Select(i => first.AddSeconds(i)), sent.Select(e => e.Time));
+        var dropped = Log.Recent(500).Select(e => e.Message).Where(m => m.Contains("held until Firebase is ready", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, dropped.Length);
+        Assert.Contains("'Held33'", dropped[0]);
+        Assert.Contains("'Held34'", dropped[1]);
+    }
+
+    [Fact]
     public void Held_events_are_dropped_when_the_service_turns_out_unusable()
     {
         _fm.logEvent("Opened");

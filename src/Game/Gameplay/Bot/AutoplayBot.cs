@@ -29,6 +29,7 @@ public sealed class AutoplayBot : Component
 
     /// <summary>The running bot, if any.</summary>
     public static AutoplayBot? Current { get; private set; }
+    internal static void ResetForRun() => Current = null;
 
     /// <summary>Counts for the run summary.</summary>
     public int ButtonClicks => _clicks;

@@ -22,6 +22,8 @@ public static class CombatSetup
 
     private static bool s_sectionAdded;
 
+    internal static void ResetForRun() => s_sectionAdded = false;
+
     public static void RegisterReport()
     {
         if (s_sectionAdded) return;
@@ -136,7 +138,10 @@ public static class CombatSetup
         return i;
     }
 
-    private static Sprite? s_disc, s_ring;
+    [ProcessWide("sprites painted in code, the same every time")]
+    private static Sprite? s_disc;
+    [ProcessWide("sprites painted in code, the same every time")]
+    private static Sprite? s_ring;
     private static Sprite Disc => s_disc ??= Sprite.Create(new Art.IconPainter(128).Fill(Circle(0.5f, 0.5f, 0.48f), Color.white).ToTexture("AimDisc"), default, "AimDisc");
     private static Sprite Ring => s_ring ??= Sprite.Create(new Art.IconPainter(128).Fill(Art.IconPainter.Ring(0.5f, 0.5f, 0.45f, 0.05f), Color.white).ToTexture("AimRing"), default, "AimRing");
 

@@ -12,7 +12,8 @@ public sealed class ManagerSettings
 {
     private static ManagerSettings? s_instance;
 
-    static ManagerSettings() => Engine.AddResetHook(() => s_instance = null);
+    internal static void ResetForRun() => s_instance = null;
+
 
     public static ManagerSettings Instance => s_instance ??= new ManagerSettings();
 

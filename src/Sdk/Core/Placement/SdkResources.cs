@@ -9,7 +9,6 @@ public static class SdkResources
 {
     private static readonly ConcurrentDictionary<string, string?> s_overrides = new(StringComparer.Ordinal);
 
-    static SdkResources() => Engine.AddResetHook(() => s_overrides.Clear());
 
     /// <summary>The text of the resource <paramref name="name"/>, or null when the app has no such resource.</summary>
     public static string? ReadText(string name)
@@ -22,5 +21,7 @@ public static class SdkResources
     }
 
     /// <summary>Serves <paramref name="text"/> (null: no such resource) for <paramref name="name"/> until the next engine reset.</summary>
+    internal static void ResetForRun() => s_overrides.Clear();
+
     public static void SetOverride(string name, string? text) => s_overrides[name] = text;
 }

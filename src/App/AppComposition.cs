@@ -4,13 +4,21 @@ using WildArena.Game;
 namespace WildArena;
 
 /// <summary>
-/// The one place the app puts the game together: registers the scenes and opens the first one, or the level
-/// scene directly for <c>--level</c> / <c>--character</c>.
+/// The one place the app is put together: the runtime (every subsystem and service, in the order of
+/// <see cref="GameRuntime.Compose"/>), then the game's scenes and the first scene, or the level scene through the
+/// splash for <c>--level</c> / <c>--character</c>.
 /// </summary>
-internal static class GameComposition
+internal static class AppComposition
 {
+    /// <summary>Composes the runtime and resets it on <paramref name="clock"/>; every run starts here.</summary>
+    public static void ComposeRuntime(IClock clock)
+    {
+        Engine.Engine.Compose(GameRuntime.Compose);
+        Engine.Engine.Reset(clock);
+    }
+
     /// <exception cref="OptionException">--level or --character lies outside the game's range.</exception>
-    public static void Compose(AppOptions options, int seed)
+    public static void StartGame(AppOptions options, int seed)
     {
         SceneManager.ClearRegistry();
         GameSetup.RegisterScenes();

@@ -1,0 +1,22 @@
+using WildArena.Engine;
+using WildArena.Platform;
+using Tessaron.Ads;
+using Tessaron.Analytics;
+
+namespace Tessaron;
+
+/// <summary>The SDK in the composed runtime, on top of the stand-in services.</summary>
+public static class SdkRuntime
+{
+    /// <summary>The stand-ins (and the engine) first; then the SDK's singletons, dropped on every reset.</summary>
+    public static void Compose(RuntimeBuilder b)
+    {
+        PlatformRuntime.Compose(b);
+        b.AddReset("sdk facade", Tessaron.ResetForRun);
+        b.AddReset("sdk settings", ManagerSettings.ResetForRun);
+        b.AddReset("sdk placements", PlaceholderReader.ResetForRun);
+        b.AddReset("sdk resources", SdkResources.ResetForRun);
+        b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
+        b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
+    }
+}
