@@ -55,7 +55,7 @@ internal static class PublishedValuesFile
             if (skipped.Count > 0)
             {
                 string list = string.Join("; ", skipped.Take(8)) + (skipped.Count > 8 ? $"; and {skipped.Count - 8} more" : "");
-                Log.Warning($"{fileName}: {list}; expected a string, number or boolean for each; the rest is used");
+                Log.Warning($"{fileName}: {list} (expected a string, number or boolean); {(skipped.Count == 1 ? "it is" : "they are")} left out, the other values are used");
             }
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)

@@ -40,9 +40,6 @@ internal static class AdNetworks
         return granted;
     }
 
-    /// <summary>Tells MAX the player's answer again (a consent form answered after the network was started).</summary>
-    public static void ShareConsent(Action<string>? log = null) => PlatformServices.Max.SetHasUserConsent(ConsentForAds(log));
-
     public static void ShowMaxMediationDebugger() => PlatformServices.Max.ShowMediationDebugger();
 
     public static void SetMaxCreativeDebuggerEnabled(bool enabled) => PlatformServices.Max.SetCreativeDebuggerEnabled(enabled);

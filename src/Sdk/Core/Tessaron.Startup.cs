@@ -200,8 +200,6 @@ public partial class Tessaron
             StartFirebaseInitialization = true;
             return;
         }
-        // A form answered after the networks were started (the fail-safe came first) still reaches them.
-        MainThread.Post(() => Ads.AdNetworks.ShareConsent(log));
         if (!ConsentCanRequestAds())
         {
             // Nothing else would start analytics now (the fail-safe is stopped): the session goes on without ads.
