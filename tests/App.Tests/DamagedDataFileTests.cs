@@ -9,22 +9,16 @@ namespace WildArena.App.Tests;
 /// Every file of the data folder, damaged in each way a disk, an editor or a tester can damage it, one at a time:
 /// the app still reaches the menu headless with no error and at most one warning, and no other file loses data.
 /// </summary>
-public sealed class DamagedDataFileTests : IDisposable
+public sealed class DamagedDataFileTests : RuntimeTest
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wa-damage-" + Guid.NewGuid().ToString("N"));
-    private string Dir => Path.Combine(_root, "data");
+    // The app's data folder inside the test's own folder, so a link can point outside it and the report sits beside it.
+    private string Dir => Path.Combine(DataDir, "data");
 
-    public DamagedDataFileTests() => Directory.CreateDirectory(_root);
-
-    public void Dispose()
+    public override void Dispose()
     {
-        Log.CloseFile();
-        Preferences.Close();
-        WildArena.Platform.PlatformServices.ResetToDefaults();
-        Engine.Engine.Reset(new FixedClock());
-        foreach (var f in Directory.EnumerateFileSystemEntries(_root, "*", SearchOption.AllDirectories))
+        foreach (var f in Directory.EnumerateFileSystemEntries(DataDir, "*", SearchOption.AllDirectories))
             try { File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); } catch (IOException) { }
-        try { Directory.Delete(_root, true); } catch (IOException) { }
+        base.Dispose();
     }
 
     private const string Ids = "analytics=0123456789abcdef0123456789abcdef\nattribution=fedcba9876543210fedcba9876543210\n";
@@ -174,7 +168,7 @@ public sealed class DamagedDataFileTests : IDisposable
                 break;
             case "directory": Directory.CreateDirectory(path); break;
             case "link":
-                string target = Path.Combine(_root, "link-target-of-" + file);
+                string target = Path.Combine(DataDir, "link-target-of-" + file);
                 File.WriteAllText(target, "target of a link\n");
                 File.CreateSymbolicLink(path, target);
                 return target;
@@ -184,9 +178,7 @@ public sealed class DamagedDataFileTests : IDisposable
 
     private JsonElement Run()
     {
-        Log.ClearMemory();
-        Log.EchoToConsole = false;
-        string report = Path.Combine(_root, "report.json");
+        string report = Path.Combine(DataDir, "report.json");
         var options = AppOptions.Parse(["--headless", "--data-dir", Dir, "--seconds", "4", "--seed", "5", "--report", report], out var error);
         Assert.Null(error);
         Assert.Equal(0, AppRunner.Run(options!));

@@ -15,28 +15,9 @@ namespace WildArena.App.Tests;
 /// (text cut, doubled, spliced with hostile tokens, bytes flipped, values swapped for values of other kinds):
 /// none may let an exception out or log an error.
 /// </summary>
-public sealed class OutsideDataFuzzTests : IDisposable
+public sealed class OutsideDataFuzzTests : RuntimeTest
 {
     private const int Mutations = 150;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-fuzz-" + Guid.NewGuid().ToString("N"));
-
-    public OutsideDataFuzzTests()
-    {
-        Engine.Engine.Reset(new FixedClock());
-        Directory.CreateDirectory(_dir);
-        Application.persistentDataPath = _dir;
-        Log.EchoToConsole = false;
-        Log.ClearMemory();
-    }
-
-    public void Dispose()
-    {
-        Preferences.Close();
-        Tessaron.SdkResources.SetOverride("AdsConfig", null);
-        PlatformServices.ResetToDefaults();
-        Engine.Engine.Reset(new FixedClock());
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
 
     private static readonly string s_placement =
         new StreamReader(typeof(Tessaron.Tessaron).Assembly.GetManifestResourceStream("AdsConfig")!).ReadToEnd();
@@ -108,11 +89,11 @@ public sealed class OutsideDataFuzzTests : IDisposable
         const string Prefs = """{"version":1,"values":{"TotalCoins":{"type":"int","value":75},"Music":{"type":"float","value":0.5},"Name":{"type":"string","value":"Fox"},"Odd":{"type":"float","value":"NaN"}}}""";
         FuzzFile("prefs.json", Prefs, 5, () =>
         {
-            Preferences.Open(Path.Combine(_dir, "prefs.json"));
+            Preferences.Open(Path.Combine(DataDir, "prefs.json"));
             Preferences.SetInt("TotalCoins", Preferences.GetInt("TotalCoins") + 1);
             Preferences.Save();
             Preferences.Close();
-            foreach (var aside in Directory.GetFiles(_dir, "prefs.json.bad-*")) File.Delete(aside);
+            foreach (var aside in Directory.GetFiles(DataDir, "prefs.json.bad-*")) File.Delete(aside);
         });
     }
 
@@ -148,8 +129,8 @@ public sealed class OutsideDataFuzzTests : IDisposable
             {
                 string a = rng.Next(4) == 0 ? values[rng.Next(values.Length)] : options[rng.Next(options.Length)];
                 // Paths stay inside the test's folder: the checks may make folders for an output file.
-                if (a is "--data-dir" or "--report" or "--screenshot") { args.Add(a); args.Add(Path.Combine(_dir, "cli", values[rng.Next(values.Length)].Trim('/', ' ') is { Length: > 0 } v ? v : "x")); continue; }
-                if (a.EndsWith('=') && a is "--report=") a += Path.Combine(_dir, "cli", "r.json");
+                if (a is "--data-dir" or "--report" or "--screenshot") { args.Add(a); args.Add(Path.Combine(DataDir, "cli", values[rng.Next(values.Length)].Trim('/', ' ') is { Length: > 0 } v ? v : "x")); continue; }
+                if (a.EndsWith('=') && a is "--report=") a += Path.Combine(DataDir, "cli", "r.json");
                 else if (a.EndsWith('=')) a += values[rng.Next(values.Length)];
                 args.Add(a);
             }
@@ -170,7 +151,7 @@ public sealed class OutsideDataFuzzTests : IDisposable
     // As Fuzz, for a reader of a data-folder file: the damaged versions are written as bytes (so not UTF-8 is among them).
     private void FuzzFile(string name, string healthy, int seed, Action read)
     {
-        string path = Path.Combine(_dir, name);
+        string path = Path.Combine(DataDir, name);
         File.WriteAllText(path, healthy);
         read();
         for (int i = 0; i < Mutations; i++)

@@ -4,25 +4,11 @@ using WildArena.Engine.Storage;
 
 namespace WildArena.App.Tests;
 
-public sealed class StartChecksTests : IDisposable
+public sealed class StartChecksTests : RuntimeTest
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wa-checks-" + Guid.NewGuid().ToString("N"));
-    private string Data => Path.Combine(_root, "data");
+    private string Data => Path.Combine(DataDir, "data");
 
-    public StartChecksTests()
-    {
-        Directory.CreateDirectory(_root);
-        Environment.SetEnvironmentVariable("WILDARENA_DIAGNOSTICS", "1"); // Main leaves the test host's runtime files alone
-    }
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Preferences.Close();
-        WildArena.Platform.PlatformServices.ResetToDefaults();
-        Engine.Engine.Reset(new FixedClock());
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    public StartChecksTests() => Environment.SetEnvironmentVariable("WILDARENA_DIAGNOSTICS", "1"); // Main leaves the test host's runtime files alone
 
     [Theory]
     [InlineData("--level 13", "option --level: expected a level from 1 to 12, got 13")]
@@ -35,9 +21,9 @@ public sealed class StartChecksTests : IDisposable
     [InlineData("--data-dir {root}/file", "is a file, not a folder")]
     public void A_bad_option_is_one_line_and_exit_2_before_the_data_folder_is_touched(string line, string expected)
     {
-        File.WriteAllText(Path.Combine(_root, "file"), "");
+        File.WriteAllText(Path.Combine(DataDir, "file"), "");
         var args = new List<string> { "--headless", "--frames", "5", "--data-dir", Data };
-        args.AddRange(line.Replace("{data}", Data).Replace("{root}", _root).Split(' '));
+        args.AddRange(line.Replace("{data}", Data).Replace("{root}", DataDir).Split(' '));
 
         var error = new StringWriter();
         var stderr = Console.Error;
@@ -57,9 +43,8 @@ public sealed class StartChecksTests : IDisposable
     [Fact]
     public void A_data_folder_that_cannot_be_written_still_runs_to_the_menu_and_says_so_in_the_report_and_on_the_menu()
     {
-        string report = Path.Combine(_root, "report.json");
+        string report = Path.Combine(DataDir, "report.json");
         var options = AppOptions.Parse(["--headless", "--seconds", "4", "--data-dir", "/proc/wa-cannot-exist", "--report", report], out _)!;
-        Log.EchoToConsole = false;
         var stderr = Console.Error;
         Console.SetError(TextWriter.Null);
         int code;
@@ -82,8 +67,7 @@ public sealed class StartChecksTests : IDisposable
     [Fact]
     public void A_writable_folder_reports_storage_writable_and_shows_no_notice()
     {
-        string report = Path.Combine(_root, "report.json");
-        Log.EchoToConsole = false;
+        string report = Path.Combine(DataDir, "report.json");
         Assert.Equal(0, AppRunner.Run(AppOptions.Parse(["--headless", "--seconds", "2", "--data-dir", Data, "--report", report], out _)!));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var storage = doc.RootElement.GetProperty("storage");

@@ -3,25 +3,10 @@ using WildArena.Engine.Storage;
 namespace WildArena.Engine.Tests.Storage;
 
 /// <summary>The log and the preferences when the data folder is hostile: links, directories, a full disk, no folder at all.</summary>
-public sealed class DataFolderFaultTests : IDisposable
+public sealed class DataFolderFaultTests : RuntimeTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-faults-" + Guid.NewGuid().ToString("N"));
-    private string PrefsPath => Path.Combine(_dir, "prefs.json");
-    private string LogPath => Path.Combine(_dir, "wildarena.log");
-
-    public DataFolderFaultTests()
-    {
-        Engine.Reset(new FixedClock());
-        Directory.CreateDirectory(_dir);
-        Log.EchoToConsole = false;
-    }
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Preferences.Close();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    private string PrefsPath => Path.Combine(DataDir, "prefs.json");
+    private string LogPath => Path.Combine(DataDir, "wildarena.log");
 
     [Theory]
     [InlineData("directory")]
@@ -30,7 +15,7 @@ public sealed class DataFolderFaultTests : IDisposable
     public void A_log_file_that_cannot_be_written_is_given_up_and_logging_goes_on(string obstacle)
     {
         string path = LogPath;
-        string target = Path.Combine(_dir, "elsewhere.txt");
+        string target = Path.Combine(DataDir, "elsewhere.txt");
         switch (obstacle)
         {
             case "directory": Directory.CreateDirectory(path); break;
@@ -81,9 +66,9 @@ public sealed class DataFolderFaultTests : IDisposable
     [Theory]
     [InlineData("directory")]
     [InlineData("link")]
-    public void Saved_progress_behind_a_link_or_a_directory_is_neither_read_through_nor_saved_over(string obstacle)
+    public void Saved_progress_behind_a_link_or_aDataDirectory_is_neither_read_through_nor_saved_over(string obstacle)
     {
-        string target = Path.Combine(_dir, "somewhere-else.json");
+        string target = Path.Combine(DataDir, "somewhere-else.json");
         const string Other = "{\"version\":1,\"values\":{\"TotalCoins\":{\"type\":\"int\",\"value\":7}}}";
         if (obstacle == "link") { File.WriteAllText(target, Other); File.CreateSymbolicLink(PrefsPath, target); }
         else Directory.CreateDirectory(PrefsPath);
@@ -107,7 +92,7 @@ public sealed class DataFolderFaultTests : IDisposable
     [Fact]
     public void A_link_left_as_the_temporary_file_is_removed_not_written_through()
     {
-        string target = Path.Combine(_dir, "victim.txt");
+        string target = Path.Combine(DataDir, "victim.txt");
         File.WriteAllText(target, "precious\n");
         File.CreateSymbolicLink(PrefsPath + ".tmp", target);
 
@@ -175,7 +160,7 @@ public sealed class DataFolderFaultTests : IDisposable
         var line = Assert.Single(Log.Recent(), e => e.Level == LogLevel.Warning).Message;
         Assert.Contains("not valid UTF-8", line);
         Assert.Contains("key 'music'", line);
-        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"))));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(DataDir, "prefs.json.bad-*"))));
     }
 
     /// <summary>A stream on a disk with <paramref name="limit"/> bytes left: writing past it fails as a full disk does.</summary>

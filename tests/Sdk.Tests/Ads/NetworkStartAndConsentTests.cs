@@ -6,7 +6,7 @@ using WildArena.Platform.Consent;
 
 namespace Tessaron.Tests.Ads;
 
-public class NetworkStartAndConsentTests
+public class NetworkStartAndConsentTests : RuntimeTest
 {
     private const string MaxInterAdmobRv =
         "\"Menu\":{\"Inter\":{\"Enabled\":true,\"Network\":1},\"RV\":{\"Enabled\":true,\"Network\":2}}";
@@ -61,7 +61,7 @@ public class NetworkStartAndConsentTests
             case "fails": c.UpdateFails = true; break;
             case "remembered-refusal":
                 c.Status = ConsentStatus.Required; c.Remember = true;
-                File.WriteAllText(Path.Combine(world.DataDir, "consent.txt"), "obtained no consent\n");
+                File.WriteAllText(Path.Combine(DataDir, "consent.txt"), "obtained no consent\n");
                 break;
         }
         world.Launch();
@@ -83,13 +83,13 @@ public class NetworkStartAndConsentTests
         c.Status = ConsentStatus.Required;
         c.Remember = true;
         c.FormAutoAnswerSeconds = 0;
-        File.WriteAllText(Path.Combine(world.DataDir, "consent.txt"), "\u0001\u0002garbage");
+        File.WriteAllText(Path.Combine(DataDir, "consent.txt"), "\u0001\u0002garbage");
         world.Launch();
         SdkWorld.StepUntil(() => PlatformServices.SimulatedConsent!.FormShowing, 600);
 
         var warning = Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
         Assert.StartsWith("consent.txt: not a remembered consent answer", warning.Message);
         PlatformServices.SimulatedConsent!.AnswerForm(accept: false);
-        Assert.Equal("obtained no consent\n", File.ReadAllText(Path.Combine(world.DataDir, "consent.txt")));
+        Assert.Equal("obtained no consent\n", File.ReadAllText(Path.Combine(DataDir, "consent.txt")));
     }
 }

@@ -4,7 +4,7 @@ using WildArena.Engine;
 namespace Tessaron.Tests.Core;
 
 /// <summary>What an offline start skips (consent, analytics and the remote configuration, the networks' second start) runs once the connection is back.</summary>
-public class ReconnectTests
+public class ReconnectTests : RuntimeTest
 {
     private static OpenAdsManager Manager => OpenAdsManager.Instance ?? throw new InvalidOperationException("no OpenAdsManager");
 

@@ -4,7 +4,7 @@ using WildArena.Engine;
 
 namespace Tessaron.Tests.Placement;
 
-public class SettingLimitsTests
+public class SettingLimitsTests : RuntimeTest
 {
     [Theory]
     [InlineData("SDKmaxWaitToShowOpenAd", "2147483647", "0..30 seconds", "30")]
