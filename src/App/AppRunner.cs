@@ -11,12 +11,10 @@ internal static class AppRunner
 {
     public static int Run(AppOptions options)
     {
+        // A folder that cannot be made or written still gets a run: the log goes to stderr, the player is told on the
+        // menu that progress cannot be saved, and the report's storage section says why.
         try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"wildarena: --data-dir {options.DataDir}: cannot create the data folder ({e.Message})");
-            return 2;
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
 
         var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
@@ -89,7 +87,7 @@ internal static class AppRunner
         if (options.Report is { } report)
         {
             try { RunReportWriter.Write(report, host.FramesRun, stats); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 Log.Error($"--report {report}: could not write the report ({e.Message})");
                 if (exitCode == 0) exitCode = 1;
