@@ -75,14 +75,16 @@ public sealed class AutoplayBot : Component
             _lookupTime = -1f;
         }
         _sceneTime += Time.unscaledDeltaTime;
-        // Name look-ups walk the whole scene: do them once a second, not every frame.
+        // The level's panels as a player would notice them: looked at once a second, not every frame.
         if (_sceneTime - _lookupTime >= 1f)
         {
             _lookupTime = _sceneTime;
-            _winPanel = GameObject.Find("GameWin Panel");
-            _lostPanel = GameObject.Find("GameLost Panel");
-            _pausePanel = GameObject.Find("Pause Panel");
-            _rateUs = GameObject.Find("RateUs Panel");
+            var conditions = GameConditions.instance;
+            var controller = GameController.instance;
+            _winPanel = Shown(conditions != null ? conditions.GameWin_Panel : null);
+            _lostPanel = Shown(conditions != null ? conditions.GameLost_Panel : null);
+            _pausePanel = Shown(conditions != null ? conditions.pausePanel : null);
+            _rateUs = Shown(controller != null ? controller.RateUs_Panel : null);
         }
 
         // A dialog over the game (rate-us, an ad's close button): close it first.
@@ -111,6 +113,8 @@ public sealed class AutoplayBot : Component
         }
         if (_sceneTime >= _nextButtonTime && MenuButton() is { } b) Click(b, 1.0f);
     }
+
+    private static GameObject? Shown(GameObject? panel) => panel != null && panel.activeInHierarchy ? panel : null;
 
     private void Click(Button b, float wait)
     {
