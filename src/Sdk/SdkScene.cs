@@ -24,7 +24,10 @@ public static class SdkScene
         facade.EnableByteBrew = false;
         facade.EnableAppsflyer = true;
 
+        SetAdUnitIds(facade);
+
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
+        new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);
@@ -35,6 +38,22 @@ public static class SdkScene
         facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);
         facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
         return facade;
+    }
+
+    // The app's ad unit identifiers, one per network and format (test mode swaps the AdMob ones for sample ids).
+    private static void SetAdUnitIds(Tessaron facade)
+    {
+        facade.ApplovinOpenAdID = "wildarena-max-appopen";
+        facade.ApplovinBannerUnitID = "wildarena-max-banner";
+        facade.ApplovinBigBannerUnitID = "wildarena-max-mrec";
+        facade.ApplovoinInterestitialUnitID = "wildarena-max-inter";
+        facade.ApplovoinRewardedVideoUnitID = "wildarena-max-rewarded";
+        facade.AdmobOpenAdID = "wildarena-admob-appopen";
+        facade.AdmobBannerID = "wildarena-admob-banner";
+        facade.AdmobBigBannerID = "wildarena-admob-mrec";
+        facade.AdmobInterID = "wildarena-admob-inter";
+        facade.AdmobRVideoID = "wildarena-admob-rewarded";
+        facade.AdmobRVInterID = "wildarena-admob-rvinter";
     }
 
     [ProcessWide("the code is compiled once per process")]
