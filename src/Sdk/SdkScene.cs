@@ -7,17 +7,20 @@ namespace Tessaron;
 /// <summary>Places the SDK into the first scene: the facade with its managers, dialogs and inactive service objects.</summary>
 public static class SdkScene
 {
-    public const string SplashSceneName = "Splash";
-    public const string MainMenuSceneName = "MainMenu";
-
-    /// <summary>Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.</summary>
-    public static Tessaron Build(Scene scene)
+    /// <summary>
+    /// Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.
+    /// <paramref name="splashSceneName"/> names the game's first scene (this one), <paramref name="mainMenuSceneName"/> the
+    /// scene the facade loads behind it and lets in when the launch is done.
+    /// </summary>
+    public static Tessaron Build(Scene scene, string splashSceneName, string mainMenuSceneName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(splashSceneName);
+        ArgumentException.ThrowIfNullOrWhiteSpace(mainMenuSceneName);
         WarmUpPlacementReader();
         var root = new GameObject("Tessaron");
         var facade = root.AddComponent<Tessaron>();
-        facade.SplashSceneName = SplashSceneName;
-        facade.MainMenuSceneName = MainMenuSceneName;
+        facade.SplashSceneName = splashSceneName;
+        facade.MainMenuSceneName = mainMenuSceneName;
         facade.EnableByteBrew = false;
         facade.EnableAppsflyer = true;
 

@@ -75,15 +75,18 @@ public sealed class AutoplayBot : Component
             _lookupTime = -1f;
         }
         _sceneTime += Time.unscaledDeltaTime;
-        // Name look-ups walk the whole scene: do them once a second, not every frame.
+        // The level's panels as a player would notice them: looked at once a second, not every frame.
         if (_sceneTime - _lookupTime >= 1f)
         {
             _lookupTime = _sceneTime;
-            _winPanel = GameObject.Find("GameWin Panel");
-            _lostPanel = GameObject.Find("GameLost Panel");
-            _pausePanel = GameObject.Find("Pause Panel");
-            _rateUs = GameObject.Find("RateUs Panel");
-            _noInternet = GameObject.Find("NoInternetDialog");
+            var conditions = GameConditions.instance;
+            var controller = GameController.instance;
+            var sdk = global::Tessaron.Tessaron.Instance;
+            _winPanel = Shown(conditions != null ? conditions.GameWin_Panel : null);
+            _lostPanel = Shown(conditions != null ? conditions.GameLost_Panel : null);
+            _pausePanel = Shown(conditions != null ? conditions.pausePanel : null);
+            _rateUs = Shown(controller != null ? controller.RateUs_Panel : null);
+            _noInternet = Shown(sdk != null ? sdk.NoInternetDialog : null);
         }
 
         // The no-internet dialog covers everything: press its Retry now and then (it opens the Wi-Fi settings while
@@ -122,6 +125,8 @@ public sealed class AutoplayBot : Component
         }
         if (_sceneTime >= _nextButtonTime && MenuButton() is { } b) Click(b, 1.0f);
     }
+
+    private static GameObject? Shown(GameObject? panel) => panel != null && panel.activeInHierarchy ? panel : null;
 
     private void Click(Button b, float wait)
     {
