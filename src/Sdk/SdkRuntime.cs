@@ -18,5 +18,8 @@ public static class SdkRuntime
         b.AddReset("sdk resources", SdkResources.ResetForRun);
         b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
+        b.AddReset("sdk ad report", AdReport.ResetForRun);
+        b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
+        b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
     }
 }

@@ -4,21 +4,10 @@ using WildArena.Game.Gameplay;
 
 namespace WildArena.Game.Tests;
 
-/// <summary>A fresh engine with the game's scenes registered and an empty, file-less preference store.</summary>
-public abstract class GameFixture : IDisposable
+/// <summary>A fresh runtime with the game's scenes registered and an empty, file-less preference store.</summary>
+public abstract class GameFixture : RuntimeTest
 {
-    protected GameFixture()
-    {
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
-        Preferences.Close();
-        SceneManager.ClearRegistry();
-        GameSetup.RegisterScenes();
-        GameAds.Override = null;
-        LevelRunLog.Clear();
-        Log.ClearMemory();
-    }
-
-    public virtual void Dispose() { GameAds.Override = null; Time.timeScale = 1f; Scenes.SplashScene.IncludeSdk = true; }
+    protected GameFixture() => GameSetup.RegisterScenes();
 
     /// <summary>Steps frames until <paramref name="done"/> holds, letting the stand-ins' worker answers land before each frame.</summary>
     protected static void StepUntil(Func<bool> done, float maxSeconds = 16f)

@@ -133,12 +133,8 @@ public class SceneFlowTests : GameFixture
         Engine.Engine.StepSeconds(0.5f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null);
-        // Consent and analytics answer from worker threads: give them real time to run between frames.
-        for (int i = 0; i < 60 * 16 && SceneManager.GetActiveScene().name != "MainMenu"; i++)
-        {
-            Engine.Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
+        // Consent and analytics answer from worker threads: each frame waits for them to land.
+        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 60 * 16, out _);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null); // the facade survives the switch
     }

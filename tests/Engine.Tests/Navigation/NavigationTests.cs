@@ -4,10 +4,8 @@ using WildArena.Engine.Physics;
 
 namespace WildArena.Engine.Tests.Navigation;
 
-public class NavigationTests
+public class NavigationTests : RuntimeTest
 {
-    public NavigationTests() { Engine.Reset(new FixedClock()); }
-
     /// <summary>A 20×20 floor with a wall across the middle (x = 0) that leaves a gap only at its +Z end.</summary>
     private static NavSurface WalledArena()
     {

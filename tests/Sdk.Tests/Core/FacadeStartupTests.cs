@@ -3,7 +3,7 @@ using WildArena.Engine.Storage;
 
 namespace Tessaron.Tests.Core;
 
-public class FacadeStartupTests
+public class FacadeStartupTests : RuntimeTest
 {
     [Fact]
     public void Session_number_counts_launches_across_runs()
@@ -15,7 +15,8 @@ public class FacadeStartupTests
         Assert.Equal(1, Preferences.GetInt("SDKsessionNumber"));
         Engine.Shutdown();
 
-        var second = new SdkWorld(dataDir: first.DataDir);
+        Relaunch();
+        var second = new SdkWorld();
         facade = second.Launch();
         Engine.StepFrames(2);
         Assert.Equal(2, facade.SDKsessionNumber);
@@ -41,9 +42,10 @@ public class FacadeStartupTests
         Assert.Single(lines, l => l == "Tessaron: All Logs are Disabled");
         Assert.Contains("SDK VERSION: Tessaron_5.2.6", lines);
         // Written under the scene's switch, before the local configuration turned logs off.
-        Assert.Contains("Tessaron: Call sent to Load Main Menu Scene.", lines);
+        string[] beforeConfiguration = ["Tessaron: Call sent to Load Main Menu Scene.", "Tessaron: Max Callbacks Added."];
+        Assert.Contains(beforeConfiguration[0], lines);
         Assert.DoesNotContain(lines, l => l.StartsWith("Tessaron: ", StringComparison.Ordinal)
-            && l != "Tessaron: All Logs are Disabled" && l != "Tessaron: Call sent to Load Main Menu Scene.");
+            && l != "Tessaron: All Logs are Disabled" && !beforeConfiguration.Contains(l));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using WildArena.Engine.Storage;
 
 namespace Tessaron.Tests.Core;
 
-public class SessionFactsTests
+public class SessionFactsTests : RuntimeTest
 {
     [Fact]
     public void First_session_date_is_written_round_trippable_and_counts_whole_days()
@@ -16,7 +16,7 @@ public class SessionFactsTests
         string stored = Preferences.GetString("FirstSessionDate");
         Assert.True(DateTime.TryParseExact(stored, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _), stored);
 
-        world.Clock.Advance(TimeSpan.FromHours(36));
+        Clock.Advance(TimeSpan.FromHours(36));
         Assert.Equal(1, facade.CalculateDaysPlayingGame());
     }
 
@@ -29,7 +29,7 @@ public class SessionFactsTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-            Preferences.SetString("FirstSessionDate", Clock.Now.AddDays(-3).ToString("G", CultureInfo.CurrentCulture));
+            Preferences.SetString("FirstSessionDate", WildArena.Engine.Clock.Now.AddDays(-3).ToString("G", CultureInfo.CurrentCulture));
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             Assert.Equal(3, facade.CalculateDaysPlayingGame());
             Assert.Equal(3, facade.CalculateDaysPlayingGame()); // read again from the rewritten form
@@ -39,13 +39,18 @@ public class SessionFactsTests
     }
 
     [Fact]
-    public void Unreadable_first_session_date_gives_day_0_and_is_kept()
+    public void Unreadable_first_session_date_gives_day_0_with_one_warning_and_counts_from_today_on()
     {
         var facade = new SdkWorld().Launch();
         Preferences.SetString("FirstSessionDate", "not a date");
         Assert.Equal(0, facade.CalculateDaysPlayingGame());
-        Assert.Contains(SdkWorld.Lines(), l => l.StartsWith("Tessaron: Exception in Day Calculation : ", StringComparison.Ordinal));
-        Assert.Equal("not a date", Preferences.GetString("FirstSessionDate"));
+        var warning = Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
+        Assert.Contains("\"FirstSessionDate\" is 'not a date'", warning.Message);
+        Assert.DoesNotContain(SdkWorld.Lines(), l => l.Contains(" at ", StringComparison.Ordinal) && l.Contains("Tessaron.", StringComparison.Ordinal));
+        Assert.True(Tessaron.TryParseFirstSessionDate(Preferences.GetString("FirstSessionDate"), out _, out bool roundTrip) && roundTrip);
+
+        Assert.Equal(0, facade.CalculateDaysPlayingGame()); // the next launch reads it without a word
+        Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
     }
 
     [Theory]
