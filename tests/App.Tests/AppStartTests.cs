@@ -51,8 +51,7 @@ public sealed class AppStartTests : RuntimeTest
     [InlineData(new[] { "--headless" }, 3.0)]
     public void The_consent_form_waits_for_a_player_at_the_window_only(string[] extra, double autoAnswer)
     {
-        Directory.CreateDirectory(_dir);
-        AppRunner.Start(AppOptions.Parse([.. extra, "--data-dir", _dir], out _)!);
+        AppRunner.Start(AppOptions.Parse([.. extra, "--data-dir", DataDir], out _)!);
         Assert.Equal(autoAnswer, WildArena.Platform.PlatformServices.Settings.Consent.FormAutoAnswerSeconds);
     }
 
