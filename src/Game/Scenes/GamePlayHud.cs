@@ -61,7 +61,7 @@ public sealed class GamePlayHud
         hud.PauseButton = UiKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-36f, -27f), 72f, UiKit.PanelColor, onPause);
 
         // Movement joystick, bottom left, kept low so the arena stays in view.
-        var stick = UiKit.Node(play, "Movement Joystick", UIAnchor.BottomLeft, new Vector2(50f, 44f), new Vector2(StickSize, StickSize));
+        var stick = UiKit.Node(play, GameObjectNames.MovementJoystick, UIAnchor.BottomLeft, new Vector2(50f, 44f), new Vector2(StickSize, StickSize));
         var stickBg = stick.gameObject.AddComponent<Image>();
         // A dark base under a light rim and handle keeps the stick visible on snow as well as on grass.
         stickBg.sprite = Icons.Disc; stickBg.color = UiKit.Ink.WithAlpha(0.28f);

@@ -26,7 +26,7 @@ public static class GamePlayScene
     public static void Build(Scene scene)
     {
         SoundManager.Ensure();
-        var controllerObject = new GameObject("GameController");
+        var controllerObject = new GameObject(GameObjectNames.Controller);
         var conditions = controllerObject.AddComponent<GameConditions>();
         var controller = controllerObject.AddComponent<GameController>();
         var sceneFlow = new GameObject("SceneController").AddComponent<SceneController>();
@@ -36,7 +36,7 @@ public static class GamePlayScene
         int level = SavedProgress.PlayableLevel(LevelLayouts.Count);
 
         // Cameras.
-        var mainCam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var mainCam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         mainCam.transform.position = LevelLayouts.Start(level) + CameraOffset;
         mainCam.transform.LookAt(LevelLayouts.Start(level));
         var cam = mainCam.AddComponent<Camera>();
@@ -98,13 +98,13 @@ public static class GamePlayScene
                 Gameplay.Enemies.EnemyFactory.Enemy(root.transform, $"Enemy {e + 1}", p, yaw, bomber: e % 3 == 2);
             }
             var pickups = LevelLayouts.Pickups(i);
-            string[] tags = ["Heal", "Shield", "Big"];
-            for (int k = 0; k < pickups.Count && k < tags.Length; k++) LevelActors.Pickup(root.transform, tags[k], pickups[k]);
+            var tags = GameTags.Pickups;
+            for (int k = 0; k < pickups.Count && k < tags.Count; k++) LevelActors.Pickup(root.transform, tags[k], pickups[k]);
             levels[i] = root;
         }
 
         // Confetti that rains over whichever camera shows the win.
-        var confetti = new GameObject("GameWin Confetti") { layer = Layers.Effects };
+        var confetti = new GameObject("GameWin Confetti") { layer = GameLayers.Effects };
         confetti.AddComponent<ConfettiView>();
         var ps = confetti.AddComponent<ParticleSystem>();
         ps.playOnAwake = false; ps.loop = true; ps.emissionRate = 70f; ps.burstCount = 80;

@@ -52,7 +52,7 @@ public static class SplashScene
             // handed to the analytics service during its start-up and a later registration is not used in the run.
             new GameObject("SetFirebaseDefaults").AddComponent<global::Tessaron.Analytics.SetFirebaseDefaults>();
         }
-        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
 

@@ -50,12 +50,12 @@ public sealed class Grenade : Component
         SoundManager.Instance?.PlaySFX(ExplosionAudio);
         if (explosionRadiusIndicator != null) Destroy(explosionRadiusIndicator);
         if (explosionEffect is not null) Instantiate(explosionEffect, transform.position + new Vector3(0f, 2f, 0f), transform.rotation);
-        bool player = CompareTag("PP"), enemy = CompareTag("PE");
+        bool player = CompareTag(GameTags.PlayerShot), enemy = CompareTag(GameTags.EnemyShot);
         foreach (var hit in Physics.OverlapSphere(transform.position, explosionRadius, Layers.AllLayers))
         {
             if (hit == null) continue;
-            if (player && hit.CompareTag("Enemy")) HitDamage(hit);
-            else if (enemy && hit.CompareTag("Player"))
+            if (player && hit.CompareTag(GameTags.Enemy)) HitDamage(hit);
+            else if (enemy && hit.CompareTag(GameTags.Player))
             {
                 HitDamage(hit);
                 break;
