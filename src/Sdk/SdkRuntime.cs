@@ -21,5 +21,7 @@ public static class SdkRuntime
         b.AddReset("sdk ad report", AdReport.ResetForRun);
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
+        b.AddReset("sdk admob banners", AdmobBanners.ResetForRun);
+        b.AddReset("sdk max banners", MaxBanners.ResetForRun);
     }
 }

@@ -29,11 +29,13 @@ public static class SdkScene
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
         new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
         new GameObject("RVManager", root.transform).AddComponent<RVManager>();
+        new GameObject("AdmobBanners", root.transform).AddComponent<AdmobBanners>();
+        new GameObject("MaxBanners", root.transform).AddComponent<MaxBanners>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);
         facade.RateUsDialog = new GameObject("RateUsDialog", root.transform, active: false);
-        facade.OpenAdBG = new GameObject("OpenAdBG", root.transform, active: false);
+        facade.OpenAdBG = OpenAdCover.Create(root.transform);
 
         facade.ByteBrewHelperObj = new GameObject("ByteBrewHelperObj", root.transform, active: false);
         facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);

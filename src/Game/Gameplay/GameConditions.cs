@@ -119,6 +119,9 @@ public sealed class GameConditions : Component
     protected override void OnDestroy()
     {
         LevelRunLog.Leave();
+        // The big banner of the win, loss or pause panel does not follow the player out of the level, where it would
+        // lie over the next scene's buttons.
+        if (_bigBannerShown) GameAds.HideBigBanner();
         if (s_instance == this) s_instance = null;
     }
 
@@ -195,15 +198,29 @@ public sealed class GameConditions : Component
     /// <summary>Shows (bottom right) or hides the big banner of the ad facade; nothing happens without a facade.</summary>
     public void RectBanner(bool IsActive)
     {
+        _bigBannerShown = IsActive;
         if (IsActive) GameAds.ShowBigBanner();
         else GameAds.HideBigBanner();
     }
+
+    private bool _bigBannerShown;
 
     public IEnumerator CleanupMemory()
     {
         yield return null;
         yield return AssetCleanup.UnloadUnusedAssets();
         AssetCleanup.FullCollect();
+    }
+
+    // Leaving the app mid-fight pauses the level: the player comes back to the pause panel, not to a fight that went on
+    // without them. Nothing changes when the game clock already stands (paused, or under a full-screen ad) or the level
+    // is over.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || isPaused || gameWon || PlayerDown || Time.timeScale == 0f) return;
+        if (GamePlay_Canvas == null || !GamePlay_Canvas.activeInHierarchy) return;
+        isPaused = true;
+        PauseGame();
     }
 
     public void TogglePause()
