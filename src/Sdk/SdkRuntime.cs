@@ -2,6 +2,7 @@ using WildArena.Engine;
 using WildArena.Platform;
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Device;
 
 namespace Tessaron;
 
@@ -18,5 +19,9 @@ public static class SdkRuntime
         b.AddReset("sdk resources", SdkResources.ResetForRun);
         b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
+        b.AddReset("sdk store services", static () =>
+        {
+            GooglePlayReviewManager.ResetForRun(); DailyNotification.ResetForRun(); StoreReport.ResetForRun();
+        });
     }
 }

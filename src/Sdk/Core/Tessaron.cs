@@ -168,6 +168,7 @@ public partial class Tessaron : Component
         if (s_instance != this) return;
         DontDestroyOnLoad(gameObject);
         SdkReport.Register();
+        Device.StoreReport.Register();
     }
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
