@@ -32,7 +32,7 @@ internal sealed class AppOptions
           --frames N         stop after N frames
           --seconds S        stop after S seconds of game time
           --autoplay         a bot plays the game
-          --level N          start in the level scene with level N
+          --level N          go from the splash straight to level N (not the menu)
           --character N      ... with character N (0 Lion, 1 Buffalo, 2 Gorilla, 3 Fox, 4 Chameleon)
           --screenshot FILE  write a PNG of the last frame before exiting
           --report FILE      write a JSON summary at exit

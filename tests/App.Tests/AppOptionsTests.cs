@@ -1,5 +1,7 @@
 namespace WildArena.App.Tests;
 
+// Touches no process-wide state, so it runs beside the runtime tests.
+[Collection(nameof(AppOptionsTests))]
 public class AppOptionsTests
 {
     [Fact]

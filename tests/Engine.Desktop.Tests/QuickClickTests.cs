@@ -6,10 +6,8 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Engine.Desktop.Tests;
 
-public class QuickClickTests
+public class QuickClickTests : RuntimeTest
 {
-    public QuickClickTests() => Engine.Reset(new FixedClock());
-
     // Per frame: raw presses counted, whether the polled state showed a new press; then the clicks reported.
     [Theory]
     [InlineData("1+ 0-", "0 0")]      // both in the same frame

@@ -186,22 +186,46 @@ internal static class World
 
     private static void DisableTree(GameObject go)
     {
-        foreach (var c in go.components) if (c.isLive) Disable(c);
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i].isLive) Disable(comps[i]);
         go.activeInHierarchyCached = false;
-        foreach (var child in go.transform.children) DisableTree(child.gameObject);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].gameObject);
     }
+
+    // Lists of the objects being destroyed, reused level by level: OnDestroy may change the lists it walks.
+    private static readonly List<List<Component>> s_destroyComponents = new();
+    private static readonly List<List<Transform>> s_destroyChildren = new();
+    private static int s_destroyDepth;
 
     private static void DestroyTree(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
-        Coroutines.StopAllOf(go);
-        Invokes.CancelAllOf(go);
-        foreach (var c in go.components.ToArray())
+        int depth = s_destroyDepth++;
+        if (depth == s_destroyComponents.Count) { s_destroyComponents.Add(new List<Component>()); s_destroyChildren.Add(new List<Transform>()); }
+        var children = s_destroyChildren[depth];
+        var comps = s_destroyComponents[depth];
+        try
         {
-            if (c.awakeCalled && c is not Transform) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
-            c.destroyed = true;
+            children.AddRange(go.transform.children);
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
+            children.Clear();
+            Coroutines.StopAllOf(go);
+            Invokes.CancelAllOf(go);
+            comps.AddRange(go.components);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.awakeCalled && c is not Transform) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
+                c.destroyed = true;
+            }
+            go.destroyed = true;
         }
-        go.destroyed = true;
+        finally
+        {
+            children.Clear();
+            comps.Clear();
+            s_destroyDepth--;
+        }
     }
 
     // ---------- scenes ----------
@@ -233,83 +257,120 @@ internal static class World
     }
 
     // ---------- search ----------
+    // The searches walk the active scene, then the persistent one, without closures, iterators or copies, so the
+    // per-frame look-ups of game code allocate nothing.
 
-    private static IEnumerable<Scene> LoadedScenes()
-    {
-        if (SceneManager.active is { } a) yield return a;
-        yield return SceneManager.persistent;
-    }
+    private static Scene? LoadedScene(int i) => i == 0 ? SceneManager.active : SceneManager.persistent;
 
     public static GameObject? Find(string name)
     {
         if (name.Contains('/'))
         {
-            var parts = name.TrimStart('/').Split('/', 2);
-            foreach (var s in LoadedScenes())
-                foreach (var r in s.rootGameObjects)
-                    if (r.name == parts[0] && r.activeInHierarchy)
-                    {
-                        var t = r.transform.Find(parts[1]);
-                        if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
-                    }
+            var trimmed = name.AsSpan().TrimStart('/');
+            int slash = trimmed.IndexOf('/');
+            if (slash < 0) return FindNamed(trimmed.ToString());
+            var rootName = trimmed[..slash];
+            string? rest = null;
+            for (int si = 0; si < 2; si++)
+            {
+                if (LoadedScene(si) is not { } s) continue;
+                var roots = s.rootGameObjects;
+                for (int i = 0; i < roots.Count; i++)
+                {
+                    var r = roots[i];
+                    if (!r.activeInHierarchy || !rootName.SequenceEqual(r.name)) continue;
+                    var t = r.transform.Find(rest ??= trimmed[(slash + 1)..].ToString());
+                    if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
+                }
+            }
             return null;
         }
-        foreach (var s in LoadedScenes())
-            foreach (var r in s.rootGameObjects)
+        return FindNamed(name);
+    }
+
+    private static GameObject? FindNamed(string name)
+    {
+        for (int si = 0; si < 2; si++)
+        {
+            if (LoadedScene(si) is not { } s) continue;
+            var roots = s.rootGameObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var f = FindIn(r, go => go.name == name);
+                var f = FindIn(roots[i], name, byTag: false);
                 if (f is not null) return f;
             }
+        }
         return null;
     }
 
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var s in LoadedScenes())
-            foreach (var r in s.rootGameObjects)
+        for (int si = 0; si < 2; si++)
+        {
+            if (LoadedScene(si) is not { } s) continue;
+            var roots = s.rootGameObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var f = FindIn(r, go => go.tag == tag);
+                var f = FindIn(roots[i], tag, byTag: true);
                 if (f is not null) return f;
             }
+        }
         return null;
     }
 
     public static GameObject[] FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var s in LoadedScenes())
-            foreach (var r in s.rootGameObjects) CollectIn(r, go => go.tag == tag, list);
+        FindAllWithTag(tag, list);
         return list.ToArray();
     }
 
-    private static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects tagged <paramref name="tag"/>.</summary>
+    public static void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        for (int si = 0; si < 2; si++)
+        {
+            if (LoadedScene(si) is not { } s) continue;
+            var roots = s.rootGameObjects;
+            for (int i = 0; i < roots.Count; i++) CollectIn(roots[i], tag, results);
+        }
+    }
+
+    private static GameObject? FindIn(GameObject go, string key, bool byTag)
     {
         if (!go.activeInHierarchy) return null;
-        if (match(go)) return go;
-        foreach (var c in go.transform.children)
+        if ((byTag ? go.tag : go.name) == key) return go;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.gameObject, match);
+            var f = FindIn(children[i].gameObject, key, byTag);
             if (f is not null) return f;
         }
         return null;
     }
 
-    private static void CollectIn(GameObject go, Func<GameObject, bool> match, List<GameObject> list)
+    private static void CollectIn(GameObject go, string tag, List<GameObject> list)
     {
         if (!go.activeInHierarchy) return;
-        if (match(go)) list.Add(go);
-        foreach (var c in go.transform.children) CollectIn(c.gameObject, match, list);
+        if (go.tag == tag) list.Add(go);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) CollectIn(children[i].gameObject, tag, list);
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         // Walk every match: a disabled first match must not hide an enabled one later in the tree.
-        foreach (var s in LoadedScenes())
-            foreach (var r in s.rootGameObjects)
+        for (int si = 0; si < 2; si++)
+        {
+            if (LoadedScene(si) is not { } s) continue;
+            var roots = s.rootGameObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var c = FindComponentIn<T>(r, includeInactive);
+                var c = FindComponentIn<T>(roots[i], includeInactive);
                 if (c is not null) return c;
             }
+        }
         return null;
     }
 
@@ -331,8 +392,9 @@ internal static class World
     public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var s in LoadedScenes())
-            foreach (var r in s.rootGameObjects) r.CollectInChildren(list, includeInactive);
+        for (int si = 0; si < 2; si++)
+            if (LoadedScene(si) is { } s)
+                foreach (var r in s.rootGameObjects) r.CollectInChildren(list, includeInactive);
         return list;
     }
 
@@ -445,6 +507,9 @@ internal static class World
         s_destroyQueue.Clear(); s_timedDestroys.Clear(); s_fixedAccumulator = 0f;
         lock (s_focusChanges) s_focusChanges.Clear();
         Coroutines.Clear(); Invokes.Clear(); VisitedScenes.Clear();
+        s_destroyDepth = 0;
+        s_destroyComponents.Clear();
+        s_destroyChildren.Clear();
         Frame = 0;
         Application.isFocused = true;
     }

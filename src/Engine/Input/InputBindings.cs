@@ -32,6 +32,12 @@ public sealed class InputBindings : Component
     public Func<Joystick?>? aimJoystick { get; set; }
     /// <summary>Screen point the aim is measured from (the player's screen position); null centres on the window.</summary>
     public Func<Vector2?>? aimOrigin { get; set; }
+    /// <summary>
+    /// Turns the cursor's window position into the aim joystick's input (direction and length) when set, for aims
+    /// whose length means something (how far a throw goes); null, or a null answer, aims by direction from
+    /// <see cref="aimOrigin"/>.
+    /// </summary>
+    public Func<Vector2, Vector2?>? aimInput { get; set; }
     /// <summary>Mouse button that aims: 0 left.</summary>
     public int aimMouseButton { get; set; }
     /// <summary>Cursor distance in pixels that gives full input length; 0 always gives full length.</summary>
@@ -123,6 +129,11 @@ public sealed class InputBindings : Component
 
     private Vector2 AimInput()
     {
+        if (aimInput?.Invoke(Input.mousePosition) is { } given && given.LengthSquared() > 1e-8f)
+        {
+            _lastAim = given.LengthSquared() > 1f ? Vector2.Normalize(given) : given;
+            return _lastAim;
+        }
         var origin = aimOrigin?.Invoke() ?? new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
         var d = Input.mousePosition - origin;
         d.Y = -d.Y; // screen y down → joystick y up

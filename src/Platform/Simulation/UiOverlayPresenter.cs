@@ -14,7 +14,7 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
 {
     public const int SortingOrder = 30000;
     /// <summary>Height of a toast's lower edge above the window's bottom, in layout units.</summary>
-    public const float ToastHeight = 160f;
+    public const float ToastHeight = 176f;
     private Canvas? _canvas;
     private readonly Dictionary<FullScreenAdModel, GameObject> _screens = new();
     private readonly Dictionary<AdViewModel, GameObject> _views = new();

@@ -2,10 +2,8 @@ using WildArena.Engine.Audio;
 
 namespace WildArena.Engine.Tests.Audio;
 
-public class AudioStatsTests
+public class AudioStatsTests : RuntimeTest
 {
-    public AudioStatsTests() => Engine.Reset(new FixedClock());
-
     [Fact]
     public void Plays_and_one_shots_count_by_clip_name_even_muted_and_a_reset_clears_them()
     {
@@ -26,7 +24,7 @@ public class AudioStatsTests
         Assert.Equal("silent", section["backend"]);
         Assert.Equal(new[] { "Music", "Shot" }, ((SortedDictionary<string, int>)section["started"]).Keys);
 
-        Engine.Reset(new FixedClock());
+        Relaunch();
         Assert.Equal(0, AudioStats.Total);
         Assert.Equal(0, AudioStats.Started("Shot"));
     }

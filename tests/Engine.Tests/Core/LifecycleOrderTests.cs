@@ -3,7 +3,7 @@ using WildArena.Engine;
 
 namespace WildArena.Engine.Tests.Core;
 
-public class LifecycleOrderTests
+public class LifecycleOrderTests : RuntimeTest
 {
     private static readonly List<string> Calls = new();
 
@@ -65,12 +65,7 @@ public class LifecycleOrderTests
         }
     }
 
-    public LifecycleOrderTests()
-    {
-        Engine.Reset(new FixedClock());
-        SceneManager.ClearRegistry();
-        Calls.Clear();
-    }
+    public LifecycleOrderTests() => Calls.Clear();
 
     private static Probe AddProbe(string id, Transform? parent = null, bool active = true)
     {

@@ -9,16 +9,8 @@ using WildArena.Game.Gameplay.Weapons;
 namespace WildArena.Game.Tests.Combat;
 
 /// <summary>What a projectile's contact does, on small scenes of bare bodies.</summary>
-public class ContactTests : IDisposable
+public class ContactTests : RuntimeTest
 {
-    public ContactTests()
-    {
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
-        Log.ClearMemory();
-    }
-
-    public void Dispose() { }
-
     private static GameObject Target(string tag, Vector3 at, out Health health)
     {
         var go = new GameObject(tag) { tag = tag };

@@ -7,7 +7,7 @@ using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
-public class FirebaseEventTests
+public class FirebaseEventTests : RuntimeTest
 {
     private readonly Tessaron.Tessaron _facade;
     private readonly FakeFirebase _firebase = new();

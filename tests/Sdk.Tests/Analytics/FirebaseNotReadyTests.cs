@@ -7,7 +7,7 @@ using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
-public class FirebaseNotReadyTests
+public class FirebaseNotReadyTests : RuntimeTest
 {
     private readonly FakeFirebase _firebase = new();
     private readonly RecordingForwarder _byteBrew = new();
@@ -63,7 +63,7 @@ public class FirebaseNotReadyTests
     public void Held_events_keep_the_time_they_happened_and_those_past_32_are_logged_as_dropped()
     {
         _fm.backend = new PlatformFirebaseBackend();
-        var clock = (FixedClock)Clock.Current;
+        var clock = Clock;
         var first = clock.UtcNow;
         for (int i = 1; i <= 34; i++) { _fm.logEvent("Held" + i); clock.Advance(1); }
         clock.Advance(60);

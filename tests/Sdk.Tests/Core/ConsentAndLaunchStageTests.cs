@@ -4,7 +4,7 @@ using WildArena.Platform;
 
 namespace Tessaron.Tests.Core;
 
-public class ConsentAndLaunchStageTests
+public class ConsentAndLaunchStageTests : RuntimeTest
 {
     /// <summary>An analytics service whose dependency check never completes.</summary>
     private sealed class HangingBackend : IFirebaseBackend

@@ -3,7 +3,7 @@ using WildArena.Engine;
 
 namespace WildArena.Sdk.Tests.Placement;
 
-public class PlaceholderReaderTests
+public class PlaceholderReaderTests : RuntimeTest
 {
     private readonly Tessaron.Tessaron _facade;
     private readonly PlaceholderReader _reader;
