@@ -16,8 +16,19 @@ public class ATTDialog : Component
     /// <summary>Whether the platform still has the tracking question to ask (it remembers an answer).</summary>
     public static bool QuestionPending => PlatformServices.Tracking.Status == TrackingStatus.NotDetermined;
 
-    protected override void OnEnable()
+    private ScreenOrientation _shownFor;
+
+    protected override void OnEnable() => ShowVariant();
+
+    // A desktop window can change shape while the pre-prompt is up: the other layout takes over.
+    protected override void Update()
     {
+        if (!ReferenceEquals(Choose(Screen.orientation), Choose(_shownFor))) ShowVariant();
+    }
+
+    private void ShowVariant()
+    {
+        _shownFor = Screen.orientation;
         var chosen = Choose(Screen.orientation);
         var other = ReferenceEquals(chosen, portrait) ? landscape : portrait;
         if (other != null) other.SetActive(false);

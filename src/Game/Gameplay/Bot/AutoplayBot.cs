@@ -26,6 +26,11 @@ public sealed class AutoplayBot : Component
     private GameObject? _winPanel, _lostPanel, _pausePanel;
     private float _lookupTime = -1f, _dialogCheck = -1f;
     private GameObject? _rateUs;
+    private GameObject? _storeSheet;
+    private int _ratePlan = -1; // stars to give (0 = "Not Now"), chosen once per showing of the SDK's rate-us dialog
+    private bool _starGiven;
+    private global::Tessaron.Device.ATTDialog? _att;
+    private int _ratings;
 
     /// <summary>The running bot, if any.</summary>
     public static AutoplayBot? Current { get; private set; }
@@ -52,6 +57,7 @@ public sealed class AutoplayBot : Component
             ["specials"] = bot._fight.Specials,
             ["pickupsTaken"] = bot._fight.PickupsTaken,
             ["levelsEntered"] = bot._fight.LevelsEntered,
+            ["reviewAnswers"] = bot._ratings,
         });
         Log.Info($"Autoplay bot started (seed {seed})");
         return bot;
@@ -83,7 +89,11 @@ public sealed class AutoplayBot : Component
             _lostPanel = GameObject.Find("GameLost Panel");
             _pausePanel = GameObject.Find("Pause Panel");
             _rateUs = GameObject.Find("RateUs Panel");
+            _storeSheet = GameObject.Find("Dialog Rate Wild Arena") ?? GameObject.Find("Dialog Update available");
         }
+
+        // The SDK's dialogs and the store's sheets sit over everything: answer them first.
+        if (StoreDialogStep()) return;
 
         // A dialog over the game (rate-us, an ad's close button): close it first.
         if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
@@ -110,6 +120,66 @@ public sealed class AutoplayBot : Component
             return;
         }
         if (_sceneTime >= _nextButtonTime && MenuButton() is { } b) Click(b, 1.0f);
+    }
+
+    // The rate-us dialog is answered as a player would, after a moment's reading: seeded, sometimes five stars,
+    // sometimes fewer, sometimes "Not Now" (for the review / not-now dialog: "Review" or "Not Now"). The store's review
+    // sheet is submitted, an offered update accepted, the tracking pre-prompt continued.
+    private bool StoreDialogStep()
+    {
+        var facade = global::Tessaron.Tessaron.Instance;
+        if (facade == null) return false;
+        var rateUs = facade.RateUsDialog;
+        if (rateUs != null && rateUs.activeInHierarchy)
+        {
+            _fight.Reset();
+            ReleaseAll();
+            if (_ratePlan < 0)
+            {
+                int kind = _rng.Next(3);
+                _ratePlan = kind == 0 ? 5 : kind == 1 ? 1 + _rng.Next(4) : 0;
+                _starGiven = false;
+                _nextButtonTime = MathF.Max(_nextButtonTime, _sceneTime + 1.5f);
+            }
+            if (_sceneTime < _nextButtonTime) return true;
+            var star = ButtonUnder(rateUs, "Star " + Math.Max(1, _ratePlan));
+            if (star != null && _ratePlan > 0 && !_starGiven)
+            {
+                _starGiven = true;
+                Click(star, 0.8f);
+                return true;
+            }
+            var answer = star == null && _ratePlan > 0 ? ButtonUnder(rateUs, "Review Button") : ButtonUnder(rateUs, "Not Now Button");
+            if (answer != null)
+            {
+                Log.Info(_ratePlan > 0 ? $"Autoplay bot: rates {(star != null ? _ratePlan + " stars" : "with Review")}" : "Autoplay bot: answers Not Now");
+                _ratings++;
+                Click(answer, 1.0f);
+            }
+            return true;
+        }
+        _ratePlan = -1;
+        if (_att == null || _att.IsDestroyed) _att = global::Tessaron.SdkScene.TrackingPrompt(facade);
+        if (_att != null && _att.gameObject.activeInHierarchy && ButtonUnder(_att.gameObject, "OK Button") is { } ok)
+        {
+            if (_sceneTime >= _nextButtonTime) Click(ok, 1.0f);
+            return true;
+        }
+        if (_storeSheet != null && _storeSheet.activeInHierarchy)
+        {
+            _fight.Reset();
+            ReleaseAll();
+            if (_sceneTime >= _nextButtonTime && (ButtonUnder(_storeSheet, "Button Submit") ?? ButtonUnder(_storeSheet, "Button Update")) is { } b) Click(b, 1.0f);
+            return true;
+        }
+        return false;
+    }
+
+    private static Button? ButtonUnder(GameObject root, string name)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>())
+            if (b.name == name && b.IsInteractable()) return b;
+        return null;
     }
 
     private void Click(Button b, float wait)
