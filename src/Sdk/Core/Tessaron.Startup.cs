@@ -113,7 +113,7 @@ public partial class Tessaron
             SDKInitCallSent = true;
             AdsSDKInitialized = true;
         }
-        SDKInitSuccessCallback?.Invoke();
+        InvokeSDKInitSuccessCallback();
     }
 
     public void setSDKInitCallback(Action _sdkInitCallBack) => SDKInitSuccessCallback = _sdkInitCallBack;

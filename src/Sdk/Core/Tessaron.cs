@@ -168,7 +168,11 @@ public partial class Tessaron : Component
         if (s_instance != this) return;
         DontDestroyOnLoad(gameObject);
         SdkReport.Register();
+<<<<<<< HEAD
         Device.StoreReport.Register();
+=======
+        AdReport.Register();
+>>>>>>> main
     }
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
@@ -188,6 +192,10 @@ public partial class Tessaron : Component
             WildArena.Engine.Log.Info("Tessaron: All Logs are Disabled");
         }
     }
+
+    /// <summary>The SDK log for an interpolated line; the line is formatted (invariant culture) only while logs are on.</summary>
+    public void log([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref SdkLogMessage msg)
+        => log(msg.ToStringAndClear());
 
     public void LogException(Exception? e, string? msg)
     {
