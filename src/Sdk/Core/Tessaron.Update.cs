@@ -85,14 +85,14 @@ public partial class Tessaron
             yield break;
         }
         log("App Update Started.");
-        OpenAdPause.Pause();
+        pauseOpenAdsTemporarily();
         StoreReport.UpdateOutcome("downloading");
         while (latest is not { IsDone: true }) yield return null;
         var done = latest!;
         if (done.Status != UpdateStatus.Downloaded)
         {
             log(done.Status == UpdateStatus.Canceled ? "App Update Cancelled." : "App Update Failed with Error: " + done.Error);
-            OpenAdPause.Lift();
+            enableOpenAdsWhichWereTemporarilyPaused();
             StoreReport.UpdateOutcome(done.Status == UpdateStatus.Canceled ? "canceled" : "downloadFailed");
             yield break;
         }
@@ -104,7 +104,7 @@ public partial class Tessaron
     {
         var client = appUpdateManager;
         if (client == null) yield break;
-        OpenAdPause.Lift();
+        enableOpenAdsWhichWereTemporarilyPaused();
         // On success the app restarts and this routine never resumes; only a failure answers.
         StoreReport.UpdateOutcome("restarting");
         UpdateErrorCode? result = null;

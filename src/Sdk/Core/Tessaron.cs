@@ -168,11 +168,8 @@ public partial class Tessaron : Component
         if (s_instance != this) return;
         DontDestroyOnLoad(gameObject);
         SdkReport.Register();
-<<<<<<< HEAD
-        Device.StoreReport.Register();
-=======
         AdReport.Register();
->>>>>>> main
+        Device.StoreReport.Register();
     }
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;

@@ -123,7 +123,7 @@ public class GooglePlayReviewManager : Component
             var flow = _playReviewInfo;
             _playReviewInfo = null;
             _launched = true;
-            OpenAdPause.Pause();
+            Tessaron.Instance?.pauseOpenAdsTemporarily();
             StartCoroutine(LaunchReviewFlow(_reviewManager, flow));
             return true;
         }
@@ -151,15 +151,15 @@ public class GooglePlayReviewManager : Component
         if (error == ReviewErrorCode.NoError)
         {
             log("inAppReviewDialog Showing");
-            OpenAdPause.Pause();
-            OpenAdPause.Lift();
+            Tessaron.Instance?.pauseOpenAdsTemporarily();
+            Tessaron.Instance?.enableOpenAdsWhichWereTemporarilyPaused();
             Tessaron.Instance?.logEvent("inAppReviewDialogShown");
             StoreReport.SheetOutcome("sheetShown");
         }
         else
         {
             log("inAppReviewDialog Error While Showing..: " + error);
-            OpenAdPause.Lift();
+            Tessaron.Instance?.enableOpenAdsWhichWereTemporarilyPaused();
             Tessaron.Instance?.logEvent("inAppReviewDialogFailed");
             StoreReport.SheetOutcome("sheetFailed");
         }
