@@ -60,12 +60,17 @@ internal static class FightScalingRun
 
     private static Result Measure(int enemies, int warmup, int frames, bool bot, bool noEnemyPairs)
     {
+        Engine.Engine.Compose(GameRuntime.Compose);
         Engine.Engine.Reset(new FixedClock(), seed: 1);
         Preferences.Close();
         SceneManager.ClearRegistry();
         GameSetup.RegisterScenes();
         if (bot) Game.Gameplay.Bot.AutoplayBot.Launch(1);
-        GameSetup.StartLevelDirect(LevelIndex + 1, 0);
+        // The level scene as the loading screen opens it, with the choice the menus leave (the tutorial played).
+        Preferences.SetInt("Level Selection", LevelIndex);
+        Preferences.SetInt("Selected", 0);
+        Preferences.SetInt("IsTutorialPlayed", 0);
+        SceneManager.LoadScene(GamePlayScene.Name);
         Engine.Engine.StepFrames(2);
         if (noEnemyPairs) Engine.Physics.Physics.IgnoreLayerCollision(Layers.Enemy, Layers.Enemy);
 

@@ -47,7 +47,7 @@ public static class SplashScene
         SoundManager.Ensure();
         if (IncludeSdk)
         {
-            var facade = global::Tessaron.SdkScene.Build(scene);
+            var facade = global::Tessaron.SdkScene.Build(scene, Name, MainMenuScene.Name);
             StoreDialogs.Build(facade);
             // The game's own remote keys: registered here, in the scene the SDK starts in, because the defaults are
             // handed to the analytics service during its start-up and a later registration is not used in the run.

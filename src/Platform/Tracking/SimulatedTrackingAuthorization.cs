@@ -1,4 +1,5 @@
 using WildArena.Engine;
+using WildArena.Engine.Storage;
 using WildArena.Platform.Simulation;
 
 namespace WildArena.Platform.Tracking;
@@ -36,23 +37,28 @@ public sealed class SimulatedTrackingAuthorization : ITrackingAuthorization
 
     private static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
 
+    // The kept answer: a status name on the first line; anything else is reported once and the question is asked again.
     private static TrackingStatus? Remembered()
     {
-        try
+        string? text, problem;
+        try { text = DataFile.ReadText(FilePath, out problem); }
+        catch (Exception e) when (e is not OutOfMemoryException) { text = null; problem = e.Message; }
+        if (text is null)
         {
-            if (!File.Exists(FilePath)) return null;
-            string text = File.ReadAllText(FilePath).Trim();
-            if (Enum.TryParse(text, out TrackingStatus s) && Enum.IsDefined(s) && s is not (TrackingStatus.NotDetermined or TrackingStatus.Unavailable)) return s;
-            Log.Warning($"{FileName}: '{(text.Length > 40 ? text[..40] + "…" : text)}' is not a tracking answer; the question is asked again");
+            if (problem is not null) Log.Warning($"{FileName}: {problem}; the tracking question is asked again");
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        string first = text.Split('\n', 2)[0].Trim();
+        if (problem is null && Enum.TryParse(first, out TrackingStatus s) && Enum.IsDefined(s) && !int.TryParse(first, out _)
+            && s is not (TrackingStatus.NotDetermined or TrackingStatus.Unavailable)) return s;
+        Log.Warning($"{FileName}: not a tracking answer ('{(first.Length > 40 ? first[..40] + "..." : first)}'); the tracking question is asked again");
+        return null;
     }
 
     private static void Remember(TrackingStatus s)
     {
-        try { File.WriteAllText(FilePath, s + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { DataFile.WriteAtomic(FilePath, s + "\n"); }
+        catch (IOException e)
         {
             Log.Warning($"{FileName}: cannot keep the tracking answer ({e.Message}); the question is asked again next launch");
         }

@@ -6,11 +6,13 @@ public partial class Tessaron
 {
     private bool ShowInterstitialOnManager(Action? interAdClosed)
     {
-        log("Interstitial manager is not part of this build yet; no interstitial shown.");
-        return false;
+        var manager = Ads.InterestitialsManager.Instance;
+        if (manager == null) { log("Inter MANAGER IS NULL."); return false; }
+        return manager.ShowInterestitial(interAdClosed);
     }
 
-    private bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load) => false;
+    private bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load)
+        => Ads.InterestitialsManager.Instance?.isInterestitialReadyToShow(placeholder, load) ?? false;
 
     /// <summary>Null when there is no rewarded-video manager; otherwise whether an ad started to show.</summary>
     private bool? ShowRewardedVideoOnManager(Action? completed, Action? failed) => null;
