@@ -21,6 +21,7 @@ public static class SdkRuntime
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
         b.AddReset("sdk ad report", AdReport.ResetForRun);
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
+        b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
         b.AddReset("sdk store services", static () =>
         {
             GooglePlayReviewManager.ResetForRun(); DailyNotification.ResetForRun(); StoreReport.ResetForRun();

@@ -30,6 +30,7 @@ public static class SdkScene
 
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
         new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
+        new GameObject("RVManager", root.transform).AddComponent<RVManager>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);

@@ -195,6 +195,8 @@ public sealed partial class InterestitialsManager : Component
             return false;
         }
         if (!facade.canShowInterBecauseOfTimeCheck) { log("Cannot Show Ads because of time."); return false; }
+        // The stored callback belongs to the interstitial on screen; a second request must not take it over.
+        if (_onScreen != ShownOn.Nothing) { log("An interstitial is already on screen; this request is refused."); return false; }
 
         if (inter.Network == 2)
         {

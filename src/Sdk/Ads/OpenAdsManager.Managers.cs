@@ -10,7 +10,12 @@ public partial class OpenAdsManager
         else log("No interstitial manager in this build; nothing to load.");
     }
 
-    private void LoadRewardedVideos() => log("No rewarded-video manager in this build; nothing to load.");
+    private void LoadRewardedVideos()
+    {
+        var manager = RVManager.Instance;
+        if (manager != null) manager.loadRewardedVideoAds();
+        else log("No rewarded-video manager in this build; nothing to load.");
+    }
 
     private void LoadRewardedInterstitials() => log("No rewarded-interstitial manager in this build; nothing to load.");
 

@@ -45,6 +45,7 @@ internal sealed class AdsRig
         AdMob.RaiseEventsOnMainThread = true;
         FirebaseManager.Instance.byteBrewHelper = Analytics;
         new GameObject("InterestitialsManager").AddComponent<InterestitialsManager>();
+        new GameObject("RVManager").AddComponent<RVManager>();
         ((FixedClock)Clock.Current).Advance(1); // pacing passes only once time has passed since the facade was made
         Log.ClearMemory();
     }
@@ -57,6 +58,16 @@ internal sealed class AdsRig
         Inter.loadInterestitials();
         if (Max.PendingLoads(MaxInter) > 0) Max.CompleteLoad(MaxInter, max);
         if (AdMob.PendingLoads(AdmobInter) > 0) AdMob.CompleteLoad(AdmobInter, admob);
+    }
+
+    public static RVManager Rv => RVManager.Instance!;
+
+    /// <summary>Loads rewarded videos on every enabled network and answers each load as asked.</summary>
+    public void LoadRvs(bool max = true, bool admob = true)
+    {
+        Rv.loadRewardedVideoAds();
+        if (Max.PendingLoads(MaxRv) > 0) Max.CompleteLoad(MaxRv, max);
+        if (AdMob.PendingLoads(AdmobRv) > 0) AdMob.CompleteLoad(AdmobRv, admob);
     }
 
     /// <summary>Time passes on both clocks (the pacing clock and game time).</summary>
