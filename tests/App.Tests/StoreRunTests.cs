@@ -20,30 +20,31 @@ public sealed class StoreRunTests : RuntimeTest
     private string[] AnalyticsNames() =>
         File.ReadLines(Path.Combine(DataDir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
 
-    // Seeds 1, 2 and 4 answer with five stars, three stars and "Not Now".
+    // A level run plays the configured review level (3) first. The bot's answers follow its seed alone: seed 7 gives
+    // five stars, 2 one star, 1 "Not Now".
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void The_bot_answers_the_review_question_on_the_configured_level_and_a_rated_player_is_not_asked_again(int seed)
+    [InlineData(7, "goodRating")]
+    [InlineData(2, "badRating")]
+    [InlineData(1, "notNow")]
+    public void The_bot_answers_the_review_question_on_the_configured_level_and_a_rated_player_is_not_asked_again(int seed, string answer)
     {
-        var (_, first) = Run("--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "150");
+        string[] run = ["--autoplay", "--level", "3", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "100"];
+        var (_, first) = Run(run);
         var store = first.GetProperty("store");
         Assert.Equal(3, store.GetProperty("reviewAskedAtLevel").GetInt32());
         Assert.Equal(1, store.GetProperty("reviewDialogType").GetInt32());
-        string outcome = store.GetProperty("reviewOutcome").GetString()!;
-        bool rated = outcome is "goodRating" or "badRating";
-        Assert.True(rated || outcome == "notNow", outcome);
+        Assert.Equal(answer, store.GetProperty("reviewOutcome").GetString());
+        bool rated = answer != "notNow";
         Assert.Equal(rated ? 1 : 0, store.GetProperty("userhasreviewed").GetInt32());
         var events = AnalyticsNames();
         Assert.Equal(rated, events.Contains("UserRatedInGame"));
-        Assert.Equal(outcome == "goodRating", events.Contains("GoodRatingGiven") && events.Contains("inAppReviewDialogShown"));
-        Assert.Equal(outcome == "badRating", events.Contains("BadRatingGiven"));
+        Assert.Equal(answer == "goodRating", events.Contains("GoodRatingGiven") && events.Contains("inAppReviewDialogShown"));
+        Assert.Equal(answer == "badRating", events.Contains("BadRatingGiven"));
 
         Log.ClearMemory();
-        var (_, second) = Run("--autoplay", "--seed", "9", "--seconds", "120");
+        var (_, second) = Run(run);
         Assert.Equal(rated, Log.Contains("Tessaron: Cannot Show Review, Already done by User."));
-        Assert.Equal(JsonValueKind.Null, second.GetProperty("store").GetProperty("reviewAskedAtLevel").ValueKind);
+        Assert.Equal(rated ? JsonValueKind.Null : JsonValueKind.Number, second.GetProperty("store").GetProperty("reviewAskedAtLevel").ValueKind);
     }
 
     [Theory]

@@ -19,6 +19,8 @@ public sealed class AutoplayBot : Component
     private const int MovePointer = 1, AimPointer = 2, ButtonPointer = 3;
 
     private Random _rng = new(1);
+    // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
+    private Random _reviewRng = new(1);
     private readonly BotFight _fight = new();
     private Scene? _scene;
     private float _sceneTime, _nextButtonTime;
@@ -47,6 +49,7 @@ public sealed class AutoplayBot : Component
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
+        bot._reviewRng = new Random(Mix(seed));
         bot._fight.Seed(seed);
         Current = bot;
         RunReport.AddSection("bot", () => new Dictionary<string, object>
@@ -61,6 +64,14 @@ public sealed class AutoplayBot : Component
         });
         Log.Info($"Autoplay bot started (seed {seed})");
         return bot;
+    }
+
+    // Neighbouring seeds start the legacy generator on nearly the same numbers: spread them first.
+    private static int Mix(int seed)
+    {
+        uint x = unchecked((uint)seed * 0x9E3779B9u);
+        x ^= x >> 16; x = unchecked(x * 0x85EBCA6Bu); x ^= x >> 13; x = unchecked(x * 0xC2B2AE35u); x ^= x >> 16;
+        return (int)(x & 0x7FFFFFFF);
     }
 
     protected override void OnDestroy() { if (Current == this) Current = null; }
@@ -151,8 +162,8 @@ public sealed class AutoplayBot : Component
             ReleaseAll();
             if (_ratePlan < 0)
             {
-                int kind = _rng.Next(3);
-                _ratePlan = kind == 0 ? 5 : kind == 1 ? 1 + _rng.Next(4) : 0;
+                int kind = _reviewRng.Next(3);
+                _ratePlan = kind == 0 ? 5 : kind == 1 ? 1 + _reviewRng.Next(4) : 0;
                 _starGiven = false;
                 _nextButtonTime = MathF.Max(_nextButtonTime, _sceneTime + 1.5f);
             }
