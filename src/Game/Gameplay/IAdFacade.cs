@@ -21,6 +21,9 @@ public interface IAdFacade
     /// </summary>
     bool? AskForReview(int levelNumber) => null;
 
+    /// <summary>Shows the consent form again (a settings screen's privacy choices).</summary>
+    void ShowPrivacyOptions() { }
+
     /// <summary>The big banner for a named placement at the given AdMob and MAX positions.</summary>
     void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition) => ShowBigBanner();
 }

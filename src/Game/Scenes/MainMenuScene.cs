@@ -202,7 +202,8 @@ public static class MainMenuScene
         graphics.Low_DisableSprite = graphics.Medium_DisableSprite = graphics.High_DisableSprite = chosen;
         UiKit.Label(card, "Graphics Hint", "Lower quality runs smoother on slow computers.", 20, UIAnchor.Top, new Vector2(0f, -440f), new Vector2(700f, 30f), MenuWidgets.Muted, bold: false);
 
-        MenuWidgets.Button(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(220f, 70f), UiKit.Good, menu.SettingExit_btn, 30, click);
+        MenuWidgets.Button(card, "Privacy Button", "Privacy choices", FrontendIcons.Gear, UIAnchor.Bottom, new Vector2(-140f, 30f), new Vector2(280f, 70f), UiKit.Calm, GameAds.ShowPrivacyOptions, 26, click);
+        MenuWidgets.Button(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(170f, 30f), new Vector2(220f, 70f), UiKit.Good, menu.SettingExit_btn, 30, click);
         return panel;
     }
 

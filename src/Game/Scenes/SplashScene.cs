@@ -57,7 +57,7 @@ public static class SplashScene
             reminders.D3NotificationText = "New challengers are in the arena. Come back and show them who is boss!";
             reminders.D7NotificationText = "A week without a fight? Your carrots are waiting for you in Wild Arena.";
         }
-        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
 

@@ -140,7 +140,7 @@ public sealed class AutoplayBot : Component
             if (_sceneTime >= _nextButtonTime) Click(panelButton, 1.2f);
             return;
         }
-        if (GameObject.FindWithTag("Player") is { } player && Camera.main != null)
+        if (GameObject.FindWithTag(GameTags.Player) is { } player && Camera.main != null)
         {
             _fight.Step(player, _sceneTime, this);
             return;
