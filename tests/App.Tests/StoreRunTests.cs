@@ -21,11 +21,11 @@ public sealed class StoreRunTests : RuntimeTest
         File.ReadLines(Path.Combine(DataDir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
 
     // A level run plays the configured review level (3) first. The bot's answers follow its seed alone: seed 7 gives
-    // five stars, 2 one star, 1 "Not Now".
+    // five stars, 2 one star, 6 "Not Now".
     [Theory]
     [InlineData(7, "goodRating")]
     [InlineData(2, "badRating")]
-    [InlineData(1, "notNow")]
+    [InlineData(6, "notNow")]
     public void The_bot_answers_the_review_question_on_the_configured_level_and_a_rated_player_is_not_asked_again(int seed, string answer)
     {
         string[] run = ["--autoplay", "--level", "3", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "100"];

@@ -125,7 +125,7 @@ public sealed class AutoplayBot : Component
         if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
         {
             _dialogCheck = _sceneTime;
-            if (DialogUp() && FindButton("Close", "Skip", "No Thanks", "Later") is { } close)
+            if (DialogUp() && FindButton(true, "Close", "Skip", "No Thanks", "Later") is { } close)
             {
                 _fight.Reset();
                 ReleaseAll();
@@ -168,6 +168,12 @@ public sealed class AutoplayBot : Component
                 _nextButtonTime = MathF.Max(_nextButtonTime, _sceneTime + 1.5f);
             }
             if (_sceneTime < _nextButtonTime) return true;
+            // Something drawn over the dialog (an ad) is closed first, or waited out.
+            if (ButtonUnder(rateUs, "Not Now Button") is { } lower && !OnTop(lower))
+            {
+                if (FindButton(true, "Close", "Skip") is { } over) Click(over, 1.0f);
+                return true;
+            }
             var star = ButtonUnder(rateUs, "Star " + Math.Max(1, _ratePlan));
             if (star != null && _ratePlan > 0 && !_starGiven)
             {
@@ -201,6 +207,13 @@ public sealed class AutoplayBot : Component
         return false;
     }
 
+    // A button a press at its centre reaches, with nothing (an ad, another dialog) drawn over it.
+    private static bool OnTop(Button b)
+    {
+        var hit = UISystem.Raycast(VirtualPointer.CentreOf(b));
+        return hit != null && (hit.gameObject == b.gameObject || hit.transform.IsChildOf(b.transform));
+    }
+
     private static Button? ButtonUnder(GameObject root, string name)
     {
         foreach (var b in root.GetComponentsInChildren<Button>())
@@ -229,13 +242,16 @@ public sealed class AutoplayBot : Component
     internal static int Aim => AimPointer;
     internal static int Tap => ButtonPointer;
 
-    internal static Button? FindButton(params string[] words)
+    internal static Button? FindButton(params string[] words) => FindButton(false, words);
+
+    /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
+    internal static Button? FindButton(bool onTopOnly, params string[] words)
     {
         Button? best = null;
         int bestRank = int.MaxValue;
         foreach (var b in FindObjectsOfType<Button>())
         {
-            if (b == null || !b.IsInteractable()) continue;
+            if (b == null || !b.IsInteractable() || onTopOnly && !OnTop(b)) continue;
             var r = RectTransform.Ensure(b.gameObject).screenRect;
             if (r.width < 2f || r.height < 2f) continue;
             string n = b.gameObject.name;
