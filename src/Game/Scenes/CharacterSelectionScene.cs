@@ -55,6 +55,7 @@ public static class CharacterSelectionScene
         loading.enabled = false;
 
         var canvas = UiKit.Canvas("Selection Canvas").transform;
+        canvas.gameObject.AddComponent<CanvasFitsWidth>();
         var panel = UiKit.Group(canvas, "CharacterSelection Panel");
         var p = panel.transform;
         var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -18f), new Vector2(560f, 80f), Color.Hex("#0B1220").WithAlpha(0.35f), 40f);

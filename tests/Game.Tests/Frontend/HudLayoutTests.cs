@@ -59,6 +59,23 @@ public class HudLayoutTests : GameFixture
         }
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(600, 1000)]
+    public void The_menu_buttons_the_title_and_the_wallet_do_not_overlap_in_narrower_windows(int width, int height)
+    {
+        Screen.width = width; Screen.height = height;
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(2);
+        string[] names = ["Title Band", "Wallet", "Free Carrots Button", "Free Carrots Hint", "Play Button", "Settings Button", "Exit Button"];
+        var menu = GameObject.Find("Menu Panel")!;
+        var rects = names.Select(n => (n, r: menu.GetComponentsInChildren<RectTransform>().First(t => t.name == n).screenRect)).ToList();
+        foreach (var (n, r) in rects) Assert.True(r.x >= -1 && r.x + r.width <= width + 1, $"{n} inside the window: {r}");
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlap(rects[i].r, rects[j].r), $"{rects[i].n} {rects[i].r} overlaps {rects[j].n} {rects[j].r}");
+    }
+
     private static bool Overlap(Rect a, Rect b) =>
         a.x < b.x + b.width - 0.5f && b.x < a.x + a.width - 0.5f && a.y < b.y + b.height - 0.5f && b.y < a.y + a.height - 0.5f;
 }
