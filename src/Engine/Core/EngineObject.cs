@@ -14,7 +14,12 @@ public abstract class EngineObject
     internal bool destroyed;
     internal bool destroyPending;
 
-    public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
+    private int _instanceId = Interlocked.Increment(ref s_nextId);
+
+    public int InstanceId => _instanceId;
+
+    /// <summary>A pooled object brought back for a new life takes the id a freshly made object would have taken.</summary>
+    internal void TakeNewInstanceId() => _instanceId = Interlocked.Increment(ref s_nextId);
     public abstract string name { get; set; }
 
     /// <summary>True once the object has been destroyed (or its destruction carried out).</summary>

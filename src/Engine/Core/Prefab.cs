@@ -8,6 +8,13 @@ public sealed class Prefab
     private readonly Func<Transform?, GameObject> _build;
     public string name { get; }
 
+    /// <summary>
+    /// Destroying an instance's root releases the instance into its scene's pool, and the next instantiation in that
+    /// scene brings it back as the builder left it instead of building anew (<see cref="Component.OnReuse"/> puts back
+    /// what a component changed in its life). For shots and effects made many times a second.
+    /// </summary>
+    public bool pooled { get; init; }
+
     /// <param name="build">Builds the object under the given parent (may be null) and returns its root.</param>
     public Prefab(string name, Func<Transform?, GameObject> build) { this.name = name; _build = build; }
 
@@ -16,11 +23,13 @@ public sealed class Prefab
 
     internal GameObject Spawn(Vector3? position, Quaternion? rotation, Transform? parent)
     {
+        if (pooled && World.TakeFromPool(this, position, rotation, parent) is { } reused) return reused;
         World.BeginBatch();
         GameObject go;
         try
         {
             go = _build(parent);
+            if (pooled) World.RecordForPool(this, go);
             if (parent is not null && go.transform.parent != parent) go.transform.SetParent(parent, false);
             go.SetPositionRotation(position, rotation);
         }

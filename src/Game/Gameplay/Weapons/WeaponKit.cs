@@ -29,6 +29,7 @@ public static class WeaponKit
     /// <summary>The enemy bombers' bomb; its name tells the weapon to show no muzzle flash.</summary>
     public static readonly Prefab EnemyBomb = Bomb("Bomb_E", "PE", Color.Hex("#37474F"), Color.Hex("#FF174499"), 20f, 8f);
 
+    // Shots are pooled: a shot that hits or times out waits, with its body, for the next one.
     private static Prefab Bullet(string name, string tag, Color color, float size, int playerDamage, int enemyDamage) => new(name, parent =>
     {
         var go = new GameObject(name, parent) { tag = tag, layer = Layers.Projectile };
@@ -47,7 +48,7 @@ public static class WeaponKit
         var p = go.AddComponent<Projectile>();
         p.P_damage = playerDamage; p.E_damage = enemyDamage;
         return go;
-    });
+    }) { pooled = true };
 
     private static Prefab ArrowShot(string name, Color fletch, int damage) => new(name, parent =>
     {
@@ -69,9 +70,12 @@ public static class WeaponKit
         go.AddComponent<Tracer>().length = 2f;
         go.AddComponent<Projectile>().P_damage = damage;
         return go;
-    });
+    }) { pooled = true };
 
-    private static Prefab Bomb(string name, string tag, Color shell, Color marker, float damage, float reach) => new(name, parent =>
+    private static Prefab Bomb(string name, string tag, Color shell, Color marker, float damage, float reach)
+    {
+        var radiusMarker = CombatEffects.RadiusMarker(marker);
+        return new(name, parent =>
     {
         var go = new GameObject(name, parent) { tag = tag, layer = Layers.Projectile };
         var body = go.AddComponent<Rigidbody>();
@@ -91,10 +95,11 @@ public static class WeaponKit
         var g = go.AddComponent<Grenade>();
         g.maxDamage = damage;
         g.explosionEffect = CombatEffects.Explosion;
-        g.explosionRadiusIndicatorTemplate = CombatEffects.RadiusMarker(marker);
+        g.explosionRadiusIndicatorTemplate = radiusMarker;
         g.ExplosionAudio = CombatSounds.Explosion;
         return go;
-    });
+    }) { pooled = true };
+    }
 
     /// <summary>
     /// Gives a playable character its weapons: three weapon models tagged "Weapon0".."Weapon2" (off until equipped),
