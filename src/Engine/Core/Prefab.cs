@@ -21,6 +21,19 @@ public sealed class Prefab
     public Prefab(string name, Action<GameObject> configure)
         : this(name, parent => { var go = new GameObject(name, parent); configure(go); return go; }) { }
 
+    /// <summary>
+    /// Builds instances ahead into the pool of the scene being built (or the active scene) until it holds
+    /// <paramref name="count"/>: a level does it while it loads, so its first shots and effects build nothing in play.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The prefab is not <see cref="pooled"/>.</exception>
+    public void Prewarm(int count)
+    {
+        if (!pooled) throw new InvalidOperationException($"Prefab '{name}' is not pooled");
+        World.Prewarm(this, count);
+    }
+
+    internal GameObject Build(Transform? parent) => _build(parent);
+
     internal GameObject Spawn(Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (pooled && World.TakeFromPool(this, position, rotation, parent) is { } reused) return reused;

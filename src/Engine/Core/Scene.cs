@@ -48,6 +48,8 @@ public sealed class Scene
         return rec;
     }
 
+    internal int PooledCountOf(Prefab prefab) => _pool.TryGetValue(prefab, out var list) ? list.Count : 0;
+
     internal PoolRecord? TakeAnyPooled()
     {
         foreach (var list in _pool.Values)

@@ -120,6 +120,51 @@ internal static partial class World
         return true;
     }
 
+    /// <summary>
+    /// Builds instances of a pooled prefab into the pool of the scene new objects join until it holds
+    /// <paramref name="count"/>, each with its simulated body and shapes made, so that the first uses in play build
+    /// nothing. The instances are built asleep: nothing of theirs wakes (no Awake, OnEnable or particle burst) until a
+    /// life starts, which wakes them exactly as a fresh instance.
+    /// </summary>
+    internal static void Prewarm(Prefab prefab, int count)
+    {
+        var scene = SceneForNewObjects;
+        int have = scene.PooledCountOf(prefab);
+        if (have >= count) return;
+        BeginBatch();
+        try
+        {
+            for (int i = have; i < count; i++)
+            {
+                var go = prefab.Build(null);
+                var rec = new PoolRecord(prefab, scene, go);
+                go.SetActiveSilently(false);
+                SetActivityFlags(go, false);
+                if (go.transform.parent is { } p) { go.transform.DetachFromParentForDestroy(); }
+                else scene.RemoveRoot(go);
+                go.sceneInternal = scene;
+                PreparePhysics(rec);
+                rec.free = true;
+                scene.ReturnToPool(rec);
+            }
+        }
+        finally { EndBatch(); }
+    }
+
+    private static void PreparePhysics(PoolRecord rec)
+    {
+        var comps = rec.wakeOrder;
+        bool any = false;
+        for (int i = 0; i < comps.Length; i++) if (comps[i] is Physics.Rigidbody or Physics.Collider) { any = true; break; }
+        if (!any) return;
+        var world = rec.scene.physics;
+        for (int i = 0; i < comps.Length; i++)
+        {
+            if (comps[i] is Physics.Rigidbody rb) world.PrepareParkedBody(rb);
+            else if (comps[i] is Physics.Collider c) world.PrepareParkedShape(c);
+        }
+    }
+
     /// <summary>The scene is going: its released instances are destroyed for good (OnDestroy included).</summary>
     private static void DestroyPooled(Scene scene)
     {

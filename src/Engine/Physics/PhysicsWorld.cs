@@ -173,6 +173,26 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.parkedLink = l;
     }
 
+    /// <summary>A pooled instance built ahead gets its body now, parked, so its first life makes none.</summary>
+    internal void PrepareParkedBody(Rigidbody rb)
+    {
+        if (_disposed || rb.parkedLink is not null) return;
+        var link = new BodyLink(this, _world.CreateRigidBody(), rb, rb.transform);
+        link.body.Tag = link;
+        link.body.AffectedByGravity = false;
+        rb.parkedLink = link;
+    }
+
+    /// <summary>A pooled instance built ahead gets its collider's shape now (at its built scale), kept for its first life.</summary>
+    internal void PrepareParkedShape(Collider c)
+    {
+        if (_disposed || c.parkedShape is not null) return;
+        var scale = Collider.AbsScale(c.transform);
+        c.parkedShape = new ColliderShape(c, c.CreateShape(scale), JVector.Zero, JMatrix.Identity);
+        c.parkedVersion = c.shapeVersion;
+        c.parkedScale = scale;
+    }
+
     private void RemoveShapeId(Collider c)
     {
         if (c.shape is { } s) _shapes.Remove(s.ShapeId);

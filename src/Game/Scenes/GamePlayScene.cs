@@ -153,6 +153,10 @@ public static class GamePlayScene
         // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
         bindings.BindButton(KeyCode.Escape, [.. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
+
+        // Last, so every object above is made (and numbered) as it was before there were pools.
+        Gameplay.Weapons.WeaponKit.PrewarmCombatPools(animal == SpecialAttacks.Chameleon);
+        LevelActors.Poof.Prewarm(8);
     }
 
     private static CharacterMovement? SelectedMovement()
