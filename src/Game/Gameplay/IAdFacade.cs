@@ -15,6 +15,9 @@ public interface IAdFacade
     /// <summary>An interstitial for a named placement; the facade's pacing decides whether one is shown.</summary>
     void ShowInterstitial(Placeholders placement) { }
 
+    /// <summary>Shows the consent form again (a settings screen's privacy choices).</summary>
+    void ShowPrivacyOptions() { }
+
     /// <summary>The big banner for a named placement at the given AdMob and MAX positions.</summary>
     void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition) => ShowBigBanner();
 }

@@ -61,12 +61,12 @@ public static class SplashScene
         SoundManager.Ensure();
         if (IncludeSdk)
         {
-            global::Tessaron.SdkScene.Build(scene);
+            global::Tessaron.SdkScene.Build(scene, Name, MainMenuScene.Name);
             // The game's own remote keys: registered here, in the scene the SDK starts in, because the defaults are
             // handed to the analytics service during its start-up and a later registration is not used in the run.
             new GameObject("SetFirebaseDefaults").AddComponent<global::Tessaron.Analytics.SetFirebaseDefaults>();
         }
-        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
 
