@@ -76,6 +76,7 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is written in headless mode");
         Screen.width = _options.Width;
         Screen.height = _options.Height;
+        Screen.orientation = Screen.OrientationOf(Screen.width, Screen.height);
         float dt = _options.HeadlessDeltaTime > 0f ? _options.HeadlessDeltaTime : 1f / 60f;
         var sw = new Stopwatch();
         while (!ShouldStop())
@@ -222,6 +223,7 @@ public sealed class DesktopHost
             sw.Restart();
             Screen.width = Raylib.GetScreenWidth();
             Screen.height = Raylib.GetScreenHeight();
+            Screen.orientation = Screen.OrientationOf(Screen.width, Screen.height);
             if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
             {
                 if (!f) _input.ReleaseAll();
