@@ -17,7 +17,7 @@ internal static partial class World
 
     public static void DestroyNow(EngineObject obj)
     {
-        if (obj.destroyed) return;
+        if (obj.destroyed || obj.released) return;
         switch (obj)
         {
             case GameObject go: if (!TryRelease(go)) DestroyGameObject(go); break;

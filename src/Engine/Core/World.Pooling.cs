@@ -36,6 +36,7 @@ internal static partial class World
             var o = all[i];
             o.TakeNewInstanceId();
             o.destroyPending = false;
+            o.released = false;
             if (o is GameObject g) g.TakeNewCreationOrder();
         }
         var objects = rec.objects;
@@ -106,8 +107,9 @@ internal static partial class World
             Coroutines.StopAllOf(o);
             Invokes.CancelAllOf(o);
             o.destroyPending = false;
+            o.released = true;
             var comps = o.components;
-            for (int j = 0; j < comps.Count; j++) comps[j].destroyPending = false;
+            for (int j = 0; j < comps.Count; j++) { comps[j].destroyPending = false; comps[j].released = true; }
         }
         for (int i = s_timedDestroys.Count - 1; i >= 0; i--)
             if (rec.Owns(s_timedDestroys[i].obj)) s_timedDestroys.RemoveAt(i);
@@ -144,6 +146,7 @@ internal static partial class World
                 else scene.RemoveRoot(go);
                 go.sceneInternal = scene;
                 PreparePhysics(rec);
+                for (int k = 0; k < rec.byCreation.Length; k++) rec.byCreation[k].released = true;
                 rec.free = true;
                 scene.ReturnToPool(rec);
             }
@@ -168,6 +171,10 @@ internal static partial class World
     /// <summary>The scene is going: its released instances are destroyed for good (OnDestroy included).</summary>
     private static void DestroyPooled(Scene scene)
     {
-        while (scene.TakeAnyPooled() is { } rec) DestroyNow(rec.root);
+        while (scene.TakeAnyPooled() is { } rec)
+        {
+            for (int i = 0; i < rec.byCreation.Length; i++) rec.byCreation[i].released = false;
+            DestroyNow(rec.root);
+        }
     }
 }
