@@ -26,9 +26,12 @@ internal static class AppRunner
             MaxGameSeconds = options.Seconds ?? 0f,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
+            // The window opens to fit the monitor, then as the player last left it.
+            FitToMonitor = true,
+            WindowStatePath = Path.Combine(options.DataDir, "window.json"),
             // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
             // headless run land them at the same frame every time (a window run keeps real thread timing).
-            PerFrame = options.Headless ? () => PlatformServices.SettleWorkers() : null,
+            PerFrame = options.Headless ? () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); } : null,
         });
         host.FrameTimed += t =>
         {
@@ -100,9 +103,17 @@ internal static class AppRunner
         return exitCode;
     }
 
+    // A headless run steps frames far faster than real time; its clock starts at the real time and then moves with the
+    // frames' unscaled time, as a device's clock would, so pacing and other clock rules repeat with the run.
+    private static void AdvanceHeadlessClock()
+    {
+        if (Clock.Current is FixedClock clock) clock.Advance(Time.unscaledDeltaTime);
+    }
+
     private static double SinceProcessStart()
     {
-        try { return (Clock.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
+        // Real time: the clock of a headless run moves with its frames.
+        try { return (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
@@ -110,7 +121,7 @@ internal static class AppRunner
     /// <returns>The seed in force.</returns>
     internal static int Start(AppOptions options)
     {
-        AppComposition.ComposeRuntime(new SystemClock());
+        AppComposition.ComposeRuntime(options.Headless ? new FixedClock(DateTime.UtcNow) : new SystemClock());
         // The log file has every line; the console only what needs the player's eye, unless asked for all.
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
@@ -123,6 +134,13 @@ internal static class AppRunner
         var sim = SimulationSettingsLoader.FromDataFolder(options.Offline);
         if (options.Seed is not null) sim.Seed = seed;
         sim.SettleWorkerAnswers = options.Headless;
+        // A player at the window answers the consent form, the review sheet and the update offer; headless and bot
+        // runs keep their automatic answers.
+        if (!options.Headless && !options.Autoplay)
+        {
+            sim.Consent.FormAutoAnswerSeconds = 0;
+            sim.SheetAutoAnswerSeconds = 0;
+        }
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
         return seed;

@@ -27,15 +27,13 @@ public sealed class OutsideDataFuzzTests : RuntimeTest
     [Fact]
     public void The_placement_document_and_the_remote_values_take_any_published_text()
     {
-        SceneManager.ClearRegistry();
-        SceneManager.Register(Tessaron.SdkScene.SplashSceneName, s => Tessaron.SdkScene.Build(s));
-        SceneManager.Register(Tessaron.SdkScene.MainMenuSceneName, _ => new GameObject("Menu"));
+        SceneManager.Register("Splash", s => Tessaron.SdkScene.Build(s, "Splash", "Menu"));
+        SceneManager.Register("Menu", _ => new GameObject("Menu"));
         var fm = FirebaseManager.Instance;
         var published = new Published();
         fm.backend = published;
         SceneManager.LoadScene(0);
-        for (int i = 0; i < 600 && !fm.isFirebaseOkToUse(); i++) { PlatformServices.WaitForWorkers(); Engine.Engine.Step(1f / 60f); }
-        Assert.True(fm.isFirebaseOkToUse());
+        Assert.True(StepUntil(fm.isFirebaseOkToUse, 600, out _));
 
         Fuzz(s_placement, 1, text =>
         {
