@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RuntimeLitter.Clear();
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -15,6 +16,11 @@ public static class Program
         {
             Console.Out.WriteLine(AppOptions.Usage);
             return 0;
+        }
+        if (StartChecks.Check(options) is { } bad)
+        {
+            Console.Error.WriteLine($"wildarena: {bad}");
+            return 2;
         }
         if (!options.Headless && !DisplayCheck.HasDisplay(out var why))
         {

@@ -8,23 +8,30 @@ namespace Tessaron;
 /// <summary>Places the SDK into the first scene: the facade with its managers, dialogs and inactive service objects.</summary>
 public static class SdkScene
 {
-    public const string SplashSceneName = "Splash";
-    public const string MainMenuSceneName = "MainMenu";
-
-    /// <summary>Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.</summary>
-    public static Tessaron Build(Scene scene)
+    /// <summary>
+    /// Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.
+    /// <paramref name="splashSceneName"/> names the game's first scene (this one), <paramref name="mainMenuSceneName"/> the
+    /// scene the facade loads behind it and lets in when the launch is done.
+    /// </summary>
+    public static Tessaron Build(Scene scene, string splashSceneName, string mainMenuSceneName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(splashSceneName);
+        ArgumentException.ThrowIfNullOrWhiteSpace(mainMenuSceneName);
         WarmUpPlacementReader();
         var root = new GameObject("Tessaron");
         var facade = root.AddComponent<Tessaron>();
-        facade.SplashSceneName = SplashSceneName;
-        facade.MainMenuSceneName = MainMenuSceneName;
+        facade.SplashSceneName = splashSceneName;
+        facade.MainMenuSceneName = mainMenuSceneName;
         facade.EnableByteBrew = true;
         facade.EnableAppsflyer = true;
         // The attribution developer key is a setting of its own file, never a value in code.
         facade.AppsFlyerID = ServiceKeys.Current.AttributionDevKey;
 
+        SetAdUnitIds(facade);
+
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
+        new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
+        new GameObject("RVManager", root.transform).AddComponent<RVManager>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);
@@ -37,6 +44,22 @@ public static class SdkScene
         facade.AppsFlyerObj.AddComponent<Tessaron_AppsFlyer>();
         facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
         return facade;
+    }
+
+    // The app's ad unit identifiers, one per network and format (test mode swaps the AdMob ones for sample ids).
+    private static void SetAdUnitIds(Tessaron facade)
+    {
+        facade.ApplovinOpenAdID = "wildarena-max-appopen";
+        facade.ApplovinBannerUnitID = "wildarena-max-banner";
+        facade.ApplovinBigBannerUnitID = "wildarena-max-mrec";
+        facade.ApplovoinInterestitialUnitID = "wildarena-max-inter";
+        facade.ApplovoinRewardedVideoUnitID = "wildarena-max-rewarded";
+        facade.AdmobOpenAdID = "wildarena-admob-appopen";
+        facade.AdmobBannerID = "wildarena-admob-banner";
+        facade.AdmobBigBannerID = "wildarena-admob-mrec";
+        facade.AdmobInterID = "wildarena-admob-inter";
+        facade.AdmobRVideoID = "wildarena-admob-rewarded";
+        facade.AdmobRVInterID = "wildarena-admob-rvinter";
     }
 
     [ProcessWide("the code is compiled once per process")]

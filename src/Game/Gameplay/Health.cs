@@ -27,9 +27,9 @@ public sealed class Health : Component
     protected override void Start()
     {
         CurrentHealth = MaxHealth;
-        var controllerObject = GameObject.Find("GameController");
-        GameConditions = controllerObject != null ? controllerObject.GetComponent<GameConditions>() : null;
-        Game_Controller = controllerObject != null ? controllerObject.GetComponent<GameController>() : null;
+        // The level session, unless the builder gave it (every Awake of the scene has run by now).
+        if (GameConditions == null) GameConditions = Gameplay.GameConditions.instance;
+        if (Game_Controller == null) Game_Controller = GameController.instance;
     }
 
     public void TakeDamage(float Damage)

@@ -113,7 +113,7 @@ public static class GamePlayScene
         bindings.movementJoystick = hud.MoveJoystick;
         bindings.BindButton(KeyCode.Space, hud.SpecialButton);
         bindings.BindButton(KeyCode.P, hud.PauseButton, hud.ResumeButton);
-        Gameplay.Weapons.CombatSetup.Install(controller, hud.PlayPanel, players, bindings, animal == SpecialAttacks.Chameleon, environments, ArenaMaps.HalfSize);
+        var navBaker = Gameplay.Weapons.CombatSetup.Install(controller, hud.PlayPanel, players, bindings, animal == SpecialAttacks.Chameleon, environments, ArenaMaps.HalfSize);
 
         // Wiring.
         conditions.GameWin_Panel = hud.WinPanel;
@@ -148,7 +148,7 @@ public static class GamePlayScene
         controller.GamePlay_Panel = hud.PlayPanel;
 
         // The first level's tutorial run, and the rate-us panel over the win panel.
-        if (level == 0) TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]);
+        if (level == 0) navBaker.tutorialMap = TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]).Tutorial_Map;
         var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
         // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
         bindings.BindButton(KeyCode.Escape, [.. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);

@@ -75,6 +75,7 @@ public static class MainMenuScene
             () => { menu.LevelSelection(); menu.ShowLevelAt(SavedProgress.UnlockedLevels - 1); }, 44, click);
         MenuWidgets.Button(p, "Settings Button", "Settings", FrontendIcons.Gear, UIAnchor.BottomLeft, new Vector2(36f, 48f), new Vector2(240f, 72f), UiKit.Calm, menu.Settings_btn, 30, click);
         MenuWidgets.Button(p, "Exit Button", "Exit", FrontendIcons.Exit, UIAnchor.BottomRight, new Vector2(-36f, 48f), new Vector2(200f, 72f), UiKit.Danger, menu.Exit_btn, 30, click);
+        SaveNotice.Build(p);
         return panel;
     }
 

@@ -47,7 +47,7 @@ public static class SplashScene
         SoundManager.Ensure();
         if (IncludeSdk)
         {
-            global::Tessaron.SdkScene.Build(scene);
+            global::Tessaron.SdkScene.Build(scene, Name, MainMenuScene.Name);
             // The game's own remote keys: registered here, in the scene the SDK starts in, because the defaults are
             // handed to the analytics service during its start-up and a later registration is not used in the run.
             new GameObject("SetFirebaseDefaults").AddComponent<global::Tessaron.Analytics.SetFirebaseDefaults>();

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using WildArena.Engine;
+using WildArena.Engine.Storage;
 
 namespace WildArena.Platform.Simulation;
 
@@ -27,11 +28,7 @@ internal sealed class JsonLinesFile
                 w.WriteEndObject();
             }
             var line = Encoding.UTF8.GetString(ms.ToArray());
-            lock (_lock)
-            {
-                Directory.CreateDirectory(Application.persistentDataPath);
-                File.AppendAllText(Path, line + "\n", new UTF8Encoding(false));
-            }
+            lock (_lock) DataFile.Append(Path, line + "\n"); // a link or directory in its place is refused, never followed
         }
         catch (Exception e)
         {

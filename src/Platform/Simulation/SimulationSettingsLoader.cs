@@ -1,5 +1,6 @@
 using System.Text.Json;
 using WildArena.Engine;
+using WildArena.Engine.Storage;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Consent;
 using WildArena.Platform.Tracking;
@@ -38,118 +39,189 @@ public static class SimulationSettingsLoader
         var s = new SimulationSettings { UseOsReachability = true };
         s.Consent.Remember = true; // a real device keeps the consent answer between launches
         string path = Path.Combine(Application.persistentDataPath, FileName);
-        if (File.Exists(path))
+        try
         {
-            try { Apply(s, File.ReadAllText(path)); }
-            catch (IOException e) { Log.Warning($"{FileName}: cannot read it ({e.Message}); the stand-ins use their defaults"); }
+            var text = DataFile.ReadText(path, out var problem);
+            if (text is not null) Apply(s, text, problem);
+            else if (problem is not null) Log.Warning($"{FileName}: {problem}; the stand-ins use their defaults");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"{FileName}: cannot read it ({e.Message}); the stand-ins use their defaults");
         }
         if (offline) s.Offline = true;
         return s;
     }
 
-    /// <summary>Applies the JSON text to <paramref name="s"/>; bad values are logged and skipped.</summary>
-    public static void Apply(SimulationSettings s, string json)
+    // The problems of one file, written as one line when it has been read.
+    [ThreadStatic] private static List<string>? t_bad;
+    [ThreadStatic] private static List<string>? t_unknown;
+
+    /// <summary>Applies the JSON text to <paramref name="s"/>; bad values are skipped and all of them named in one log line.</summary>
+    public static void Apply(SimulationSettings s, string json) => Apply(s, json, null);
+
+    private static void Apply(SimulationSettings s, string json, string? note)
+    {
+        t_bad = new List<string>();
+        t_unknown = new List<string>();
+        try
+        {
+            if (note is not null) t_bad.Add(note);
+            ApplyDocument(s, json);
+        }
+        finally
+        {
+            WriteProblems();
+            t_bad = null;
+            t_unknown = null;
+        }
+    }
+
+    private static void ApplyDocument(SimulationSettings s, string json)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
         {
-            Log.Warning($"{FileName}: not valid JSON ({e.Message}); the stand-ins use their defaults");
+            t_bad!.Clear();
+            t_bad.Add($"not valid JSON ({e.Message}); the stand-ins use their defaults");
             return;
         }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { Log.Warning($"{FileName}: expected a JSON object at the top; the stand-ins use their defaults"); return; }
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                t_bad!.Clear();
+                t_bad.Add("expected a JSON object at the top; the stand-ins use their defaults");
+                return;
+            }
             foreach (var p in root.EnumerateObject())
             {
-                var v = p.Value;
-                switch (p.Name)
-                {
-                    case "seed": Int(p.Name, v, x => s.Seed = x); break;
-                    case "offline": Bool(p.Name, v, x => s.Offline = x); break;
-                    case "osReachability": Bool(p.Name, v, x => s.UseOsReachability = x); break;
-                    case "formats":
-                        ForEachFormat(p.Name, v, (key, f, e) => { var patch = ReadFormat(key, e); patch(s.Max.Format(f)); patch(s.AdMob.Format(f)); });
-                        break;
-                    case "networks": ApplyNetworks(v, s); break;
-                    case "units": ApplyUnits(p.Name, v, s); break;
-                    case "consent": ApplyConsent(v, s.Consent); break;
-                    case "analytics":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "dependencyCheck":
-                                    Choice(k, e.Value, new[] { "ok", "hangs", "fails" }, x => { s.DependencyCheckHangs = x == "hangs"; s.DependencyCheckFails = x == "fails"; });
-                                    break;
-                                case "dependencyLatency": Seconds(k, e.Value, x => s.DependencyCheckLatency = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "remoteConfig":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "fetchLatency": Seconds(k, e.Value, x => s.RemoteFetchLatency = x); break;
-                                case "fetchFails": Bool(k, e.Value, x => s.RemoteFetchFails = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "ads":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "autoCloseSeconds": Seconds(k, e.Value, x => s.AdAutoCloseSeconds = x); break;
-                                case "advertiserPageSeconds": Seconds(k, e.Value, x => s.AdvertiserPageSeconds = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "wifiSettings":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "restoresNetwork": Bool(k, e.Value, x => s.WifiSettingsRestoresNetwork = x); break;
-                                case "seconds": Seconds(k, e.Value, x => s.WifiSettingsSeconds = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "store":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "updateAvailable": Bool(k, e.Value, x => s.StoreUpdateAvailable = x); break;
-                                case "reviewFails": Bool(k, e.Value, x => s.StoreReviewFails = x); break;
-                                case "sheetAutoAnswerSeconds": Seconds(k, e.Value, x => s.SheetAutoAnswerSeconds = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "notifications":
-                        Object(p.Name, v, (k, e) => { if (e.Name == "permissionGranted") Bool(k, e.Value, x => s.NotificationPermissionGranted = x); else Unknown(k); });
-                        break;
-                    case "tracking":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            if (e.Name != "answer") { Unknown(k); return; }
-                            Choice(k, e.Value, new[] { "authorized", "denied", "restricted", "notDetermined" }, x => s.TrackingAnswer = x switch
-                            {
-                                "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,
-                                "restricted" => TrackingStatus.Restricted, _ => TrackingStatus.NotDetermined,
-                            });
-                        });
-                        break;
-                    default: Unknown(p.Name); break;
-                }
+                if (!TryName(p, "", out var name)) continue;
+                try { ApplyTop(s, p, name); }
+                catch (Exception e) when (e is InvalidOperationException or FormatException) { Bad(name, "values that are valid text and numbers"); }
             }
+        }
+    }
+
+    private static void ApplyTop(SimulationSettings s, JsonProperty p, string name)
+    {
+        var v = p.Value;
+        switch (name)
+        {
+            case "seed": Int(p.Name, v, x => s.Seed = x); break;
+            case "offline": Bool(p.Name, v, x => s.Offline = x); break;
+            case "osReachability": Bool(p.Name, v, x => s.UseOsReachability = x); break;
+            case "formats":
+                ForEachFormat(p.Name, v, (key, f, e) => { var patch = ReadFormat(key, e); patch(s.Max.Format(f)); patch(s.AdMob.Format(f)); });
+                break;
+            case "networks": ApplyNetworks(v, s); break;
+            case "units": ApplyUnits(p.Name, v, s); break;
+            case "consent": ApplyConsent(v, s.Consent); break;
+            case "analytics":
+                Object(p.Name, v, (k, e) =>
+                {
+                    switch (e.Name)
+                    {
+                        case "dependencyCheck":
+                            Choice(k, e.Value, new[] { "ok", "hangs", "fails" }, x => { s.DependencyCheckHangs = x == "hangs"; s.DependencyCheckFails = x == "fails"; });
+                            break;
+                        case "dependencyLatency": Seconds(k, e.Value, x => s.DependencyCheckLatency = x); break;
+                        default: Unknown(k); break;
+                    }
+                });
+                break;
+            case "remoteConfig":
+                Object(p.Name, v, (k, e) =>
+                {
+                    switch (e.Name)
+                    {
+                        case "fetchLatency": Seconds(k, e.Value, x => s.RemoteFetchLatency = x); break;
+                        case "fetchFails": Bool(k, e.Value, x => s.RemoteFetchFails = x); break;
+                        default: Unknown(k); break;
+                    }
+                });
+                break;
+            case "ads":
+                Object(p.Name, v, (k, e) =>
+                {
+                    switch (e.Name)
+                    {
+                        case "autoCloseSeconds": Seconds(k, e.Value, x => s.AdAutoCloseSeconds = x); break;
+                        case "advertiserPageSeconds": Seconds(k, e.Value, x => s.AdvertiserPageSeconds = x); break;
+                        default: Unknown(k); break;
+                    }
+                });
+                break;
+            case "wifiSettings":
+                Object(p.Name, v, (k, e) =>
+                {
+                    switch (e.Name)
+                    {
+                        case "restoresNetwork": Bool(k, e.Value, x => s.WifiSettingsRestoresNetwork = x); break;
+                        case "seconds": Seconds(k, e.Value, x => s.WifiSettingsSeconds = x); break;
+                        default: Unknown(k); break;
+                    }
+                });
+                break;
+            case "store":
+                Object(p.Name, v, (k, e) =>
+                {
+                    switch (e.Name)
+                    {
+                        case "updateAvailable": Bool(k, e.Value, x => s.StoreUpdateAvailable = x); break;
+                        case "reviewFails": Bool(k, e.Value, x => s.StoreReviewFails = x); break;
+                        case "sheetAutoAnswerSeconds": Seconds(k, e.Value, x => s.SheetAutoAnswerSeconds = x); break;
+                        default: Unknown(k); break;
+                    }
+                });
+                break;
+            case "notifications":
+                Object(p.Name, v, (k, e) => { if (e.Name == "permissionGranted") Bool(k, e.Value, x => s.NotificationPermissionGranted = x); else Unknown(k); });
+                break;
+            case "tracking":
+                Object(p.Name, v, (k, e) =>
+                {
+                    if (e.Name != "answer") { Unknown(k); return; }
+                    Choice(k, e.Value, new[] { "authorized", "denied", "restricted", "notDetermined" }, x => s.TrackingAnswer = x switch
+                    {
+                        "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,
+                        "restricted" => TrackingStatus.Restricted, _ => TrackingStatus.NotDetermined,
+                    });
+                });
+                break;
+            default: Unknown(name); break;
+        }
+    }
+
+    private static void WriteProblems()
+    {
+        var bad = t_bad!;
+        var unknown = t_unknown!;
+        if (bad.Count == 0 && unknown.Count == 0) return;
+        var parts = new List<string>();
+        const int Listed = 8;
+        // A document that could not be read at all is one message of its own.
+        if (bad.Count == 1 && bad[0].EndsWith("the stand-ins use their defaults", StringComparison.Ordinal)) parts.Add(bad[0]);
+        else if (bad.Count > 0)
+            parts.Add(string.Join("; ", bad.Take(Listed)) + (bad.Count > Listed ? $"; and {bad.Count - Listed} more" : "")
+                + (bad.Count == 1 ? "; the default is used" : "; the defaults are used"));
+        if (unknown.Count == 1) parts.Add($"'{unknown[0]}' is not a known setting; it is ignored");
+        else if (unknown.Count > 1)
+            parts.Add($"{unknown.Count} settings are not known and are ignored: "
+                + string.Join(", ", unknown.Take(Listed).Select(k => $"'{k}'")) + (unknown.Count > Listed ? $" and {unknown.Count - Listed} more" : ""));
+        Log.Warning($"{FileName}: {string.Join("; ", parts)}");
+    }
+
+    private static bool TryName(JsonProperty p, string parent, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            Bad(parent.Length == 0 ? "(a name)" : parent + ".(a name)", "a name that is valid text");
+            return false;
         }
     }
 
@@ -251,7 +323,13 @@ public static class SimulationSettingsLoader
     private static void Object(string key, JsonElement v, Action<string, JsonProperty> each)
     {
         if (v.ValueKind != JsonValueKind.Object) { Bad(key, "an object"); return; }
-        foreach (var p in v.EnumerateObject()) each($"{key}.{p.Name}", p);
+        foreach (var p in v.EnumerateObject())
+        {
+            if (!TryName(p, key, out var name)) continue;
+            string k = $"{key}.{name}";
+            try { each(k, p); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException) { Bad(k, "a value that is valid text or a number"); }
+        }
     }
 
     private static void Bool(string key, JsonElement v, Action<bool> set)
@@ -281,6 +359,14 @@ public static class SimulationSettingsLoader
         if (match is not null) set(match); else Bad(key, "one of " + string.Join(", ", choices.Select(c => $"\"{c}\"")));
     }
 
-    private static void Bad(string key, string expected) => Log.Warning($"{FileName}: '{key}' expected {expected}; the default is used");
-    private static void Unknown(string key) => Log.Warning($"{FileName}: '{key}' is not a known setting; it is ignored");
+    private static void Bad(string key, string expected)
+    {
+        string line = $"'{key}' expected {expected}";
+        if (t_bad is { } bad) bad.Add(line); else Log.Warning($"{FileName}: {line}; the default is used");
+    }
+
+    private static void Unknown(string key)
+    {
+        if (t_unknown is { } unknown) unknown.Add(key); else Log.Warning($"{FileName}: '{key}' is not a known setting; it is ignored");
+    }
 }

@@ -18,7 +18,7 @@ namespace Tessaron.Analytics;
 /// <see cref="initAppsFlyer"/>. Read before any wrapper was created, <see cref="Instance"/> is a detached wrapper that
 /// refuses every report. Main thread only; the service's callbacks touch nothing but <see cref="isAppsFlyerInitialized"/>.
 /// </remarks>
-public sealed class Tessaron_AppsFlyer : Component, IAttributionLevelReporter
+public sealed class Tessaron_AppsFlyer : Component, IAttributionLevelReporter, IAttributionRevenueReporter
 {
     private const string NotStarted = "Either AppsFlyer SDK is not Inited or AppsFlyer Tessaron Obj is Not Placed in Scene";
     private const string MaxMediation = "AppLovin MAX", AdMobMediation = "AdMob";
@@ -56,7 +56,9 @@ public sealed class Tessaron_AppsFlyer : Component, IAttributionLevelReporter
         s_instance = this;
         ObjAddedToScene = true;
         DontDestroyOnLoad(gameObject);
-        FirebaseManager.Instance.appsFlyer = this;
+        var fm = FirebaseManager.Instance;
+        fm.appsFlyer = this;
+        fm.appsFlyerRevenue = this;
     }
 
     protected override void Update()
@@ -81,6 +83,7 @@ public sealed class Tessaron_AppsFlyer : Component, IAttributionLevelReporter
         if (s_instance == this) s_instance = null;
         var fm = FirebaseManager.Instance;
         if (ReferenceEquals(fm.appsFlyer, this)) fm.appsFlyer = null;
+        if (ReferenceEquals(fm.appsFlyerRevenue, this)) fm.appsFlyerRevenue = null;
     }
 
     /// <summary>Starts the service once: debug mode, consent signals for a child-directed app, key and app id, start, uninstall token.</summary>

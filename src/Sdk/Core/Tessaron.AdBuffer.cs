@@ -1,4 +1,5 @@
 using System.Collections;
+using Tessaron.Ads;
 using Tessaron.Analytics;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
@@ -142,15 +143,7 @@ public partial class Tessaron
     }
 
     // The paid impression reaches the attribution service and the run's ad report when it is sent.
-    private static void ReportAdmobRevenueToAttribution(AdValue adValue, AdFormats adFormat)
-    {
-        AdReport.Paid(adValue.ValueMicros / 1_000_000.0);
-        Tessaron_AppsFlyer.Instance.trackAdmobRevenue(adValue, adFormat);
-    }
+    private static void ReportAdmobRevenueToAttribution(AdValue adValue, AdFormats adFormat) => AttributionHandOff.trackAdmobRevenue(adValue, adFormat);
 
-    private static void ReportMaxRevenueToAttribution(MaxAdInfo adInfo, AdFormats adFormat)
-    {
-        AdReport.Paid(adInfo.Revenue);
-        Tessaron_AppsFlyer.Instance.trackMaxRevenue(adInfo, adFormat);
-    }
+    private static void ReportMaxRevenueToAttribution(MaxAdInfo adInfo, AdFormats adFormat) => AttributionHandOff.trackMaxRevenue(adInfo, adFormat);
 }

@@ -7,9 +7,10 @@ public partial class Tessaron
     {
         if (Interlocked.Exchange(ref _startFirebaseInitialization, 0) != 0)
         {
-            try { StartAnalytics(false); }
+            try { StartAnalytics(Interlocked.Exchange(ref _analyticsAfterReconnect, 0) != 0); }
             catch (Exception e) { LogException(e, "InitializeFirebase"); }
         }
+        WatchConnection();
         if (flg_openGoogleReviewDialog)
         {
             flg_openGoogleReviewDialog = false;

@@ -25,7 +25,7 @@ public sealed class AutoplayBot : Component
     private int _clicks;
     private GameObject? _winPanel, _lostPanel, _pausePanel;
     private float _lookupTime = -1f, _dialogCheck = -1f;
-    private GameObject? _rateUs;
+    private GameObject? _rateUs, _noInternet;
 
     /// <summary>The running bot, if any.</summary>
     public static AutoplayBot? Current { get; private set; }
@@ -70,19 +70,33 @@ public sealed class AutoplayBot : Component
             _fight.Reset();
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
-            _winPanel = _lostPanel = _pausePanel = _rateUs = null;
+            _winPanel = _lostPanel = _pausePanel = _rateUs = _noInternet = null;
             _dialogCheck = -1f;
             _lookupTime = -1f;
         }
         _sceneTime += Time.unscaledDeltaTime;
-        // Name look-ups walk the whole scene: do them once a second, not every frame.
+        // The level's panels as a player would notice them: looked at once a second, not every frame.
         if (_sceneTime - _lookupTime >= 1f)
         {
             _lookupTime = _sceneTime;
-            _winPanel = GameObject.Find("GameWin Panel");
-            _lostPanel = GameObject.Find("GameLost Panel");
-            _pausePanel = GameObject.Find("Pause Panel");
-            _rateUs = GameObject.Find("RateUs Panel");
+            var conditions = GameConditions.instance;
+            var controller = GameController.instance;
+            var sdk = global::Tessaron.Tessaron.Instance;
+            _winPanel = Shown(conditions != null ? conditions.GameWin_Panel : null);
+            _lostPanel = Shown(conditions != null ? conditions.GameLost_Panel : null);
+            _pausePanel = Shown(conditions != null ? conditions.pausePanel : null);
+            _rateUs = Shown(controller != null ? controller.RateUs_Panel : null);
+            _noInternet = Shown(sdk != null ? sdk.NoInternetDialog : null);
+        }
+
+        // The no-internet dialog covers everything: press its Retry now and then (it opens the Wi-Fi settings while
+        // offline, and the dialog closes by itself once the connection is back).
+        if (_noInternet != null && _noInternet.activeInHierarchy)
+        {
+            _fight.Reset();
+            ReleaseAll();
+            if (_sceneTime >= _nextButtonTime && RetryOf(_noInternet) is { } retry) Click(retry, 3f);
+            return;
         }
 
         // A dialog over the game (rate-us, an ad's close button): close it first.
@@ -111,6 +125,8 @@ public sealed class AutoplayBot : Component
         }
         if (_sceneTime >= _nextButtonTime && MenuButton() is { } b) Click(b, 1.0f);
     }
+
+    private static GameObject? Shown(GameObject? panel) => panel != null && panel.activeInHierarchy ? panel : null;
 
     private void Click(Button b, float wait)
     {
@@ -152,6 +168,13 @@ public sealed class AutoplayBot : Component
             }
         }
         return best;
+    }
+
+    private static Button? RetryOf(GameObject dialog)
+    {
+        foreach (var b in dialog.GetComponentsInChildren<Button>())
+            if (b != null && b.gameObject.name == "Retry" && b.IsInteractable() && b.gameObject.activeInHierarchy) return b;
+        return null;
     }
 
     // The win, loss and pause panels of a level: carry on to the next level, retry, or resume.

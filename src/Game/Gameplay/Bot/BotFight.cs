@@ -93,7 +93,8 @@ public sealed class BotFight
         if (_refresh <= 0f)
         {
             _refresh = 0.2f;
-            if (_playPanel == null) _playPanel = GameObject.Find("GamePlay Panel");
+            if (_playPanel == null && GameController.instance is { } controller && controller.GamePlay_Panel != null
+                && controller.GamePlay_Panel.activeInHierarchy) _playPanel = controller.GamePlay_Panel;
             if (_stick == null) _stick = FindJoystick("Movement Joystick");
             Alive("Enemy", _enemies);
             if (_enemies.Count == 0) Alive("Dummy", _dummies); else _dummies.Clear();

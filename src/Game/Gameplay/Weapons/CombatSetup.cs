@@ -40,7 +40,8 @@ public static class CombatSetup
         return Scenes.GamePlayHud.SpecialCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ArcRadius;
     }
 
-    public static void Install(GameController controller, GameObject playPanel, GameObject[] players, InputBindings? bindings, bool chameleonSelected,
+    /// <returns>The navigation baker of the level.</returns>
+    public static RuntimeNavMeshBaker Install(GameController controller, GameObject playPanel, GameObject[] players, InputBindings? bindings, bool chameleonSelected,
         GameObject?[]? maps = null, Func<int, float>? mapHalfSize = null)
     {
         RegisterReport();
@@ -75,8 +76,10 @@ public static class CombatSetup
         {
             if (player == null) continue;
             bool chameleon = player.name == WeaponShooting.ChameleonName;
-            var (aiming, _) = WeaponKit.Arm(player, chameleon);
+            var (aiming, shooting) = WeaponKit.Arm(player, chameleon);
             aiming.aimingJoystick = joysticks;
+            aiming.GameController = controller;
+            shooting.GameController = controller;
             MakeSpecialHitsDizzy(player);
             AddFootsteps(player);
             player.AddComponent<PlayerDamageTally>();
@@ -112,7 +115,9 @@ public static class CombatSetup
 
         var baker = new GameObject("NavMesh Baker");
         var surface = baker.AddComponent<NavMeshSurface>();
-        baker.AddComponent<RuntimeNavMeshBaker>().navMeshSurface = surface;
+        var navBaker = baker.AddComponent<RuntimeNavMeshBaker>();
+        navBaker.navMeshSurface = surface;
+        return navBaker;
     }
 
     /// <summary>

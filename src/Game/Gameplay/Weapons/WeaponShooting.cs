@@ -33,14 +33,10 @@ public sealed class WeaponShooting : Component
     /// <summary>The last projectile or grenade this character fired (tests and the tutorial read it).</summary>
     public GameObject? LastProjectile { get; private set; }
 
-    protected override void Awake()
-    {
-        var controllerObject = GameObject.Find("GameController");
-        GameController = controllerObject != null ? controllerObject.GetComponent<GameController>() : null;
-    }
-
     protected override void Start()
     {
+        // The level's controller, unless the builder gave it (every Awake of the scene has run by now).
+        if (GameController == null) GameController = Gameplay.GameController.instance;
         RigidBody = GetComponent<Rigidbody>();
         Player_Aiming = GetComponent<PlayerAiming>();
         Character_Movement = GetComponent<CharacterMovement>();
