@@ -16,7 +16,9 @@ public sealed class GameObject : EngineObject
     private static int s_creationCounter;
 
     public override string name { get => _name; set => _name = value ?? ""; }
-    public string tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object that has none of its own.</summary>
+    public const string UntaggedTag = "Untagged";
+    public string tag { get; set; } = UntaggedTag;
     /// <summary>Layer index, 0..31; see <see cref="Layers"/>.</summary>
     public int layer { get; set; }
     public Transform transform { get; }

@@ -37,7 +37,7 @@ public sealed class Health : Component
         if (IsDead) return;
         if (!IsShieldOn) CurrentHealth -= Damage;
         var bar = Game_Controller != null ? Game_Controller.HealthBar : null;
-        if (bar != null && CompareTag("Player")) bar.value = CurrentHealth / MaxHealth;
+        if (bar != null && CompareTag(GameTags.Player)) bar.value = CurrentHealth / MaxHealth;
         if (CurrentHealth <= 0f)
         {
             Die();
@@ -50,11 +50,11 @@ public sealed class Health : Component
     {
         IsDead = true;
         SpawnPoof(PoofExplosion, transform.position, transform.rotation);
-        if (CompareTag("Player"))
+        if (CompareTag(GameTags.Player))
         {
             if (GameConditions != null) GameConditions.Invoke(nameof(Gameplay.GameConditions.GameLost), 1f);
         }
-        else if (!CompareTag("Dummy"))
+        else if (!CompareTag(GameTags.Dummy))
         {
             GameConditions?.RegisterElimination();
         }
@@ -77,19 +77,19 @@ public sealed class Health : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!CompareTag("Player")) return;
+        if (!CompareTag(GameTags.Player)) return;
         var pickup = other.gameObject;
-        if (pickup.CompareTag("Heal"))
+        if (pickup.CompareTag(GameTags.Heal))
         {
             GameAds.RequestRewarded(GainHealth);
             pickup.SetActive(false);
         }
-        else if (pickup.CompareTag("Shield") && !IsShieldOn)
+        else if (pickup.CompareTag(GameTags.Shield) && !IsShieldOn)
         {
             GameAds.RequestRewarded(ShieldOn);
             pickup.SetActive(false);
         }
-        else if (pickup.CompareTag("Big"))
+        else if (pickup.CompareTag(GameTags.Big))
         {
             GameAds.RequestRewarded(GetBigger);
             pickup.SetActive(false);

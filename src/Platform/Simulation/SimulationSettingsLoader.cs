@@ -26,7 +26,7 @@ namespace WildArena.Platform.Simulation;
 ///   "ads": { "autoCloseSeconds": 2, "advertiserPageSeconds": 1.5 },
 ///   "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
 ///   "store": { "updateAvailable": false, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
-///   "notifications": { "permissionGranted": true }, "tracking": { "answer": "authorized" },
+///   "notifications": { "permissionGranted": true }, "tracking": { "required": false, "answer": "authorized" },
 ///   "osReachability": true }
 /// </example>
 public static class SimulationSettingsLoader
@@ -183,6 +183,7 @@ public static class SimulationSettingsLoader
             case "tracking":
                 Object(p.Name, v, (k, e) =>
                 {
+                    if (e.Name == "required") { Bool(k, e.Value, x => s.TrackingPromptRequired = x); return; }
                     if (e.Name != "answer") { Unknown(k); return; }
                     Choice(k, e.Value, new[] { "authorized", "denied", "restricted", "notDetermined" }, x => s.TrackingAnswer = x switch
                     {
