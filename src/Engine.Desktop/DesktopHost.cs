@@ -84,6 +84,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is written in headless mode");
         Screen.width = _options.Width;
         Screen.height = _options.Height;
+        Screen.orientation = Screen.OrientationOf(Screen.width, Screen.height);
         float dt = _options.HeadlessDeltaTime > 0f ? _options.HeadlessDeltaTime : 1f / 60f;
         var sw = new Stopwatch();
         while (!ShouldStop())
@@ -115,6 +116,8 @@ public sealed class DesktopHost : IDisposable
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if ((_options.Msaa ?? QualitySettings.antiAliasing) > 0) flags |= ConfigFlags.Msaa4xHint;
+        bool place = _options.FitToMonitor || _options.WindowStatePath is not null;
+        if (place) flags |= ConfigFlags.HiddenWindow; // shown once it has its size and place
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
@@ -125,7 +128,8 @@ public sealed class DesktopHost : IDisposable
         _windowed = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib.SetTargetFPS(0);              // paced here, so update and drawing can be timed apart from the wait
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (place) PlaceWindow();
 
         try
         {
@@ -136,6 +140,7 @@ public sealed class DesktopHost : IDisposable
             Text.measurer = new RaylibTextMeasurer(_fonts);
             if (_options.Audio) StartAudio();
             Loop();
+            RememberWindow();
             Engine.Shutdown();
             if (_options.ScreenshotPath is { } shot) RenderExtraFrame(shot);
         }
@@ -153,6 +158,47 @@ public sealed class DesktopHost : IDisposable
             _windowed = false;
         }
         return Application.quitRequested ? Application.quitCode : 0;
+    }
+
+    private WindowBounds _windowBounds;
+
+    private void PlaceWindow()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        var mp = Raylib.GetMonitorPosition(m);
+        var remembered = WindowPlacement.Load(_options.WindowStatePath);
+        int pw = _options.FitToMonitor ? _options.Width : remembered?.Width ?? _options.Width;
+        int ph = _options.FitToMonitor ? _options.Height : remembered?.Height ?? _options.Height;
+        var b = WindowPlacement.Choose(remembered, (int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m), pw, ph);
+        Raylib.SetWindowSize(b.Width, b.Height);
+        Raylib.SetWindowPosition(b.X, b.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _windowBounds = b;
+        Log.Info($"Window {b.Width}x{b.Height} at {b.X},{b.Y} on a {Raylib.GetMonitorWidth(m)}x{Raylib.GetMonitorHeight(m)} monitor{(remembered is not null ? " (remembered)" : "")}");
+    }
+
+    /// <summary>F11 or Alt+Enter: full screen (borderless, on the window's monitor) and back to the window as it was.</summary>
+    private void FullScreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full) _windowBounds = CurrentBounds();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(full ? "Full screen off" : "Full screen on");
+    }
+
+    private static WindowBounds CurrentBounds()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowBounds((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void RememberWindow()
+    {
+        if (_options.WindowStatePath is null) return;
+        var b = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() ? _windowBounds : CurrentBounds();
+        if (b.Width >= WindowPlacement.MinWidth && b.Height >= WindowPlacement.MinHeight) WindowPlacement.Save(_options.WindowStatePath, b);
     }
 
     private void StartAudio()
@@ -185,12 +231,14 @@ public sealed class DesktopHost : IDisposable
             sw.Restart();
             Screen.width = Raylib.GetScreenWidth();
             Screen.height = Raylib.GetScreenHeight();
+            Screen.orientation = Screen.OrientationOf(Screen.width, Screen.height);
             if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
             {
                 if (!f) _input.ReleaseAll();
                 Engine.SetFocus(f);
             }
             _input.Pump();
+            FullScreenKeys();
             double hookMs = 0;
             long hookBytes = 0;
             if (_options.PerFrame is { } hook)

@@ -10,6 +10,10 @@ public static class Screen
     public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
     public static bool fullScreen { get; set; }
 
+    /// <summary>The orientation a window of this size stands for: landscape when wider than tall, else portrait.</summary>
+    public static ScreenOrientation OrientationOf(int windowWidth, int windowHeight)
+        => windowWidth > windowHeight ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
     /// <summary>Back to a 1280×720 landscape screen at 96 dpi with the system's sleep setting (the host sets its own after).</summary>
     internal static void Reset()
     {

@@ -55,6 +55,7 @@ public static class CharacterSelectionScene
         loading.enabled = false;
 
         var canvas = UiKit.Canvas("Selection Canvas").transform;
+        canvas.gameObject.AddComponent<CanvasFitsWidth>();
         var panel = UiKit.Group(canvas, "CharacterSelection Panel");
         var p = panel.transform;
         var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -18f), new Vector2(560f, 80f), Color.Hex("#0B1220").WithAlpha(0.35f), 40f);
@@ -113,7 +114,7 @@ public static class CharacterSelectionScene
         play.gameObject.AddComponent<BtnClickAds>();
         selection.nextBtn = play.gameObject;
         var back = MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
-        new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, back);
+        new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), back]);
 
         // The first animal is bought from the start; the others open on their price.
         selection.PriceTag.SetActive(false);

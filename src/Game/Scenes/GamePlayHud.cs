@@ -44,7 +44,7 @@ public sealed class GamePlayHud
         // Widgets are placed by the corner they are anchored to (the pivot sits on the anchor).
         UiKit.Icon(play, "Heart", Icons.Heart, UIAnchor.TopLeft, new Vector2(36f, -34f), new Vector2(58f, 58f));
         hud.HealthBar = UiKit.Bar(play, "Health Bar", UIAnchor.TopLeft, new Vector2(104f, -48f), new Vector2(280f, 30f), Color.Hex("#66BB6A"), 1f);
-        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.TopLeft, new Vector2(106f, -84f), new Vector2(420f, 30f), Color.white, TextAnchor.MiddleLeft, bold: false);
+        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.TopLeft, new Vector2(106f, -84f), new Vector2(290f, 30f), Color.white, TextAnchor.MiddleLeft, bold: false);
 
         // Remaining enemies, top centre.
         var counter = UiKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -28f), new Vector2(270f, 70f), UiKit.PanelColor, 35f);

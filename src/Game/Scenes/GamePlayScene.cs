@@ -19,7 +19,8 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
     /// <summary>The follow camera's offset from the player and its field of view on the standard maps.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 52f, -26f);
+    /// <remarks>Higher than a phone needs, so an enemy in firing reach (10 units) is in view above and below the player.</remarks>
+    public static readonly Vector3 CameraOffset = new(0f, 62f, -30f);
     public const float FieldOfView = 16f;
 
     public static void Build(Scene scene)
@@ -45,6 +46,7 @@ public static class GamePlayScene
         follow.offset = CameraOffset;
         follow.smoothSpeed = 0.125f;
         var camAnimator = mainCam.AddComponent<Animator>();
+        var shake = mainCam.AddComponent<Gameplay.Effects.CameraShake>();
 
         var uiCam = new GameObject("UI Camera", null, active: false);
         uiCam.transform.position = new Vector3(0f, 70f, -48f);
@@ -69,6 +71,8 @@ public static class GamePlayScene
             onRetry: () => { controller.ButtonClick_Audio(); Time.timeScale = 1f; SceneController.Instance?.ReloadCurrentScene(); },
             onHome: () => { controller.ButtonClick_Audio(); Time.timeScale = 1f; SceneController.Instance?.LoadScene(1); });
         sceneFlow.Loading_Panel = hud.LoadingPanel;
+
+        Gameplay.Effects.FightCues.Build().shake = shake;
 
         // Start points, characters, levels.
         var starts = new GameObject("Player Positions");
@@ -151,7 +155,8 @@ public static class GamePlayScene
         if (level == 0) navBaker.tutorialMap = TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]).Tutorial_Map;
         var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
         // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
-        bindings.BindButton(KeyCode.Escape, [.. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
+        // The SDK's dialogs (rate-us, tracking pre-prompt) sit over every panel, so they come first.
+        bindings.BindButton(KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
     }
 

@@ -98,17 +98,20 @@ public static class LevelActors
         var glowMat = Glow(c, 0.7f);
         switch (tag)
         {
+            // Each pickup looks like what it gives: a heart heals, a shield shields, an arrow up makes bigger.
             case GameTags.Heal:
-                Part(visual.transform, "Bar", PrimitiveType.Cube, V(0, 0, 0), V(0.9f, 0.3f, 0.3f), glowMat);
-                Part(visual.transform, "Post", PrimitiveType.Cube, V(0, 0, 0), V(0.3f, 0.9f, 0.3f), glowMat);
+                Part(visual.transform, "Left Lobe", PrimitiveType.Sphere, V(-0.22f, 0.14f, 0), V(0.52f, 0.52f, 0.34f), glowMat);
+                Part(visual.transform, "Right Lobe", PrimitiveType.Sphere, V(0.22f, 0.14f, 0), V(0.52f, 0.52f, 0.34f), glowMat);
+                Part(visual.transform, "Point", PrimitiveType.Cube, V(0, -0.08f, 0), V(0.56f, 0.56f, 0.3f), glowMat, V(0, 0, 45));
                 break;
             case GameTags.Shield:
-                Part(visual.transform, "Plate", PrimitiveType.Sphere, V(0, 0, 0), V(0.85f, 1.0f, 0.3f), glowMat);
-                Part(visual.transform, "Boss", PrimitiveType.Sphere, V(0, 0.05f, 0.12f), V(0.35f, 0.35f, 0.2f), Glow(Color.Hex("#E3F2FD"), 0.5f));
+                Part(visual.transform, "Plate", PrimitiveType.Cube, V(0, 0.2f, 0), V(0.8f, 0.5f, 0.18f), glowMat);
+                Part(visual.transform, "Tip", PrimitiveType.Cone, V(0, -0.28f, 0), V(0.8f, 0.5f, 0.18f), glowMat, V(0, 0, 180));
+                Part(visual.transform, "Boss", PrimitiveType.Sphere, V(0, 0.12f, 0.1f), V(0.3f, 0.3f, 0.18f), Glow(Color.Hex("#E3F2FD"), 0.5f));
                 break;
             default:
-                Part(visual.transform, "Arrow", PrimitiveType.Cone, V(0, 0.25f, 0), V(0.8f, 0.5f, 0.8f), glowMat);
-                Part(visual.transform, "Stem", PrimitiveType.Cylinder, V(0, -0.2f, 0), V(0.35f, 0.25f, 0.35f), glowMat);
+                Part(visual.transform, "Arrow", PrimitiveType.Cone, V(0, 0.3f, 0), V(0.9f, 0.55f, 0.3f), glowMat);
+                Part(visual.transform, "Stem", PrimitiveType.Cube, V(0, -0.2f, 0), V(0.36f, 0.5f, 0.22f), glowMat);
                 break;
         }
         var halo = new GameObject("Halo", go.transform);

@@ -21,6 +21,7 @@ public static class Lobby
         camObject.transform.LookAt(lookAt);
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = fieldOfView;
+        camObject.AddComponent<Frontend.KeepSideView>().baseFieldOfView = fieldOfView;
         cam.backgroundColor = Color.Hex("#8FD0F2");
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(50f, -30f, 0f);

@@ -26,7 +26,7 @@ namespace WildArena.Platform.Simulation;
 ///   "ads": { "autoCloseSeconds": 2, "advertiserPageSeconds": 1.5 },
 ///   "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
 ///   "store": { "updateAvailable": false, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
-///   "notifications": { "permissionGranted": true }, "tracking": { "answer": "authorized" },
+///   "notifications": { "permissionGranted": true }, "tracking": { "required": false, "answer": "authorized" },
 ///   "osReachability": true }
 /// </example>
 public static class SimulationSettingsLoader
@@ -231,6 +231,7 @@ public static class SimulationSettingsLoader
         }),
         ["tracking"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
         {
+            ["required"] = BoolKey<SimulationSettings>((s, x) => s.TrackingPromptRequired = x),
             ["answer"] = ChoiceKey<SimulationSettings>(["authorized", "denied", "restricted", "notDetermined"], (s, x) => s.TrackingAnswer = x switch
             {
                 "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,

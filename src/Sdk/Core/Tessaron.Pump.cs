@@ -14,7 +14,8 @@ public partial class Tessaron
         if (flg_openGoogleReviewDialog)
         {
             flg_openGoogleReviewDialog = false;
-            // The review manager's ShowRateUsDialog joins here once the review manager is part of the build.
+            try { OpenReviewSheetFromFlag(); }
+            catch (Exception e) { LogException(e, "ShowRateUsDialog"); }
         }
         if (logLTV)
         {

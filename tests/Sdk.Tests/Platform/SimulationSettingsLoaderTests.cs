@@ -52,7 +52,7 @@ public class SimulationSettingsLoaderTests : PlatformTestBase
           "ads": { "autoCloseSeconds": 2, "advertiserPageSeconds": 1.5 },
           "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
           "store": { "updateAvailable": true, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
-          "notifications": { "permissionGranted": false }, "tracking": { "answer": "denied" },
+          "notifications": { "permissionGranted": false }, "tracking": { "required": true, "answer": "denied" },
           "osReachability": true }
         """);
         Assert.DoesNotContain(Log.Recent(), e => e.Level == LogLevel.Warning);
@@ -62,7 +62,7 @@ public class SimulationSettingsLoaderTests : PlatformTestBase
         Assert.Equal((ConsentStatus.Required, 3.0), (s.Consent.Status, s.Consent.FormAutoAnswerSeconds));
         Assert.Equal((true, 0.2, true), (s.DependencyCheckFails, s.DependencyCheckLatency, s.RemoteFetchFails));
         Assert.Equal((1.5, 2.0, true), (s.AdvertiserPageSeconds, s.WifiSettingsSeconds, s.StoreUpdateAvailable));
-        Assert.Equal((false, TrackingStatus.Denied, true), (s.NotificationPermissionGranted, s.TrackingAnswer, s.UseOsReachability));
+        Assert.Equal((false, true, TrackingStatus.Denied, true), (s.NotificationPermissionGranted, s.TrackingPromptRequired, s.TrackingAnswer, s.UseOsReachability));
     }
 
     [Theory]
