@@ -19,7 +19,7 @@ namespace WildArena.Engine.Desktop;
 /// after that. <see cref="Run"/> returns when the application asks to quit, the window closes or a stop condition
 /// in the options is met, after calling <c>Engine.Shutdown</c>.
 /// </remarks>
-public sealed class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopHostOptions _options;
     private readonly FocusTracker _focus = new();
@@ -33,7 +33,7 @@ public sealed class DesktopHost
     private string? _pendingScreenshot;
     private double _renderMs, _presentMs;
     private long _presentStart;
-    private bool _windowed;
+    private bool _windowed, _disposed;
 
     public DesktopHost(DesktopHostOptions? options = null) => _options = options ?? new DesktopHostOptions();
 
@@ -56,12 +56,20 @@ public sealed class DesktopHost
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
+    /// <summary>
+    /// Whether a window can be opened on this desktop now (a display on Linux and the BSDs, an interactive desktop on
+    /// Windows); when not, <paramref name="reason"/> says why. <see cref="Run"/> makes the same check.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.HasDisplay(out reason);
+
     /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/> (ignored when headless).</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
     /// <summary>Runs until quit; returns the exit code (2 when a window was asked for and no display exists).</summary>
+    /// <exception cref="ObjectDisposedException">The host was disposed.</exception>
     public int Run()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_options.Headless) return RunHeadless();
         if (!DisplayProbe.HasDisplay())
         {
@@ -337,4 +345,15 @@ public sealed class DesktopHost
     }
 
     internal bool IsWindowed => _windowed;
+
+    /// <summary>
+    /// Releases what the host holds (the raw input watch). A run releases its window, renderers, fonts and audio when it
+    /// ends; disposing after it, or without running, is safe.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _input.Dispose();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace WildArena.Engine;
@@ -90,11 +91,11 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    /// <summary>The first live component of type <typeparamref name="T"/>; <paramref name="component"/> is null when false.</summary>
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
     {
-        var c = GetComponent<T>();
-        component = c!;
-        return c is not null;
+        component = GetComponent<T>();
+        return component is not null;
     }
 
     public T[] GetComponents<T>() where T : class
