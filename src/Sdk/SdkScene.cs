@@ -22,6 +22,8 @@ public static class SdkScene
         facade.EnableAppsflyer = true;
 
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
+        new GameObject("QualityAdjuster", root.transform).AddComponent<Device.QualityAdjuster>();
+        new GameObject("PreemptANRs", root.transform).AddComponent<Device.PreemptANRs>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);

@@ -343,6 +343,13 @@ internal static class World
     public static void Step(float unscaledDt, Action? render)
     {
         Frame++;
+        FrameProgress.Begin(SceneManager.active?.name ?? "");
+        try { StepPhases(unscaledDt, render); }
+        finally { FrameProgress.End(); }
+    }
+
+    private static void StepPhases(float unscaledDt, Action? render)
+    {
         // 1. main-thread work and focus changes
         MainThread.Pump();
         while (true)
@@ -357,9 +364,11 @@ internal static class World
         Time.BeginFrame(unscaledDt);
 
         // 2. input and UI routing
+        FrameProgress.Enter(FramePhase.Input);
         Engine.RunInputPhase();
 
         // 3. fixed steps
+        FrameProgress.Enter(FramePhase.FixedSteps);
         RunStarts();
         s_fixedAccumulator += Time.s_delta;
         float fdt = Time.fixedDeltaTime;
@@ -375,21 +384,27 @@ internal static class World
         }
 
         // 4. Start, Update
+        FrameProgress.Enter(FramePhase.Update);
         RunStarts();
         updates.ForEach(s_callUpdate);
         // 5. routines
+        FrameProgress.Enter(FramePhase.Routines);
         Coroutines.ResumeFrame();
         // 6. delayed calls
+        FrameProgress.Enter(FramePhase.DelayedCalls);
         Invokes.RunDue();
         // 7. LateUpdate
+        FrameProgress.Enter(FramePhase.LateUpdate);
         lateUpdates.ForEach(s_callLate);
         // 8. render
         if (render is not null)
         {
+            FrameProgress.Enter(FramePhase.Render);
             try { render(); }
             catch (Exception e) { Log.Exception(e, "while rendering"); }
         }
         // 9. end of frame
+        FrameProgress.Enter(FramePhase.EndOfFrame);
         Coroutines.ResumeEndOfFrame();
         RunDestroys();
         SceneManager.ActivateReady();

@@ -26,6 +26,9 @@ namespace WildArena.Platform.Simulation;
 ///   "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
 ///   "store": { "updateAvailable": false, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
 ///   "notifications": { "permissionGranted": true }, "tracking": { "answer": "authorized" },
+///   "device": { "freeMemoryMb": 350, "totalMemoryMb": 4096, "battery": 15, "charging": false, "chargeAfterSeconds": 150,
+///               "temperatureC": 41, "lowMemoryWarningMb": 256, "lowMemoryWarningAfterSeconds": 60,
+///               "watchdogSeconds": 5, "stallSeconds": 6, "stallAfterSeconds": 20 },
 ///   "osReachability": true }
 /// </example>
 public static class SimulationSettingsLoader
@@ -75,6 +78,7 @@ public static class SimulationSettingsLoader
                     case "networks": ApplyNetworks(v, s); break;
                     case "units": ApplyUnits(p.Name, v, s); break;
                     case "consent": ApplyConsent(v, s.Consent); break;
+                    case "device": ApplyDevice(v, s.Device); break;
                     case "analytics":
                         Object(p.Name, v, (k, e) =>
                         {
@@ -213,6 +217,46 @@ public static class SimulationSettingsLoader
                 default: Unknown(k); break;
             }
         });
+    }
+
+    private static void ApplyDevice(JsonElement v, DeviceSimSettings d)
+    {
+        Object("device", v, (k, e) =>
+        {
+            switch (e.Name)
+            {
+                case "freeMemoryMb": Megabytes(k, e.Value, x => d.FreeMemoryMb = x); break;
+                case "totalMemoryMb": Megabytes(k, e.Value, x => d.TotalMemoryMb = (int)x); break;
+                case "battery":
+                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= 0 and <= 100 and var pct) d.BatteryPercent = (float)pct;
+                    else Bad(k, "a battery level in percent from 0 to 100");
+                    break;
+                case "charging": Bool(k, e.Value, x => d.Charging = x); break;
+                case "chargeAfterSeconds": Seconds(k, e.Value, x => d.ChargeAfterSeconds = x); break;
+                case "temperatureC":
+                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= -40 and <= 150 and var c) d.TemperatureC = (float)c;
+                    else Bad(k, "a temperature in degrees Celsius from -40 to 150");
+                    break;
+                case "lowMemoryWarningMb": Megabytes(k, e.Value, x => d.LowMemoryWarningMb = x); break;
+                case "lowMemoryWarningAfterSeconds": Seconds(k, e.Value, x => d.LowMemoryWarningAfterSeconds = x); break;
+                case "watchdogSeconds":
+                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= 0.5 and <= 3600 and var w) d.WatchdogSeconds = w;
+                    else Bad(k, "a number of seconds from 0.5 to 3600");
+                    break;
+                case "stallSeconds":
+                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= 0 and <= 60 and var st) d.StallSeconds = st;
+                    else Bad(k, "a number of seconds from 0 to 60");
+                    break;
+                case "stallAfterSeconds": Seconds(k, e.Value, x => d.StallAfterSeconds = x); break;
+                default: Unknown(k); break;
+            }
+        });
+    }
+
+    private static void Megabytes(string key, JsonElement v, Action<long> set)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var mb) && mb is >= 0 and <= 16L * 1024 * 1024) set(mb);
+        else Bad(key, "a whole number of megabytes, 0 or more");
     }
 
     /// <summary>Checks a format's knobs once (one line per bad value) and returns what applies them to a network's format.</summary>

@@ -161,7 +161,7 @@ public class FirebaseEventTests
     public void Closed_quality_gate_sends_and_forwards_nothing()
     {
         ManagerSettings.Instance.EnableQualityAdjuster = true;
-        ManagerSettings.Instance.CurrentQuality = DeviceQualityLevel.Poor;
+        ManagerSettings.Instance.CurrentQuality = Tessaron.Device.QualityAdjuster.DeviceQualityLevel.Poor;
         _fm.DisableSDKOnLowMemory = true;
 
         _fm.logEvent("Opened");
