@@ -17,6 +17,8 @@ internal sealed class AppOptions
     public string? Report { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     public const string Usage = """
         Wild Arena — top-down arena action game.
@@ -30,11 +32,13 @@ internal sealed class AppOptions
           --frames N         stop after N frames
           --seconds S        stop after S seconds of game time
           --autoplay         a bot plays the game
-          --level N          start in the level scene with level N
+          --level N          go from the splash straight to level N (not the menu)
           --character N      ... with character N (0 Lion, 1 Buffalo, 2 Gorilla, 3 Fox, 4 Chameleon)
           --screenshot FILE  write a PNG of the last frame before exiting
           --report FILE      write a JSON summary at exit
           --seed N           seed every random source, for reproducible runs
+          --verbose          print every log line on the console (by default only
+                             warnings and errors; the log file always has them all)
           --help             show this text
         """;
 
@@ -89,6 +93,7 @@ internal sealed class AppOptions
                     case "--headless": Flag(); o.Headless = true; break;
                     case "--autoplay": Flag(); o.Autoplay = true; break;
                     case "--help" or "-h": Flag(); o.Help = true; break;
+                    case "--verbose": Flag(); o.Verbose = true; break;
                     case "--frames": o.Frames = Int(1, int.MaxValue); break;
                     case "--seconds":
                         var s = Value();

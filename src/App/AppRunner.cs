@@ -113,6 +113,8 @@ internal static class AppRunner
     internal static int Start(AppOptions options)
     {
         AppComposition.ComposeRuntime(new SystemClock());
+        // The log file has every line; the console only what needs the player's eye, unless asked for all.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
         Rng.InitState(seed);
         Application.persistentDataPath = options.DataDir;

@@ -51,6 +51,8 @@ public sealed class DesktopHost
     public int CachedTextRenders => _ui?.CachedTextRenders ?? 0;
     /// <summary>Draw calls made for meshes in the last frame (small untextured meshes are merged).</summary>
     public int MeshDrawCalls => _scene?.DrawCalls ?? 0;
+    /// <summary>Clicks pressed and released between two polls that the raw button events brought back.</summary>
+    public int RecoveredClicks => _input.RecoveredClicks;
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
@@ -100,6 +102,7 @@ public sealed class DesktopHost
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRouting.Install();
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -119,7 +122,7 @@ public sealed class DesktopHost
 
         try
         {
-            _textures = new TextureCache();
+            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
@@ -133,11 +136,12 @@ public sealed class DesktopHost
         {
             Text.measurer = ApproximateTextMeasurer.Instance; // the faces are about to be unloaded
             if (_audio is not null) { _audio.Dispose(); AudioListener.Backend = new SilentAudioBackend(); _audio = null; }
-            if (_options.Audio) Raylib.CloseAudioDevice();
+            if (_options.Audio && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             _ui?.Dispose();
             _fonts?.Dispose();
             _scene?.Dispose();
             _textures?.Dispose();
+            _input.Dispose();
             Raylib.CloseWindow();
             _windowed = false;
         }

@@ -21,11 +21,16 @@ public static class GameSetup
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         RunReport.AddSection("levels", () => LevelRunLog.Rows());
         RunReport.AddSection("prefs", () => Preferences.Snapshot());
+        RunReport.AddSection("audio", Engine.Audio.AudioStats.Section);
     }
 
     public static void StartFirstScene() => SceneManager.LoadScene(0);
 
-    /// <summary>Starts the level scene with level <paramref name="levelNumberOneBased"/> (1 is the first) and the character at <paramref name="characterIndex"/>.</summary>
+    /// <summary>
+    /// Stores level <paramref name="levelNumberOneBased"/> (1 is the first) and the character at
+    /// <paramref name="characterIndex"/> as the saved choice, then starts the first scene as usual (the SDK starts
+    /// there) and has it hand over straight to the level scene instead of the main menu.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The level or the character is outside its range; the message names the range.</exception>
     public static void StartLevelDirect(int levelNumberOneBased, int characterIndex)
     {
@@ -35,6 +40,7 @@ public static class GameSetup
             throw new ArgumentOutOfRangeException(null, $"--character {characterIndex} is out of range: expected 0..{CharacterCount - 1} (0 Lion, 1 Buffalo, 2 Gorilla, 3 Fox, 4 Chameleon)");
         SavedProgress.LevelSelection = levelNumberOneBased - 1;
         SavedProgress.Selected = characterIndex;
-        SceneManager.LoadScene(GamePlayScene.Name);
+        StartFirstScene();
+        SplashScene.HandOverTo(GamePlayScene.Name);
     }
 }

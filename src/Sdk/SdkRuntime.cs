@@ -18,6 +18,7 @@ public static class SdkRuntime
         b.AddReset("sdk resources", SdkResources.ResetForRun);
         b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
+        b.AddReset("sdk ad report", AdReport.ResetForRun);
         b.AddReset("sdk device", Device.QualityAdjuster.ResetForRun);
     }
 }

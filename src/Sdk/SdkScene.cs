@@ -48,7 +48,7 @@ public static class SdkScene
         string? text = SdkResources.ReadText("AdsConfig");
         Task.Run(() =>
         {
-            try { if (text != null) PlaceholderReader.Parse(text); }
+            try { if (text != null) PlaceholderReader.ParseQuietly(text); }
             catch (Exception) { } // the start step reads it again and reports a damaged document itself
             CodeWarmUp.Prepare(typeof(Tessaron).Assembly);
             CodeWarmUp.Prepare(typeof(WildArena.Platform.PlatformServices).Assembly);

@@ -1,16 +1,18 @@
 namespace WildArena.App.Tests;
 
+// Touches no process-wide state, so it runs beside the runtime tests.
+[Collection(nameof(AppOptionsTests))]
 public class AppOptionsTests
 {
     [Fact]
     public void EveryOptionIsReadIncludingInlineValues()
     {
         var o = AppOptions.Parse(["--data-dir", "/tmp/wa", "--offline", "--headless", "--frames", "90", "--seconds=2.5",
-            "--autoplay", "--level", "3", "--character", "4", "--screenshot", "shot.png", "--report", "/tmp/r.json", "--seed", "-7"], out var error);
+            "--autoplay", "--level", "3", "--character", "4", "--screenshot", "shot.png", "--report", "/tmp/r.json", "--seed", "-7", "--verbose"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/wa", o.DataDir);
-        Assert.True(o.Offline && o.Headless && o.Autoplay);
+        Assert.True(o.Offline && o.Headless && o.Autoplay && o.Verbose);
         Assert.Equal(90, o.Frames);
         Assert.Equal(2.5f, o.Seconds);
         Assert.Equal(3, o.Level);

@@ -1,34 +1,18 @@
 using System.Text.Json;
 using WildArena.Engine;
-using WildArena.Engine.Storage;
 
 namespace WildArena.App.Tests;
 
 /// <summary>Whole headless runs of the app (options, composition, SDK, stand-ins, host, report) from a fresh data folder.</summary>
-public sealed class LaunchEndToEndTests : IDisposable
+public sealed class LaunchEndToEndTests : RuntimeTest
 {
     // The facade's launch wait before any configuration is applied, plus the second the launch may take beyond it.
     private const float MenuDeadline = 10f + 1f;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-e2e-" + Guid.NewGuid().ToString("N"));
-
-    public LaunchEndToEndTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Preferences.Close();
-        WildArena.Platform.PlatformServices.ResetToDefaults();
-        Engine.Engine.Reset(new FixedClock());
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
     private JsonElement Run(params string[] extra)
     {
-        Log.ClearMemory();
-        Log.EchoToConsole = false;
-        string report = Path.Combine(_dir, "report.json");
-        var options = AppOptions.Parse(["--headless", "--data-dir", _dir, "--seconds", "12", "--seed", "5", "--report", report, .. extra], out var error);
+        string report = Path.Combine(DataDir, "report.json");
+        var options = AppOptions.Parse(["--headless", "--data-dir", DataDir, "--seconds", "12", "--seed", "5", "--report", report, .. extra], out var error);
         Assert.Null(error);
         Assert.Equal(0, AppRunner.Run(options!));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
@@ -44,7 +28,7 @@ public sealed class LaunchEndToEndTests : IDisposable
     [InlineData("analytics start-up hangs", """{ "analytics": { "dependencyCheck": "hangs" } }""", "Default")]
     public void A_fresh_launch_reaches_the_menu_within_the_launch_wait(string situation, string knobs, string caller)
     {
-        if (knobs.Length > 0) File.WriteAllText(Path.Combine(_dir, "ads-sim.json"), knobs);
+        if (knobs.Length > 0) File.WriteAllText(Path.Combine(DataDir, "ads-sim.json"), knobs);
         var report = Run(situation == "offline" ? ["--offline"] : []);
 
         Assert.Contains("MainMenu", report.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
@@ -75,7 +59,7 @@ public sealed class LaunchEndToEndTests : IDisposable
         Assert.DoesNotContain(-1, at);
         Assert.Equal(at.Order(), at);
 
-        var names = File.ReadLines(Path.Combine(_dir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
+        var names = File.ReadLines(Path.Combine(DataDir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
         Assert.Contains("SDKInfo", names);
         Assert.Contains("SDKStartTime", names);
         Assert.Contains(names, n => n.StartsWith("TimeOfTheDay_GameStart_", StringComparison.Ordinal));
@@ -89,11 +73,27 @@ public sealed class LaunchEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void A_level_run_starts_the_sdk_in_the_splash_then_goes_straight_to_the_level_and_stores_the_choice()
+    {
+        var report = Run("--level", "3", "--character", "4");
+
+        Assert.Equal(["Splash", "GamePlay"], report.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+        var sdk = report.GetProperty("sdk");
+        Assert.True(sdk.GetProperty("initialized").GetBoolean());
+        Assert.Equal(1, sdk.GetProperty("sessionNumber").GetInt32());
+        Assert.True(Line("Tessaron: Start Method Called.").UnscaledTime < Line("Tessaron: OpenAdsManager: StartOpenAdLogic Started.").UnscaledTime);
+        var level = Assert.Single(report.GetProperty("levels").EnumerateArray());
+        Assert.Equal((3, 4), (level.GetProperty("level").GetInt32(), level.GetProperty("character").GetInt32()));
+        var prefs = report.GetProperty("prefs");
+        Assert.Equal((2, 4), (prefs.GetProperty("Level Selection").GetInt32(), prefs.GetProperty("Selected").GetInt32()));
+    }
+
+    [Fact]
     public void Headless_runs_with_one_seed_repeat_frame_for_frame()
     {
         var a = Run();
-        Directory.Delete(_dir, true);
-        Directory.CreateDirectory(_dir);
+        Directory.Delete(DataDir, true);
+        Directory.CreateDirectory(DataDir);
         var b = Run();
         foreach (var field in new[] { "scenes", "frames", "gameSeconds", "sdk" })
             Assert.Equal(a.GetProperty(field).GetRawText(), b.GetProperty(field).GetRawText());
@@ -105,14 +105,14 @@ public sealed class LaunchEndToEndTests : IDisposable
         var local = new StreamReader(typeof(Tessaron.Tessaron).Assembly.GetManifestResourceStream("AdsConfig")!).ReadToEnd();
         var remote = local.Replace("\"SDK_adTimerInter\": 30", "\"SDK_adTimerInter\": 45", StringComparison.Ordinal);
         Assert.NotEqual(local, remote);
-        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["AdsConfig"] = remote }));
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["AdsConfig"] = remote }));
 
         var report = Run();
         Assert.Equal("remote", report.GetProperty("sdk").GetProperty("configSource").GetString());
         Assert.Contains(" AdTimer: 45S", Line("Tessaron: FirebaseFetchData RM :Complete:").Message);
         Assert.Contains(Tessaron.Ui.SdkDebugState.RemoteValues(), v => v.StartsWith("AdsConfig=", StringComparison.Ordinal) && v.EndsWith("(remote)", StringComparison.Ordinal));
 
-        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{ \"AdsConfig\": \"{ unfinished");
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ \"AdsConfig\": \"{ unfinished");
         report = Run();
         Assert.Equal("local", report.GetProperty("sdk").GetProperty("configSource").GetString());
         Assert.StartsWith("remote-config.json: cannot read it", Line("remote-config.json:").Message);

@@ -3,27 +3,13 @@ using WildArena.Engine;
 
 namespace WildArena.App.Tests;
 
-public sealed class RunReportWriterTests : IDisposable
+public sealed class RunReportWriterTests : RuntimeTest
 {
-    private readonly string _path = Path.Combine(Path.GetTempPath(), "wa-report-" + Guid.NewGuid().ToString("N"), "report.json");
-
-    public RunReportWriterTests()
-    {
-        Engine.Engine.Reset(new FixedClock());
-        Log.ClearMemory();
-        RunReport.Clear();
-    }
-
-    public void Dispose()
-    {
-        RunReport.Clear();
-        try { Directory.Delete(Path.GetDirectoryName(_path)!, true); } catch (IOException) { }
-    }
+    private string _path => Path.Combine(DataDir, "out", "report.json");
 
     [Fact]
     public void TheReportHoldsTheRunFiguresAndEverySectionWithABrokenSectionReportedNotFatal()
     {
-        SceneManager.ClearRegistry();
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Menu");
         Engine.Engine.StepFrames(30);

@@ -2,24 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using WildArena.Engine;
-using WildArena.Engine.Storage;
 using WildArena.Game;
 
 namespace WildArena.App.Tests;
 
-public sealed class RuntimeCompositionTests : IDisposable
+public sealed class RuntimeCompositionTests : RuntimeTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-runtime-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Preferences.Close();
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock());
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
     [Fact]
     public void TheComposedOrderIsTheSameWhateverTheProcessTouchedFirst()
     {
@@ -62,9 +50,8 @@ public sealed class RuntimeCompositionTests : IDisposable
         Engine.Engine.Reset(new FixedClock(), seed: 5);
         var before = Snapshot();
 
-        Directory.CreateDirectory(_dir);
-        int code = AppRunner.Run(AppOptions.Parse(["--headless", "--autoplay", "--seed", "3", "--seconds", "90", "--data-dir", _dir,
-            "--report", Path.Combine(_dir, "report.json")], out _)!);
+        int code = AppRunner.Run(AppOptions.Parse(["--headless", "--autoplay", "--seed", "3", "--seconds", "90", "--data-dir", DataDir,
+            "--report", Path.Combine(DataDir, "report.json")], out _)!);
         Assert.Equal(0, code);
 
         Engine.Engine.Compose(GameRuntime.Compose);

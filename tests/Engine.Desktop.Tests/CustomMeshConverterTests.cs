@@ -4,10 +4,8 @@ using WildArena.Engine.Rendering;
 
 namespace WildArena.Engine.Desktop.Tests;
 
-public class CustomMeshConverterTests
+public class CustomMeshConverterTests : RuntimeTest
 {
-    public CustomMeshConverterTests() => Engine.Reset(new FixedClock());
-
     // One upward-facing square (normal +Y in the engine's winding).
     private static Mesh Square(bool reversed, bool withNormals)
     {

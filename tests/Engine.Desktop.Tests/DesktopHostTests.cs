@@ -10,10 +10,8 @@ using Material = WildArena.Engine.Rendering.Material;
 
 namespace WildArena.Engine.Desktop.Tests;
 
-public class DesktopHostTests
+public class DesktopHostTests : RuntimeTest
 {
-    public DesktopHostTests() => Engine.Reset(new FixedClock());
-
     private sealed class FrameCounter : Component
     {
         public int updates;
@@ -103,7 +101,7 @@ public class DesktopHostTests
     [DisplayFact]
     public void Window_run_draws_the_scene_and_the_ui_and_writes_the_screenshot()
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"wildarena-host-{Guid.NewGuid():N}.png");
+        var shot = Path.Combine(DataDir, $"wildarena-host-{Guid.NewGuid():N}.png");
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.backgroundColor = new Color(0f, 0f, 1f);
         cam.transform.position = new Vector3(0, 6, -6);
@@ -202,10 +200,10 @@ public class DesktopHostTests
         finally { File.Delete(a); File.Delete(b); }
     }
 
-    private static string Shot(bool merge)
+    private string Shot(bool merge)
     {
-        Engine.Reset(new FixedClock());
-        var shot = Path.Combine(Path.GetTempPath(), $"wildarena-merge-{Guid.NewGuid():N}.png");
+        Relaunch();
+        var shot = Path.Combine(DataDir, $"wildarena-merge-{Guid.NewGuid():N}.png");
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.transform.position = new Vector3(0, 2.5f, -4.5f);
         cam.transform.LookAt(new Vector3(0, 0.5f, 0));
@@ -241,8 +239,8 @@ public class DesktopHostTests
         // Half-pixel positions, a shadow, a colour tag and two lines: the image must keep each glyph where direct drawing puts it.
         (string shot, int cached, int renders) Shot(bool cache)
         {
-            Engine.Reset(new FixedClock());
-            var shot = Path.Combine(Path.GetTempPath(), $"wildarena-label-{Guid.NewGuid():N}.png");
+            Relaunch();
+            var shot = Path.Combine(DataDir, $"wildarena-label-{Guid.NewGuid():N}.png");
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.backgroundColor = Color.Hex("#3A6EA5");
             var canvas = UIFactory.CreateCanvas();
@@ -291,8 +289,8 @@ public class DesktopHostTests
         // a fading one. Only what opaque shapes hide completely may be left unshaded.
         string Shot(bool skip)
         {
-            Engine.Reset(new FixedClock());
-            var shot = Path.Combine(Path.GetTempPath(), $"wildarena-occl-{Guid.NewGuid():N}.png");
+            Relaunch();
+            var shot = Path.Combine(DataDir, $"wildarena-occl-{Guid.NewGuid():N}.png");
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.transform.position = new Vector3(0, 3, -5);
             cam.transform.LookAt(Vector3.Zero);
@@ -334,8 +332,8 @@ public class DesktopHostTests
         // The shader comes in variants with and without fog and texture: each must be picked when it applies.
         (Raylib_cs.Color textured, Raylib_cs.Color plain) Pixels(bool fog)
         {
-            Engine.Reset(new FixedClock());
-            var shot = Path.Combine(Path.GetTempPath(), $"wildarena-fog-{Guid.NewGuid():N}.png");
+            Relaunch();
+            var shot = Path.Combine(DataDir, $"wildarena-fog-{Guid.NewGuid():N}.png");
             RenderSettings.fog = fog;
             RenderSettings.fogColor = Color.Hex("#00C0C0");
             RenderSettings.fogDensity = 0.08f;
@@ -370,7 +368,7 @@ public class DesktopHostTests
     {
         int Triangles(bool detailBySize, float distance)
         {
-            Engine.Reset(new FixedClock());
+            Relaunch();
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.transform.position = new Vector3(0, 0, -distance);
             PrimitiveFactory.Create(PrimitiveType.Sphere, collider: false).transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);

@@ -3,6 +3,8 @@ using WildArena.Engine.Input;
 
 namespace WildArena.Engine.Desktop.Tests;
 
+// Touches no process-wide state, so it runs beside the runtime tests.
+[Collection(nameof(HostPiecesTests))]
 public class HostPiecesTests
 {
     public static TheoryData<string?, string?, string?, string[], bool> Displays => new()

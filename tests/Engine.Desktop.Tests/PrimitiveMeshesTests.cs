@@ -3,6 +3,8 @@ using WildArena.Engine.Desktop.Rendering;
 
 namespace WildArena.Engine.Desktop.Tests;
 
+// Touches no process-wide state, so it runs beside the runtime tests.
+[Collection(nameof(PrimitiveMeshesTests))]
 public class PrimitiveMeshesTests
 {
     public static TheoryData<PrimitiveType, Vector3, Vector3> Sizes => new()

@@ -7,10 +7,8 @@ using Texture2D = WildArena.Engine.Rendering.Texture2D;
 
 namespace WildArena.Engine.Desktop.Tests;
 
-public class QualityHostTests
+public class QualityHostTests : RuntimeTest
 {
-    public QualityHostTests() => Engine.Reset(new FixedClock());
-
     [Theory]
     [InlineData(60, 60, 60)]
     [InlineData(60, 30, 30)]
@@ -32,9 +30,9 @@ public class QualityHostTests
         Assert.Equal((1, 1, 100), (w3, h3, (int)tiny[0]));
     }
 
-    private static Image Render(Action setQuality, bool checkerGround)
+    private Image Render(Action setQuality, bool checkerGround)
     {
-        Engine.Reset(new FixedClock());
+        Relaunch();
         setQuality();
         var shot = Path.Combine(Path.GetTempPath(), $"wildarena-quality-{Guid.NewGuid():N}.png");
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();

@@ -4,21 +4,20 @@ using WildArena.Game.Gameplay;
 
 namespace WildArena.Game.Tests;
 
-/// <summary>A fresh engine with the game's scenes registered and an empty, file-less preference store.</summary>
-public abstract class GameFixture : IDisposable
+/// <summary>A fresh runtime with the game's scenes registered and an empty, file-less preference store.</summary>
+public abstract class GameFixture : RuntimeTest
 {
-    protected GameFixture()
-    {
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
-        Preferences.Close();
-        SceneManager.ClearRegistry();
-        GameSetup.RegisterScenes();
-        GameAds.Override = null;
-        LevelRunLog.Clear();
-        Log.ClearMemory();
-    }
+    protected GameFixture() => GameSetup.RegisterScenes();
 
-    public virtual void Dispose() { GameAds.Override = null; Time.timeScale = 1f; Scenes.SplashScene.IncludeSdk = true; }
+    /// <summary>Steps frames until <paramref name="done"/> holds, letting the stand-ins' worker answers land before each frame.</summary>
+    protected static void StepUntil(Func<bool> done, float maxSeconds = 16f)
+    {
+        for (int i = 0; i < maxSeconds * 60f && !done(); i++)
+        {
+            WildArena.Platform.PlatformServices.WaitForWorkers();
+            Engine.Engine.Step(1f / 60f);
+        }
+    }
 
     /// <summary>Loads the level scene for a level index and character index, as the menus would leave them.</summary>
     protected static GameConditions StartLevel(int levelIndex, int character, bool tutorialPlayed = true)

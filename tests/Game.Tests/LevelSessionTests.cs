@@ -79,6 +79,57 @@ public class LevelSessionTests : GameFixture
         Assert.Empty(Log.Errors());
     }
 
+    // Whatever the saved choice holds, the level scene agrees with itself: the enemies wait only for a training
+    // that is really running, and the level and the training read "IsTutorialPlayed" the same way.
+    [Theory]
+    [InlineData(99, 1, true)]    // a level past the last, training pending: the first level with its training
+    [InlineData(-2, 1, true)]
+    [InlineData(0, 2, false)]    // only 1 means pending: a stored 2 is an ordinary fight
+    public void ADamagedSavedChoiceNeverLeavesTheEnemiesWaitingForATrainingThatIsNotThere(int level, int tutorial, bool training)
+    {
+        Preferences.SetInt("Level Selection", level);
+        Preferences.SetInt("IsTutorialPlayed", tutorial);
+        SceneManager.LoadScene("GamePlay");
+        Engine.Engine.StepFrames(2);
+        var gc = GameConditions.instance!;
+        Assert.Equal(0, gc.LevelSelected);
+        var tutorialManager = EngineObject.FindObjectOfType<Gameplay.Tutorial.TutorialManager>();
+        Assert.Equal(training, tutorialManager != null && tutorialManager.Tutorial_Panel!.activeSelf);
+        Assert.NotEmpty(gc.Enemies);
+        Assert.All(gc.Enemies, e => Assert.Equal(!training, e.activeSelf));
+    }
+
+    // Input the screen does not offer moves nothing: the keys during the camera intro (the stick is not shown yet)
+    // and on the win panel, and a special attack whose window ends after the win does not give the speed back.
+    [Theory]
+    [InlineData(0)] // Lion: the roar stops it and its end window restores the speed
+    [InlineData(3)] // Fox: the dash's end window restores the speed
+    public void TheCharacterStandsStillDuringTheIntroAndOnTheWinPanel(int character)
+    {
+        var gc = StartLevel(2, character);
+        var player = gc.PlayerSelected!;
+        var movement = player.GetComponent<CharacterMovement>()!;
+        var start = player.transform.position;
+        WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.W);
+        Engine.Engine.StepSeconds(1.5f);
+        Assert.True(Vector3.Distance(start, player.transform.position) < 0.05f, $"walked {Vector3.Distance(start, player.transform.position)} in the intro");
+        Engine.Engine.StepSeconds(1f);
+        Assert.True(Vector3.Distance(start, player.transform.position) > 1f, "the keys move the character once the stick is shown");
+        WildArena.Engine.Input.VirtualKeys.Release(WildArena.Engine.Input.KeyCode.W);
+        Engine.Engine.StepFrames(2);
+
+        movement.SpecialAttack();
+        KillAllEnemies(gc);
+        Engine.Engine.StepSeconds(3.2f); // the win panel comes at 3 s, inside the attack's end window (2.5 to 3.33 s)
+        Assert.True(gc.GameWin_Panel!.activeSelf);
+        var onPanel = player.transform.position;
+        WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.D);
+        Engine.Engine.StepSeconds(2f);
+        WildArena.Engine.Input.VirtualKeys.Release(WildArena.Engine.Input.KeyCode.D);
+        Assert.Equal(0f, movement.moveSpeed);
+        Assert.True(Vector3.Distance(onPanel, player.transform.position) < 0.05f, $"walked {Vector3.Distance(onPanel, player.transform.position)} on the win panel");
+    }
+
     [Fact]
     public void WinComesThreeGameSecondsAfterTheLastEliminationAndPaysAndUnlocks()
     {

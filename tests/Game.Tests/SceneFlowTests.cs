@@ -133,14 +133,21 @@ public class SceneFlowTests : GameFixture
         Engine.Engine.StepSeconds(0.5f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null);
-        // Consent and analytics answer from worker threads: give them real time to run between frames.
-        for (int i = 0; i < 60 * 16 && SceneManager.GetActiveScene().name != "MainMenu"; i++)
-        {
-            Engine.Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
+        // Consent and analytics answer from worker threads: each frame waits for them to land.
+        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 60 * 16, out _);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null); // the facade survives the switch
+    }
+
+    [Fact]
+    public void TheSplashRegistersTheGamesRemoteDefaultsBeforeTheAnalyticsStartUp()
+    {
+        GameSetup.StartFirstScene();
+        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu");
+        var sdk = global::Tessaron.Tessaron.Instance!;
+        Assert.Equal([1L, 2L, 3L, 4L], new[] { "Var\u0060", "Var1", "Var2", "Var3" }.Select(k => sdk.getRemoteLong(k, -1)));
+        Assert.True(Log.Contains("customRemote End"));
+        Assert.True(Log.Contains("fetchRemoteValues"));
     }
 
     [Theory]
@@ -154,12 +161,19 @@ public class SceneFlowTests : GameFixture
         Assert.DoesNotContain("Parameter", e.Message);
     }
 
-    [Fact]
-    public void DirectStartPlaysTheLevelTheOptionNames()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DirectStartGoesThroughTheSplashToTheLevelTheOptionNames(bool withSdk)
     {
+        Scenes.SplashScene.IncludeSdk = withSdk;
         Preferences.SetInt("IsTutorialPlayed", 0);
         GameSetup.StartLevelDirect(3, 2);
-        Engine.Engine.StepFrames(2);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        StepUntil(() => SceneManager.GetActiveScene().name != "Splash");
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
+        Assert.Equal(withSdk, global::Tessaron.Tessaron.Instance != null);
+        Engine.Engine.StepFrames(1);
         Assert.Equal(2, GameConditions.instance!.LevelSelected);
         Assert.Equal("Player (Gorilla)", GameConditions.instance.PlayerSelected!.name);
     }

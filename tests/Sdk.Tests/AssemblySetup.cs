@@ -1,10 +1,13 @@
-// Engine state is process-wide: engine tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The runtime is process-wide: every test class that does not name a collection of its own is in the assembly's one
+// collection, so those run one at a time. A class that touches no process-wide state may name its own collection
+// and run beside them.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = false)]
 
-// Every test in this assembly runs in the same composed runtime as the app's layer it tests; each test's own
-// Engine.Reset then starts it afresh.
-internal static class TestRuntimeComposition
+namespace WildArena.Tests;
+
+public abstract partial class RuntimeTest
 {
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Compose() => WildArena.Engine.Engine.Compose(Tessaron.SdkRuntime.Compose);
+    // The SDK on the stand-ins and the engine (no game).
+    private static partial void ComposeLayers(WildArena.Engine.RuntimeBuilder b) => Tessaron.SdkRuntime.Compose(b);
+    static partial void WaitForLayerWorkers() => WildArena.Platform.PlatformServices.WaitForWorkers();
 }

@@ -5,36 +5,42 @@ namespace WildArena.Engine.Desktop.Rendering;
 
 /// <summary>GPU copies of the engine's code-made textures, refreshed when their version changes. Main thread, GL context required.</summary>
 /// <remarks>
-/// Textures drawn in the scene (<see cref="GetForScene"/>) are kept apart from the UI's: they carry mipmaps, leave out
-/// <see cref="QualitySettings.globalTextureMipmapLimit"/> levels and filter as <see cref="QualitySettings.anisotropicFiltering"/>
-/// says; a change of either re-uploads or re-filters them once. UI images stay as drawn.
+/// Textures drawn in the scene (<see cref="GetForScene"/>) are kept apart from the UI's: they leave out
+/// <see cref="QualitySettings.globalTextureMipmapLimit"/> levels, and while <see cref="QualitySettings.anisotropicFiltering"/>
+/// is <c>ForceEnable</c> they carry mipmaps and are sampled with 4× anisotropy (otherwise bilinear without mipmaps, as
+/// the software renderer samples mipmapped textures markedly slower); a change re-uploads or re-filters each once.
+/// UI images stay as drawn.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {
     private sealed class Entry { public Raylib_cs.Texture2D Texture; public int Version; public bool Bilinear, Repeat; }
-    private sealed class SceneEntry { public Raylib_cs.Texture2D Texture; public int Version, Limit = -1; public TextureFilter Filter = (TextureFilter)(-1); public bool Repeat; public bool Loaded; }
+    private sealed class SceneEntry { public Raylib_cs.Texture2D Texture; public int Version, Limit; public bool Mipmapped, Loaded, Repeat; public TextureFilter Filter; }
     private readonly Dictionary<Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, SceneEntry> _scene = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The scene copy of <paramref name="tex"/>: mipmapped, within the texture limit, filtered as the quality says.</summary>
+    /// <summary>False keeps scene textures bilinear without mipmaps whatever the quality says (comparisons).</summary>
+    public bool AllowAnisotropic { get; set; } = true;
+
+    /// <summary>The scene copy of <paramref name="tex"/>: within the texture limit, filtered as the quality says.</summary>
     public Raylib_cs.Texture2D GetForScene(Texture2D tex)
     {
         int limit = Math.Clamp(QualitySettings.globalTextureMipmapLimit, 0, 8);
+        bool mip = AllowAnisotropic && tex.filterBilinear && QualitySettings.anisotropicFiltering == AnisotropicFiltering.ForceEnable;
         if (!_scene.TryGetValue(tex, out var e)) _scene[tex] = e = new SceneEntry();
-        if (!e.Loaded || e.Version != tex.version || e.Limit != limit)
+        if (!e.Loaded || e.Version != tex.version || e.Limit != limit || e.Mipmapped != mip)
         {
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
-            e.Texture = UploadReduced(tex, limit);
-            e.Loaded = true; e.Version = tex.version; e.Limit = limit;
+            e.Texture = UploadReduced(tex, limit, mip);
+            e.Loaded = true; e.Version = tex.version; e.Limit = limit; e.Mipmapped = mip;
             e.Filter = (TextureFilter)(-1); e.Repeat = !tex.repeat;
         }
-        var filter = SceneFilter(tex);
+        var filter = !tex.filterBilinear ? TextureFilter.Point : mip ? TextureFilter.Anisotropic4X : TextureFilter.Bilinear;
         if (e.Filter != filter)
         {
             e.Filter = filter;
-            // Anisotropy is set on top of the mipmapped filter, so the texture gets both.
-            Raylib.SetTextureFilter(e.Texture, filter == TextureFilter.Point ? TextureFilter.Point : TextureFilter.Trilinear);
-            if (filter is not (TextureFilter.Point or TextureFilter.Trilinear)) Raylib.SetTextureFilter(e.Texture, filter);
+            // Anisotropy goes on top of the mipmapped filter, so the texture gets both.
+            if (filter == TextureFilter.Anisotropic4X) Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(e.Texture, filter);
         }
         if (e.Repeat != tex.repeat)
         {
@@ -44,22 +50,15 @@ internal sealed class TextureCache : IDisposable
         return e.Texture;
     }
 
-    /// <summary>Point for point-sampled textures; otherwise mipmapped, with anisotropy when it is forced on.</summary>
-    internal static TextureFilter SceneFilter(Texture2D tex) => !tex.filterBilinear ? TextureFilter.Point : QualitySettings.anisotropicFiltering switch
-    {
-        AnisotropicFiltering.ForceEnable => TextureFilter.Anisotropic4X,
-        _ => TextureFilter.Trilinear,
-    };
-
-    /// <summary>The texture at 1 / 2^<paramref name="limit"/> of its size (box-filtered, at least 1 pixel), with mipmaps.</summary>
-    private static unsafe Raylib_cs.Texture2D UploadReduced(Texture2D tex, int limit)
+    /// <summary>The texture at 1 / 2^<paramref name="limit"/> of its size (box-filtered, at least 1 pixel), with mipmaps when asked.</summary>
+    private static unsafe Raylib_cs.Texture2D UploadReduced(Texture2D tex, int limit, bool mipmaps)
     {
         var (pixels, w, h) = Reduce(tex.pixels, tex.width, tex.height, limit);
         fixed (byte* p = pixels)
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var t = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref t);
+            if (mipmaps) Raylib.GenTextureMipmaps(ref t);
             return t;
         }
     }

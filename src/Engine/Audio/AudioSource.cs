@@ -31,6 +31,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip is null) return;
+        AudioStats.Count(clip);
         _playing = true; _paused = false;
         AudioListener.Backend.Play(this);
     }
@@ -49,6 +50,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null) return;
+        AudioStats.Count(oneShot);
         lastOneShot = (oneShot, volumeScale);
         oneShotCount++;
         if (_mute) return;

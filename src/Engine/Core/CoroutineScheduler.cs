@@ -23,7 +23,7 @@ internal sealed class CoroutineScheduler
             return co;
         }
         _running.Add(co);
-        co.lastStepFrame = World.Frame;
+        co.lastStepFrame = Time.frameCount;
         Advance(co);
         return co;
     }
@@ -43,7 +43,7 @@ internal sealed class CoroutineScheduler
     /// <summary>Step 5 of the frame: resume routines whose wait is over (never twice in one frame).</summary>
     public void ResumeFrame()
     {
-        int frame = World.Frame;
+        int frame = Time.frameCount;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -77,7 +77,7 @@ internal sealed class CoroutineScheduler
         {
             co.inEndOfFrame = false;
             co.waiting = null;
-            co.lastStepFrame = World.Frame;
+            co.lastStepFrame = Time.frameCount;
             if (!co.finished) Advance(co);
         }
         Compact();

@@ -21,8 +21,17 @@ public static class Engine
     /// </summary>
     public static void Compose(Action<RuntimeBuilder> compose) => Volatile.Write(ref s_composition, RuntimeComposition.Build(compose));
 
-    /// <summary>Frames stepped since the last reset.</summary>
-    public static int FrameCount => World.Frame;
+    /// <summary>Frames begun since the last reset (the same count as <see cref="Time.frameCount"/>).</summary>
+    public static int FrameCount => Time.frameCount;
+
+    /// <summary>
+    /// The steps of a frame, in the order <see cref="Step"/> runs them: "main-thread queue", "input", "start",
+    /// "fixed steps", "update", "routines", "delayed calls", "late update", "render", "end of frame".
+    /// </summary>
+    public static IReadOnlyList<string> FrameSteps => World.StepNames;
+
+    /// <summary>The frame step running now (one of <see cref="FrameSteps"/>), or null between frames.</summary>
+    public static string? CurrentFrameStep => World.CurrentStep;
     /// <summary>Scene names in the order they were loaded.</summary>
     public static IReadOnlyList<string> VisitedScenes => World.VisitedScenes;
 
@@ -50,7 +59,8 @@ public static class Engine
         SceneManager.active = new Scene("Untitled", -1) { isLoaded = true };
     }
 
-    /// <summary>Runs one frame in the engine's frame order; <paramref name="render"/> is the host's draw step.</summary>
+    /// <summary>Runs one frame, its <see cref="FrameSteps"/> in order; <paramref name="render"/> is the host's draw step.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="unscaledDeltaTime"/> is negative, NaN or infinite (nothing runs).</exception>
     public static void Step(float unscaledDeltaTime, Action? render = null) => World.Step(unscaledDeltaTime, render);
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds each (tests, headless runs).</summary>
@@ -60,8 +70,10 @@ public static class Engine
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="dt"/> is not a positive number of seconds.</exception>
     public static void StepSeconds(float seconds, float dt = 1f / 60f)
     {
+        if (!float.IsFinite(dt) || dt <= 0f) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The frame step must be a positive number of seconds.");
         int n = (int)MathF.Ceiling(seconds / dt - 1e-4f);
         StepFrames(n, dt);
     }

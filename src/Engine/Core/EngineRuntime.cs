@@ -30,6 +30,7 @@ public static class EngineRuntime
         {
             Audio.AudioListener.Backend = new Audio.SilentAudioBackend();
             Audio.AudioListener.volume = 1f; Audio.AudioListener.pause = false;
+            Audio.AudioStats.Reset();
         });
         b.AddReset("physics", Physics.Physics.ResetSettings);
         b.AddReset("navigation", NavAgent.ResetAll);

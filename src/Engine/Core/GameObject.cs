@@ -153,6 +153,8 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
     public static GameObject? FindGameObjectWithTag(string tag) => World.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.FindAllWithTag(tag);
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects tagged <paramref name="tag"/>, allocating nothing.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.FindAllWithTag(tag, results);
     public static GameObject[] FindObjectsWithTag(string tag) => World.FindAllWithTag(tag);
 
     /// <summary>Creates an object with a primitive mesh and a matching collider (see <see cref="PrimitiveFactory"/>).</summary>

@@ -19,11 +19,11 @@ public static class Layers
     public static int NameToLayer(string name) => Array.IndexOf(s_names, name);
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] ?? "" : "";
     /// <summary>Mask of the named layers; unknown names are ignored.</summary>
-    public static int GetMask(params string[] names)
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         int m = 0;
         foreach (var n in names) { int l = NameToLayer(n); if (l >= 0) m |= 1 << l; }
         return m;
     }
-    public static int Mask(params int[] layers) { int m = 0; foreach (var l in layers) m |= 1 << l; return m; }
+    public static int Mask(params ReadOnlySpan<int> layers) { int m = 0; foreach (var l in layers) m |= 1 << l; return m; }
 }

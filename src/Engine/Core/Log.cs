@@ -15,6 +15,8 @@ public static class Log
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogEntry>? MessageLogged;
     public static bool EchoToConsole { get; set; } = true;
+    /// <summary>Lowest level echoed to the console (the app shows warnings and errors unless --verbose); the file gets every line.</summary>
+    [field: ProcessWide("the console's verbosity, chosen once on the command line")]
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -57,7 +57,7 @@ public static class SceneManager
     private static AsyncOperation Queue(int index)
     {
         var op = new AsyncOperation();
-        pending.Add(new PendingLoad(index, op, World.Frame));
+        pending.Add(new PendingLoad(index, op, Time.frameCount));
         return op;
     }
 
@@ -69,7 +69,7 @@ public static class SceneManager
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
-            int elapsed = World.Frame - p.startFrame;
+            int elapsed = Time.frameCount - p.startFrame;
             p.op.progress = MathF.Min(0.9f, 0.9f * elapsed / Math.Max(1, BackgroundLoadFrames));
         }
     }

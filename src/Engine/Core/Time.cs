@@ -19,6 +19,7 @@ public static class Time
     public static float smoothDeltaTime => s_smoothDelta;
     /// <summary>Longest game-time step one frame may take, so a stall does not make physics jump.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>Frames begun since the last reset: 1 during the first frame (counted before any of its steps).</summary>
     public static int frameCount { get; internal set; }
 
     public static float timeScale
@@ -45,6 +46,5 @@ public static class Time
         s_smoothDelta += (unscaledDt - s_smoothDelta) * 0.2f;
         s_delta = MathF.Min(unscaledDt, maximumDeltaTime) * s_timeScale;
         s_time += s_delta;
-        frameCount++;
     }
 }

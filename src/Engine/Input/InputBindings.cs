@@ -11,7 +11,8 @@ namespace WildArena.Engine.Input;
 /// <see cref="aimOrigin"/> (the player's screen position), and releasing it releases the joystick.
 /// </summary>
 /// <remarks>
-/// A joystick held by a real pointer is left alone. A click shorter than a frame still aims for one frame, then
+/// A joystick held by a real pointer is left alone, and a joystick that is not shown (inactive or disabled) takes no
+/// keys and no mouse aim. A click shorter than a frame still aims for one frame, then
 /// releases on the next, so a quick click fires toward the cursor.
 /// </remarks>
 public sealed class InputBindings : Component
@@ -31,6 +32,12 @@ public sealed class InputBindings : Component
     public Func<Joystick?>? aimJoystick { get; set; }
     /// <summary>Screen point the aim is measured from (the player's screen position); null centres on the window.</summary>
     public Func<Vector2?>? aimOrigin { get; set; }
+    /// <summary>
+    /// Turns the cursor's window position into the aim joystick's input (direction and length) when set, for aims
+    /// whose length means something (how far a throw goes); null, or a null answer, aims by direction from
+    /// <see cref="aimOrigin"/>.
+    /// </summary>
+    public Func<Vector2, Vector2?>? aimInput { get; set; }
     /// <summary>Mouse button that aims: 0 left.</summary>
     public int aimMouseButton { get; set; }
     /// <summary>Cursor distance in pixels that gives full input length; 0 always gives full length.</summary>
@@ -78,7 +85,8 @@ public sealed class InputBindings : Component
     private void Move()
     {
         var j = movementJoystick;
-        if (j is null || j.IsDestroyed || HeldByPointer(j)) { _drivingMove = false; return; }
+        // A stick the screen does not show (before an intro ends, under a panel) takes no keys either.
+        if (j is null || j.IsDestroyed || !j.isActiveAndEnabled || HeldByPointer(j)) { _drivingMove = false; return; }
         float x = (Input.GetKey(KeyCode.D) || arrowKeysMove && Input.GetKey(KeyCode.RightArrow) ? 1f : 0f)
                 - (Input.GetKey(KeyCode.A) || arrowKeysMove && Input.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
         float y = (Input.GetKey(KeyCode.W) || arrowKeysMove && Input.GetKey(KeyCode.UpArrow) ? 1f : 0f)
@@ -121,6 +129,11 @@ public sealed class InputBindings : Component
 
     private Vector2 AimInput()
     {
+        if (aimInput?.Invoke(Input.mousePosition) is { } given && given.LengthSquared() > 1e-8f)
+        {
+            _lastAim = given.LengthSquared() > 1f ? Vector2.Normalize(given) : given;
+            return _lastAim;
+        }
         var origin = aimOrigin?.Invoke() ?? new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
         var d = Input.mousePosition - origin;
         d.Y = -d.Y; // screen y down → joystick y up

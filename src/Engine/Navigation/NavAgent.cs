@@ -12,6 +12,7 @@ namespace WildArena.Engine.Navigation;
 public sealed class NavAgent : Component
 {
     private static readonly List<NavAgent> s_agents = new();
+    private static readonly AgentGrid s_grid = new(s_agents);
     private static bool s_warnedNoSurface;
 
     /// <summary>Top speed in units per second.</summary>
@@ -36,8 +37,7 @@ public sealed class NavAgent : Component
     private NavPathStatus _status = NavPathStatus.PathInvalid;
     private Rigidbody? _rb;
 
-
-    internal static void ResetAll() { s_agents.Clear(); s_warnedNoSurface = false; }
+    internal static void ResetAll() { s_agents.Clear(); s_grid.Clear(); s_warnedNoSurface = false; }
 
     public Vector3 destination { get => _destination; set => SetDestination(value); }
     public bool isStopped { get => _isStopped; set { _isStopped = value; if (value) Halt(); } }
@@ -123,9 +123,14 @@ public sealed class NavAgent : Component
     {
         _rb = GetComponent<Rigidbody>();
         s_agents.Add(this);
+        s_grid.Invalidate();
     }
 
-    protected override void OnDisable() => s_agents.Remove(this);
+    protected override void OnDisable()
+    {
+        s_agents.Remove(this);
+        s_grid.Invalidate();
+    }
 
     protected override void FixedUpdate()
     {
@@ -181,13 +186,18 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>A light push away from other agents of the same scene that come too close.</summary>
+    /// <remarks>
+    /// Only the agents in the grid cells around this one are looked at, in the order of the agent list, so the
+    /// push is the same, to the bit, as summing over every agent.
+    /// </remarks>
     private Vector3 Separation(Vector3 pos)
     {
         var push = Vector3.Zero;
         var scene = gameObject.scene;
-        for (int i = 0; i < s_agents.Count; i++)
+        var near = s_grid.Near(pos);
+        for (int k = 0; k < near.Count; k++)
         {
-            var o = s_agents[i];
+            var o = s_agents[near[k]];
             if (o == this || o.gameObject.scene != scene) continue;
             var d = Flat(pos - o.transform.position);
             float min = radius + o.radius;

@@ -39,6 +39,16 @@ public sealed partial class PhysicsWorld : IDisposable
             AllowDeactivation = false,
             SolveMode = SolveMode.Deterministic,
         };
+        // Two static bodies never need testing: keep such pairs out of the broad phase's pair list altogether.
+        // A body's motion type is fixed for its life here (static bodies stay static; a rigidbody's body is
+        // dynamic or kinematic), so the answer for a pair never changes while both are in the tree.
+        _world.DynamicTree.Filter = static (a, b) =>
+        {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            var ba = sa.RigidBody; var bb = sb.RigidBody;
+            if (ba == bb) return false;
+            return ba is null || bb is null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+        };
         _world.NarrowPhaseFilter = new TriggerFilter(this);
         _world.BroadPhaseFilter = new LayerFilter();
         _gravity = Physics.gravity;
@@ -277,10 +287,26 @@ public sealed partial class PhysicsWorld : IDisposable
         return a;
     }
 
+    /// <summary>A body was moved or turned from outside the simulation: bring its shapes' boxes up to date.</summary>
+    /// <remarks>
+    /// A shape still inside the enlarged box the broad phase keeps for it needs nothing more: its node and its
+    /// candidate pairs stay valid, as the simulation's own end-of-step scan would decide. Only a shape that left
+    /// that box is re-inserted at once (so queries and the next step see it where it is). Turning an upright
+    /// character every frame thus costs a box computation, not a tree update.
+    /// </remarks>
     internal void UpdateProxies(BodyLink l)
     {
         var shapes = l.body.Shapes;
-        for (int i = 0; i < shapes.Count; i++) _world.DynamicTree.Update(shapes[i]);
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            var nodes = tree.Nodes;
+            int ptr = ((IDynamicTreeProxy)shape).NodePtr;
+            if (ptr >= 0 && ptr < nodes.Length && nodes[ptr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            tree.Update(shape);
+        }
     }
 
     // ---------- stepping ----------

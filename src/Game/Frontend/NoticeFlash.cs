@@ -9,7 +9,7 @@ public sealed class NoticeFlash : Component
     public Text? label;
     /// <summary>Optional panel behind the text; it fades with it, from the alpha it was built with.</summary>
     public Graphic? backdrop;
-    public float holdSeconds = 1.6f;
+    public float holdSeconds = 2.5f;
     public float fadeSeconds = 0.5f;
 
     private float _t = float.PositiveInfinity;

@@ -37,6 +37,24 @@ public static class SavedProgress
     /// <summary>Graphics quality level 0..2 (default medium, 1).</summary>
     public static int GraphicsQuality { get => Preferences.GetInt(GraphicsQualityKey, MediumQualityIndex); set => Preferences.SetInt(GraphicsQualityKey, value); }
 
+    /// <summary>Whether the tutorial is still to be played: "IsTutorialPlayed" is exactly 1 (0 is played; any other stored value is not pending).</summary>
+    public static bool TutorialPending => IsTutorialPlayed == 1;
+
+    /// <summary>
+    /// The level to play among <paramref name="levelCount"/> levels: "Level Selection" when it names one of them, else 0.
+    /// The level scene's builder, the level session and the tutorial all use this one fallback, so a damaged save
+    /// plays the first level (with its training when pending) instead of a level waiting for a training that is not there.
+    /// </summary>
+    public static int PlayableLevel(int levelCount) => InRangeOrZero(LevelSelection, levelCount);
+
+    /// <summary>The character to play among <paramref name="characterCount"/>: "Selected" when in range, else 0.</summary>
+    public static int PlayableCharacter(int characterCount) => InRangeOrZero(Selected, characterCount);
+
+    /// <summary>The tutorial run: the first level is played and the tutorial is pending.</summary>
+    public static bool IsTutorialRun(int levelCount) => PlayableLevel(levelCount) == 0 && TutorialPending;
+
+    private static int InRangeOrZero(int value, int count) => value >= 0 && value < count ? value : 0;
+
     /// <summary>The key of a character's bought flag: the index in decimal without leading zeros.</summary>
     public static string BoughtCharacterKey(int index) => BoughtCharacterPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static bool IsCharacterBought(int index) => Preferences.GetInt(BoughtCharacterKey(index), 0) == 1;

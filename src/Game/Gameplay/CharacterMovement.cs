@@ -46,6 +46,17 @@ public sealed class CharacterMovement : Component
 
     private Health? _health;
     private IAimState? _aim;
+    private bool _stopped;
+
+    /// <summary>
+    /// Ends the character's movement for good (the level is over): the speed becomes 0 and stays 0, also when a
+    /// special attack still running would give its speed back in its end window.
+    /// </summary>
+    public void StopMoving()
+    {
+        _stopped = true;
+        moveSpeed = 0f;
+    }
 
     protected override void Start()
     {
@@ -176,7 +187,7 @@ public sealed class CharacterMovement : Component
         {
             SetParticles(false);
             SetDash(false);
-            moveSpeed = DashSpeed;
+            RestoreSpeed();
         }
         SpecialAttack_Timer();
     }
@@ -205,7 +216,7 @@ public sealed class CharacterMovement : Component
         {
             SetParticles(false);
             SetDash(false);
-            moveSpeed = DashSpeed;
+            RestoreSpeed();
         }
         SpecialAttack_Timer();
     }
@@ -258,6 +269,8 @@ public sealed class CharacterMovement : Component
         if (animator == null || !animator.GetBool("Dash")) return;
         collision.gameObject.GetComponent<Health>()?.TakeDamage(SpecialDamage);
     }
+
+    private void RestoreSpeed() { if (!_stopped) moveSpeed = DashSpeed; }
 
     private void SetParticles(bool on) { if (SpecialAttack_Particles != null) SpecialAttack_Particles.SetActive(on); }
     private void SetDash(bool on) { if (animator != null) animator.SetBool("Dash", on); }

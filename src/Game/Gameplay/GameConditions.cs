@@ -55,8 +55,10 @@ public sealed class GameConditions : Component
         Time.timeScale = 1f;
         if (instance == null) instance = this;
         Game_Controller = GetComponent<GameController>();
-        LevelSelected = CheckedIndex(SavedProgress.LevelSelectionKey, SavedProgress.LevelSelection, Levels.Length, "levels");
-        CharacterSelected = CheckedIndex(SavedProgress.SelectedKey, SavedProgress.Selected, Players.Length, "characters");
+        LevelSelected = SavedProgress.PlayableLevel(Levels.Length);
+        CharacterSelected = SavedProgress.PlayableCharacter(Players.Length);
+        WarnIfFallenBack(SavedProgress.LevelSelectionKey, SavedProgress.LevelSelection, LevelSelected, Levels.Length, "levels");
+        WarnIfFallenBack(SavedProgress.SelectedKey, SavedProgress.Selected, CharacterSelected, Players.Length, "characters");
         PlayerSelected = CharacterSelected < Players.Length ? Players[CharacterSelected] : null;
         if (PlayerSelected != null)
         {
@@ -71,14 +73,13 @@ public sealed class GameConditions : Component
     }
 
     // A hand-edited or damaged save must not break the level scene: out-of-range indexes fall back to 0.
-    private static int CheckedIndex(string key, int value, int count, string what)
+    private static void WarnIfFallenBack(string key, int stored, int used, int count, string what)
     {
-        if (value >= 0 && value < count) return value;
-        Log.Warning($"prefs.json: \"{key}\" is {value}, expected 0..{count - 1} ({count} {what}); using 0");
-        return 0;
+        if (stored == used) return;
+        Log.Warning($"prefs.json: \"{key}\" is {stored}, expected 0..{count - 1} ({count} {what}); using {used}");
     }
 
-    private bool TutorialRun => LevelSelected == 0 && SavedProgress.IsTutorialPlayed != 0;
+    private bool TutorialRun => SavedProgress.IsTutorialRun(Levels.Length);
 
     protected override void Start()
     {
@@ -242,7 +243,7 @@ public sealed class GameConditions : Component
     private void StopCharacter()
     {
         var movement = PlayerSelected != null ? PlayerSelected.GetComponent<CharacterMovement>() : null;
-        if (movement != null) movement.moveSpeed = 0f;
+        if (movement != null) movement.StopMoving();
     }
 
     private static void SetActive(GameObject? go, bool value) { if (go != null) go.SetActive(value); }

@@ -112,7 +112,8 @@ public static class CharacterSelectionScene
         var play = MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), UiKit.Good, flow.CharacterSelection_Next, 36, click);
         play.gameObject.AddComponent<BtnClickAds>();
         selection.nextBtn = play.gameObject;
-        MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
+        var back = MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
+        new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, back);
 
         // The first animal is bought from the start; the others open on their price.
         selection.PriceTag.SetActive(false);

@@ -3,6 +3,7 @@ using WildArena.Engine;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
 using WildArena.Game.Art;
+using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
 namespace WildArena.Game.Scenes;
@@ -24,6 +25,13 @@ public sealed class GamePlayHud
     public Button ResumeButton = null!;
     public Text Earned = null!, Bonus = null!, LevelTotal = null!, WinTotal = null!, LossTotal = null!;
 
+    /// <summary>Centre of the special-attack button from the window's bottom-right corner (layout units, y up); the weapon sticks sit on an arc around it.</summary>
+    public static readonly Vector2 SpecialCentre = new(-100f, 100f);
+    public const float SpecialSize = 124f;
+    public const float StickSize = 200f;
+    /// <summary>Canvas width below which the enemy counter has no room beside the health bar and the pause button.</summary>
+    public const float CounterBesideBarWidth = 1000f;
+
     public static GamePlayHud Build(int level, SpecialAttacks animal, Action onPause, Action onSpecial,
         Action onNext, Action onRetry, Action onHome)
     {
@@ -40,6 +48,11 @@ public sealed class GamePlayHud
 
         // Remaining enemies, top centre.
         var counter = UiKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -28f), new Vector2(270f, 70f), UiKit.PanelColor, 35f);
+        // A narrow window has no room beside the health bar: the counter drops below it.
+        var counterPlace = counter.gameObject.AddComponent<ReflowPlacement>();
+        counterPlace.wideAnchor = UIAnchor.Top; counterPlace.widePosition = new Vector2(0f, -28f);
+        counterPlace.narrowAnchor = UIAnchor.Top; counterPlace.narrowPosition = new Vector2(0f, -124f);
+        counterPlace.minWideWidth = CounterBesideBarWidth;
         UiKit.Icon(counter.transform, "Badge", Icons.EnemyMark, UIAnchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f));
         hud.Kills = UiKit.Label(counter.transform, "Kills", "0", 40, UIAnchor.Left, new Vector2(82f, 0f), new Vector2(70f, 60f), UiKit.Accent);
         UiKit.Label(counter.transform, "Caption", "enemies\nleft", 18, UIAnchor.Left, new Vector2(162f, 0f), new Vector2(90f, 60f), Color.white, TextAnchor.MiddleLeft, bold: false);
@@ -47,30 +60,30 @@ public sealed class GamePlayHud
         // Pause, top right.
         hud.PauseButton = UiKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-36f, -27f), 72f, UiKit.PanelColor, onPause);
 
-        // Movement joystick, bottom left.
-        var stick = UiKit.Node(play, "Movement Joystick", UIAnchor.BottomLeft, new Vector2(170f, 170f), new Vector2(230f, 230f));
+        // Movement joystick, bottom left, kept low so the arena stays in view.
+        var stick = UiKit.Node(play, "Movement Joystick", UIAnchor.BottomLeft, new Vector2(50f, 44f), new Vector2(StickSize, StickSize));
         var stickBg = stick.gameObject.AddComponent<Image>();
         // A dark base under a light rim and handle keeps the stick visible on snow as well as on grass.
         stickBg.sprite = Icons.Disc; stickBg.color = UiKit.Ink.WithAlpha(0.28f);
-        UiKit.Icon(stick.transform, "Rim", Icons.RingSprite, UIAnchor.Center, Vector2.Zero, new Vector2(230f, 230f), Color.white.WithAlpha(0.6f));
-        var handle = UiKit.Icon(stick.transform, "Handle", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(96f, 96f), Color.white.WithAlpha(0.85f));
+        UiKit.Icon(stick.transform, "Rim", Icons.RingSprite, UIAnchor.Center, Vector2.Zero, new Vector2(StickSize, StickSize), Color.white.WithAlpha(0.6f));
+        var handle = UiKit.Icon(stick.transform, "Handle", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(84f, 84f), Color.white.WithAlpha(0.85f));
         hud.MoveJoystick = stick.gameObject.AddComponent<Joystick>();
         hud.MoveJoystick.background = stick;
         hud.MoveJoystick.handle = handle.rectTransform;
-        UiKit.Label(play, "Move Hint", "W A S D", 18, UIAnchor.BottomLeft, new Vector2(170f, 136f), new Vector2(230f, 26f), Color.white.WithAlpha(0.9f), bold: false);
+        UiKit.Label(play, "Move Hint", "W A S D", 18, UIAnchor.BottomLeft, new Vector2(50f, 14f), new Vector2(StickSize, 26f), Color.white.WithAlpha(0.9f), bold: false);
 
-        // Special attack, bottom right: icon over a radial cooldown fill.
-        hud.SpecialButton = UiKit.RoundButton(play, "Special Attack Button", Icons.Disc, UIAnchor.BottomRight, new Vector2(-150f, 150f), 150f, UiKit.PanelColor, onSpecial);
+        // Special attack in the bottom-right corner, the weapons around it: icon over a radial cooldown fill.
+        hud.SpecialButton = UiKit.RoundButton(play, "Special Attack Button", Icons.Disc, UIAnchor.BottomRight, SpecialCentre + new Vector2(SpecialSize / 2f, -SpecialSize / 2f), SpecialSize, UiKit.PanelColor, onSpecial);
         hud.SpecialButton.icon!.color = Color.clear;
         // The fill stays inside the round button: radial fills draw over a square.
-        var fillRt = UiKit.Node(hud.SpecialButton.transform, "Cooldown", UIAnchor.Center, Vector2.Zero, new Vector2(100f, 100f));
+        var fillRt = UiKit.Node(hud.SpecialButton.transform, "Cooldown", UIAnchor.Center, Vector2.Zero, new Vector2(86f, 86f));
         var fill = fillRt.gameObject.AddComponent<Panel>();
-        fill.cornerRadius = 50f; fill.color = UiKit.Accent.WithAlpha(0.75f); fill.raycastTarget = false;
+        fill.cornerRadius = 43f; fill.color = UiKit.Accent.WithAlpha(0.75f); fill.raycastTarget = false;
         fill.sprite = Icons.Disc;
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 1f;
         hud.SpecialFill = fill;
-        hud.SpecialIcon = UiKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
-        UiKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(-150f, 116f), new Vector2(150f, 26f), Color.white.WithAlpha(0.9f), bold: false);
+        hud.SpecialIcon = UiKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(68f, 68f));
+        UiKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(SpecialCentre.X + 60f, 8f), new Vector2(120f, 24f), Color.white.WithAlpha(0.9f), bold: false);
 
         // Panels over everything.
         var panels = UiKit.Canvas("Panels Canvas", 10).transform;
@@ -106,10 +119,10 @@ public sealed class GamePlayHud
         hud.Earned = Row(card, "Reward", -148f);
         hud.Bonus = Row(card, "Bonus", -193f);
         hud.LevelTotal = Row(card, "This level", -238f);
-        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        UiKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
         hud.WinTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -300f), 32);
         UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 28f), new Vector2(180f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(180f, 70f), UiKit.Danger, onRetry, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(180f, 70f), UiKit.Retry, onRetry, 26);
         hud.NextButton = UiKit.Button(card, "Next Button", "Next", Icons.Next, UIAnchor.Bottom, new Vector2(205f, 28f), new Vector2(180f, 70f), UiKit.Good, onNext, 26).gameObject;
         return panel;
     }
@@ -125,10 +138,10 @@ public sealed class GamePlayHud
         var panel = UiKit.Group(parent, "GameLost Panel", false);
         var card = Card(panel, "Defeated!", UiKit.Danger, 340f);
         UiKit.Label(card, "Message", "Your animal needs a rest. Try again!", 28, UIAnchor.Top, new Vector2(0f, -90f), new Vector2(600f, 40f), Color.white, bold: false);
-        UiKit.Label(card, "TotalCaption", "Your carrots", 26, UIAnchor.Top, new Vector2(-120f, -155f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        UiKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -155f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
         hud.LossTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -155f), 32);
         UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 28f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 28f), new Vector2(200f, 70f), UiKit.Good, onRetry, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 28f), new Vector2(200f, 70f), UiKit.Retry, onRetry, 26);
         return panel;
     }
 
@@ -137,8 +150,8 @@ public sealed class GamePlayHud
         var panel = UiKit.Group(parent, "Pause Panel", false);
         var card = Card(panel, "Paused", UiKit.Calm, 320f);
         hud.ResumeButton = UiKit.Button(card, "Resume Button", "Resume", Icons.Play, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(300f, 72f), UiKit.Good, onResume, 28);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(-110f, 32f), new Vector2(200f, 70f), UiKit.Danger, onRetry, 26);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(110f, 32f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 32f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
+        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 32f), new Vector2(200f, 70f), UiKit.Retry, onRetry, 26);
         return panel;
     }
 }

@@ -30,10 +30,9 @@ public static class GamePlayScene
         var controller = controllerObject.AddComponent<GameController>();
         var sceneFlow = new GameObject("SceneController").AddComponent<SceneController>();
 
-        // Which character's icons to show: the same choice the level session makes (out of range falls back there).
-        int chosen = SavedProgress.Selected;
-        var animal = chosen >= 0 && chosen < PlayerCharacters.Order.Length ? PlayerCharacters.Order[chosen] : SpecialAttacks.Lion;
-        int level = Math.Clamp(SavedProgress.LevelSelection, 0, LevelLayouts.Count - 1);
+        // The level and character whose interface, camera and training to build: the same choice the level session makes.
+        var animal = PlayerCharacters.Order[SavedProgress.PlayableCharacter(PlayerCharacters.Order.Length)];
+        int level = SavedProgress.PlayableLevel(LevelLayouts.Count);
 
         // Cameras.
         var mainCam = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -113,7 +112,6 @@ public static class GamePlayScene
         var bindings = new GameObject("Input Bindings").AddComponent<InputBindings>();
         bindings.movementJoystick = hud.MoveJoystick;
         bindings.BindButton(KeyCode.Space, hud.SpecialButton);
-        bindings.BindButton(KeyCode.Escape, hud.PauseButton, hud.ResumeButton);
         bindings.BindButton(KeyCode.P, hud.PauseButton, hud.ResumeButton);
         Gameplay.Weapons.CombatSetup.Install(controller, hud.PlayPanel, players, bindings, animal == SpecialAttacks.Chameleon, environments, ArenaMaps.HalfSize);
 
@@ -151,7 +149,9 @@ public static class GamePlayScene
 
         // The first level's tutorial run, and the rate-us panel over the win panel.
         if (level == 0) TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]);
-        RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
+        var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
+        // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
+        bindings.BindButton(KeyCode.Escape, [.. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
     }
 

@@ -40,6 +40,14 @@ public static class MainMenuScene
         menu.Setting_Panel = BuildSettingsPanel(canvas, menu, click, out menu.Music_Slider, out menu.Sound_Slider);
         menu.Exit_Panel = BuildExitPanel(canvas, menu, click);
 
+        // Esc closes the panel on top; on the menu itself it opens the exit confirmation.
+        var keys = new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>();
+        keys.BindButton(Engine.Input.KeyCode.Escape, [.. new[]
+        {
+            UiKit.FindButton(menu.Exit_Panel, "No Button"), UiKit.FindButton(menu.Setting_Panel, "Done Button"),
+            UiKit.FindButton(menu.LevelSelection_Panel, "Back Button"), UiKit.FindButton(menu.Menu_Panel, "Exit Button"),
+        }.OfType<Button>()]);
+
         var lobby = row.AddComponent<Gameplay.Effects.LobbyAnimation>();
         lobby.Character_Animator = LobbyStage.Animate(row, menu.Menu_Panel);
         lobby.MainMenu_Panel = menu.Menu_Panel;
@@ -62,7 +70,9 @@ public static class MainMenuScene
         UiKit.Icon(free.transform, "Carrot", Icons.Carrot, UIAnchor.Right, new Vector2(-14f, 0f), new Vector2(40f, 40f));
         UiKit.Label(p, "Free Carrots Hint", "Watch a video for carrots", 18, UIAnchor.TopRight, new Vector2(-28f, -172f), new Vector2(260f, 26f), Color.white, TextAnchor.MiddleCenter, bold: false);
 
-        MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 42f), new Vector2(320f, 92f), UiKit.Good, menu.LevelSelection, 44, click);
+        // Level selection opens on the furthest level the player has reached.
+        MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 42f), new Vector2(320f, 92f), UiKit.Good,
+            () => { menu.LevelSelection(); menu.ShowLevelAt(SavedProgress.UnlockedLevels - 1); }, 44, click);
         MenuWidgets.Button(p, "Settings Button", "Settings", FrontendIcons.Gear, UIAnchor.BottomLeft, new Vector2(36f, 48f), new Vector2(240f, 72f), UiKit.Calm, menu.Settings_btn, 30, click);
         MenuWidgets.Button(p, "Exit Button", "Exit", FrontendIcons.Exit, UIAnchor.BottomRight, new Vector2(-36f, 48f), new Vector2(200f, 72f), UiKit.Danger, menu.Exit_btn, 30, click);
         return panel;
@@ -83,6 +93,13 @@ public static class MainMenuScene
         MenuWidgets.Button(card, "Left Button", "", Icons.Previous, UIAnchor.Top, new Vector2(-450f, -160f), new Vector2(72f, 110f), UiKit.Calm, menu.Left_btn, 30, click);
         MenuWidgets.Button(card, "Right Button", "", Icons.Next, UIAnchor.Top, new Vector2(450f, -160f), new Vector2(72f, 110f), UiKit.Calm, menu.Right_btn, 30, click);
 
+        // Says what opens a locked tile when one is clicked.
+        var noticePill = UiKit.Panel(card, "Locked Notice", UIAnchor.Top, new Vector2(0f, -452f), new Vector2(560f, 42f), UiKit.Ink.WithAlpha(0.95f), 21f);
+        var noticeText = UiKit.Label(noticePill.transform, "Message", "", 24, UIAnchor.Center, Vector2.Zero, new Vector2(540f, 36f), Color.Hex("#FFCC80"));
+        var notice = noticePill.gameObject.AddComponent<NoticeFlash>();
+        notice.label = noticeText;
+        notice.backdrop = noticePill;
+
         // The grid of every level: a pressed unlocked level is shown in the preview above.
         var grid = UiKit.Node(card, "Level Buttons", UIAnchor.Top, new Vector2(0f, -352f), new Vector2(900f, 130f)).transform;
         var locker = grid.gameObject.AddComponent<LevelLocker>();
@@ -102,6 +119,13 @@ public static class MainMenuScene
             b.label = UiKit.Label(rt.transform, "Text", $"Level {i + 1}", 22, UIAnchor.Center, new Vector2(0f, 2f), new Vector2(130f, 52f));
             if (i >= unlocked) UiKit.Icon(rt.transform, "Lock", FrontendIcons.Lock, UIAnchor.Top, new Vector2(0f, -4f), new Vector2(26f, 26f), Color.white.WithAlpha(0.85f));
             rt.gameObject.AddComponent<ButtonJuice>();
+            // Over the tile, so a click on a locked one still gets an answer.
+            var cover = UiKit.Node(rt.transform, "Locked Hint", UIAnchor.Center, Vector2.Zero, new Vector2(138f, 58f));
+            var coverImage = cover.gameObject.AddComponent<Image>();
+            coverImage.color = Color.clear;
+            var hint = cover.gameObject.AddComponent<LockedTileHint>();
+            hint.button = b; hint.notice = notice; hint.deniedSound = UiSounds.Denied;
+            hint.message = i == 0 ? "" : $"Win Level {i} to unlock Level {i + 1}";
             locker.levelButtons[i] = b;
         }
 
@@ -131,7 +155,7 @@ public static class MainMenuScene
         UiKit.Icon(p.transform, "Badge", Icons.EnemyMark, UIAnchor.Top, new Vector2(x + 20f, -216f), new Vector2(44f, 44f));
         int count = LevelLayouts.EnemyCounts[level];
         UiKit.Label(p.transform, "Enemies", $"{count} enemies to defeat", 28, UIAnchor.Top, new Vector2(x + 200f, -216f), new Vector2(320f, 44f), Color.white, TextAnchor.MiddleLeft, bold: false);
-        string status = unlocked ? (level == 0 && SavedProgress.IsTutorialPlayed == 1 ? "Starts with a short training" : "Ready to play")
+        string status = unlocked ? (level == 0 && SavedProgress.TutorialPending ? "Starts with a short training" : "Ready to play")
             : $"Locked: win Level {level} first";
         var statusColor = unlocked ? Color.Hex("#A5D6A7") : Color.Hex("#FF8A80");
         UiKit.Icon(p.transform, "Status Icon", unlocked ? FrontendIcons.Check : FrontendIcons.Lock, UIAnchor.Top, new Vector2(x + 20f, -268f), new Vector2(36f, 36f), statusColor);

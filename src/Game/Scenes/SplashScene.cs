@@ -29,11 +29,29 @@ public static class SplashScene
         }
     });
 
+    /// <summary>
+    /// Makes the first scene, loaded and not yet started, hand over to <paramref name="sceneName"/> instead of the main
+    /// menu: the SDK facade loads that scene behind the splash and lets it in when its launch stage would let the menu
+    /// in (it becomes the facade's <c>MainMenuSceneName</c> for the run); without the SDK the hand-over loads it.
+    /// </summary>
+    public static void HandOverTo(string sceneName)
+    {
+        var handOff = EngineObject.FindObjectOfType<SplashHandOff>();
+        if (handOff != null) handOff.nextScene = SceneManager.GetBuildIndexByName(sceneName);
+        if (global::Tessaron.Tessaron.Instance is { } sdk) sdk.MainMenuSceneName = sceneName;
+    }
+
     public static void Build(Scene scene)
     {
         WarmUpMenuArt();
         SoundManager.Ensure();
-        if (IncludeSdk) global::Tessaron.SdkScene.Build(scene);
+        if (IncludeSdk)
+        {
+            global::Tessaron.SdkScene.Build(scene);
+            // The game's own remote keys: registered here, in the scene the SDK starts in, because the defaults are
+            // handed to the analytics service during its start-up and a later registration is not used in the run.
+            new GameObject("SetFirebaseDefaults").AddComponent<global::Tessaron.Analytics.SetFirebaseDefaults>();
+        }
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");

@@ -15,6 +15,8 @@ public static class UiKit
     public static readonly Color Good = Color.Hex("#43A047");
     public static readonly Color Danger = Color.Hex("#E53935");
     public static readonly Color Calm = Color.Hex("#1E88E5");
+    /// <summary>Every panel's Retry button: Home is blue on the left, Retry orange beside it, Next (or Resume) green on the right.</summary>
+    public static readonly Color Retry = Color.Hex("#FB8C00");
 
     public static GameObject Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
@@ -36,6 +38,15 @@ public static class UiKit
         var go = new GameObject(name, parent, active);
         RectTransform.Ensure(go).Stretch();
         return go;
+    }
+
+    /// <summary>The button named <paramref name="name"/> under <paramref name="root"/> (active or not), or null.</summary>
+    public static Button? FindButton(GameObject? root, string name)
+    {
+        if (root == null) return null;
+        foreach (var b in root.GetComponentsInChildren<Button>(true))
+            if (b.name == name) return b;
+        return null;
     }
 
     public static Panel Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 18f)

@@ -5,6 +5,8 @@ namespace WildArena.Platform.Analytics;
 public interface IAnalytics
 {
     void LogEvent(string name, params AnalyticsParameter[] parameters);
+    /// <summary>An event that happened at <paramref name="utc"/> (held by the caller until the service was ready), kept with that time.</summary>
+    void LogEvent(string name, DateTime utc, params AnalyticsParameter[] parameters);
     void SetUserProperty(string name, string? value);
     void SetUserId(string? userId);
     void SetConsent(AnalyticsConsent consent);

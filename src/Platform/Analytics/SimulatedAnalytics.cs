@@ -30,12 +30,14 @@ public sealed class SimulatedAnalytics : IAnalytics
     public IReadOnlyDictionary<string, string?> UserProperties { get { lock (_lock) return new Dictionary<string, string?>(_userProperties); } }
     public void ClearEvents() { lock (_lock) _events.Clear(); }
 
-    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) => LogEvent(name, Clock.UtcNow, parameters);
+
+    public void LogEvent(string name, DateTime utc, params AnalyticsParameter[] parameters)
     {
         parameters ??= Array.Empty<AnalyticsParameter>();
         foreach (var problem in AnalyticsLimits.Check(name, parameters)) Log.Warning("Analytics: " + problem);
         if (!CollectionEnabled) return;
-        var e = new LoggedEvent(name, parameters.ToArray(), Clock.UtcNow, SessionId);
+        var e = new LoggedEvent(name, parameters.ToArray(), utc, SessionId);
         lock (_lock) _events.Add(e);
         _file.Append(w =>
         {
@@ -53,7 +55,7 @@ public sealed class SimulatedAnalytics : IAnalytics
                 }
             }
             w.WriteEndObject();
-            JsonLinesFile.WriteTime(w);
+            JsonLinesFile.WriteTime(w, utc);
             w.WriteString("session", SessionId);
         });
     }

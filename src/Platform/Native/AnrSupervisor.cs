@@ -27,7 +27,7 @@ public sealed class AnrSupervisor
     // The stall being reported: frames finished when it was noticed, and when its frame began (timestamps).
     private long _stallFinished = -1, _stallStartedAt;
     private string _stallScene = "";
-    private FramePhase _stallPhase;
+    private string _stallStep = "";
 
     public AnrSupervisor(double thresholdSeconds) => _thresholdSeconds = Math.Max(0.05, thresholdSeconds);
 
@@ -84,25 +84,25 @@ public sealed class AnrSupervisor
             double took = Seconds(end - _stallStartedAt);
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "ANRSupervisor: the main thread is responsive again after a stall of {0:0.0} s (scene \"{1}\", phase {2})",
-                took, _stallScene, FrameProgress.Describe(_stallPhase)));
+                took, _stallScene, _stallStep));
             _stallFinished = -1;
             return;
         }
         long startedAt = FrameProgress.frameStartedAt;
-        var phase = FrameProgress.phase;
+        string? step = FrameProgress.step;
         string scene = FrameProgress.scene;
         // A frame that ended while these were read is no stall.
-        if (phase == FramePhase.Idle || FrameProgress.framesFinished != finished) return;
+        if (step is null || FrameProgress.framesFinished != finished) return;
         double waited = Seconds(now - startedAt);
         if (waited < _thresholdSeconds) return;
         _stallFinished = finished;
         _stallStartedAt = startedAt;
         _stallScene = scene;
-        _stallPhase = phase;
+        _stallStep = step;
         Interlocked.Increment(ref _stalls);
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "ANRSupervisor: the main thread has not finished a frame for {0:0.0} s (scene \"{1}\", phase {2}, frame {3})",
-            waited, scene, FrameProgress.Describe(phase), finished + 1));
+            waited, scene, step, finished + 1));
     }
 
     private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;

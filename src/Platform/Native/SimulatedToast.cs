@@ -3,7 +3,7 @@ using WildArena.Platform.Simulation;
 
 namespace WildArena.Platform.Native;
 
-/// <summary>The toast stand-in: logs the text and draws it at the bottom of the window for 2 or 3.5 seconds.</summary>
+/// <summary>The toast stand-in: logs the text and draws it at the bottom of the window for 3 or 3.5 seconds, long enough to read.</summary>
 public sealed class SimulatedToast : IToast
 {
     private readonly List<string> _shown = new();
@@ -22,7 +22,7 @@ public sealed class SimulatedToast : IToast
 
     private void Present(string text, ToastDuration duration)
     {
-        double seconds = duration == ToastDuration.Long ? 3.5 : 2.0;
+        double seconds = duration == ToastDuration.Long ? 3.5 : 3.0;
         _current = text;
         _until = Time.unscaledTime + (float)seconds;
         Log.Info("Toast: " + text);

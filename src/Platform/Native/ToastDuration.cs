@@ -1,4 +1,4 @@
 namespace WildArena.Platform.Native;
 
-/// <summary>How long a toast stays: short about 2 seconds, long about 3.5.</summary>
+/// <summary>How long a toast stays: short about 3 seconds, long about 3.5.</summary>
 public enum ToastDuration { Short, Long }

@@ -41,5 +41,7 @@ internal sealed class JsonLinesFile
         }
     }
 
-    public static void WriteTime(Utf8JsonWriter w) => w.WriteString("time", Clock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
+    public static void WriteTime(Utf8JsonWriter w) => WriteTime(w, Clock.UtcNow);
+
+    public static void WriteTime(Utf8JsonWriter w, DateTime utc) => w.WriteString("time", utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -13,6 +13,8 @@ namespace WildArena.Platform.Simulation;
 internal sealed class UiOverlayPresenter : IOverlayPresenter
 {
     public const int SortingOrder = 30000;
+    /// <summary>Height of a toast's lower edge above the window's bottom, in layout units.</summary>
+    public const float ToastHeight = 176f;
     private Canvas? _canvas;
     private readonly Dictionary<FullScreenAdModel, GameObject> _screens = new();
     private readonly Dictionary<AdViewModel, GameObject> _views = new();
@@ -103,7 +105,8 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
     public void ShowToast(string text, double seconds)
     {
         if (Alive(_toast)) EngineObject.Destroy(_toast);
-        var p = UIFactory.CreatePanel("Toast", Root(), UIAnchor.Bottom, new Vector2(0, 60), new Vector2(Math.Clamp(text.Length * 13 + 60, 200, 1000), 56),
+        // Above the buttons games keep along the bottom edge (the menu's Play, a level's controls).
+        var p = UIFactory.CreatePanel("Toast", Root(), UIAnchor.Bottom, new Vector2(0, ToastHeight), new Vector2(Math.Clamp(text.Length * 13 + 60, 200, 1000), 56),
             new Color(0.15f, 0.15f, 0.17f, 0.92f), 28f);
         p.raycastTarget = false;
         UIFactory.CreateLabel("Text", p.transform, text, 24);

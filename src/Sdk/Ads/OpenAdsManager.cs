@@ -103,6 +103,7 @@ public partial class OpenAdsManager : Component
         }
         InitMaxSDK();
         if (!LaunchOpenAdCheck()) shouldSetMainMenu = true;
+        else if (facade != null && facade.RefuseAdsWithoutConsent("launch app-open ad")) { menuCallingPlace = "NoAdsConsent"; shouldSetMainMenu = true; }
         CR_MaxWaitToSwitchScenes = StartCoroutine(MaxWaitToSwitchScenes());
     }
 
@@ -161,7 +162,7 @@ public partial class OpenAdsManager : Component
     // Step shared by both initialisation handlers when the app-open ad is served by the network that just started.
     private void AfterNetworkStarted()
     {
-        if (!LaunchOpenAdCheck())
+        if (!LaunchOpenAdCheck() || !(Tessaron.Instance?.ConsentAllowsAds ?? true))
         {
             SendStartTimeEvent();
             if (!mainMenuSet && CR_DelayedLoadMenu == null) CR_DelayedLoadMenu = StartCoroutine(DelayedLoadMenu());
@@ -174,6 +175,7 @@ public partial class OpenAdsManager : Component
 
     public void loadIntersAndRVs()
     {
+        if (Tessaron.Instance is { } t && t.RefuseAdsWithoutConsent("preloading interstitials, rewarded videos and banners")) return;
         var reader = PlaceholderReader.Instance;
         int bannerNetwork = reader.getPlceHolderObj(reader.SimpleBannerPlaceHolder)?.SimpleBanner?.Network ?? 0;
         if (MaxSDKInitted && !AdLoadCallSentForMax)

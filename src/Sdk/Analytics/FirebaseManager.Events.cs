@@ -171,7 +171,7 @@ public sealed partial class FirebaseManager
         {
             if (isQualityPoor()) return;
             byteBrewHelper?.logEvent(eventName);
-            if (!_FirebaseOkToUse) { log(NotReady); HoldUntilReady(() => Send(eventName)); return; }
+            if (!_FirebaseOkToUse) { log(NotReady); HoldUntilReady(eventName, () => Send(eventName)); return; }
             Send(eventName);
             log("[Firebase] Event Logged: " + eventName);
         }
@@ -187,7 +187,7 @@ public sealed partial class FirebaseManager
             if (!_FirebaseOkToUse)
             {
                 log(NotReady);
-                HoldUntilReady(() => { if (string.IsNullOrEmpty(parameterName)) Send(eventName); else Send(eventName, Integer(parameterName, parameterValue)); });
+                HoldUntilReady(eventName, () => { if (string.IsNullOrEmpty(parameterName)) Send(eventName); else Send(eventName, Integer(parameterName, parameterValue)); });
                 return;
             }
             if (string.IsNullOrEmpty(parameterName))
@@ -215,7 +215,7 @@ public sealed partial class FirebaseManager
             if (!_FirebaseOkToUse)
             {
                 log(NotReady);
-                HoldUntilReady(() => { if (bare) Send(eventName); else Send(eventName, Text(parameterName, parameterValue)); });
+                HoldUntilReady(eventName, () => { if (bare) Send(eventName); else Send(eventName, Text(parameterName, parameterValue)); });
                 return;
             }
             if (bare)
@@ -243,7 +243,7 @@ public sealed partial class FirebaseManager
             {
                 log(NotReady);
                 var copy = new Dictionary<string, object?>(parameters);
-                HoldUntilReady(() => logEventWithParameter(eventName, copy));
+                HoldUntilReady(eventName, () => logEventWithParameter(eventName, copy));
                 return;
             }
             var ps = new List<EventParameter>(parameters.Count);
@@ -283,27 +283,35 @@ public sealed partial class FirebaseManager
     public void logQualityEvent(string eventName, int availableMemory)
     {
         if (_FirebaseOkToUse) { Send(eventName, Integer("AvaileableMemory", availableMemory)); return; }
-        HoldUntilReady(() => Send(eventName, Integer("AvaileableMemory", availableMemory)));
+        HoldUntilReady(eventName, () => Send(eventName, Integer("AvaileableMemory", availableMemory)));
     }
 
     // The facade logs its version event in its start step, before the service can be ready; dropping such
-    // generic events would lose them every session, so a few are held and sent once the defaults are registered.
+    // generic events would lose them every session, so a few are held and sent once the defaults are registered,
+    // each with the time it happened.
     private const int HeldEventsCapacity = 32;
-    private readonly List<Action> _heldEvents = new();
+    private readonly List<(DateTime At, string Name, Action Send)> _heldEvents = new();
     private bool _holdEvents = true;
+    // Set only while this thread sends a held event (when it happened); an event sent meanwhile from another thread keeps its own time.
+    [ThreadStatic] private static DateTime? t_sendingHeldAt;
 
-    private void HoldUntilReady(Action send)
+    private void HoldUntilReady(string eventName, Action send)
     {
+        bool dropped;
         lock (_heldEvents)
         {
-            if (_holdEvents && _heldEvents.Count < HeldEventsCapacity) _heldEvents.Add(send);
+            if (!_holdEvents) return;
+            dropped = _heldEvents.Count >= HeldEventsCapacity;
+            if (!dropped) _heldEvents.Add((Clock.UtcNow, eventName, send));
         }
+        if (dropped)
+            log(string.Format(Inv, "[Firebase] Event '{0}' dropped: {1} events are already held until Firebase is ready.", eventName, HeldEventsCapacity));
     }
 
     /// <summary>Sends the held events (on readiness) or drops them for good (service unusable this run).</summary>
     private void ReleaseHeldEvents(bool send)
     {
-        Action[] held;
+        (DateTime At, string Name, Action Send)[] held;
         lock (_heldEvents)
         {
             held = _heldEvents.ToArray();
@@ -311,10 +319,12 @@ public sealed partial class FirebaseManager
             if (!send) _holdEvents = false;
         }
         if (!send) return;
-        foreach (var a in held)
+        foreach (var (at, _, sendHeld) in held)
         {
-            try { a(); }
+            t_sendingHeldAt = at;
+            try { sendHeld(); }
             catch (Exception e) { log("[Error] Exception while sending a held event to Firebase: " + e.Message); }
+            finally { t_sendingHeldAt = null; }
         }
     }
 
@@ -325,5 +335,5 @@ public sealed partial class FirebaseManager
 
     private void Send(string name, params EventParameter[] parameters) => Send(name, (IReadOnlyList<EventParameter>)parameters);
 
-    private void Send(string name, IReadOnlyList<EventParameter> parameters) => backend.LogEvent(name, parameters);
+    private void Send(string name, IReadOnlyList<EventParameter> parameters) => backend.LogEvent(name, parameters, t_sendingHeldAt ?? Clock.UtcNow);
 }

@@ -81,7 +81,7 @@ public sealed partial class FirebaseManager
     public bool isQualityPoor()
     {
         var q = ManagerSettings.Instance;
-        if (q.EnableQualityAdjuster && DisableSDKOnLowMemory && q.CurrentQuality == Device.QualityAdjuster.DeviceQualityLevel.Poor)
+        if (q.EnableQualityAdjuster && DisableSDKOnLowMemory && q.CurrentQuality == DeviceQualityLevel.Poor)
         {
             log("Device Quality Poor : SDK Working Stopped.");
             return true;

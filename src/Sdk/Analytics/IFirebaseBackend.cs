@@ -6,7 +6,8 @@ public interface IFirebaseBackend
 {
     /// <summary>Checks and fixes the service's dependencies; the result is "Available" or the name of what is wrong.</summary>
     Task<string> CheckAndFixDependenciesAsync();
-    void LogEvent(string name, IReadOnlyList<EventParameter> parameters);
+    /// <summary>Logs an event that happened at <paramref name="utc"/> (now, or earlier for an event held until the service was ready).</summary>
+    void LogEvent(string name, IReadOnlyList<EventParameter> parameters, DateTime utc);
     Task SetDefaultsAsync(IDictionary<string, object> defaults);
     /// <summary>Fetches published values unless the cached ones are younger than <paramref name="cacheExpiration"/>.</summary>
     Task FetchAsync(TimeSpan cacheExpiration);

@@ -19,7 +19,7 @@ public sealed class PlatformFirebaseBackend : IFirebaseBackend
         return done.Task;
     }
 
-    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters)
+    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters, DateTime utc)
     {
         var ps = new AnalyticsParameter[parameters.Count];
         for (int i = 0; i < ps.Length; i++)
@@ -32,7 +32,7 @@ public sealed class PlatformFirebaseBackend : IFirebaseBackend
                 _ => AnalyticsParameter.String(p.Name, p.Value as string ?? p.Value?.ToString() ?? ""),
             };
         }
-        PlatformServices.Analytics.LogEvent(name, ps);
+        PlatformServices.Analytics.LogEvent(name, utc, ps);
     }
 
     public Task SetDefaultsAsync(IDictionary<string, object> defaults)

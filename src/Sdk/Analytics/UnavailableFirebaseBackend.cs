@@ -4,7 +4,7 @@ namespace Tessaron.Analytics;
 public sealed class UnavailableFirebaseBackend : IFirebaseBackend
 {
     public Task<string> CheckAndFixDependenciesAsync() => Task.FromResult("UnavailableOther");
-    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters) { }
+    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters, DateTime utc) { }
     public Task SetDefaultsAsync(IDictionary<string, object> defaults) => Task.CompletedTask;
     public Task FetchAsync(TimeSpan cacheExpiration) => Task.CompletedTask;
     public Task<bool> ActivateAsync() => Task.FromResult(false);

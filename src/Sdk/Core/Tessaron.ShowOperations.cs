@@ -2,21 +2,36 @@ using WildArena.Engine;
 
 namespace Tessaron;
 
-// The show operations game code calls. Each runs inside its own error guard; the ad managers of each format
-// plug in behind the seams at the bottom of this file.
+// The show operations game code calls. Each runs a fixed sequence of checks inside its own error guard, records the
+// placement in the shared ad state and hands the request to the manager of its format (Tessaron.ManagerSeams.cs).
 public partial class Tessaron
 {
+    private const string NotInitializedMessage = "!!!!SDK is not Initialized. Make sure you have called init funtion.!!!";
+    private const string RewardedOfflineToast = "Rewarded Videos are Not Available. Check your Internet Connection.";
+    private const string RewardedUnavailableToast = "Rewarded Videos are Not Available. Check your internet connection.";
+
     public void ShowBanner(Placeholders BannerAdPlaceholderName, string subPlaceholder, AdmobAdSize AdmobAdsize,
         AdmobAdPosition AdmobAdPosition, MaxBannerPosition bannerPosition, bool isBannerExpandable)
     {
         if (!checkForInternetOnly()) { log("No Internet to Show Banner Ads"); return; }
         try
         {
+            if (RefuseAdsWithoutConsent("banner", BannerAdPlaceholderName)) return;
             if (IsQualityPoor()) return;
             banner_subPlaceholder = subPlaceholder;
             Placeholder_Banner = BannerAdPlaceholderName;
             mBannerExpandable = isBannerExpandable;
-            log("Banner managers are not part of this build yet; no banner for " + BannerAdPlaceholderName);
+            var reader = PlaceholderReader.Instance;
+            var entry = reader.getPlceHolderObj(reader.SimpleBannerPlaceHolder);
+            if (entry == null) { log("Banners Json Object is Null. Check JSON"); return; }
+            if (!entry.SimpleBanner.Enabled) { log("Banners are Disabled from Json"); return; }
+            if (SDKsessionNumber < entry.SimpleBanner.StartFromSession)
+            {
+                log($"Banners Cannot be Shown Due to Session Number.{entry.SimpleBanner.StartFromSession}/{SDKsessionNumber}");
+                return;
+            }
+            ShowBannerOnManagers(entry.SimpleBanner, BannerAdPlaceholderName, subPlaceholder, AdmobAdsize, AdmobAdPosition,
+                bannerPosition, isBannerExpandable);
         }
         catch (Exception e) { log("Exception While Showing Banner " + e.Message); }
     }
@@ -26,31 +41,42 @@ public partial class Tessaron
     {
         try
         {
+            if (RefuseAdsWithoutConsent("medium rectangle", BannerAdPlaceholderName)) return;
             if (!checkForInternetOnly()) { log("No Internet to Show MRect Banner Ads"); return; }
             if (IsQualityPoor()) return;
             Bigbanner_subPlaceholder = subPlaceholder;
             Placeholder_BigBanner = BannerAdPlaceholderName;
             if (!AdsSDKInitialized) { QuitNotInitialized(); return; }
-            log("Banner managers are not part of this build yet; no medium rectangle for " + BannerAdPlaceholderName);
+            var reader = PlaceholderReader.Instance;
+            var entry = reader.getPlceHolderObj(reader.MrectPlaceHolder);
+            if (entry == null) { log("MedRect Json Object is Null. Check JSON"); return; }
+            if (!entry.MedRect.Enabled) { log("MedRect are Disabled from Json"); return; }
+            if (SDKsessionNumber < entry.MedRect.StartFromSession) { log("MedRect Cannot be Shown Due to Session Number."); return; }
+            ShowBigBannerOnManagers(entry.MedRect, BannerAdPlaceholderName, subPlaceholder, AdmobAdPosition, bannerPosition);
         }
         catch (Exception e) { log("Exception While Showing BigBanner " + e.Message); }
     }
 
-    public void hideBanner() { }
+    /// <summary>Hides the banner on both networks, AdMob first, with no checks.</summary>
+    public void hideBanner() => HideBannerOnManagers();
 
-    public void hideBigBanner() { }
+    /// <summary>Hides the medium rectangle on both networks, AdMob first, with no checks.</summary>
+    public void hideBigBanner() => HideBigBannerOnManagers();
 
     public bool canShowDoubleBanners() => DoubleBannerAds;
 
+    /// <summary>True when an interstitial started to show; <paramref name="interAdClosed"/> runs the frame after it closes.</summary>
     public bool ShowInterestitial(Placeholders placeHolderName, string subPlaceholder, Action? interAdClosed)
     {
         try
         {
+            AdReport.Requested(AdReport.Interstitial);
+            if (RefuseAdsWithoutConsent("interstitial", placeHolderName)) return false;
             if (!checkForNoInternetDialog()) { log("No Internet to Show Inter Ads"); return false; }
             if (IsQualityPoor()) return false;
             Inter_subPlaceholder = subPlaceholder;
             Placeholder_Inter = placeHolderName;
-            log("Trying to show ad for " + placeHolderName);
+            log($"Trying to show ad for {placeHolderName}");
             if (AdsSDKInitialized) return ShowInterstitialOnManager(interAdClosed);
             QuitNotInitialized();
             return false;
@@ -58,14 +84,20 @@ public partial class Tessaron
         catch (Exception e) { log("Exception While Showing Inter " + e.Message); return false; }
     }
 
+    /// <summary>
+    /// Asks for a rewarded video; <paramref name="rewardedAdCompleted"/> runs only after an earned reward,
+    /// <paramref name="rewardedFailedCallback"/> when the manager finds no ad or the ad fails to show.
+    /// </summary>
     public void showRewardedVideoAds(Placeholders placeHolderName, string subPlaceholder, Action? rewardedAdCompleted,
         Action? rewardedFailedCallback)
     {
         try
         {
+            AdReport.Requested(AdReport.Rewarded);
+            if (RefuseAdsWithoutConsent("rewarded video", placeHolderName)) return;
             RV_subPlaceholder = subPlaceholder;
             Placeholder_RV = placeHolderName;
-            log("Trying to show ad for " + placeHolderName);
+            log($"Trying to show ad for {placeHolderName}");
             if (!SDKInitCallSent)
             {
                 if (!AdsSDKInitialized) QuitNotInitialized();
@@ -74,12 +106,12 @@ public partial class Tessaron
             if (IsQualityPoor()) return;
             if (!checkForNoInternetDialog())
             {
-                _ShowAndroidToastMessage("Rewarded Videos are Not Available. Check your Internet Connection.");
+                _ShowAndroidToastMessage(RewardedOfflineToast);
                 return;
             }
             bool? shown = ShowRewardedVideoOnManager(rewardedAdCompleted, rewardedFailedCallback);
             if (shown is null) { log("RV MANAGER IS NULL."); return; }
-            if (shown == false) _ShowAndroidToastMessage("Rewarded Videos are Not Available. Check your internet connection.");
+            if (shown == false) _ShowAndroidToastMessage(RewardedUnavailableToast);
         }
         catch (Exception e) { log("Exception While Showing RVs " + e.Message); }
     }
@@ -89,6 +121,7 @@ public partial class Tessaron
     {
         try
         {
+            if (RefuseAdsWithoutConsent("rewarded interstitial", placeHolderName)) return;
             RVInter_subPlaceholder = subPlaceholder;
             Placeholder_RVInter = placeHolderName;
             if (!SDKInitCallSent)
@@ -99,7 +132,7 @@ public partial class Tessaron
             if (IsQualityPoor()) return;
             if (!checkForNoInternetDialog())
             {
-                _ShowAndroidToastMessage("Rewarded Videos are Not Available. Check your internet connection.");
+                _ShowAndroidToastMessage(RewardedUnavailableToast);
                 return;
             }
             var entry = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.RVInterPlaceholder);
@@ -111,7 +144,7 @@ public partial class Tessaron
             if (rvInter.Network == 2)
             {
                 if (!ShowRewardedInterstitialOnManager(placeHolderName, rewardedAdCompleted, rewardedFailedCallback))
-                    _ShowAndroidToastMessage("Rewarded Videos are Not Available. Check your Internet Connection.");
+                    _ShowAndroidToastMessage(RewardedOfflineToast);
                 return;
             }
             showRewardedVideoAds(placeHolderName, RVInter_subPlaceholder, rewardedAdCompleted, rewardedFailedCallback);
@@ -119,41 +152,14 @@ public partial class Tessaron
         catch (Exception e) { log("Exception While Showing RV Inter " + e.Message); }
     }
 
-    public bool isRewardedVideoAvailable(Placeholders placeholder, bool loadNewInter) => false;
+    // Availability queries: no connectivity, quality or session check.
+    public bool isRewardedVideoAvailable(Placeholders placeholder, bool loadNewInter) => IsRewardedVideoReadyOnManager(placeholder, loadNewInter);
 
-    public bool isInterestitialAvailable(Placeholders placeholder, bool loadNewRV) => false;
+    public bool isInterestitialAvailable(Placeholders placeholder, bool loadNewRV) => IsInterstitialReadyOnManager(placeholder, loadNewRV);
 
-    public bool isRewardedInterestitialAvailble() => false;
+    public bool isRewardedInterestitialAvailble() => IsRewardedInterstitialReadyOnManager();
 
-    public void setAdBreakCallBack(Action YourAdBreakFuntion, bool runOnlyOnce)
-    {
-        if (!EnableAdBreak) { log("AdBreak is Disabled..Make sure it is enabled."); return; }
-        adBreakCallBack = YourAdBreakFuntion;
-        adBreakCoroutine = StartCoroutine(AdBreakCoroutine(runOnlyOnce));
-        log("AdBreak Started");
-    }
-
-    private System.Collections.IEnumerator AdBreakCoroutine(bool runOnlyOnce)
-    {
-        yield return new WaitForSeconds(AdBreakTimer);
-        adBreakCallBack?.Invoke();
-        if (!runOnlyOnce)
-        {
-            adBreakCoroutine = StartCoroutine(AdBreakCoroutine(false));
-            log("AdBreak Timer Restarted.");
-        }
-        else
-        {
-            log("AdBreak Set to Run Only Once.");
-        }
-    }
-
-    public void stopAdBreakLogic()
-    {
-        if (adBreakCoroutine != null) { StopCoroutine(adBreakCoroutine); log("AdBreak Coroutine Stopped."); }
-        else log("AdBreak Coroutine is Null so there is nothing to Stop.");
-    }
-
+    /// <summary>The SDK's automatic banner once the banner's network has started (a banner asked for before, or banners on at start).</summary>
     public void handleBannersAfterAdSDKsInit()
     {
         if ((!EnableBannerOnInit && !bannerCalledBeforeInit) || bannerBeingShown)
@@ -164,7 +170,18 @@ public partial class Tessaron
         log("Show Banner Called Before Init.");
         ShowBanner(Placeholder_Banner, banner_subPlaceholder, DefaultAdmobBannerSize, DefaultAdmobBannerPosition,
             DefaultMaxBannerPosition, mBannerExpandable);
-        SDKInitSuccessCallback?.Invoke();
+        InvokeSDKInitSuccessCallback();
+    }
+
+    // The start step and the automatic banner (which can run once per network) both report the SDK ready: the game's
+    // callback runs the first time one of them finds it set, and never again in this run.
+    private bool _sdkInitSuccessCallbackRan;
+
+    private void InvokeSDKInitSuccessCallback()
+    {
+        if (_sdkInitSuccessCallbackRan || SDKInitSuccessCallback == null) return;
+        _sdkInitSuccessCallbackRan = true;
+        SDKInitSuccessCallback();
     }
 
     /// <summary>Activates the object of the rewarded-interstitial manager.</summary>
@@ -173,20 +190,21 @@ public partial class Tessaron
         if (RVInterObj != null) RVInterObj.SetActive(true);
     }
 
+    /// <summary>True, with one log line, when the consent answer does not allow ad requests; the caller then requests nothing.</summary>
+    public bool RefuseAdsWithoutConsent(string request)
+    {
+        if (_consentAllowsAds) return false;
+        log("No ads without consent: " + request + " refused.");
+        return true;
+    }
+
+    // The request text is built only when the request is refused, so a request that goes on allocates nothing here.
+    private bool RefuseAdsWithoutConsent(string format, Placeholders placement)
+        => !_consentAllowsAds && RefuseAdsWithoutConsent(format + " for " + placement);
+
     private void QuitNotInitialized()
     {
-        log("!!!!SDK is not Initialized. Make sure you have called init funtion.!!!");
+        log(NotInitializedMessage);
         WildArena.Engine.Application.Quit();
     }
-
-    // Seams for the format managers: null means the manager is not present in this build.
-    private bool ShowInterstitialOnManager(Action? interAdClosed)
-    {
-        log("Interstitial manager is not part of this build yet; no interstitial shown.");
-        return false;
-    }
-
-    private bool? ShowRewardedVideoOnManager(Action? completed, Action? failed) => null;
-
-    private bool ShowRewardedInterstitialOnManager(Placeholders placeholder, Action? completed, Action? failed) => false;
 }

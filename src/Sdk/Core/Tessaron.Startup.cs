@@ -106,7 +106,7 @@ public partial class Tessaron
             SDKInitCallSent = true;
             AdsSDKInitialized = true;
         }
-        SDKInitSuccessCallback?.Invoke();
+        InvokeSDKInitSuccessCallback();
     }
 
     public void setSDKInitCallback(Action _sdkInitCallBack) => SDKInitSuccessCallback = _sdkInitCallBack;
@@ -146,15 +146,20 @@ public partial class Tessaron
         catch (Exception e)
         {
             LogException(e, "startConsenting");
-            StartFirebaseInitialization = true;
+            if (TryEndConsentStep()) StartFirebaseInitialization = true;
         }
     }
+
+    // The consent answer (on a worker thread) and the fail-safe (a routine on the main thread) can land in the same
+    // frame; one atomic claim decides which of them ends the consent step, and the other then does nothing, so
+    // analytics start once and no consent form comes after the fail-safe has started them.
+    private bool TryEndConsentStep() => Interlocked.Exchange(ref _consentStepEnded, 1) == 0;
 
     /// <summary>Answer of the consent information update; may arrive on a worker thread.</summary>
     public void OnConsentInfoUpdated(string? error)
     {
         log("OnConsentInfoUpdated");
-        if (ConsentFailSafeApplied) return;
+        if (ConsentFailSafeApplied || !TryEndConsentStep()) return;
         StopConsentFailSafe();
         if (error == null)
         {
@@ -175,16 +180,23 @@ public partial class Tessaron
             StartFirebaseInitialization = true;
             return;
         }
-        if (ConsentCanRequestAds()) StartFirebaseInitialization = true;
+        if (!ConsentCanRequestAds())
+        {
+            // Nothing else would start analytics now (the fail-safe is stopped): the session goes on without ads.
+            _consentAllowsAds = false;
+            log("Consent does not allow ad requests: no ads are requested or shown in this session.");
+        }
+        StartFirebaseInitialization = true;
     }
 
     private IEnumerator FailSafeForConsent()
     {
         yield return new WaitForSeconds(5f);
+        CR_FailSafeForConsent = null;
+        if (!TryEndConsentStep()) yield break; // the consent answer came first
         StartFirebaseInitialization = true;
         ConsentFailSafeApplied = true;
-        log("Consent Fail Safe Applied.");
-        CR_FailSafeForConsent = null; // this routine ends here; stopping it from inside would cut the line above
+        log("Consent Fail Safe Applied."); // the handle is cleared above: stopping this routine from inside would cut this line
     }
 
     private void StopConsentFailSafe()

@@ -131,6 +131,8 @@ public partial class Tessaron : Component
     private int _startFirebaseInitialization; // 0/1, set from consent threads, test-and-cleared by the pump
     private Coroutine? CR_FailSafeForConsent;
     private bool ConsentFailSafeApplied = false;
+    private int _consentStepEnded; // 0/1: the consent answer or its fail-safe has ended the consent step (first one wins)
+    private volatile bool _consentAllowsAds = true;
     private Action? byteBrewHelperRemoteFuntion;
     private bool callByteBrewRemoteOnce = false;
     private bool flg_openGoogleReviewDialog = false;
@@ -142,6 +144,12 @@ public partial class Tessaron : Component
         get => Volatile.Read(ref _startFirebaseInitialization) != 0;
         set => Volatile.Write(ref _startFirebaseInitialization, value ? 1 : 0);
     }
+
+    /// <summary>
+    /// False once the consent form has closed without leave to request ads: the session runs on (analytics, menu, game)
+    /// and every ad load and show request is refused with a log line.
+    /// </summary>
+    public bool ConsentAllowsAds => _consentAllowsAds;
 
     /// <summary>The live facade; found among the loaded scenes on first use, null when there is none.</summary>
     public static Tessaron? Instance
@@ -160,6 +168,7 @@ public partial class Tessaron : Component
         if (s_instance != this) return;
         DontDestroyOnLoad(gameObject);
         SdkReport.Register();
+        AdReport.Register();
     }
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
@@ -179,6 +188,10 @@ public partial class Tessaron : Component
             WildArena.Engine.Log.Info("Tessaron: All Logs are Disabled");
         }
     }
+
+    /// <summary>The SDK log for an interpolated line; the line is formatted (invariant culture) only while logs are on.</summary>
+    public void log([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref SdkLogMessage msg)
+        => log(msg.ToStringAndClear());
 
     public void LogException(Exception? e, string? msg)
     {

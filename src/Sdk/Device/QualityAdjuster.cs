@@ -18,9 +18,6 @@ namespace Tessaron.Device;
 /// </remarks>
 public partial class QualityAdjuster : Component
 {
-    /// <summary>The device's quality class; there is no member 0.</summary>
-    public enum DeviceQualityLevel { Poor = 1, Low = 2, Medium = 3, High = 4, UltraHigh = 5, UnDefined = 6 }
-
     private static QualityAdjuster? s_instance;
 
     internal static void ResetForRun() => s_instance = null;

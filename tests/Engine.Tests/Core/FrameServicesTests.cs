@@ -2,7 +2,7 @@ using WildArena.Engine;
 
 namespace WildArena.Engine.Tests.Core;
 
-public class FrameServicesTests
+public class FrameServicesTests : RuntimeTest
 {
     private static readonly List<string> Calls = new();
 
@@ -14,7 +14,7 @@ public class FrameServicesTests
 
     private sealed class Tagged : Component { }
 
-    public FrameServicesTests() { Engine.Reset(new FixedClock()); Calls.Clear(); }
+    public FrameServicesTests() { Calls.Clear(); }
 
     [Fact]
     public void FocusChangesReachActiveComponentsAtTheStartOfTheNextFrame()

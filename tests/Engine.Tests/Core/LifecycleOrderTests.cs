@@ -3,9 +3,17 @@ using WildArena.Engine;
 
 namespace WildArena.Engine.Tests.Core;
 
-public class LifecycleOrderTests
+public class LifecycleOrderTests : RuntimeTest
 {
     private static readonly List<string> Calls = new();
+    // The frame step each call of a phase probe came in.
+    private static readonly List<string> Steps = new();
+
+    private static void Record(string call)
+    {
+        Calls.Add(call);
+        Steps.Add(Engine.CurrentFrameStep ?? "between frames");
+    }
 
     private sealed class Probe : Component
     {
@@ -30,19 +38,29 @@ public class LifecycleOrderTests
     private sealed class PhaseProbe : Component
     {
         protected override void Start() => StartCoroutine(NextFrame());
-        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected override void FixedUpdate() => Record("FixedUpdate");
         protected override void Update()
         {
-            Calls.Add("Update");
+            Record("Update");
             if (Time.frameCount != 2) return;
             StartCoroutine(EndOfFrame());
-            Invoke(() => Calls.Add("delayed call"), 0f);
+            Invoke(() => Record("delayed call"), 0f);
             Destroy(gameObject);
         }
-        protected override void LateUpdate() => Calls.Add("LateUpdate");
-        protected override void OnDestroy() => Calls.Add("OnDestroy");
-        private IEnumerator NextFrame() { yield return null; Calls.Add("routine"); }
-        private IEnumerator EndOfFrame() { yield return new WaitForEndOfFrame(); Calls.Add("end-of-frame routine"); }
+        protected override void LateUpdate()
+        {
+            Record("LateUpdate");
+            // Made after this frame's start passes: it starts in the next frame's first one.
+            if (Time.frameCount == 1) new GameObject("late").AddComponent<LateStarter>();
+        }
+        protected override void OnDestroy() => Record("OnDestroy");
+        private IEnumerator NextFrame() { yield return null; Record("routine"); }
+        private IEnumerator EndOfFrame() { yield return new WaitForEndOfFrame(); Record("end-of-frame routine"); }
+    }
+
+    private sealed class LateStarter : Component
+    {
+        protected override void Start() => Record("Start");
     }
 
     /// <summary>Reports what it sees when it wakes: fields set after AddComponent, its final place, its siblings.</summary>
@@ -65,12 +83,7 @@ public class LifecycleOrderTests
         }
     }
 
-    public LifecycleOrderTests()
-    {
-        Engine.Reset(new FixedClock());
-        SceneManager.ClearRegistry();
-        Calls.Clear();
-    }
+    public LifecycleOrderTests() { Calls.Clear(); Steps.Clear(); }
 
     private static Probe AddProbe(string id, Transform? parent = null, bool active = true)
     {
@@ -124,13 +137,66 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void OneFrameRunsItsPhasesInOrderWithRenderBeforeEndOfFrameWorkAndDestroys()
+    public void OneFrameRunsEveryNamedStepInOrderWithRenderBeforeEndOfFrameWorkAndDestroys()
     {
+        Engine.Compose(b =>
+        {
+            EngineRuntime.Compose(b);
+            b.AddInputStep("probe", () => Record("input step"));
+            b.AddEndOfFrameStep("probe", () => Record("end-of-frame step"));
+        });
+        Engine.Reset(Clock);
         new GameObject("x").AddComponent<PhaseProbe>();
-        Engine.Step(0.02f, () => Calls.Add("render"));
+        Engine.Step(0.02f, () => Record("render"));
+        Calls.Clear(); Steps.Clear();
+        int postedIn = 0;
+        MainThread.Post(() => { postedIn = Time.frameCount; Record("posted work"); });
+
+        Engine.Step(0.02f, () => Record("render"));
+
+        Assert.Equal(["posted work", "input step", "Start", "FixedUpdate", "Update", "routine", "delayed call", "LateUpdate", "render",
+            "end-of-frame routine", "OnDestroy", "end-of-frame step"], Calls);
+        // Every named step came, each once and in the listed order.
+        Assert.Equal(Engine.FrameSteps, Steps.Where((step, i) => i == 0 || Steps[i - 1] != step));
+        Assert.Null(Engine.CurrentFrameStep);
+        // One frame counter: the frame is counted before its first step.
+        Assert.Equal(2, postedIn);
+        Assert.Equal(2, Engine.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void AStepThatIsNegativeOrNotANumberIsRefusedBeforeAnythingRuns(float dt)
+    {
+        AddProbe("p");
+        Engine.Step(0.02f);
         Calls.Clear();
-        Engine.Step(0.02f, () => Calls.Add("render"));
-        Assert.Equal(["FixedUpdate", "Update", "routine", "delayed call", "LateUpdate", "render", "end-of-frame routine", "OnDestroy"], Calls);
+
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Step(dt));
+        Assert.Equal("unscaledDeltaTime", e.ParamName);
+        Assert.StartsWith("A frame's step must be a finite number of seconds, 0 or more.", e.Message);
+        Assert.Empty(Calls);
+        Assert.Equal(1, Time.frameCount);
+        Assert.Equal(0.02f, Time.unscaledTime);
+
+        Engine.Step(0f); // a frame in which no time passes is a frame
+        Assert.Equal(["p.Update", "p.LateUpdate"], Calls);
+        Assert.Equal(0.02f, Time.unscaledTime);
+    }
+
+    [Fact]
+    public void TheArchitectureNotesListTheFrameStepsTheEngineRuns()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "docs", "ARCHITECTURE.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var lines = File.ReadAllLines(Path.Combine(dir.FullName, "docs", "ARCHITECTURE.md"));
+        var section = lines.SkipWhile(l => l != "### The frame").Skip(1).TakeWhile(l => !l.StartsWith("### ", StringComparison.Ordinal));
+        var named = section.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\d+\. \*\*([^*]+)\*\*")).Where(m => m.Success).Select(m => m.Groups[1].Value);
+        Assert.Equal(Engine.FrameSteps, named);
     }
 
     public enum SwitchOff { DisableComponent, DeactivateObject, DeactivateParent }

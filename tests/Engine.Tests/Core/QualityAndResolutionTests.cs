@@ -2,10 +2,8 @@ using WildArena.Engine;
 
 namespace WildArena.Engine.Tests.Core;
 
-public class QualityAndResolutionTests
+public class QualityAndResolutionTests : RuntimeTest
 {
-    public QualityAndResolutionTests() => Engine.Reset(new FixedClock());
-
     [Theory]
     [InlineData(2, 30f, 2, true, 30f, 2)]   // the device lowers the player's High
     [InlineData(2, 30f, 2, false, 30f, 2)]  // ... whichever of the two comes last

@@ -3,7 +3,7 @@ using WildArena.Engine;
 
 namespace WildArena.Engine.Tests.Core;
 
-public class RoutineAndDelayTests
+public class RoutineAndDelayTests : RuntimeTest
 {
     private static readonly List<string> Fired = new();
 
@@ -28,7 +28,7 @@ public class RoutineAndDelayTests
         public void Ping() => Fired.Add("ping");
     }
 
-    public RoutineAndDelayTests() { Engine.Reset(new FixedClock()); Fired.Clear(); }
+    public RoutineAndDelayTests() => Fired.Clear();
 
     [Fact]
     public void StoppedTimeHoldsGameTimeWaitsDelayedCallsAndTimedDestroysButNotUnscaledWaits()

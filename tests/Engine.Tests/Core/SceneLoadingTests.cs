@@ -3,7 +3,7 @@ using WildArena.Engine;
 
 namespace WildArena.Engine.Tests.Core;
 
-public class SceneLoadingTests
+public class SceneLoadingTests : RuntimeTest
 {
     private static readonly List<string> Calls = new();
 
@@ -36,8 +36,6 @@ public class SceneLoadingTests
 
     public SceneLoadingTests()
     {
-        Engine.Reset(new FixedClock());
-        SceneManager.ClearRegistry();
         SceneManager.Register("Menu", _ => new GameObject("menu").AddComponent<Marker>().Id = "menu");
         SceneManager.Register("Level", _ => new GameObject("level").AddComponent<Marker>().Id = "level");
         Calls.Clear();

@@ -3,10 +3,8 @@ using WildArena.Engine;
 
 namespace WildArena.Engine.Tests.Core;
 
-public class TransformTests
+public class TransformTests : RuntimeTest
 {
-    public TransformTests() => Engine.Reset(new FixedClock());
-
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 

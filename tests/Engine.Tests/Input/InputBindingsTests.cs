@@ -4,7 +4,7 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Engine.Tests.Input;
 
-public class InputBindingsTests
+public class InputBindingsTests : RuntimeTest
 {
     private readonly Canvas _canvas;
     private readonly Joystick _move, _aim;
@@ -13,8 +13,6 @@ public class InputBindingsTests
 
     public InputBindingsTests()
     {
-        Engine.Reset(new FixedClock());
-        Screen.width = 1280; Screen.height = 720;
         _canvas = UIFactory.CreateCanvas();
         _move = UIFactory.CreateJoystick("Move", _canvas.transform, UIAnchor.BottomLeft, new Vector2(40, 40), 200);
         _aim = UIFactory.CreateJoystick("Aim", _canvas.transform, UIAnchor.BottomRight, new Vector2(-40, 40), 200);

@@ -5,10 +5,8 @@ using EngineInput = WildArena.Engine.Input.Input;
 
 namespace WildArena.Engine.Tests.Input;
 
-public class InputTests
+public class InputTests : RuntimeTest
 {
-    public InputTests() { Engine.Reset(new FixedClock()); Screen.width = 1280; Screen.height = 720; }
-
     [Fact]
     public void KeysAreSeenDownHeldAndUpOnceEach()
     {

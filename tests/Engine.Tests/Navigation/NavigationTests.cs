@@ -4,10 +4,8 @@ using WildArena.Engine.Physics;
 
 namespace WildArena.Engine.Tests.Navigation;
 
-public class NavigationTests
+public class NavigationTests : RuntimeTest
 {
-    public NavigationTests() { Engine.Reset(new FixedClock()); }
-
     /// <summary>A 20×20 floor with a wall across the middle (x = 0) that leaves a gap only at its +Z end.</summary>
     private static NavSurface WalledArena()
     {
@@ -138,6 +136,29 @@ public class NavigationTests
         Assert.False(a.isOnNavMesh);
         Assert.Equal(new Vector3(0, 0, 0), a.transform.position with { Y = 0 }, new Near(0.01f));
         Assert.Single(Log.Recent(), e => e.Message.Contains("no navigation surface"));
+    }
+
+    [Theory]
+    [InlineData(-0.2f, 0.2f)]  // on either side of a cell edge of the neighbour grid
+    [InlineData(3.8f, 4.2f)]
+    [InlineData(7.95f, 8.05f)]
+    [InlineData(5.0f, 5.3f)]   // inside one cell
+    public void AgentsTooCloseAreKeptApartWhereverTheyStand(float x1, float x2)
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        NavSurface.Build(SceneManager.GetActiveScene());
+        // A crowd far away must not change what the close pair does.
+        for (int i = 0; i < 30; i++) Agent(new Vector3(-15 + (i % 6) * 1.5f, 0, -15 + (i / 6) * 1.5f), withBody: false).SetDestination(new Vector3(-15, 0, -15));
+        var a = Agent(new Vector3(x1, 0, 4f), withBody: false);
+        var b = Agent(new Vector3(x2, 0, 4f), withBody: false);
+        // Both walk to the same far point, side by side: only the push separates them.
+        a.SetDestination(new Vector3((x1 + x2) * 0.5f, 0, 15f));
+        b.SetDestination(new Vector3((x1 + x2) * 0.5f, 0, 15f));
+        float before = Math.Abs(x2 - x1);
+        Engine.StepFrames(10);
+        float after = Math.Abs(b.transform.position.X - a.transform.position.X);
+        Assert.True(after > before + 0.05f, $"{x1}/{x2}: the pair stayed {after:0.000} apart (was {before:0.000})");
+        Assert.True(a.transform.position.X < b.transform.position.X);
     }
 
     private sealed class Near(float eps) : IEqualityComparer<Vector3>

@@ -3,10 +3,8 @@ using WildArena.Engine.Physics;
 
 namespace WildArena.Engine.Tests.Physics;
 
-public class ContactTests
+public class ContactTests : RuntimeTest
 {
-    public ContactTests() { Engine.Reset(new FixedClock()); }
-
     /// <summary>A pickup trigger on the floor and a character walking through it at 5 units/s.</summary>
     private static (GameObject pickup, ContactLog pickupLog, GameObject player, Rigidbody rb, ContactLog playerLog) WalkThroughPickup()
     {

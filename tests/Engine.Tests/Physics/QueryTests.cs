@@ -4,11 +4,10 @@ using P = WildArena.Engine.Physics.Physics;
 
 namespace WildArena.Engine.Tests.Physics;
 
-public class QueryTests
+public class QueryTests : RuntimeTest
 {
     public QueryTests()
     {
-        Engine.Reset(new FixedClock());
         // One of each shape in a row along +X, on different layers, plus a trigger pickup.
         PhysicsScene.Box("Crate", new Vector3(2, 0.5f, 0), Vector3.One, Layers.Obstacle);
         PhysicsScene.Character("Player", new Vector3(4, 0, 0), Layers.Player);

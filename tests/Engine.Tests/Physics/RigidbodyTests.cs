@@ -3,10 +3,8 @@ using WildArena.Engine.Physics;
 
 namespace WildArena.Engine.Tests.Physics;
 
-public class RigidbodyTests
+public class RigidbodyTests : RuntimeTest
 {
-    public RigidbodyTests() { Engine.Reset(new FixedClock()); }
-
     [Fact]
     public void FallingBallComesToRestOnTheFloorAndBothObjectsHearTheContact()
     {
@@ -45,7 +43,7 @@ public class RigidbodyTests
     {
         string Run()
         {
-            Engine.Reset(new FixedClock());
+            Relaunch();
             PhysicsScene.Floor();
             var logs = new List<ContactLog>();
             var balls = new List<GameObject>();
@@ -81,10 +79,8 @@ public class RigidbodyTests
     }
 }
 
-public class ExplosionTests
+public class ExplosionTests : RuntimeTest
 {
-    public ExplosionTests() { Engine.Reset(new FixedClock()); }
-
     [Fact]
     public void ExplosionPushesBodiesAwayWithStrengthFallingOffToTheRadius()
     {

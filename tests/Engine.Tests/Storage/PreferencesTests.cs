@@ -3,24 +3,9 @@ using WildArena.Engine.Storage;
 
 namespace WildArena.Engine.Tests.Storage;
 
-public sealed class PreferencesTests : IDisposable
+public sealed class PreferencesTests : RuntimeTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-prefs-" + Guid.NewGuid().ToString("N"));
-    private string PrefsPath => Path.Combine(_dir, "prefs.json");
-
-    public PreferencesTests()
-    {
-        Engine.Reset(new FixedClock());
-        Directory.CreateDirectory(_dir);
-        Preferences.Close();
-        Log.ClearMemory();
-    }
-
-    public void Dispose()
-    {
-        Preferences.Close();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    private string PrefsPath => Path.Combine(DataDir, "prefs.json");
 
     [Fact]
     public void TypedValuesSurviveASaveAndReopenAndWrongTypesReadAsDefaults()
@@ -113,7 +98,7 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Empty(Preferences.Keys);
         Assert.Equal(3, Preferences.GetInt("coins", 3));
-        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"));
+        var aside = Assert.Single(Directory.GetFiles(DataDir, "prefs.json.bad-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(PrefsPath));
         var line = Assert.Single(Log.Recent(), e => e.Level != LogLevel.Info);
@@ -149,7 +134,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("Fox", Preferences.GetString("name"));
         Assert.False(Preferences.HasKey("coins"));
         Assert.Equal(3, Preferences.GetInt("coins", 3));
-        var copy = Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"));
+        var copy = Assert.Single(Directory.GetFiles(DataDir, "prefs.json.bad-*"));
         Assert.Equal(content, File.ReadAllText(copy));
         var line = Assert.Single(Log.Recent(), e => e.Level != LogLevel.Info);
         Assert.Contains(PrefsPath, line.Message);

@@ -3,10 +3,8 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Engine.Tests.UI;
 
-public class LayoutTests : IDisposable
+public class LayoutTests : RuntimeTest
 {
-    public LayoutTests() { Engine.Reset(new FixedClock()); Screen.width = 1280; Screen.height = 720; }
-    public void Dispose() { Screen.width = 1280; Screen.height = 720; }
 
     [Theory]
     [InlineData(1280, 720, 1f)]

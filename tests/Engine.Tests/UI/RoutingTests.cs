@@ -5,14 +5,12 @@ using EngineInput = WildArena.Engine.Input.Input;
 
 namespace WildArena.Engine.Tests.UI;
 
-public class RoutingTests
+public class RoutingTests : RuntimeTest
 {
     private readonly Canvas _canvas;
 
     public RoutingTests()
     {
-        Engine.Reset(new FixedClock());
-        Screen.width = 1280; Screen.height = 720;
         _canvas = UIFactory.CreateCanvas();
     }
 

@@ -3,19 +3,17 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Engine.Tests.UI;
 
-public class TextTests : IDisposable
+public class TextTests : RuntimeTest
 {
     private readonly Canvas _canvas;
 
     public TextTests()
     {
-        Engine.Reset(new FixedClock());
-        Screen.width = 1280; Screen.height = 720;
         Text.measurer = new ApproximateTextMeasurer { glyphWidth = 0.5f, boldExtra = 0f, lineSpacing = 1f };
         _canvas = UIFactory.CreateCanvas();
     }
 
-    public void Dispose() => Text.measurer = ApproximateTextMeasurer.Instance;
+    public override void Dispose() { Text.measurer = ApproximateTextMeasurer.Instance; base.Dispose(); }
 
     private Text Make(string text, float width, TextAnchor align = TextAnchor.UpperLeft)
         => UIFactory.CreateText("t", _canvas.transform, text, 20, UIAnchor.TopLeft, Vector2.Zero, new Vector2(width, 200), align);

@@ -4,14 +4,12 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Engine.Tests.UI;
 
-public class WidgetTests
+public class WidgetTests : RuntimeTest
 {
     private readonly Canvas _canvas;
 
     public WidgetTests()
     {
-        Engine.Reset(new FixedClock());
-        Screen.width = 1280; Screen.height = 720;
         _canvas = UIFactory.CreateCanvas();
     }
 

@@ -9,17 +9,9 @@ namespace WildArena.Game.Tests.Combat;
 /// <summary>The bot acts through virtual input only, so a short fight shows the input wiring end to end.</summary>
 public class BotTests : GameFixture
 {
-    public override void Dispose()
-    {
-        AutoplayBot.ReleaseAll();
-        if (AutoplayBot.Current is { } bot) EngineObject.DestroyImmediate(bot.gameObject);
-        base.Dispose();
-    }
-
     [Fact]
     public void InALevelTheBotFiresEveryWeaponThroughItsJoysticksAndTheMouse()
     {
-        CombatStats.Reset();
         var gc = StartLevel(1, 0);
         AutoplayBot.Launch(7);
         Engine.Engine.StepSeconds(40f);

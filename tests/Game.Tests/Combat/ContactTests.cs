@@ -9,16 +9,8 @@ using WildArena.Game.Gameplay.Weapons;
 namespace WildArena.Game.Tests.Combat;
 
 /// <summary>What a projectile's contact does, on small scenes of bare bodies.</summary>
-public class ContactTests : IDisposable
+public class ContactTests : RuntimeTest
 {
-    public ContactTests()
-    {
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
-        Log.ClearMemory();
-    }
-
-    public void Dispose() { }
-
     private static GameObject Target(string tag, Vector3 at, out Health health)
     {
         var go = new GameObject(tag) { tag = tag };
@@ -50,6 +42,7 @@ public class ContactTests : IDisposable
     [InlineData("PP", "Player", 100f, false)]
     [InlineData("PE", "Dummy", 90f, true)]
     [InlineData("PP", "Untagged", 100f, false)]
+    [InlineData("Special Attack", "Dummy", 90f, false)] // a special attack's hit object is never used up
     public void TheContactTableDecidesDamageAndWhetherTheShotIsUsedUp(string shotTag, string targetTag, float healthAfter, bool consumed)
     {
         var target = Target(targetTag, new Vector3(0f, 0f, 4f), out var health);
@@ -60,15 +53,17 @@ public class ContactTests : IDisposable
         Assert.True(target.activeSelf);
     }
 
-    [Fact]
-    public void AWallUsesTheShotUpWithoutDamage()
+    [Theory]
+    [InlineData("PP", true)]
+    [InlineData("Special Attack", false)] // the Lion's roar reaching an obstacle must still work on the next roar
+    public void AWallUsesAShotUpWithoutDamageButNeverASpecialAttack(string shotTag, bool consumed)
     {
         var wall = new GameObject("Wall") { tag = "Wall" };
         wall.transform.position = new Vector3(0f, 1f, 4f);
         wall.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 0.5f);
-        var shot = Shot("PP", new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 20f));
+        var shot = Shot(shotTag, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 20f));
         Engine.Engine.StepSeconds(0.5f);
-        Assert.True(shot == null);
+        Assert.Equal(consumed, shot == null);
     }
 
     [Fact]

@@ -8,10 +8,8 @@ using WildArena.Game.Gameplay.Effects;
 
 namespace WildArena.Game.Tests.Combat;
 
-public class EffectsTests
+public class EffectsTests : RuntimeTest
 {
-    public EffectsTests() => Engine.Engine.Reset(new FixedClock(), seed: 1);
-
     [Fact]
     public void TheCameraClosesAFixedShareOfTheGapEachFrame()
     {

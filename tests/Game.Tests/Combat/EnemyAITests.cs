@@ -8,7 +8,7 @@ using WildArena.Game.Gameplay.Enemies;
 namespace WildArena.Game.Tests.Combat;
 
 /// <summary>One enemy with the default values on a walled floor, and a player standing where each case puts it.</summary>
-public class EnemyAITests
+public class EnemyAITests : RuntimeTest
 {
     private readonly GameObject _player;
     private GameObject _enemy = null!;
@@ -18,8 +18,6 @@ public class EnemyAITests
 
     public EnemyAITests()
     {
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
-        Log.ClearMemory();
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(80f, 1f, 80f);

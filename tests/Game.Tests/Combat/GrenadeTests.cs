@@ -9,10 +9,8 @@ using WildArena.Game.Gameplay.Weapons;
 namespace WildArena.Game.Tests.Combat;
 
 /// <summary>Blasts on a bare floor: falloff, who is hurt by whose grenade, the fuse and the marker; the throw arc.</summary>
-public class GrenadeTests
+public class GrenadeTests : RuntimeTest
 {
-    public GrenadeTests() => Engine.Engine.Reset(new FixedClock(), seed: 1);
-
     private static Health Body(string tag, float x)
     {
         var go = new GameObject($"{tag} at {x}") { tag = tag };

@@ -4,7 +4,7 @@ using WildArena.Engine;
 
 namespace Tessaron.Tests.Ads;
 
-public class LaunchSequenceTests
+public class LaunchSequenceTests : RuntimeTest
 {
     private const string MaxInterAdmobRv =
         "\"Menu\":{\"Inter\":{\"Enabled\":true,\"Network\":1},\"RV\":{\"Enabled\":true,\"Network\":2}}";
@@ -91,7 +91,7 @@ public class LaunchSequenceTests
         var world = new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv));
         world.Launch();
         Engine.Step(1f / 60f);
-        world.Clock.Advance(2.9);
+        Clock.Advance(2.9);
         SdkWorld.StepUntilLaunched();
         Engine.StepSeconds(15);
         Assert.Equal(1, Count("SDK Start Time is "));

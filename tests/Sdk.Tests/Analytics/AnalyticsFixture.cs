@@ -21,14 +21,7 @@ internal static class AnalyticsFixture
         return fm;
     }
 
-    /// <summary>Steps frames (pumping main-thread posts from task continuations) until <paramref name="done"/> or a wall-clock limit.</summary>
-    public static void StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            Engine.Engine.Step(1f / 60f);
-            if (!done()) Thread.Sleep(1);
-        }
-        Assert.True(done(), "condition not reached");
-    }
+    /// <summary>Steps frames (pumping main-thread posts from task continuations) until <paramref name="done"/>; fails after <paramref name="maxFrames"/>.</summary>
+    public static void StepUntil(Func<bool> done, int maxFrames = 600) =>
+        Assert.True(RuntimeTest.StepUntil(done, maxFrames, out _), "condition not reached");
 }

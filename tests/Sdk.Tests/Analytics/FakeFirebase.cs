@@ -21,7 +21,7 @@ internal sealed class FakeFirebase : IFirebaseBackend
         return HangingDependencyCheck?.Task ?? Task.FromResult(DependencyStatus);
     }
 
-    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters)
+    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters, DateTime utc)
     {
         lock (Events) Events.Add((name, parameters.ToArray()));
     }

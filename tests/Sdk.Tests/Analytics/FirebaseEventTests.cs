@@ -7,7 +7,7 @@ using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
-public class FirebaseEventTests
+public class FirebaseEventTests : RuntimeTest
 {
     private readonly Tessaron.Tessaron _facade;
     private readonly FakeFirebase _firebase = new();
@@ -161,7 +161,7 @@ public class FirebaseEventTests
     public void Closed_quality_gate_sends_and_forwards_nothing()
     {
         ManagerSettings.Instance.EnableQualityAdjuster = true;
-        ManagerSettings.Instance.CurrentQuality = Tessaron.Device.QualityAdjuster.DeviceQualityLevel.Poor;
+        ManagerSettings.Instance.CurrentQuality = DeviceQualityLevel.Poor;
         _fm.DisableSDKOnLowMemory = true;
 
         _fm.logEvent("Opened");

@@ -7,7 +7,7 @@ using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
-public class FirebaseNotReadyTests
+public class FirebaseNotReadyTests : RuntimeTest
 {
     private readonly FakeFirebase _firebase = new();
     private readonly RecordingForwarder _byteBrew = new();
@@ -57,6 +57,28 @@ public class FirebaseNotReadyTests
         Assert.Equal(new[] { "SDKInfo", "Coins" }, _firebase.Events.Select(e => e.Name).Take(2));
         Assert.Equal("Version=Tessaron_5.2.6", FakeFirebase.Render(_firebase.Events[0].Parameters));
         Assert.Empty(_firebase.Named("AdClick"));
+    }
+
+    [Fact]
+    public void Held_events_keep_the_time_they_happened_and_those_past_32_are_logged_as_dropped()
+    {
+        _fm.backend = new PlatformFirebaseBackend();
+        var clock = Clock;
+        var first = clock.UtcNow;
+        for (int i = 1; i <= 34; i++) { _fm.logEvent("Held" + i); clock.Advance(1); }
+        clock.Advance(60);
+
+        _fm.InitializeFirebase(false);
+        var analytics = WildArena.Platform.PlatformServices.SimulatedAnalytics!;
+        AnalyticsFixture.StepUntil(() => analytics.EventsNamed("Held32").Count == 1);
+
+        var sent = analytics.Events.Where(e => e.Name.StartsWith("Held", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(Enumerable.Range(1, 32).Select(i => "Held" + i), sent.Select(e => e.Name));
+        Assert.Equal(Enumerable.Range(0, 32).Select(i => first.AddSeconds(i)), sent.Select(e => e.Time));
+        var dropped = Log.Recent(500).Select(e => e.Message).Where(m => m.Contains("held until Firebase is ready", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, dropped.Length);
+        Assert.Contains("'Held33'", dropped[0]);
+        Assert.Contains("'Held34'", dropped[1]);
     }
 
     [Fact]

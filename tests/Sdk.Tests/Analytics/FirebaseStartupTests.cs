@@ -5,7 +5,7 @@ using WildArena.Engine.Storage;
 
 namespace WildArena.Sdk.Tests.Analytics;
 
-public class FirebaseStartupTests
+public class FirebaseStartupTests : RuntimeTest
 {
     private const string LocalConfig = """
         { "Menu": { "Inter": { "Enabled": true, "Network": 1 } },

@@ -5,7 +5,7 @@ using WildArena.Engine;
 namespace WildArena.Sdk.Tests.Analytics;
 
 /// <summary>How the analytics start-up releases the launch stage: once, by whichever path comes first.</summary>
-public class LaunchReleaseTests
+public class LaunchReleaseTests : RuntimeTest
 {
     private readonly FakeFirebase _firebase = new();
     private readonly FirebaseManager _fm;

@@ -6,28 +6,18 @@ using WildArena.Platform;
 namespace WildArena.Sdk.Tests.Analytics;
 
 /// <summary>The start-up against the platform stand-ins: published values from remote-config.json, events recorded.</summary>
-public class PlatformAnalyticsTests : IDisposable
+public class PlatformAnalyticsTests : RuntimeTest
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "wa-sdkanalytics-" + Guid.NewGuid().ToString("N")[..8]);
-    private readonly string _savedDataPath = Application.persistentDataPath;
     private readonly Tessaron.Tessaron _facade;
 
     public PlatformAnalyticsTests()
     {
         _facade = SdkFixture.NewFacade();
-        Directory.CreateDirectory(_dataDir);
-        Application.persistentDataPath = _dataDir;
         PlaceholderReader.Instance.getfromFile();
     }
 
-    public void Dispose()
-    {
-        Application.persistentDataPath = _savedDataPath;
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-    }
-
     private void Publish(Dictionary<string, object> values) =>
-        File.WriteAllText(Path.Combine(_dataDir, "remote-config.json"), System.Text.Json.JsonSerializer.Serialize(values));
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), System.Text.Json.JsonSerializer.Serialize(values));
 
     private static void StartAndApply()
     {

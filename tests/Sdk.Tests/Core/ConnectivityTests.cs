@@ -4,7 +4,7 @@ using WildArena.Engine.Storage;
 
 namespace Tessaron.Tests.Core;
 
-public class ConnectivityTests
+public class ConnectivityTests : RuntimeTest
 {
     private static int NoInternetEvents() => Tessaron.EventCounts().GetValueOrDefault("NoInternetConnection");
 

@@ -4,13 +4,13 @@ using WildArena.Platform;
 
 namespace Tessaron.Tests.Core;
 
-public class ConsentAndLaunchStageTests
+public class ConsentAndLaunchStageTests : RuntimeTest
 {
     /// <summary>An analytics service whose dependency check never completes.</summary>
     private sealed class HangingBackend : IFirebaseBackend
     {
         public Task<string> CheckAndFixDependenciesAsync() => new TaskCompletionSource<string>().Task;
-        public void LogEvent(string name, IReadOnlyList<EventParameter> parameters) { }
+        public void LogEvent(string name, IReadOnlyList<EventParameter> parameters, DateTime utc) { }
         public Task SetDefaultsAsync(IDictionary<string, object> defaults) => Task.CompletedTask;
         public Task FetchAsync(TimeSpan cacheExpiration) => Task.CompletedTask;
         public Task<bool> ActivateAsync() => Task.FromResult(false);
@@ -18,6 +18,86 @@ public class ConsentAndLaunchStageTests
     }
 
     private static int Index(string text) => SdkWorld.IndexOf(text);
+
+    /// <summary>Answers the consent information update with the frame's <see cref="Component.Update"/>, from a worker thread, in the frame where the consent fail-safe is due.</summary>
+    private sealed class AnswerWhenFailSafeIsDue : Component
+    {
+        public global::Tessaron.Tessaron? facade;
+        private float _start = -1f;
+        private bool _answered;
+
+        protected override void Update()
+        {
+            if (_start < 0f) { _start = Time.time; return; } // the frame whose end starts the fail-safe
+            if (_answered || Time.time < _start + 5f) return;
+            _answered = true;
+            var worker = new Thread(() => facade!.OnConsentInfoUpdated(null));
+            worker.Start();
+            worker.Join();
+        }
+    }
+
+    /// <summary>
+    /// A consent service that answers on worker threads, as the real one does: the information update only when told
+    /// to, the form a frame after it is shown, with no error; <see cref="CanRequestAds"/> is what the form left.
+    /// </summary>
+    private sealed class ScriptedConsent(bool answersUpdate, bool canRequestAds) : WildArena.Platform.Consent.IConsentService
+    {
+        public WildArena.Platform.Consent.ConsentStatus Status => WildArena.Platform.Consent.ConsentStatus.Required;
+        public bool IsFormAvailable => true;
+        public bool CanRequestAds => canRequestAds;
+        public void RequestInfoUpdate(WildArena.Platform.Consent.ConsentRequest request, Action<WildArena.Platform.Consent.ConsentError?> onDone)
+        {
+            if (answersUpdate) OnWorker(() => onDone(null));
+        }
+        // The form is on screen for a frame, then closed.
+        public void LoadAndShowFormIfRequired(Action<WildArena.Platform.Consent.ConsentError?> onDismissed)
+            => MainThread.Post(() => OnWorker(() => onDismissed(null)));
+        public void Reset() { }
+
+        // The answer runs on a thread of its own and the caller waits for it, so it lands at a known frame.
+        private static void OnWorker(Action answer)
+        {
+            var t = new Thread(() => answer());
+            t.Start();
+            t.Join();
+        }
+    }
+
+    [Fact]
+    public void A_consent_answer_in_the_frame_the_fail_safe_is_due_starts_analytics_once()
+    {
+        var world = new SdkWorld(SdkWorld.Config());
+        PlatformServices.Consent = new ScriptedConsent(answersUpdate: false, canRequestAds: true);
+        var firebase = new WildArena.Sdk.Tests.Analytics.FakeFirebase();
+        FirebaseManager.Instance.backend = firebase;
+        var facade = world.Launch();
+        new GameObject("Consent answer").AddComponent<AnswerWhenFailSafeIsDue>().facade = facade;
+        SdkWorld.StepUntilLaunched();
+        Engine.StepFrames(30);
+
+        Assert.Equal(1, firebase.DependencyChecks);
+        Assert.Equal(1, SdkWorld.Lines().Count(l => l.Contains("Firebase is ready", StringComparison.Ordinal)));
+        // The answer came first, so it won: the fail-safe found the consent step ended and did nothing.
+        Assert.Equal(-1, Index("Consent Fail Safe Applied."));
+    }
+
+    [Fact]
+    public void A_consent_form_closed_without_leave_to_request_ads_still_reaches_the_menu_and_refuses_ads()
+    {
+        var world = new SdkWorld(SdkWorld.Config(entries: "\"Menu\":{\"Inter\":{\"Enabled\":true,\"Network\":1}}"));
+        PlatformServices.Consent = new ScriptedConsent(answersUpdate: true, canRequestAds: false);
+        var facade = world.Launch();
+        SdkWorld.StepUntilMenu(facade.maxWaitToShowOpenAd + 1f);
+
+        Assert.Equal("MainMenu", SdkWorld.ActiveScene);
+        Assert.True(Index("Tessaron: LoadAndShowConsentFormIfRequired") < Index("OpenAdsManager: StartOpenAdLogic Started."));
+        Assert.Equal(-1, Index("Consent Fail Safe Applied."));
+        Log.ClearMemory();
+        Assert.False(facade.ShowInterestitial(Placeholders.Menu, "", null));
+        facade.showRewardedVideoAds(Placeholders.Menu, "", null, null);
+        Assert.Equal(2, SdkWorld.Lines().Count(l => l.Contains("Tessaron: No ads without consent:", StringComparison.Ordinal)));
+    }
 
     [Fact]
     public void A_consent_service_that_never_answers_is_cut_off_by_the_fail_safe()

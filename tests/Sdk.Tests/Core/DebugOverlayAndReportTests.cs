@@ -5,7 +5,7 @@ using WildArena.Engine.Input;
 
 namespace Tessaron.Tests.Core;
 
-public class DebugOverlayAndReportTests
+public class DebugOverlayAndReportTests : RuntimeTest
 {
     [Fact]
     public void F1_shows_the_live_state_and_hides_it_again()

@@ -3,7 +3,7 @@ using WildArena.Engine.Storage;
 
 namespace Tessaron.Tests.Core;
 
-public class FacadeStartupTests
+public class FacadeStartupTests : RuntimeTest
 {
     [Fact]
     public void Session_number_counts_launches_across_runs()
@@ -15,7 +15,8 @@ public class FacadeStartupTests
         Assert.Equal(1, Preferences.GetInt("SDKsessionNumber"));
         Engine.Shutdown();
 
-        var second = new SdkWorld(dataDir: first.DataDir);
+        Relaunch();
+        var second = new SdkWorld();
         facade = second.Launch();
         Engine.StepFrames(2);
         Assert.Equal(2, facade.SDKsessionNumber);

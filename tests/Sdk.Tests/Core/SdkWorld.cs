@@ -3,26 +3,14 @@ using WildArena.Engine.Storage;
 
 namespace Tessaron.Tests.Core;
 
-/// <summary>A fresh engine with the game's four scenes, the SDK in the first one and a data folder of its own.</summary>
+/// <summary>The game's four scenes with the SDK in the first one, on the test's fresh runtime, with preferences in its data folder.</summary>
 internal sealed class SdkWorld
 {
-    public readonly FixedClock Clock;
-    public readonly string DataDir;
-
-    public SdkWorld(string? adsConfig = null, bool online = true, string? dataDir = null, FixedClock? clock = null)
+    public SdkWorld(string? adsConfig = null, bool online = true)
     {
-        Clock = clock ?? new FixedClock();
-        Engine.Reset(Clock);
-        WildArena.Platform.PlatformServices.ResetToDefaults();
-        Log.EchoToConsole = false;
-        Log.ClearMemory();
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tessaron-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        Application.persistentDataPath = DataDir;
-        Preferences.Open(Path.Combine(DataDir, "prefs.json"));
+        Preferences.Open(Path.Combine(Application.persistentDataPath, "prefs.json"));
         if (adsConfig != null) SdkResources.SetOverride("AdsConfig", adsConfig);
         if (!online) Offline();
-        SceneManager.ClearRegistry();
         SceneManager.Register(SdkScene.SplashSceneName, s => SdkScene.Build(s));
         SceneManager.Register(SdkScene.MainMenuSceneName, _ => new GameObject("MainMenuRoot"));
         SceneManager.Register("CharacterSelection", _ => new GameObject("SelectionRoot"));
@@ -44,19 +32,17 @@ internal sealed class SdkWorld
     /// <summary>Steps frames until the main menu is active or <paramref name="maxSeconds"/> of game time pass; returns the seconds taken.</summary>
     public static float StepUntilMenu(float maxSeconds = 30f, float dt = 1f / 60f)
     {
-        float t = 0;
-        while (ActiveScene != SdkScene.MainMenuSceneName && t < maxSeconds) { Engine.Step(dt); t += dt; Thread.Sleep(1); }
-        return t;
+        RuntimeTest.StepUntil(() => ActiveScene == SdkScene.MainMenuSceneName, (int)MathF.Ceiling(maxSeconds / dt), out int frames, dt);
+        return frames * dt;
     }
 
     /// <summary>
-    /// Steps frames until <paramref name="done"/> holds, giving worker threads (analytics continuations) a moment
-    /// each frame, as a real frame would; fails after <paramref name="maxFrames"/>.
+    /// Steps frames until <paramref name="done"/> holds, letting the stand-ins' worker answers land after each frame;
+    /// fails after <paramref name="maxFrames"/>.
     /// </summary>
     public static void StepUntil(Func<bool> done, int maxFrames = 3000, float dt = 1f / 60f)
     {
-        for (int i = 0; i < maxFrames && !done(); i++) { Engine.Step(dt); Thread.Sleep(1); }
-        if (!done()) throw new TimeoutException("condition not reached within " + maxFrames + " frames");
+        if (!RuntimeTest.StepUntil(done, maxFrames, out _, dt)) throw new TimeoutException("condition not reached within " + maxFrames + " frames");
     }
 
     /// <summary>Steps until the launch sequence of the app-open manager has started.</summary>

@@ -4,7 +4,7 @@ using WildArena.Engine.Storage;
 
 namespace Tessaron.Tests.Core;
 
-public class SessionFactsTests
+public class SessionFactsTests : RuntimeTest
 {
     [Fact]
     public void First_session_date_is_written_round_trippable_and_counts_whole_days()
@@ -16,7 +16,7 @@ public class SessionFactsTests
         string stored = Preferences.GetString("FirstSessionDate");
         Assert.True(DateTime.TryParseExact(stored, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _), stored);
 
-        world.Clock.Advance(TimeSpan.FromHours(36));
+        Clock.Advance(TimeSpan.FromHours(36));
         Assert.Equal(1, facade.CalculateDaysPlayingGame());
     }
 
@@ -29,7 +29,7 @@ public class SessionFactsTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-            Preferences.SetString("FirstSessionDate", Clock.Now.AddDays(-3).ToString("G", CultureInfo.CurrentCulture));
+            Preferences.SetString("FirstSessionDate", WildArena.Engine.Clock.Now.AddDays(-3).ToString("G", CultureInfo.CurrentCulture));
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             Assert.Equal(3, facade.CalculateDaysPlayingGame());
             Assert.Equal(3, facade.CalculateDaysPlayingGame()); // read again from the rewritten form

@@ -5,11 +5,11 @@ using WildArena.Engine;
 using WildArena.Engine.Audio;
 using WildArena.Platform;
 using WildArena.Sdk.Tests.Analytics;
-using Level = Tessaron.Device.QualityAdjuster.DeviceQualityLevel;
+using Level = Tessaron.DeviceQualityLevel;
 
 namespace WildArena.Sdk.Tests.Device;
 
-public class QualityAdjusterTests
+public class QualityAdjusterTests : RuntimeTest
 {
     private readonly QualityAdjuster _qa;
     private readonly WildArena.Platform.Simulation.DeviceSimSettings _device;

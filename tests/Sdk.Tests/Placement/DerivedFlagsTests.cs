@@ -2,7 +2,7 @@ using Tessaron;
 
 namespace WildArena.Sdk.Tests.Placement;
 
-public class DerivedFlagsTests
+public class DerivedFlagsTests : RuntimeTest
 {
     public DerivedFlagsTests() => SdkFixture.NewFacade();
 

@@ -3,7 +3,7 @@ using WildArena.Engine;
 
 namespace WildArena.Sdk.Tests.Placement;
 
-public class PlaceholderReaderTests
+public class PlaceholderReaderTests : RuntimeTest
 {
     private readonly Tessaron.Tessaron _facade;
     private readonly PlaceholderReader _reader;
@@ -49,6 +49,38 @@ public class PlaceholderReaderTests
         Assert.False(entry.Inter.Enabled);
         Assert.Equal(0, entry.Inter.Network);
         Assert.False(entry.RV.Enabled);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_falls_back_to_its_default_with_one_warning_and_the_rest_is_taken()
+    {
+        Use("""
+            { "Default": { "Inter": { "Enabled": 1, "Network": 1 } },
+              "Menu": { "Inter": { "Enabled": true, "Network": "2" }, "RV": { "Enabled": true, "Network": 2.5 } },
+              "Shop": [],
+              "GamePlay": { "RV": 5, "Inter": { "Enabled": true, "Network": 2 } },
+              "Configs": { "Config": { "SDK_adTimerInter": 45, "samplingRate": "high", "SDKEnableLogs": null } } }
+            """);
+
+        Assert.NotNull(_reader.root);
+        var d = _reader.getPlceHolderObj(Placeholders.Default)!.Inter;
+        Assert.Equal((false, 1), (d.Enabled, d.Network));
+        var menu = _reader.getPlceHolderObj(Placeholders.Menu)!;
+        Assert.Equal((true, 0), (menu.Inter.Enabled, menu.Inter.Network));
+        Assert.Equal((true, 0), (menu.RV.Enabled, menu.RV.Network));
+        Assert.False(_reader.getPlceHolderObj(Placeholders.Shop)!.Inter.Enabled);
+        var play = _reader.getPlceHolderObj(Placeholders.GamePlay)!;
+        Assert.Equal((false, 0), (play.RV.Enabled, play.RV.Network));
+        Assert.Equal((true, 2), (play.Inter.Enabled, play.Inter.Network));
+        var config = _reader.getPlceHolderObj("Configs")!.Config;
+        Assert.Equal((45, 0.6f, true), (config.SDK_adTimerInter, config.samplingRate, config.SDKEnableLogs));
+        Assert.True(_reader.isMaxEnabled && _reader.areInterAdmob);
+
+        string[] named = ["\"Default\".\"Inter\".\"Enabled\"", "\"Menu\".\"Inter\".\"Network\"", "\"Menu\".\"RV\".\"Network\"", "\"Shop\" ",
+            "\"GamePlay\".\"RV\" ", "\"Configs\".\"Config\".\"samplingRate\"", "\"Configs\".\"Config\".\"SDKEnableLogs\""];
+        var warnings = Log.Recent(500).Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Equal(named.Length, warnings.Length);
+        foreach (var n in named) Assert.Single(warnings, w => w.Contains(n, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -118,7 +150,7 @@ public class PlaceholderReaderTests
 
     [Theory]
     [InlineData("")]
-    [InlineData("{ \"Default\": { \"Inter\": { \"Enabled\": \"yes\" } } }")]
+    [InlineData("[ { \"Default\": {} } ]")] // a list, not a document
     [InlineData("null")]
     public void Unreadable_local_resource_leaves_no_document_and_says_so(string text)
     {

@@ -3,7 +3,7 @@ using WildArena.Engine;
 
 namespace WildArena.Sdk.Tests.Placement;
 
-public class RemotePlacementTests
+public class RemotePlacementTests : RuntimeTest
 {
     private readonly PlaceholderReader _reader;
 

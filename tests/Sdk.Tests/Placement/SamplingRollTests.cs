@@ -2,7 +2,7 @@ using WildArena.Engine;
 
 namespace WildArena.Sdk.Tests.Placement;
 
-public class SamplingRollTests
+public class SamplingRollTests : RuntimeTest
 {
     private readonly Tessaron.Tessaron _facade;
 

@@ -257,7 +257,7 @@ public class AdNetworkResetTests : PlatformTestBase
         Step(0.2f);
         Assert.True(SimulatedAdNetwork.FullScreenAdShowing);
 
-        Engine.Engine.Reset(Clock);
+        Relaunch();
         Assert.False(SimulatedAdNetwork.FullScreenAdShowing);
     }
 }

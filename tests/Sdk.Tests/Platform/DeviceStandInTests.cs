@@ -102,13 +102,13 @@ public class WatchdogTests : PlatformTestBase
         Engine.Engine.StepFrames(1);
         probe.During = null;
         var stall = Assert.Single(Warnings());
-        Assert.Matches(@"^ANRSupervisor: the main thread has not finished a frame for 6\.0 s \(scene ""Arena"", phase Update, frame 2\)$", stall);
+        Assert.Matches(@"^ANRSupervisor: the main thread has not finished a frame for 6\.0 s \(scene ""Arena"", phase update, frame 2\)$", stall);
 
         sup.Check(In(60)); // between frames: recovered, whatever the time says
         sup.Check(In(61));
         Assert.Equal(2, Warnings().Length);
         Assert.StartsWith("ANRSupervisor: the main thread is responsive again after a stall of ", Warnings()[1]);
-        Assert.EndsWith("(scene \"Arena\", phase Update)", Warnings()[1]);
+        Assert.EndsWith("(scene \"Arena\", phase update)", Warnings()[1]);
         Assert.Equal(1, sup.Stalls);
     }
 

@@ -40,13 +40,17 @@ public class OverlayTests : PlatformTestBase
     }
 
     [Fact]
-    public void A_toast_is_drawn_at_the_bottom_and_goes_after_its_duration()
+    public void A_toast_is_drawn_above_the_bottom_buttons_long_enough_to_read_and_then_goes()
     {
         PlatformServices.Toast.Show("Rewarded video is not available", ToastDuration.Short);
         var toast = GameObject.Find("Toast")!;
-        Assert.Equal(UIAnchor.Bottom, toast.GetComponent<RectTransform>()!.anchorMin);
+        var rt = toast.GetComponent<RectTransform>()!;
+        Assert.Equal(UIAnchor.Bottom, rt.anchorMin);
+        Assert.True(rt.anchoredPosition.Y >= 150f, $"toast at {rt.anchoredPosition.Y}");
         Assert.Equal("Rewarded video is not available", PlatformServices.Toast.Current);
-        Step(2.5f);
+        Step(2.6f);
+        Assert.NotNull(GameObject.Find("Toast"));
+        Step(0.6f);
         Assert.Null(GameObject.Find("Toast"));
         Assert.Null(PlatformServices.Toast.Current);
     }

@@ -37,11 +37,25 @@ public sealed class BotFight
 
     public int AimedShots, MouseShots, Specials, LevelsEntered, PickupsTaken;
 
+    /// <summary>
+    /// Seconds between the bot's looks at the fight (0: every frame). Above 0 it plays like a new player: it picks its
+    /// way and its next shot only at each look, and aims where the target stood then, without leading it.
+    /// </summary>
+    public float ReactionSeconds;
+    /// <summary>False: no sidestepping, circling or backing off; the bot walks into range and stands its ground.</summary>
+    public bool Strafes = true;
+    /// <summary>Aims only with the mouse, as a player new to the game does on a desktop: only at targets in view and not under the HUD.</summary>
+    public bool MouseOnly;
+
+    private float _nextLook;
+    private bool _looking = true;
+    private Vector3 _heldDir, _seenAt;
+
     // Scene look-ups, refreshed a few times a second rather than every frame.
     private float _refresh;
     private GameObject? _playPanel;
     private Joystick? _stick;
-    private List<GameObject> _enemies = new(), _dummies = new(), _pickups = new();
+    private readonly List<GameObject> _enemies = new(), _dummies = new(), _pickups = new(), _found = new();
 
     public void Seed(int seed) => _rng = new Random(seed * 7919 + 17);
 
@@ -53,6 +67,7 @@ public sealed class BotFight
         _unstickUntil = 0f;
         _lastSpecial = -10f;
         _stuckTimer = 0f;
+        _nextLook = 0f;
         Standoff = 14.5f + (float)_rng.NextDouble() * 1.5f;
         TooClose = Standoff - 2.5f;
         _strafeRate = 0.5f + (float)_rng.NextDouble() * 0.6f;
@@ -80,15 +95,18 @@ public sealed class BotFight
             _refresh = 0.2f;
             if (_playPanel == null) _playPanel = GameObject.Find("GamePlay Panel");
             if (_stick == null) _stick = FindJoystick("Movement Joystick");
-            _enemies = Alive("Enemy");
-            _dummies = _enemies.Count == 0 ? Alive("Dummy") : new List<GameObject>();
+            Alive("Enemy", _enemies);
+            if (_enemies.Count == 0) Alive("Dummy", _dummies); else _dummies.Clear();
             // A pickup that went away right next to the player was taken.
             foreach (var go in _pickups)
                 if (go != null && !go.activeInHierarchy && Vector3.Distance(go.transform.position.Flat(), player.transform.position.Flat()) < 3f) PickupsTaken++;
             _pickups.Clear();
             foreach (var tag in PickupTags)
-                foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+            {
+                GameObject.FindGameObjectsWithTag(tag, _found);
+                foreach (var go in _found)
                     if (go != null && go.activeInHierarchy) _pickups.Add(go);
+            }
         }
         if (_playPanel == null || !_playPanel.activeInHierarchy || Time.timeScale == 0f)
         {
@@ -105,6 +123,8 @@ public sealed class BotFight
         if (tutorial != _tutorialLast) { _tutorialLast = tutorial; _tutorialWeapon = 0; }
         var nearest = Nearest(enemies, p, out float nearestDistance);
 
+        _looking = ReactionSeconds <= 0f || sceneTime >= _nextLook;
+        if (_looking && ReactionSeconds > 0f) _nextLook = sceneTime + ReactionSeconds;
         Steer(player, p, nearest, nearestDistance, tutorial, sceneTime);
         Fight(player, p, enemies, tutorial, sceneTime);
         Special(player, nearestDistance, tutorial, sceneTime);
@@ -116,6 +136,7 @@ public sealed class BotFight
     {
         var stick = _stick;
         if (stick == null || !stick.isActiveAndEnabled) return;
+        if (!_looking) { Drive(stick, _heldDir); return; }
         Vector3 dir = Vector3.Zero;
         var health = player.GetComponent<Health>();
         float hp = health != null && health.MaxHealth > 0f ? health.CurrentHealth / health.MaxHealth : 1f;
@@ -127,8 +148,10 @@ public sealed class BotFight
             var t = nearest.transform.position;
             bool sight = ClearShot(p, t);
             float keep = tutorial ? 6f : Standoff;
-            if (!tutorial && distance < TooClose) dir = Retreat(player, p, Threat(p));
+            if (!Strafes && distance <= keep + 1.5f && sight) dir = Vector3.Zero;
+            else if (!tutorial && distance < TooClose) dir = Retreat(player, p, Threat(p));
             else if (distance > keep + 1.5f || (!sight && distance > keep - 1f)) dir = PathDirection(player, p, t);
+            else if (!sight && !Strafes) dir = PathDirection(player, p, t);
             else if (!sight)
             {
                 // Out of sight but close enough: step sideways around the cover rather than walking into reach.
@@ -158,6 +181,7 @@ public sealed class BotFight
             }
         }
         _lastPos = p;
+        _heldDir = dir;
         Drive(stick, dir);
     }
 
@@ -277,13 +301,16 @@ public sealed class BotFight
         switch (_phase)
         {
             case AimPhase.Idle:
-                if (shooting.Delay <= shooting.ReShootDelay) return;
+                if (shooting.Delay <= shooting.ReShootDelay || !_looking) return;
                 if (!PickShot(player, p, enemies, tutorial, out _weapon, out _aimTarget)) return;
+                _seenAt = _aimTarget!.transform.position;
                 var stick = AimStick(_weapon);
                 if (stick == null) return;
-                var aimAt = Lead(p, _aimTarget!);
+                var aimAt = ReactionSeconds > 0f ? _seenAt : Lead(p, _aimTarget!);
                 var screen = ScreenOf(aimAt);
-                _viaMouse = _shots % 3 == 2 && screen is { } s && UISystem.Raycast(s) == null;
+                bool clickable = screen is { } s && UISystem.Raycast(s) == null;
+                _viaMouse = MouseOnly ? clickable : _shots % 3 == 2 && clickable;
+                if (MouseOnly && !_viaMouse) return;
                 if (_viaMouse)
                 {
                     VirtualKeys.Tap(_weapon switch { 0 => KeyCode.Alpha1, 1 => KeyCode.Alpha2, _ => KeyCode.Alpha3 });
@@ -302,7 +329,8 @@ public sealed class BotFight
 
             case AimPhase.Holding:
                 if (_aimTarget == null || !_aimTarget.activeInHierarchy) { Cancel(); return; }
-                var at = Lead(p, _aimTarget);
+                if (_looking) _seenAt = _aimTarget.transform.position;
+                var at = ReactionSeconds > 0f ? _seenAt : Lead(p, _aimTarget);
                 var want = (at - p).Flat();
                 if (want.LengthSquared() < 1e-4f) { Cancel(); return; }
                 want = Vector3.Normalize(want);
@@ -318,7 +346,10 @@ public sealed class BotFight
                     var stick2 = AimStick(_weapon);
                     if (stick2 == null) { Cancel(); return; }
                     var rect = RectTransform.Ensure(stick2.gameObject).screenRect;
-                    VirtualPointer.Move(rect.center + new Vector2(want.X, -want.Z) * rect.width * 0.42f, AutoplayBot.Aim);
+                    // A throw goes as far as the stick is pushed: push it as far as the target is.
+                    bool throwing = _weapon == 1 && player.name != WeaponShooting.ChameleonName;
+                    float push = throwing ? Math.Clamp(Vector3.Distance(p.Flat(), at.Flat()) / WeaponKit.ThrowReach, WeaponKit.MinThrowShare, 1f) : 1f;
+                    VirtualPointer.Move(rect.center + new Vector2(want.X, -want.Z) * rect.width * 0.42f * push, AutoplayBot.Aim);
                 }
                 var facing = player.transform.forward.Flat();
                 bool lined = facing.LengthSquared() > 1e-4f && Vec.Angle(facing, want) < 4f;
@@ -361,6 +392,7 @@ public sealed class BotFight
             var t = e.transform.position;
             float d = Vector3.Distance(p.Flat(), t.Flat());
             if (d > 34f || !ClearShot(p, t)) continue;
+            if (MouseOnly && (ScreenOf(t) is not { } s || UISystem.Raycast(s) != null)) continue;
             if (d < bestScore) { bestScore = d; target = e; }
         }
         if (target == null) return false;
@@ -422,7 +454,7 @@ public sealed class BotFight
     private void Special(GameObject player, float nearestDistance, bool tutorial, float now)
     {
         var move = player.GetComponent<CharacterMovement>();
-        if (move == null || move.IsSpecialAttack || now - _lastSpecial < 1.5f) return;
+        if (!_looking || move == null || move.IsSpecialAttack || now - _lastSpecial < 1.5f) return;
         bool want = tutorial ? now > 4f : nearestDistance < 6.5f || (now - _lastSpecial > 20f && nearestDistance < 14f);
         if (!want) return;
         _lastSpecial = now;
@@ -434,17 +466,17 @@ public sealed class BotFight
 
     // ---------- scene reading ----------
 
-    private static List<GameObject> Alive(string tag)
+    private void Alive(string tag, List<GameObject> list)
     {
-        var list = new List<GameObject>();
-        foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+        list.Clear();
+        GameObject.FindGameObjectsWithTag(tag, _found);
+        foreach (var go in _found)
         {
             if (go == null || !go.activeInHierarchy) continue;
             var h = go.GetComponent<Health>();
             if (h != null && h.IsDead) continue;
             list.Add(go);
         }
-        return list;
     }
 
     private static GameObject? Nearest(List<GameObject> list, Vector3 p, out float distance)

@@ -44,7 +44,7 @@ public sealed class TutorialManager : Component
     private bool _closing;
 
     /// <summary>Whether the saved progress selects the tutorial run: level 0 and the tutorial not yet played.</summary>
-    public static bool Selected => SavedProgress.LevelSelection == 0 && SavedProgress.IsTutorialPlayed == 1;
+    public static bool Selected => SavedProgress.IsTutorialRun(Scenes.LevelLayouts.Count);
 
     protected override void Start()
     {

@@ -17,7 +17,21 @@ namespace WildArena.Game.Gameplay.Tutorial;
 /// </summary>
 public static class TutorialStage
 {
-    public static readonly string[] StepNames = ["Move", "Shotgun", "Grenade", "Bow", "Special"];
+    public static readonly string[] StepNames = ["Move", "Shotgun", "Grenade", "Arrow", "Special"];
+
+    /// <summary>What each step asks, said for a keyboard and mouse; shown under the step's own text.</summary>
+    public static string DesktopHint(TutorialStep step) => step switch
+    {
+        TutorialStep.Movement => "Keyboard: W A S D or the arrow keys",
+        TutorialStep.Shotgun => "Mouse: hold the left button in the arena to aim, release to shoot (key 1)",
+        TutorialStep.Grenade => "Mouse: hold to aim, the cursor sets how far it flies; release to throw (key 2)",
+        TutorialStep.Arrow => "Mouse: hold the left button to aim, release to shoot (key 3)",
+        TutorialStep.SpecialAttack => "Keyboard: Space",
+        _ => "",
+    };
+
+    /// <summary>Bottom of the card above the window's bottom edge while it fits between the movement stick and the weapons.</summary>
+    public const float CardHeight = 160f;
 
     /// <summary>Builds the stage; <paramref name="firstLevel"/> holds the first level's pickups, <paramref name="firstMap"/> is its map.</summary>
     public static TutorialManager Build(Vector3 start, GameObject firstMap, GameObject firstLevel, Joystick moveJoystick, Button specialButton, Camera?[] cameras)
@@ -172,14 +186,34 @@ public static class TutorialStage
         manager.Tutorial_Panel = panel;
         var p = panel.transform;
 
-        var card = UiKit.Panel(p, "Step Card", UIAnchor.Top, new Vector2(0f, -140f), new Vector2(660f, 136f), Color.Hex("#16213AEE"), 26f);
+        // Between the movement stick and the weapons at the bottom, where it hides no fight; in a narrower window
+        // below the top row (and below the enemy counter once that has dropped under the health bar).
+        var card = UiKit.Panel(p, "Step Card", UIAnchor.Bottom, new Vector2(0f, 10f), new Vector2(640f, CardHeight), Color.Hex("#16213AEE"), 26f);
+        var place = card.gameObject.AddComponent<ReflowPlacement>();
+        place.wideAnchor = UIAnchor.Bottom; place.widePosition = new Vector2(0f, 10f);
+        place.narrowAnchor = UIAnchor.Top; place.narrowPosition = new Vector2(0f, -118f);
+        place.narrowerWidth = GamePlayHud.CounterBesideBarWidth; place.narrowerPosition = new Vector2(0f, -210f);
+        place.minWideWidth = 250f + 310f + 640f + 32f;
+        place.narrowMargin = 24f;
         card.outlineColor = UiKit.Accent.WithAlpha(0.8f); card.outlineWidth = 3f;
         card.shadowColor = Color.black.WithAlpha(0.45f); card.shadowOffset = new Vector2(0f, 6f);
         var badge = UiKit.Panel(card.transform, "Badge", UIAnchor.TopLeft, new Vector2(18f, 16f), new Vector2(130f, 32f), UiKit.Accent, 16f);
         UiKit.Label(badge.transform, "Caption", "TRAINING", 20, UIAnchor.Center, Vector2.Zero, new Vector2(130f, 30f), UiKit.Ink, outline: false);
-        var text = UiKit.Label(card.transform, "Step Text", TutorialManager.MovementText, 24, UIAnchor.Top, new Vector2(0f, -22f), new Vector2(620f, 64f), Color.white, TextAnchor.MiddleCenter, bold: true);
+        var text = UiKit.Label(card.transform, "Step Text", TutorialManager.MovementText, 24, UIAnchor.Top, new Vector2(0f, -22f), new Vector2(610f, 64f), Color.white, TextAnchor.MiddleCenter, bold: true);
         text.wordWrap = true;
         manager.tutorialText = text;
+        var hint = UiKit.Label(card.transform, "Desktop Hint", DesktopHint(TutorialStep.Movement), 18, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(610f, 26f), Color.Hex("#FFE082"), TextAnchor.MiddleCenter, bold: false);
+        hint.wordWrap = true;
+        // Each weapon step equips its weapon, so the mouse aims the one the step asks for.
+        manager.StepEntered += step =>
+        {
+            hint.text = DesktopHint(step);
+            var c = GameController.instance;
+            if (c == null) return;
+            if (step == TutorialStep.Shotgun) c.Shotgun_Equip();
+            else if (step == TutorialStep.Grenade) c.Grenade_Equip();
+            else if (step == TutorialStep.Arrow) c.Bow_Equip();
+        };
 
         // The checklist: one chip per step, lit as the step is reached (and kept lit).
         Sprite[] icons = [FrontendIcons.MoveArrows, FrontendIcons.Crosshair, FrontendIcons.Bomb, FrontendIcons.Bow, Icons.Star];

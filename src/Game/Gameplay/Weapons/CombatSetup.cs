@@ -31,6 +31,15 @@ public static class CombatSetup
         RunReport.AddSection("combat", CombatStats.Section);
     }
 
+    public const float AimStickSize = 100f;
+    private const float ArcRadius = 160f;
+
+    private static Vector2 AroundSpecial(float degrees)
+    {
+        float a = degrees * Mathf.Deg2Rad;
+        return Scenes.GamePlayHud.SpecialCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ArcRadius;
+    }
+
     public static void Install(GameController controller, GameObject playPanel, GameObject[] players, InputBindings? bindings, bool chameleonSelected,
         GameObject?[]? maps = null, Func<int, float>? mapHalfSize = null)
     {
@@ -43,9 +52,12 @@ public static class CombatSetup
         var handles = new Image?[3];
         var slot1 = chameleonSelected ? WeaponIcons.Kind.Arrow : WeaponIcons.Kind.Grenade;
         WeaponIcons.Kind[] kinds = [WeaponIcons.Kind.Shotgun, slot1, WeaponIcons.Kind.Bow];
-        // Around the special-attack button in the bottom-right corner.
-        Vector2[] places = [new(-390f, 115f), new(-345f, 305f), new(-160f, 370f)];
-        float[] sizes = [150f, 136f, 136f];
+        // On an arc around the special-attack button in the bottom-right corner (centres, from that corner), at a size
+        // that leaves the arena free and is still easy to touch.
+        Vector2[] centres = [AroundSpecial(180f), AroundSpecial(135f), AroundSpecial(90f)];
+        float[] sizes = [AimStickSize, AimStickSize, AimStickSize];
+        var places = new Vector2[3];
+        for (int i = 0; i < 3; i++) places[i] = centres[i] + new Vector2(sizes[i] / 2f, -sizes[i] / 2f);
         string[] captions = ["1", "2", "3"];
         Action[] equips = [controller.Shotgun_Equip, controller.Grenade_Equip, controller.Bow_Equip];
         for (int i = 0; i < 3; i++)
@@ -86,13 +98,41 @@ public static class CombatSetup
                 return i >= 0 && i < c.aimingJoystick.Length ? c.aimingJoystick[i] : null;
             };
             bindings.aimOrigin = PlayerScreenPoint;
+            bindings.aimInput = cursor => AimFromCursor(cursor, chameleonSelected);
         }
+
+        // The throw's blast ring over the interface while a throw is aimed.
+        var aimCanvas = Scenes.UiKit.Canvas("Aim Canvas", 6);
+        var ringImage = Scenes.UiKit.Icon(aimCanvas.transform, "Landing Ring", Art.Icons.RingSprite, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(10f, 10f), Color.Hex("#FFEB3BCC"));
+        ringImage.preserveAspect = false;
+        ringImage.enabled = false;
+        aimCanvas.AddComponent<LandingRingOverlay>().ring = ringImage;
 
         CameraIntro.Attach(EngineObject.FindObjectOfType<TopDownCamera>(includeInactive: true));
 
         var baker = new GameObject("NavMesh Baker");
         var surface = baker.AddComponent<NavMeshSurface>();
         baker.AddComponent<RuntimeNavMeshBaker>().navMeshSurface = surface;
+    }
+
+    /// <summary>
+    /// The aim joystick's input for the cursor at <paramref name="cursor"/>: toward the ground point under it, as seen
+    /// from the player; for a throw its length is that point's distance as a share of the throw's reach, so the
+    /// grenade lands under the cursor up to its reach. Null when the camera or the player is missing.
+    /// </summary>
+    public static Vector2? AimFromCursor(Vector2 cursor, bool chameleon)
+    {
+        var cam = Camera.main;
+        var player = GameObject.FindWithTag("Player");
+        if (cam == null || player == null) return null;
+        var p = player.transform.position;
+        if (cam.ScreenToGround(cursor, p.Y) is not { } ground) return null;
+        var d = new Vector2(ground.X - p.X, ground.Z - p.Z);
+        float dist = d.Length();
+        if (dist < 1e-3f) return null;
+        var c = GameController.instance;
+        bool throwing = !chameleon && c != null && c.WeaponIndex == 1;
+        return d / dist * (throwing ? MathF.Min(1f, dist / WeaponKit.ThrowReach) : 1f);
     }
 
     /// <summary>Where the player stands on screen (pixels, top-left origin), for aiming with the mouse.</summary>

@@ -40,6 +40,16 @@ public sealed class ParabolaRenderer : Component
         ApplyColorGradient();
     }
 
+    /// <summary>Changes the arc's reach and redraws it (and moves the landing marker) when it differs.</summary>
+    public void SetWidth(float newWidth)
+    {
+        if (MathF.Abs(newWidth - width) < 1e-3f) return;
+        width = newWidth;
+        if (lineRenderer == null) return;
+        for (int i = 0; i < pointCount; i++) lineRenderer.SetPosition(i, Point(i, pointCount, width, height));
+        if (EndPointObject != null) EndPointObject.localPosition = new Vector3(width, 0f, 0f);
+    }
+
     public void ApplyColorGradient()
     {
         if (lineRenderer == null) return;

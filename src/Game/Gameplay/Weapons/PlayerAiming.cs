@@ -17,6 +17,8 @@ public sealed class PlayerAiming : Component, IAimState
     public GameObject?[] ShootIndicator = [];
     public Rigidbody? rb;
     public Vector3 aimDirection;
+    /// <summary>How far the aimed joystick is pushed (0..1) at the last aimed frame: the throw's share of its reach.</summary>
+    public float aimStrength = 1f;
     public GameController? GameController;
 
     private WeaponShooting? _shooting;
@@ -53,6 +55,7 @@ public sealed class PlayerAiming : Component, IAimState
         {
             var d = new Vector3(j!.Horizontal, 0f, j.Vertical);
             aimDirection = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
+            aimStrength = Mathf.Clamp01(j.Direction.Length());
             ToShoot = true;
         }
         // Only the equipped weapon's indicator may show; a switch while aiming must not leave the old one up.
@@ -62,6 +65,9 @@ public sealed class PlayerAiming : Component, IAimState
             if (indicator == null) continue;
             bool on = aiming && i == index;
             if (indicator.activeSelf != on) indicator.SetActive(on);
+            // The throw arc shows how far this throw goes.
+            if (on && indicator.GetComponent<ParabolaRenderer>() is { } arc)
+                arc.SetWidth(MathF.Max(0.5f, WeaponKit.ThrowDistance(aimStrength) - indicator.transform.localPosition.Z));
         }
     }
 

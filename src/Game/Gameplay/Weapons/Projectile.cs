@@ -8,6 +8,10 @@ namespace WildArena.Game.Gameplay.Weapons;
 /// A bullet, arrow or special-attack hit object: decides what a contact does (damage, dizziness, consumed or
 /// flying on) and removes an ordinary projectile after 2 s.
 /// </summary>
+/// <remarks>
+/// A special attack's hit object (the Lion's roar reach) is never destroyed here: it lives with its attack's visual and
+/// works again at the next attack, whatever walls or dummies it touched.
+/// </remarks>
 public sealed class Projectile : Component
 {
     public const float Lifetime = 2f;
@@ -63,6 +67,7 @@ public sealed class Projectile : Component
 
     private void Consume()
     {
+        if (CompareTag("Special Attack")) return;
         _consumed = true;
         CancelInvoke(nameof(DestroyBullet));
         Destroy(gameObject);

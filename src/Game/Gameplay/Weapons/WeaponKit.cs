@@ -14,6 +14,11 @@ public static class WeaponKit
     public const float ThrowReach = 10f;
     public const float ThrowPeak = 3f;
     public const float ThrowSpeed = 13f;
+    /// <summary>The shortest throw, as a share of the reach (a throw at your own feet would hurt no one but you).</summary>
+    public const float MinThrowShare = 0.2f;
+
+    /// <summary>How far a throw with the aim pushed <paramref name="strength"/> (0..1) of the way goes.</summary>
+    public static float ThrowDistance(float strength) => ThrowReach * Math.Clamp(strength, MinThrowShare, 1f);
 
     public static readonly Prefab ShotgunShell = Bullet("Shotgun Shell", "PP", Color.Hex("#FFCA28"), 0.34f, 34, 10);
     public static readonly Prefab BowArrow = ArrowShot("Bow Arrow", Color.Hex("#90CAF9"), 30);

@@ -130,6 +130,13 @@ public sealed class WeaponShooting : Component
         var body = shot.GetComponent<Rigidbody>();
         var forward = (RigidBody != null ? RigidBody.rotation : transform.rotation).Rotate(Vec.forward);
         if (body != null) body.velocity = forward * projectileSpeed;
+        // A throw lands as far as it was aimed, on the arc the indicator drew.
+        // The distance is the player's; the throw leaves from the fire point, ahead of the player.
+        if (shot.GetComponent<ThrowArc>() is { } arc && Player_Aiming != null)
+        {
+            var ahead = (position - transform.position).Flat();
+            arc.reach = MathF.Max(0.5f, WeaponKit.ThrowDistance(Player_Aiming.aimStrength) - Vector3.Dot(ahead, forward.Flat().Normalized()));
+        }
         LastProjectile = shot;
         CombatStats.CountPlayerShot(index, chameleon);
     }

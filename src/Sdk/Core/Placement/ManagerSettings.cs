@@ -25,7 +25,7 @@ public sealed class ManagerSettings
     public bool KeepCheckingQuality;
     public bool ChangeResolution;
     /// <summary>The adjuster's latest rating; the quality gate reads it.</summary>
-    public Device.QualityAdjuster.DeviceQualityLevel CurrentQuality = Device.QualityAdjuster.DeviceQualityLevel.UnDefined;
+    public DeviceQualityLevel CurrentQuality = DeviceQualityLevel.UnDefined;
     /// <summary>The adjuster's quality check (argument: the caller's tag); null until an adjuster registers it.</summary>
     public Action<string>? AdjustQualitySettings;
     // AdmobBanners

@@ -15,15 +15,6 @@ public sealed class PlaceholderReader
 
     internal static void ResetForRun() => s_instance = null;
 
-    // Exact, case-sensitive key match; unknown keys skipped; comments and trailing commas tolerated so a
-    // hand-edited document does not lose the whole configuration over punctuation.
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public string jsonFileName = "AdsConfig";
     public Root? root;
     public string SimpleBannerPlaceHolder = "BannerAds";
@@ -42,8 +33,20 @@ public sealed class PlaceholderReader
 
     public static PlaceholderReader Instance => s_instance ??= new PlaceholderReader();
 
-    /// <summary>Parses a placement document; null when the text is the JSON literal null. Throws on text that is not a document.</summary>
-    public static Root? Parse(string json) => JsonSerializer.Deserialize<Root>(json, s_json);
+    /// <summary>
+    /// Parses a placement document; null when the text is the JSON literal null. Throws on text that is not a JSON
+    /// object. Exact, case-sensitive keys; unknown keys skipped; comments and trailing commas allowed, so a hand-edited
+    /// document does not lose the whole configuration over punctuation. A value of the wrong kind keeps its default
+    /// and gets one warning naming the entry and the key; the rest of the document is taken.
+    /// </summary>
+    public static Root? Parse(string json) => Parse(json, "AdsConfig");
+
+    /// <summary><see cref="Parse(string)"/> with the document's origin in its warnings ("local", "remote").</summary>
+    internal static Root? Parse(string json, string source)
+        => PlacementJson.Read(json, problem => Log.Warning($"PlaceholderReader: {source} placement document: {problem}"));
+
+    /// <summary>Parses without reporting anything (the warm-up; the real read reports).</summary>
+    internal static void ParseQuietly(string json) => PlacementJson.Read(json, null);
 
     /// <summary>Reads the local document, derives the flags and copies its SDK-wide settings.</summary>
     public void getfromFile()
@@ -54,7 +57,7 @@ public sealed class PlaceholderReader
         {
             string text = SdkResources.ReadText(jsonFileName)
                 ?? throw new FileNotFoundException("no text resource named " + jsonFileName);
-            parsed = Parse(text) ?? throw new JsonException("the document is the JSON literal null");
+            parsed = Parse(text, "local") ?? throw new JsonException("the document is the JSON literal null");
         }
         catch (Exception e)
         {
@@ -87,7 +90,7 @@ public sealed class PlaceholderReader
             FacadeLog("Failed to Read Placeholder Json from Remote");
             return;
         }
-        var parsed = Parse(jsonStrVal);
+        var parsed = Parse(jsonStrVal, "remote");
         if (parsed is not null)
         {
             root = parsed;

@@ -1,0 +1,32 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace Tessaron;
+
+/// <summary>
+/// An interpolated SDK log line: built (with invariant culture) only while the facade's logs are on, so a hot path
+/// that logs costs nothing when logging is off.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct SdkLogMessage
+{
+    private DefaultInterpolatedStringHandler _inner;
+    private readonly bool _enabled;
+
+    public SdkLogMessage(int literalLength, int formattedCount, Tessaron facade, out bool shouldAppend)
+    {
+        _enabled = facade.EnableLogs;
+        _inner = _enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture) : default;
+        shouldAppend = _enabled;
+    }
+
+    public bool Enabled => _enabled;
+
+    public void AppendLiteral(string s) => _inner.AppendLiteral(s);
+    public void AppendFormatted<T>(T value) => _inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => _inner.AppendFormatted(value, format);
+    public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
+
+    /// <summary>The line's text, or "" when logs are off (the handler is then spent).</summary>
+    public string ToStringAndClear() => _enabled ? _inner.ToStringAndClear() : "";
+}

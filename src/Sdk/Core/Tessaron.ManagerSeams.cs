@@ -1,0 +1,46 @@
+namespace Tessaron;
+
+// Where the facade hands requests to the format managers (subsystem 4). A manager that is not part of the build
+// answers with one log line and no ad.
+public partial class Tessaron
+{
+    private bool ShowInterstitialOnManager(Action? interAdClosed)
+    {
+        log("Interstitial manager is not part of this build yet; no interstitial shown.");
+        return false;
+    }
+
+    private bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load) => false;
+
+    /// <summary>Null when there is no rewarded-video manager; otherwise whether an ad started to show.</summary>
+    private bool? ShowRewardedVideoOnManager(Action? completed, Action? failed) => null;
+
+    private bool IsRewardedVideoReadyOnManager(Placeholders placeholder, bool load) => false;
+
+    // The rewarded-interstitial manager (AdmobRVInter) joins here: showAdmobRVInter and isRewardedIntertitialAvailable.
+    private bool ShowRewardedInterstitialOnManager(Placeholders placeholder, Action? completed, Action? failed)
+    {
+        log("Rewarded-interstitial manager is not part of this build yet; no rewarded interstitial for " + placeholder);
+        return false;
+    }
+
+    private bool IsRewardedInterstitialReadyOnManager() => false;
+
+    // The banner managers (AdmobBanners, MaxBanners) join here. Steps of ShowBanner after the session check: AdMob's size
+    // and position are stored whatever the network; the entry's network (2 AdMob, else MAX) shows or loads the banner; the
+    // show request goes to analytics when the attribution-ready condition holds, else into the ad event buffer.
+    private void ShowBannerOnManagers(AdType banner, Placeholders placement, string subPlaceholder, AdmobAdSize size,
+        AdmobAdPosition admobPosition, MaxBannerPosition maxPosition, bool expandable)
+        => log("Banner managers are not part of this build yet; no banner for " + placement);
+
+    // Steps of showBigBanner after the session check: AdMob's position is stored whatever the network; the entry's network
+    // shows the medium rectangle; the show request goes to analytics at once (never buffered).
+    private void ShowBigBannerOnManagers(AdType medRect, Placeholders placement, string subPlaceholder,
+        AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)
+        => log("Banner managers are not part of this build yet; no medium rectangle for " + placement);
+
+    // Both networks, AdMob first, whether or not a banner shows.
+    private void HideBannerOnManagers() => log("Banner managers are not part of this build yet; no banner to hide.");
+
+    private void HideBigBannerOnManagers() => log("Banner managers are not part of this build yet; no medium rectangle to hide.");
+}
