@@ -11,26 +11,27 @@ internal static class AppRunner
 {
     public static int Run(AppOptions options)
     {
+        // A folder that cannot be made or written still gets a run: the log goes to stderr, the player is told on the
+        // menu that progress cannot be saved, and the report's storage section says why.
         try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"wildarena: --data-dir {options.DataDir}: cannot create the data folder ({e.Message})");
-            return 2;
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
 
         var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
 
-        var host = new DesktopHost(new DesktopHostOptions
+        using var host = new DesktopHost(new DesktopHostOptions
         {
             Headless = options.Headless,
             MaxFrames = options.Frames ?? 0,
             MaxGameSeconds = options.Seconds ?? 0f,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
+            // The window opens to fit the monitor, then as the player last left it.
+            FitToMonitor = true,
+            WindowStatePath = Path.Combine(options.DataDir, "window.json"),
             // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
             // headless run land them at the same frame every time (a window run keeps real thread timing).
-            PerFrame = options.Headless ? () => PlatformServices.SettleWorkers() : null,
+            PerFrame = options.Headless ? () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); } : null,
         });
         host.FrameTimed += t =>
         {
@@ -89,7 +90,7 @@ internal static class AppRunner
         if (options.Report is { } report)
         {
             try { RunReportWriter.Write(report, host.FramesRun, stats); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 Log.Error($"--report {report}: could not write the report ({e.Message})");
                 if (exitCode == 0) exitCode = 1;
@@ -102,9 +103,17 @@ internal static class AppRunner
         return exitCode;
     }
 
+    // A headless run steps frames far faster than real time; its clock starts at the real time and then moves with the
+    // frames' unscaled time, as a device's clock would, so pacing and other clock rules repeat with the run.
+    private static void AdvanceHeadlessClock()
+    {
+        if (Clock.Current is FixedClock clock) clock.Advance(Time.unscaledDeltaTime);
+    }
+
     private static double SinceProcessStart()
     {
-        try { return (Clock.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
+        // Real time: the clock of a headless run moves with its frames.
+        try { return (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
@@ -112,7 +121,7 @@ internal static class AppRunner
     /// <returns>The seed in force.</returns>
     internal static int Start(AppOptions options)
     {
-        AppComposition.ComposeRuntime(new SystemClock());
+        AppComposition.ComposeRuntime(options.Headless ? new FixedClock(DateTime.UtcNow) : new SystemClock());
         // The log file has every line; the console only what needs the player's eye, unless asked for all.
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         int seed = options.Seed ?? unchecked((int)Clock.UtcNow.Ticks);
@@ -125,6 +134,13 @@ internal static class AppRunner
         var sim = SimulationSettingsLoader.FromDataFolder(options.Offline);
         if (options.Seed is not null) sim.Seed = seed;
         sim.SettleWorkerAnswers = options.Headless;
+        // A player at the window answers the consent form, the review sheet and the update offer; headless and bot
+        // runs keep their automatic answers.
+        if (!options.Headless && !options.Autoplay)
+        {
+            sim.Consent.FormAutoAnswerSeconds = 0;
+            sim.SheetAutoAnswerSeconds = 0;
+        }
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
         return seed;

@@ -1,3 +1,5 @@
+using WildArena.Engine.Desktop;
+
 namespace WildArena;
 
 /// <summary>
@@ -6,10 +8,10 @@ namespace WildArena;
 /// with its Start calls), so loading does not blur the figures of play. Time spent waiting in the host's per-frame
 /// hook (headless runs wait there for the stand-ins' worker answers) is summed apart and is in neither set.
 /// </summary>
-/// <remarks>Samples are stored in arrays that grow by doubling, outside the host's measured span.</remarks>
+/// <remarks>Each set is a <see cref="FrameTimeStats"/>: its memory stays the same however long the run.</remarks>
 internal sealed class FrameStats
 {
-    private readonly Samples _play = new(), _sceneStart = new();
+    private readonly FrameTimeStats _play = new(), _sceneStart = new();
     private int _scenesSeen;
     private bool _nextIsSceneStart;
 
@@ -51,60 +53,9 @@ internal sealed class FrameStats
     public FrameTimeSummary SceneStartSummary() => _sceneStart.Summary();
 
     /// <summary>Mean bytes allocated per frame in play.</summary>
-    public double AllocatedBytesPerFrame() => _play.MeanBytes();
-    public double SceneStartAllocatedBytesPerFrame() => _sceneStart.MeanBytes();
+    public double AllocatedBytesPerFrame() => _play.MeanAllocatedBytes;
+    public double SceneStartAllocatedBytesPerFrame() => _sceneStart.MeanAllocatedBytes;
     /// <summary>Frames in play that allocated at all, and the most one allocated.</summary>
     public int AllocatingFrames => _play.AllocatingFrames;
     public long MaxAllocatedBytes => _play.MaxBytes;
-
-    private sealed class Samples
-    {
-        private double[] _ms = new double[4096];
-        private long[] _bytes = new long[4096];
-        public int Count { get; private set; }
-        public int AllocatingFrames { get; private set; }
-        public long MaxBytes { get; private set; }
-
-        public void Add(double ms, long bytes)
-        {
-            if (Count == _ms.Length)
-            {
-                Array.Resize(ref _ms, _ms.Length * 2);
-                Array.Resize(ref _bytes, _bytes.Length * 2);
-            }
-            _ms[Count] = ms;
-            _bytes[Count] = bytes;
-            Count++;
-            if (bytes > 0) AllocatingFrames++;
-            if (bytes > MaxBytes) MaxBytes = bytes;
-        }
-
-        public FrameTimeSummary Summary()
-        {
-            if (Count == 0) return new FrameTimeSummary(0, 0, 0, 0);
-            var sorted = _ms.AsSpan(0, Count).ToArray();
-            Array.Sort(sorted);
-            double sum = 0; foreach (var v in sorted) sum += v;
-            return new FrameTimeSummary(
-                Math.Round(sum / Count, 4),
-                Math.Round(Percentile(sorted, 0.50), 4),
-                Math.Round(Percentile(sorted, 0.99), 4),
-                Math.Round(sorted[^1], 4));
-        }
-
-        public double MeanBytes()
-        {
-            if (Count == 0) return 0;
-            long sum = 0;
-            for (int i = 0; i < Count; i++) sum += _bytes[i];
-            return Math.Round((double)sum / Count, 1);
-        }
-
-        private static double Percentile(double[] sorted, double p)
-        {
-            double rank = p * (sorted.Length - 1);
-            int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
-            return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
-        }
-    }
 }

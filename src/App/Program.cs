@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RuntimeLitter.Clear();
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -16,7 +17,12 @@ public static class Program
             Console.Out.WriteLine(AppOptions.Usage);
             return 0;
         }
-        if (!options.Headless && !DisplayCheck.HasDisplay(out var why))
+        if (StartChecks.Check(options) is { } bad)
+        {
+            Console.Error.WriteLine($"wildarena: {bad}");
+            return 2;
+        }
+        if (!options.Headless && !WildArena.Engine.Desktop.DesktopHost.CanOpenWindow(out var why))
         {
             Console.Error.WriteLine($"wildarena: {why}; run under a virtual display (xvfb-run -a dotnet run --project src/App) or pass --headless");
             return 2;

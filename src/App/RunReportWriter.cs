@@ -62,9 +62,6 @@ internal static class RunReportWriter
             report["errors"] = Log.Errors();
             json = JsonSerializer.Serialize(report, s_options);
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, json + "\n");
-        File.Move(tmp, path, true);
+        WildArena.Engine.Storage.DataFile.WriteAtomic(path, json + "\n", allowLinkTarget: true);
     }
 }

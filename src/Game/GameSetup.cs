@@ -21,6 +21,13 @@ public static class GameSetup
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         RunReport.AddSection("levels", () => LevelRunLog.Rows());
         RunReport.AddSection("prefs", () => Preferences.Snapshot());
+        RunReport.AddSection("storage", () => new Dictionary<string, object?>
+        {
+            ["writable"] = Preferences.IsWritable,
+            ["lastSaveError"] = Preferences.LastSaveError,
+            ["folder"] = Preferences.Folder,
+            ["logFileError"] = Log.FileFailure,
+        });
         RunReport.AddSection("audio", Engine.Audio.AudioStats.Section);
     }
 

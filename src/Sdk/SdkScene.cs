@@ -1,5 +1,8 @@
 using Tessaron.Ads;
+using Tessaron.Analytics;
+using Tessaron.Device;
 using Tessaron.Ui;
+using WildArena.Engine.UI;
 using WildArena.Engine;
 
 namespace Tessaron;
@@ -7,33 +10,85 @@ namespace Tessaron;
 /// <summary>Places the SDK into the first scene: the facade with its managers, dialogs and inactive service objects.</summary>
 public static class SdkScene
 {
-    public const string SplashSceneName = "Splash";
-    public const string MainMenuSceneName = "MainMenu";
-
-    /// <summary>Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.</summary>
-    public static Tessaron Build(Scene scene)
+    /// <summary>
+    /// Builds the SDK objects into <paramref name="scene"/> (call from the first scene's builder) and returns the facade.
+    /// <paramref name="splashSceneName"/> names the game's first scene (this one), <paramref name="mainMenuSceneName"/> the
+    /// scene the facade loads behind it and lets in when the launch is done.
+    /// </summary>
+    public static Tessaron Build(Scene scene, string splashSceneName, string mainMenuSceneName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(splashSceneName);
+        ArgumentException.ThrowIfNullOrWhiteSpace(mainMenuSceneName);
         WarmUpPlacementReader();
         var root = new GameObject("Tessaron");
         var facade = root.AddComponent<Tessaron>();
-        facade.SplashSceneName = SplashSceneName;
-        facade.MainMenuSceneName = MainMenuSceneName;
-        facade.EnableByteBrew = false;
+        facade.SplashSceneName = splashSceneName;
+        facade.MainMenuSceneName = mainMenuSceneName;
+        facade.EnableByteBrew = true;
         facade.EnableAppsflyer = true;
+        // The attribution developer key is a setting of its own file, never a value in code.
+        facade.AppsFlyerID = ServiceKeys.Current.AttributionDevKey;
+
+        SetAdUnitIds(facade);
 
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
+        new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
+        new GameObject("RVManager", root.transform).AddComponent<RVManager>();
         new GameObject("QualityAdjuster", root.transform).AddComponent<Device.QualityAdjuster>();
         new GameObject("PreemptANRs", root.transform).AddComponent<Device.PreemptANRs>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);
-        facade.RateUsDialog = new GameObject("RateUsDialog", root.transform, active: false);
+        new GameObject("GooglePlayReviewManager", root.transform).AddComponent<GooglePlayReviewManager>();
+        facade.RateUsDialog = DialogCanvas("RateUsDialog", root.transform, RateUsDialogSortingOrder);
+        facade.RateUsDialog.AddComponent<RateUsOrientationManager>();
+        DialogCanvas("ATTDialog", root.transform, TrackingPromptSortingOrder).AddComponent<ATTDialog>();
         facade.OpenAdBG = new GameObject("OpenAdBG", root.transform, active: false);
 
         facade.ByteBrewHelperObj = new GameObject("ByteBrewHelperObj", root.transform, active: false);
+        facade.ByteBrewHelperObj.AddComponent<ByteBrewHelper>();
         facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);
+        facade.AppsFlyerObj.AddComponent<Tessaron_AppsFlyer>();
         facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
         return facade;
+    }
+
+    /// <summary>The rate-us dialog and the tracking pre-prompt draw over the game and its menus, under the no-internet dialog (900).</summary>
+    public const int RateUsDialogSortingOrder = 880, TrackingPromptSortingOrder = 890;
+
+    /// <summary>The rate-us dialog object: the game puts its variants under it and wires them to the <see cref="RateUsOrientationManager"/>.</summary>
+    public static RateUsOrientationManager? RateUsDialog(Tessaron facade) => facade.RateUsDialog != null ? facade.RateUsDialog.GetComponent<RateUsOrientationManager>() : null;
+
+    /// <summary>The tracking pre-prompt under the facade (inactive until the game shows it).</summary>
+    public static ATTDialog? TrackingPrompt(Tessaron facade)
+    {
+        foreach (var d in facade.gameObject.GetComponentsInChildren<ATTDialog>(true)) return d;
+        return null;
+    }
+
+    // An inactive full-window canvas under the SDK root, kept across scene loads with it.
+    private static GameObject DialogCanvas(string name, Transform parent, int sortingOrder)
+    {
+        var go = new GameObject(name, parent, active: false) { layer = Layers.UI };
+        RectTransform.Ensure(go).Stretch();
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        return go;
+    }
+
+    // The app's ad unit identifiers, one per network and format (test mode swaps the AdMob ones for sample ids).
+    private static void SetAdUnitIds(Tessaron facade)
+    {
+        facade.ApplovinOpenAdID = "wildarena-max-appopen";
+        facade.ApplovinBannerUnitID = "wildarena-max-banner";
+        facade.ApplovinBigBannerUnitID = "wildarena-max-mrec";
+        facade.ApplovoinInterestitialUnitID = "wildarena-max-inter";
+        facade.ApplovoinRewardedVideoUnitID = "wildarena-max-rewarded";
+        facade.AdmobOpenAdID = "wildarena-admob-appopen";
+        facade.AdmobBannerID = "wildarena-admob-banner";
+        facade.AdmobBigBannerID = "wildarena-admob-mrec";
+        facade.AdmobInterID = "wildarena-admob-inter";
+        facade.AdmobRVideoID = "wildarena-admob-rewarded";
+        facade.AdmobRVInterID = "wildarena-admob-rvinter";
     }
 
     [ProcessWide("the code is compiled once per process")]

@@ -49,4 +49,28 @@ public sealed class RunReportWriterTests : RuntimeTest
         Assert.Contains("no combat yet", r.GetProperty("errors")[0].GetString());
         Assert.False(File.Exists(_path + ".tmp"));
     }
+
+    [Fact]
+    public void A_long_run_keeps_its_percentiles_within_a_thousandth_of_the_exact_figures()
+    {
+        // Four times more frames than are kept exactly: a skewed spread of frame times, as a run with hitches has.
+        var stats = new FrameStats();
+        var rng = new Random(3);
+        var all = new List<double>();
+        for (int i = 0; i < WildArena.Engine.Desktop.FrameTimeStats.ExactFrames * 4; i++)
+        {
+            double ms = rng.NextDouble() < 0.02 ? 20 + rng.NextDouble() * 80 : 0.2 + rng.NextDouble() * rng.NextDouble() * 3;
+            all.Add(ms);
+            stats.Add(ms, i % 2 == 0 ? 1000 : 0);
+        }
+        all.Sort();
+        double Exact(double p) { double r = p * (all.Count - 1); int lo = (int)r; return all[lo] + (all[Math.Min(lo + 1, all.Count - 1)] - all[lo]) * (r - lo); }
+
+        var s = stats.Summary();
+        Assert.Equal(Math.Round(all.Average(), 4), s.Mean);
+        Assert.Equal(Math.Round(all[^1], 4), s.Max);
+        Assert.InRange(s.P50, Exact(0.50) * 0.999, Exact(0.50) * 1.001);
+        Assert.InRange(s.P99, Exact(0.99) * 0.999, Exact(0.99) * 1.001);
+        Assert.Equal(500, stats.AllocatedBytesPerFrame());
+    }
 }

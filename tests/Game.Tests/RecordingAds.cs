@@ -11,4 +11,5 @@ public sealed class RecordingAds : IAdFacade
     public void ShowRewardedVideo(Action reward) { Calls.Add("rewarded"); LastReward = reward; }
     public void ShowBigBanner() => Calls.Add("showBigBanner");
     public void HideBigBanner() => Calls.Add("hideBigBanner");
+    public void ShowPrivacyOptions() => Calls.Add("privacyOptions");
 }

@@ -457,8 +457,11 @@ internal sealed class SceneRenderer : IDisposable
         Array.Clear(_transparent, 0, _transparentCount);
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // The default material's map array was allocated for this renderer; its shader and textures belong to the lit
+        // shaders and the texture cache, which release them (unloading the whole material would release them twice).
+        if (_material.Maps != null) { Raylib.MemFree(_material.Maps); _material.Maps = null; }
         _effects.Dispose();
         _batcher.Dispose();
         _meshes.Dispose();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using WildArena.Engine.Physics;
 
 namespace WildArena.Engine;
@@ -82,7 +83,7 @@ public abstract class Component : EngineObject
     internal void CallOnApplicationFocus(bool f) => OnApplicationFocus(f);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class => gameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace WildArena.Engine;
@@ -16,7 +17,9 @@ public sealed class GameObject : EngineObject
     private static int s_creationCounter;
 
     public override string name { get => _name; set => _name = value ?? ""; }
-    public string tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object that has none of its own.</summary>
+    public const string UntaggedTag = "Untagged";
+    public string tag { get; set; } = UntaggedTag;
     /// <summary>Layer index, 0..31; see <see cref="Layers"/>.</summary>
     public int layer { get; set; }
     public Transform transform { get; }
@@ -81,11 +84,11 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    /// <summary>The first live component of type <typeparamref name="T"/>; <paramref name="component"/> is null when false.</summary>
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
     {
-        var c = GetComponent<T>();
-        component = c!;
-        return c is not null;
+        component = GetComponent<T>();
+        return component is not null;
     }
 
     public T[] GetComponents<T>() where T : class

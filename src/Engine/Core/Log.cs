@@ -7,7 +7,7 @@ namespace WildArena.Engine;
 public static class Log
 {
     private static readonly object s_lock = new();
-    private static StreamWriter? s_file;
+    private static LogFile? s_file;
     private static readonly List<LogEntry> s_recent = new();
     private static readonly List<string> s_errors = new();
     private const int RecentCapacity = 2000;
@@ -24,18 +24,24 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"{e.GetType().Name} {where}: {e.Message}\n{e.StackTrace}");
 
-    /// <summary>Opens (appends to) the log file; lines before this go only to the console and memory.</summary>
+    /// <summary>
+    /// Starts the log file for this run (the previous runs' files are kept beside it, see <see cref="LogFile"/>);
+    /// lines before this go only to the console and memory. Never throws: a file that cannot be written is
+    /// given up with one line on stderr, and every line goes to stderr instead.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            s_file?.Close();
+            s_file = LogFile.Open(path);
         }
     }
 
-    public static void CloseFile() { lock (s_lock) { s_file?.Dispose(); s_file = null; } }
+    /// <summary>Why the log file is not written (null while it is, or when none was opened).</summary>
+    public static string? FileFailure { get { lock (s_lock) return s_file?.Failure; } }
+
+    public static void CloseFile() { lock (s_lock) { s_file?.Close(); s_file = null; } }
 
     private static void Write(LogLevel level, string message)
     {
@@ -47,11 +53,14 @@ public static class Log
             if (level == LogLevel.Error) s_errors.Add(message);
             string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
             string line = $"{Clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {tag} {message}";
-            s_file?.WriteLine(line);
-            if (EchoToConsole && level >= ConsoleLevel)
+            bool inFile = s_file?.WriteLine(line) ?? false;
+            bool echoed = EchoToConsole && level >= ConsoleLevel;
+            if (echoed)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
             }
+            // A log file that was asked for but cannot be written: its lines go to stderr instead of nowhere.
+            if (!inFile && !echoed && s_file is not null) Console.Error.WriteLine(line);
         }
         MessageLogged?.Invoke(entry);
     }

@@ -10,6 +10,10 @@ public static class Screen
     public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
     public static bool fullScreen { get; set; }
 
+    /// <summary>The orientation a window of this size stands for: landscape when wider than tall, else portrait.</summary>
+    public static ScreenOrientation OrientationOf(int windowWidth, int windowHeight)
+        => windowWidth > windowHeight ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
     /// <summary>The resolution the app renders at: the one asked for with <see cref="SetResolution"/>, else the window's.</summary>
     public static Resolution currentResolution => s_requested is { } r ? r : new Resolution(width, height);
 

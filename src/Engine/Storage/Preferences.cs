@@ -13,6 +13,8 @@ namespace WildArena.Engine.Storage;
 /// Unsaved writes are flushed by <see cref="Save"/>, at quit and every <see cref="AutoSaveSeconds"/> of
 /// unscaled time. A damaged file is kept aside as <c>prefs.json.bad-&lt;time&gt;</c> and defaults are used;
 /// a single bad entry is skipped (its default is used, the other keys load) and a copy of the file is kept the same way.
+/// A file that cannot be read at all (a link, a directory, no permission) is left untouched and nothing is saved
+/// over it; <see cref="IsWritable"/> and <see cref="LastSaveError"/> tell whether progress is being saved.
 /// Main thread only.
 /// </remarks>
 public static class Preferences
@@ -24,6 +26,7 @@ public static class Preferences
     private static string? s_path;
     private static bool s_dirty;
     private static float s_lastSave;
+    private static string? s_saveBlocked; // set at open when the file there could not be read: never overwrite it
     private static readonly JsonSerializerOptions s_writeOptions = new()
     {
         WriteIndented = true,
@@ -36,22 +39,48 @@ public static class Preferences
     public static int SaveCount { get; private set; }
 
     /// <summary>Binds the store to a file and loads it. A missing file means no keys.</summary>
+    /// <remarks>
+    /// A file that is there but cannot be used — a link, a directory, no permission to read it — is left exactly as
+    /// it is and the store does not save this run (saving would replace what could not be read); the store also
+    /// checks at once that the folder takes a new file. Both cases give one warning and show in
+    /// <see cref="IsWritable"/> and <see cref="LastSaveError"/>.
+    /// </remarks>
     public static void Open(string path)
     {
         s_values.Clear();
         s_path = path;
         s_dirty = false;
         s_lastSave = Time.unscaledTime;
-        if (!File.Exists(path)) return;
+        s_saveBlocked = null;
+        LastSaveError = null;
+        string name = Path.GetFileName(path);
+        string? text = null;
+        string? note = null;
+        if (DataFile.RefusalReason(path) is { } refused)
+        {
+            BlockSaving(path, $"{name}: {refused}");
+            return;
+        }
+        if (!DataFile.TryReadText(path, out var read, out var problem, out note))
+        {
+            if (problem is not null) { BlockSaving(path, $"{name}: {problem}"); return; }
+        }
+        else text = read;
+        if (!DataFile.CanCreateBeside(path, out var cannot))
+        {
+            LastSaveError = cannot;
+            Log.Warning($"{path}: progress cannot be saved ({cannot}); the game runs on without saving");
+        }
+        if (text is null) return;
         var aside = $"{path}.bad-{Clock.UtcNow:yyyyMMddTHHmmss}";
         List<string> badKeys;
         try
         {
             // Parse into a scratch table first so a damaged file never leaves half its keys behind.
-            var loaded = Parse(File.ReadAllText(path), out badKeys);
+            var loaded = Parse(text, out badKeys);
             foreach (var (k, v) in loaded) s_values[k] = v;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             string kept;
             try { File.Move(path, aside, true); kept = $"kept aside as {Path.GetFileName(aside)}"; }
@@ -59,52 +88,82 @@ public static class Preferences
             Log.Warning($"{path}: damaged preferences file ({e.Message}); {kept}, using defaults");
             return;
         }
+        if (note is not null) badKeys.Insert(0, note);
         if (badKeys.Count == 0) return;
         // The good keys stay in use; a copy keeps the bad values, since the next save drops them.
         string copy;
         try { File.Copy(path, aside, true); copy = $"a copy is kept as {Path.GetFileName(aside)}"; }
         catch (Exception ce) when (ce is IOException or UnauthorizedAccessException) { copy = $"no copy could be kept ({ce.Message})"; }
-        foreach (var bad in badKeys) Log.Warning($"{path}: {bad}; using its default ({copy})");
+        const int Listed = 5;
+        string list = string.Join("; ", badKeys.Take(Listed));
+        if (badKeys.Count > Listed) list += $"; and {badKeys.Count - Listed} more";
+        Log.Warning($"{path}: {list}; {(badKeys.Count == 1 ? "it uses its default" : "they use their defaults")} ({copy})");
+    }
+
+    private static void BlockSaving(string path, string reason)
+    {
+        s_saveBlocked = reason;
+        LastSaveError = reason;
+        Log.Warning($"{path}: saved progress cannot be read ({reason}); it is left as it is, and progress is not saved this run");
     }
 
     private static Dictionary<string, Value> Parse(string text, out List<string> badKeys)
     {
-        var root = JsonNode.Parse(text) as JsonObject
-            ?? throw new JsonException("top level is not an object");
-        var values = root["values"] as JsonObject ?? throw new JsonException("missing \"values\" object");
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("top level is not an object");
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            throw new JsonException("missing \"values\" object");
         var loaded = new Dictionary<string, Value>(StringComparer.Ordinal);
         badKeys = new List<string>();
-        foreach (var (key, node) in values)
+        foreach (var p in values.EnumerateObject())
         {
-            var o = node as JsonObject;
-            var type = o?["type"] is JsonValue tv && tv.TryGetValue<string>(out var t) ? t : null;
-            var v = o?["value"] as JsonValue;
-            Value? value = (type, v) switch
-            {
-                ("int", not null) when v.TryGetValue<int>(out var i) => new Value(Kind.Int, i, 0, null), // out of int range would wrap
-                ("float", not null) when ReadFloat(v, out var f) => new Value(Kind.Float, 0, f, null),
-                ("string", not null) when v.TryGetValue<string>(out var str) => new Value(Kind.String, 0, 0, str),
-                _ => null,
-            };
+            string key;
+            try { key = p.Name; }
+            catch (InvalidOperationException) { badKeys.Add("a key that is not valid text"); continue; }
+            Value? value;
+            try { value = ReadEntry(p.Value); }
+            catch (InvalidOperationException) { value = null; } // a string value that is not valid text (a lone surrogate)
             if (value is { } ok) { loaded[key] = ok; continue; }
-            string got = node?.ToJsonString() ?? "null";
+            string got = p.Value.GetRawText();
             if (got.Length > 60) got = got[..60] + "...";
             badKeys.Add($"key '{key}': expected {{\"type\": \"int\"|\"float\"|\"string\", \"value\": ...}} with a matching value, got {got}");
         }
         return loaded;
     }
 
-    private static bool ReadFloat(JsonValue v, out float f)
+    private static Value? ReadEntry(JsonElement e)
     {
-        if (v.TryGetValue(out f)) return true;
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        if (!e.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String) return null;
+        if (!e.TryGetProperty("value", out var v)) return null;
+        if (t.ValueEquals("int"))
+            return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Value(Kind.Int, i, 0, null) : null;
+        if (t.ValueEquals("float"))
+            return ReadFloat(v, out var f) ? new Value(Kind.Float, 0, f, null) : null;
+        if (t.ValueEquals("string"))
+            return v.ValueKind == JsonValueKind.String ? new Value(Kind.String, 0, 0, v.GetString()) : null;
+        return null;
+    }
+
+    private static bool ReadFloat(JsonElement v, out float f)
+    {
+        f = 0;
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            // A number beyond the float range was not written by this store; it is not taken as infinity.
+            if (!v.TryGetDouble(out var d)) return false;
+            f = (float)d;
+            return float.IsFinite(f);
+        }
         // Non-finite floats are written as named literals.
-        return v.TryGetValue<string>(out var s)
-            && s is "NaN" or "Infinity" or "-Infinity"
-            && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f);
+        return v.ValueKind == JsonValueKind.String
+            && (v.ValueEquals("NaN") || v.ValueEquals("Infinity") || v.ValueEquals("-Infinity"))
+            && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f);
     }
 
     /// <summary>Forgets the file binding and all values (tests).</summary>
-    public static void Close() { s_values.Clear(); s_path = null; s_dirty = false; SaveCount = 0; }
+    public static void Close() { s_values.Clear(); s_path = null; s_dirty = false; SaveCount = 0; s_saveBlocked = null; LastSaveError = null; }
 
     public static int GetInt(string key, int defaultValue = 0)
         => s_values.TryGetValue(key, out var v) && v.kind == Kind.Int ? (int)v.i : defaultValue;
@@ -138,11 +197,17 @@ public static class Preferences
     }
 
     /// <summary>Flushes every value to the file now.</summary>
+    /// <remarks>
+    /// A save that fails keeps the changes pending and the last flushed file as it was; the first failure (and
+    /// each new reason) is one error line, repeats are quiet, and the autosave tries again every
+    /// <see cref="RetrySeconds"/>. A save that works again after failures says so once.
+    /// </remarks>
     public static void Save()
     {
         SaveCount++;
         s_lastSave = Time.unscaledTime;
         if (s_path is null) { s_dirty = false; return; }
+        if (s_saveBlocked is not null) return;
         var values = new JsonObject();
         foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -157,31 +222,41 @@ public static class Preferences
         var text = root.ToJsonString(s_writeOptions);
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(s_path))!;
-            Directory.CreateDirectory(dir);
-            var tmp = s_path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs))
-            {
-                w.Write(text);
-                w.Flush();
-                fs.Flush(true);
-            }
-            File.Move(tmp, s_path, true);
+            DataFile.WriteAtomic(s_path, text);
             s_dirty = false;
+            if (LastSaveError is not null)
+            {
+                Log.Info($"{s_path}: progress is saved again");
+                LastSaveError = null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            Log.Error($"{s_path}: could not save preferences: {e.Message}");
+            if (LastSaveError != e.Message) Log.Error($"{s_path}: could not save preferences: {e.Message}");
+            LastSaveError = e.Message;
         }
     }
+
+    /// <summary>Seconds the autosave waits before trying again after a failed save.</summary>
+    public static float RetrySeconds { get; set; } = 30f;
+
+    /// <summary>False when progress cannot be saved: the file could not be read, the folder takes no file, or the last save failed.</summary>
+    public static bool IsWritable => s_path is not null && LastSaveError is null;
+
+    /// <summary>Why progress is not being saved (the last save's error or what was found at open), or null while saving works.</summary>
+    public static string? LastSaveError { get; private set; }
+
+    /// <summary>The folder of the bound file (null when none is bound).</summary>
+    public static string? Folder => s_path is null ? null : Path.GetDirectoryName(Path.GetFullPath(s_path));
 
     /// <summary>On reset: unbound and empty, nothing saved (a reset is not a quit), the autosave timer restarted.</summary>
     internal static void ResetForRun() { Close(); s_lastSave = Time.unscaledTime; }
 
     internal static void AutoSave()
     {
-        if (s_dirty && Time.unscaledTime - s_lastSave >= AutoSaveSeconds) Save();
+        if (!s_dirty || s_saveBlocked is not null) return;
+        float wait = LastSaveError is null ? AutoSaveSeconds : RetrySeconds;
+        if (Time.unscaledTime - s_lastSave >= wait) Save();
     }
 
     internal static string FormatFloat(float f) => f.ToString("R", CultureInfo.InvariantCulture);

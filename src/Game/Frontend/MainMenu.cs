@@ -107,7 +107,7 @@ public sealed class MainMenu : Component
     /// <summary>The reward of a watched video: <see cref="RewardedCoins"/> more carrots, shown and stored.</summary>
     public void WatchBtnAd()
     {
-        _TotalCoins += RewardedCoins;
+        _TotalCoins = SavedProgress.CoinsPlus(_TotalCoins, RewardedCoins);
         ShowCoins();
         SavedProgress.TotalCoins = _TotalCoins;
         Log.Info("Reward Coins!!" + _TotalCoins.ToString(CultureInfo.InvariantCulture));

@@ -87,7 +87,7 @@ public sealed class GameConditions : Component
         if (!tutorialRun) LoadLevel(LevelSelected);
         if (LevelSelected < Levels.Length && Levels[LevelSelected] != null) Levels[LevelSelected].SetActive(true);
 
-        Enemies = GameObject.FindGameObjectsWithTag("Enemy");
+        Enemies = GameObject.FindGameObjectsWithTag(GameTags.Enemy);
         foreach (var e in Enemies)
         {
             TotalObjective += 1;
@@ -168,7 +168,7 @@ public sealed class GameConditions : Component
 
     public void CoinsReward()
     {
-        int total = SavedProgress.TotalCoins + Coins_Given + Bonus_Coins;
+        int total = SavedProgress.CoinsPlus(SavedProgress.TotalCoins, Coins_Given + Bonus_Coins);
         SetText(EarnedCoins_txt, Coins_Given);
         SetText(Bonus_txt, Bonus_Coins);
         SetText(LevelCoin_txt, Coins_Given + Bonus_Coins);

@@ -27,9 +27,9 @@ public sealed class Health : Component
     protected override void Start()
     {
         CurrentHealth = MaxHealth;
-        var controllerObject = GameObject.Find("GameController");
-        GameConditions = controllerObject != null ? controllerObject.GetComponent<GameConditions>() : null;
-        Game_Controller = controllerObject != null ? controllerObject.GetComponent<GameController>() : null;
+        // The level session, unless the builder gave it (every Awake of the scene has run by now).
+        if (GameConditions == null) GameConditions = Gameplay.GameConditions.instance;
+        if (Game_Controller == null) Game_Controller = GameController.instance;
     }
 
     public void TakeDamage(float Damage)
@@ -37,7 +37,7 @@ public sealed class Health : Component
         if (IsDead) return;
         if (!IsShieldOn) CurrentHealth -= Damage;
         var bar = Game_Controller != null ? Game_Controller.HealthBar : null;
-        if (bar != null && CompareTag("Player")) bar.value = CurrentHealth / MaxHealth;
+        if (bar != null && CompareTag(GameTags.Player)) bar.value = CurrentHealth / MaxHealth;
         if (CurrentHealth <= 0f)
         {
             Die();
@@ -50,11 +50,11 @@ public sealed class Health : Component
     {
         IsDead = true;
         SpawnPoof(PoofExplosion, transform.position, transform.rotation);
-        if (CompareTag("Player"))
+        if (CompareTag(GameTags.Player))
         {
             if (GameConditions != null) GameConditions.Invoke(nameof(Gameplay.GameConditions.GameLost), 1f);
         }
-        else if (!CompareTag("Dummy"))
+        else if (!CompareTag(GameTags.Dummy))
         {
             GameConditions?.RegisterElimination();
         }
@@ -77,19 +77,19 @@ public sealed class Health : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!CompareTag("Player")) return;
+        if (!CompareTag(GameTags.Player)) return;
         var pickup = other.gameObject;
-        if (pickup.CompareTag("Heal"))
+        if (pickup.CompareTag(GameTags.Heal))
         {
             GameAds.RequestRewarded(GainHealth);
             pickup.SetActive(false);
         }
-        else if (pickup.CompareTag("Shield") && !IsShieldOn)
+        else if (pickup.CompareTag(GameTags.Shield) && !IsShieldOn)
         {
             GameAds.RequestRewarded(ShieldOn);
             pickup.SetActive(false);
         }
-        else if (pickup.CompareTag("Big"))
+        else if (pickup.CompareTag(GameTags.Big))
         {
             GameAds.RequestRewarded(GetBigger);
             pickup.SetActive(false);

@@ -47,12 +47,17 @@ public static class SplashScene
         SoundManager.Ensure();
         if (IncludeSdk)
         {
-            global::Tessaron.SdkScene.Build(scene);
+            var facade = global::Tessaron.SdkScene.Build(scene, Name, MainMenuScene.Name);
+            StoreDialogs.Build(facade);
             // The game's own remote keys: registered here, in the scene the SDK starts in, because the defaults are
             // handed to the analytics service during its start-up and a later registration is not used in the run.
             new GameObject("SetFirebaseDefaults").AddComponent<global::Tessaron.Analytics.SetFirebaseDefaults>();
+            var reminders = new GameObject("DailyNotification").AddComponent<global::Tessaron.Device.DailyNotification>();
+            reminders.D1NotificationText = "Your animals miss you! The arena is waiting.";
+            reminders.D3NotificationText = "New challengers are in the arena. Come back and show them who is boss!";
+            reminders.D7NotificationText = "A week without a fight? Your carrots are waiting for you in Wild Arena.";
         }
-        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
 

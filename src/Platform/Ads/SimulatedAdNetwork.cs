@@ -110,8 +110,10 @@ public abstract class SimulatedAdNetwork
     private protected Instance BeginLoad(AdFormat format, string unitId, bool isView = false)
     {
         Record($"Load {format} {unitId}");
-        // Finished loads of this unit are forgotten so a long session does not keep every ad it ever loaded.
-        _instances.RemoveAll(i => i.UnitId == unitId && !i.IsView && i.State is AdInstanceState.Closed or AdInstanceState.Failed);
+        // Finished loads of this unit are forgotten so a long session does not keep every ad it ever loaded; the one that
+        // finished last stays, as its late events (a reward or a paid report after the close) may still come.
+        var lastFinished = _instances.FindLast(i => i.UnitId == unitId && !i.IsView && i.State is AdInstanceState.Closed or AdInstanceState.Failed);
+        _instances.RemoveAll(i => i != lastFinished && i.UnitId == unitId && !i.IsView && i.State is AdInstanceState.Closed or AdInstanceState.Failed);
         var inst = new Instance { UnitId = unitId, Format = format, IsView = isView };
         _instances.Add(inst);
         inst.Outcome = NextOutcome(format, unitId);

@@ -1,4 +1,5 @@
 using WildArena.Engine;
+using WildArena.Engine.Storage;
 using WildArena.Platform.Simulation;
 
 namespace WildArena.Platform.Consent;
@@ -26,6 +27,7 @@ public sealed class SimulatedConsentService : IConsentService
     /// <summary>True while the consent form is on screen.</summary>
     public bool FormShowing => _formCallback is not null;
     public bool? LastAnswerAccepted { get; private set; }
+    public bool? UserConsent => LastAnswerAccepted;
 
     public void RequestInfoUpdate(ConsentRequest request, Action<ConsentError?> onDone)
     {
@@ -54,6 +56,23 @@ public sealed class SimulatedConsentService : IConsentService
             SimScheduler.After(0.2, () => Dispatch.Worker(() => onDismissed(new ConsentError(5, "Simulated consent form failure")), "the consent form callback"));
             return;
         }
+        ShowForm(onDismissed, autoAnswer: true);
+    }
+
+    public void ShowPrivacyOptionsForm(Action<ConsentError?> onDismissed)
+    {
+        if (_settings.FormFails)
+        {
+            SimScheduler.After(0.2, () => Dispatch.Worker(() => onDismissed(new ConsentError(5, "Simulated consent form failure")), "the consent form callback"));
+            return;
+        }
+        Log.Info("Consent (simulated): privacy options form requested");
+        // Asked for by the player: it waits for the player's answer.
+        ShowForm(onDismissed, autoAnswer: false);
+    }
+
+    private void ShowForm(Action<ConsentError?> onDismissed, bool autoAnswer)
+    {
         if (_formCallback is not null) { Dispatch.Worker(() => onDismissed(new ConsentError(7, "The consent form is already showing")), "the consent form callback"); return; }
         _formCallback = onDismissed;
         SimScheduler.After(0.2, () =>
@@ -62,7 +81,7 @@ public sealed class SimulatedConsentService : IConsentService
             _dialog = PlatformOverlay.Presenter.ShowDialog("Your privacy choices",
                 "We and our partners use data to show you personalised ads and measure how the game is used. You can change your choice later in the settings.",
                 new[] { "Consent", "Do not consent" }, i => AnswerForm(i == 0));
-            if (_settings.FormAutoAnswerSeconds > 0)
+            if (autoAnswer && _settings.FormAutoAnswerSeconds > 0)
                 _autoAnswer = SimScheduler.After(_settings.FormAutoAnswerSeconds, () => { if (_formCallback is not null) AnswerForm(_settings.FormAccepts); });
         });
     }
@@ -91,18 +110,37 @@ public sealed class SimulatedConsentService : IConsentService
 
     private static string RememberedPath => Path.Combine(Application.persistentDataPath, RememberedFile);
 
+    // The remembered answer: "obtained consent" or "obtained no consent" on the first line; anything else is
+    // reported once and counts as no answer, so the form asks again (and the answer is written afresh).
     private bool Remembered()
     {
         if (!_settings.Remember) return false;
-        try { return File.Exists(RememberedPath) && File.ReadAllText(RememberedPath).StartsWith("obtained", StringComparison.Ordinal); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        string? text;
+        string? problem;
+        try { text = DataFile.ReadText(RememberedPath, out problem); }
+        catch (Exception e) when (e is not OutOfMemoryException) { text = null; problem = e.Message; }
+        if (text is null)
+        {
+            if (problem is not null) Log.Warning($"{RememberedFile}: {problem}; the consent form asks again");
+            return false;
+        }
+        string first = text.Split('\n', 2)[0].Trim();
+        bool? accepted = first switch { "obtained consent" => true, "obtained no consent" => false, _ => null };
+        if (accepted is null || problem is not null)
+        {
+            string shown = first.Length > 40 ? first[..40] + "..." : first;
+            Log.Warning($"{RememberedFile}: not a remembered consent answer ('{shown}'); the consent form asks again");
+            return false;
+        }
+        LastAnswerAccepted = accepted;
+        return true;
     }
 
     private void Remember(bool accepted)
     {
         if (!_settings.Remember) return;
-        try { File.WriteAllText(RememberedPath, "obtained " + (accepted ? "consent" : "no consent") + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { DataFile.WriteAtomic(RememberedPath, "obtained " + (accepted ? "consent" : "no consent") + "\n"); }
+        catch (IOException e)
         {
             Log.Warning($"{RememberedFile}: cannot keep the consent answer ({e.Message}); the form shows again next launch");
         }
@@ -110,7 +148,7 @@ public sealed class SimulatedConsentService : IConsentService
 
     private static void TryDeleteRemembered()
     {
-        try { File.Delete(RememberedPath); }
+        try { if (DataFile.Inspect(RememberedPath) is DataFile.Kind.File or DataFile.Kind.Link) File.Delete(RememberedPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using WildArena.Engine;
+using WildArena.Engine.Storage;
 using WildArena.Platform.Simulation;
 
 namespace WildArena.Platform.Notifications;
@@ -62,51 +63,102 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
         Save();
     }
 
+    private bool _fileWarned;
+
+    private void FileWarning(string message)
+    {
+        if (_fileWarned) return;
+        _fileWarned = true;
+        Log.Warning(message);
+    }
+
     private void Save()
     {
         try
         {
-            Directory.CreateDirectory(Application.persistentDataPath);
-            using var fs = File.Create(FilePath);
-            using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-            w.WriteStartArray();
-            foreach (var n in _pending)
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
             {
-                w.WriteStartObject();
-                w.WriteNumber("id", n.Id);
-                w.WriteString("channel", n.ChannelId);
-                w.WriteString("title", n.Title);
-                w.WriteString("text", n.Text);
-                w.WriteString("fireTime", n.FireTimeUtc.ToString("o", CultureInfo.InvariantCulture));
-                if (n.RepeatInterval is { } r) w.WriteNumber("repeatSeconds", r.TotalSeconds);
-                if (n.SmallIcon is not null) w.WriteString("smallIcon", n.SmallIcon);
-                if (n.LargeIcon is not null) w.WriteString("largeIcon", n.LargeIcon);
-                w.WriteEndObject();
+                w.WriteStartArray();
+                foreach (var n in _pending)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("id", n.Id);
+                    w.WriteString("channel", n.ChannelId);
+                    w.WriteString("title", n.Title);
+                    w.WriteString("text", n.Text);
+                    w.WriteString("fireTime", n.FireTimeUtc.ToString("o", CultureInfo.InvariantCulture));
+                    if (n.RepeatInterval is { } r) w.WriteNumber("repeatSeconds", r.TotalSeconds);
+                    if (n.SmallIcon is not null) w.WriteString("smallIcon", n.SmallIcon);
+                    if (n.LargeIcon is not null) w.WriteString("largeIcon", n.LargeIcon);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
             }
-            w.WriteEndArray();
+            // Written whole or not at all, so a kill during the write keeps the previous list.
+            DataFile.WriteAtomic(FilePath, ms.ToArray());
         }
-        catch (Exception e) { Log.Warning($"{FileName}: cannot write it ({e.Message})"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            // One line for the file in a run: a file that could not be read, or a first failed write, says it; later
+            // writes (the daily reminders schedule several at once) fail quietly and are tried again each time.
+            FileWarning($"{FileName}: cannot write it ({e.Message})");
+        }
     }
+
+    /// <summary>Longest repeat interval kept (a longer one in the file is not a notification this app schedules).</summary>
+    private static readonly TimeSpan MaxRepeat = TimeSpan.FromDays(3650);
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            var text = DataFile.ReadText(FilePath, out var problem);
+            if (text is null)
+            {
+                if (problem is not null) FileWarning($"{FileName}: {problem}; no pending notifications are kept from it");
+                return;
+            }
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("expected a list of notifications");
+            int dropped = 0;
             foreach (var e in doc.RootElement.EnumerateArray())
             {
-                TimeSpan? repeat = e.TryGetProperty("repeatSeconds", out var r) ? TimeSpan.FromSeconds(r.GetDouble()) : null;
-                _pending.Add(new LocalNotification(e.GetProperty("id").GetInt32(), e.GetProperty("channel").GetString()!,
-                    e.GetProperty("title").GetString()!, e.GetProperty("text").GetString()!,
-                    DateTime.Parse(e.GetProperty("fireTime").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                    repeat, e.TryGetProperty("smallIcon", out var s) ? s.GetString() : null, e.TryGetProperty("largeIcon", out var l) ? l.GetString() : null));
+                if (TryRead(e) is { } n) { _pending.RemoveAll(p => p.Id == n.Id); _pending.Add(n); }
+                else dropped++;
             }
+            if (dropped > 0 || problem is not null)
+                FileWarning($"{FileName}: {(problem is null ? "" : problem + "; ")}{dropped} of its entries could not be read and are dropped; the other {_pending.Count} are kept");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
-            Log.Warning($"{FileName}: cannot read it ({e.Message}); no pending notifications are kept from it");
+            FileWarning($"{FileName}: cannot read it ({e.Message}); no pending notifications are kept from it");
             _pending.Clear();
         }
     }
+
+    // One entry as Save writes it; null when any field is missing, of the wrong kind or out of range.
+    private static LocalNotification? TryRead(JsonElement e)
+    {
+        try
+        {
+            if (e.ValueKind != JsonValueKind.Object) return null;
+            if (!e.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out int idValue)) return null;
+            string? channel = Text(e, "channel"), title = Text(e, "title"), body = Text(e, "text"), fire = Text(e, "fireTime");
+            if (channel is null || title is null || body is null || fire is null) return null;
+            if (!DateTime.TryParse(fire, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var fireTime)) return null;
+            TimeSpan? repeat = null;
+            if (e.TryGetProperty("repeatSeconds", out var r))
+            {
+                if (r.ValueKind != JsonValueKind.Number || !r.TryGetDouble(out double seconds) || !double.IsFinite(seconds)
+                    || seconds <= 0 || seconds > MaxRepeat.TotalSeconds) return null;
+                repeat = TimeSpan.FromSeconds(seconds);
+            }
+            return new LocalNotification(idValue, channel, title, body, fireTime, repeat, Text(e, "smallIcon"), Text(e, "largeIcon"));
+        }
+        catch (InvalidOperationException) { return null; } // text that is not valid (a lone surrogate)
+    }
+
+    private static string? Text(JsonElement e, string name)
+        => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using WildArena.Engine;
 using WildArena.Platform.Simulation;
 
@@ -54,7 +53,13 @@ public sealed class SimulatedRemoteConfig : IRemoteConfig
             else if (LastFetchTime != DateTime.MinValue && Clock.UtcNow - LastFetchTime < cacheExpiration) result = new FetchResult(FetchStatus.Cached);
             else
             {
-                _fetched = ReadPublished();
+                try { _fetched = ReadPublished(); }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The fetch must answer whatever the file holds, or the start-up would wait for it for ever.
+                    Log.Warning($"{FileName}: cannot read it ({e.Message}); nothing is published");
+                    _fetched = new Dictionary<string, string>();
+                }
                 _fetchedPending = true;
                 LastFetchTime = Clock.UtcNow;
                 result = new FetchResult(FetchStatus.Success);
@@ -67,36 +72,7 @@ public sealed class SimulatedRemoteConfig : IRemoteConfig
     private Dictionary<string, string> ReadPublished()
     {
         FileReads++;
-        var values = new Dictionary<string, string>();
-        string path = Path.Combine(Application.persistentDataPath, FileName);
-        if (!File.Exists(path)) return values;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warning($"{FileName}: expected one JSON object of parameter names to values; nothing is published");
-                return values;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.String: values[p.Name] = p.Value.GetString()!; break;
-                    case JsonValueKind.Number: values[p.Name] = p.Value.GetRawText(); break;
-                    case JsonValueKind.True: values[p.Name] = "true"; break;
-                    case JsonValueKind.False: values[p.Name] = "false"; break;
-                    case JsonValueKind.Object or JsonValueKind.Array: values[p.Name] = p.Value.GetRawText(); break; // JSON-valued keys such as a placement document
-                    default: Log.Warning($"{FileName}: '{p.Name}' is null; expected a string, number or boolean; it is not published"); break;
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName}: cannot read it ({e.Message}); nothing is published");
-            values.Clear();
-        }
-        return values;
+        return PublishedValuesFile.Read(FileName, "nothing is published");
     }
 
     public void Activate(Action<bool> onDone)

@@ -79,25 +79,7 @@ public sealed class SimulatedSecondAnalytics : ISecondAnalytics
         });
     }
 
-    private static Dictionary<string, string> ReadRemote()
-    {
-        var values = new Dictionary<string, string>();
-        string path = Path.Combine(Application.persistentDataPath, RemoteFile);
-        if (!File.Exists(path)) return values;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { Log.Warning($"{RemoteFile}: expected one JSON object; no remote values"); return values; }
-            foreach (var p in doc.RootElement.EnumerateObject())
-                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-        }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
-            Log.Warning($"{RemoteFile}: cannot read it ({e.Message}); no remote values");
-            values.Clear();
-        }
-        return values;
-    }
+    private static Dictionary<string, string> ReadRemote() => PublishedValuesFile.Read(RemoteFile, "no remote values");
 
     public string GetRemoteValue(string key, string defaultValue) => _remote is not null && _remote.TryGetValue(key, out var v) ? v : defaultValue;
 }

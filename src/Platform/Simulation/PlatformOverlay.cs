@@ -4,4 +4,7 @@ namespace WildArena.Platform.Simulation;
 internal static class PlatformOverlay
 {
     public static IOverlayPresenter Presenter { get; set; } = new UiOverlayPresenter();
+
+    /// <summary>A fresh presenter: what the last run drew went with its scenes.</summary>
+    internal static void ResetForRun() => Presenter = new UiOverlayPresenter();
 }

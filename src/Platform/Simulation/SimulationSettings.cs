@@ -47,6 +47,8 @@ public sealed class SimulationSettings
     public bool StoreReviewFails { get; set; }
     public bool NotificationPermissionGranted { get; set; } = true;
     public Tracking.TrackingStatus TrackingAnswer { get; set; } = Tracking.TrackingStatus.Authorized;
+    /// <summary>The device asks the tracking question (as a platform with tracking consent does); otherwise no answer is possible (status 100).</summary>
+    public bool TrackingPromptRequired { get; set; }
     /// <summary>Seconds a review sheet or update screen stays before it answers by itself; 0 = waits for the player.</summary>
     public double SheetAutoAnswerSeconds { get; set; } = 2.0;
 

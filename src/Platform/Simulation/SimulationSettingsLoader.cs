@@ -1,5 +1,6 @@
 using System.Text.Json;
 using WildArena.Engine;
+using WildArena.Engine.Storage;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Consent;
 using WildArena.Platform.Tracking;
@@ -25,7 +26,7 @@ namespace WildArena.Platform.Simulation;
 ///   "ads": { "autoCloseSeconds": 2, "advertiserPageSeconds": 1.5 },
 ///   "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
 ///   "store": { "updateAvailable": false, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
-///   "notifications": { "permissionGranted": true }, "tracking": { "answer": "authorized" },
+///   "notifications": { "permissionGranted": true }, "tracking": { "required": false, "answer": "authorized" },
 ///   "device": { "freeMemoryMb": 350, "totalMemoryMb": 4096, "battery": 15, "charging": false, "chargeAfterSeconds": 150,
 ///               "temperatureC": 41, "lowMemoryWarningMb": 256, "lowMemoryWarningAfterSeconds": 60,
 ///               "watchdogSeconds": 5, "stallSeconds": 6, "stallAfterSeconds": 20 },
@@ -41,142 +42,247 @@ public static class SimulationSettingsLoader
         var s = new SimulationSettings { UseOsReachability = true };
         s.Consent.Remember = true; // a real device keeps the consent answer between launches
         string path = Path.Combine(Application.persistentDataPath, FileName);
-        if (File.Exists(path))
+        try
         {
-            try { Apply(s, File.ReadAllText(path)); }
-            catch (IOException e) { Log.Warning($"{FileName}: cannot read it ({e.Message}); the stand-ins use their defaults"); }
+            var text = DataFile.ReadText(path, out var problem);
+            if (text is not null) Apply(s, text, problem);
+            else if (problem is not null) Log.Warning($"{FileName}: {problem}; the stand-ins use their defaults");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"{FileName}: cannot read it ({e.Message}); the stand-ins use their defaults");
         }
         if (offline) s.Offline = true;
         return s;
     }
 
-    /// <summary>Applies the JSON text to <paramref name="s"/>; bad values are logged and skipped.</summary>
-    public static void Apply(SimulationSettings s, string json)
+    // The problems of one file, written as one line when it has been read.
+    [ThreadStatic] private static List<string>? t_bad;
+    [ThreadStatic] private static List<string>? t_unknown;
+
+    /// <summary>Applies the JSON text to <paramref name="s"/>; bad values are skipped and all of them named in one log line.</summary>
+    public static void Apply(SimulationSettings s, string json) => Apply(s, json, null);
+
+    private static void Apply(SimulationSettings s, string json, string? note)
+    {
+        t_bad = new List<string>();
+        t_unknown = new List<string>();
+        try
+        {
+            if (note is not null) t_bad.Add(note);
+            ApplyDocument(s, json);
+        }
+        finally
+        {
+            WriteProblems();
+            t_bad = null;
+            t_unknown = null;
+        }
+    }
+
+    private static void ApplyDocument(SimulationSettings s, string json)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
         {
-            Log.Warning($"{FileName}: not valid JSON ({e.Message}); the stand-ins use their defaults");
+            t_bad!.Clear();
+            t_bad.Add($"not valid JSON ({e.Message}); the stand-ins use their defaults");
             return;
         }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { Log.Warning($"{FileName}: expected a JSON object at the top; the stand-ins use their defaults"); return; }
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                t_bad!.Clear();
+                t_bad.Add("expected a JSON object at the top; the stand-ins use their defaults");
+                return;
+            }
             foreach (var p in root.EnumerateObject())
             {
-                var v = p.Value;
-                switch (p.Name)
+                if (!TryName(p, "", out var name)) continue;
+                try
                 {
-                    case "seed": Int(p.Name, v, x => s.Seed = x); break;
-                    case "offline": Bool(p.Name, v, x => s.Offline = x); break;
-                    case "osReachability": Bool(p.Name, v, x => s.UseOsReachability = x); break;
-                    case "formats":
-                        ForEachFormat(p.Name, v, (key, f, e) => { var patch = ReadFormat(key, e); patch(s.Max.Format(f)); patch(s.AdMob.Format(f)); });
-                        break;
-                    case "networks": ApplyNetworks(v, s); break;
-                    case "units": ApplyUnits(p.Name, v, s); break;
-                    case "consent": ApplyConsent(v, s.Consent); break;
-                    case "device": ApplyDevice(v, s.Device); break;
-                    case "analytics":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "dependencyCheck":
-                                    Choice(k, e.Value, new[] { "ok", "hangs", "fails" }, x => { s.DependencyCheckHangs = x == "hangs"; s.DependencyCheckFails = x == "fails"; });
-                                    break;
-                                case "dependencyLatency": Seconds(k, e.Value, x => s.DependencyCheckLatency = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "remoteConfig":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "fetchLatency": Seconds(k, e.Value, x => s.RemoteFetchLatency = x); break;
-                                case "fetchFails": Bool(k, e.Value, x => s.RemoteFetchFails = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "ads":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "autoCloseSeconds": Seconds(k, e.Value, x => s.AdAutoCloseSeconds = x); break;
-                                case "advertiserPageSeconds": Seconds(k, e.Value, x => s.AdvertiserPageSeconds = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "wifiSettings":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "restoresNetwork": Bool(k, e.Value, x => s.WifiSettingsRestoresNetwork = x); break;
-                                case "seconds": Seconds(k, e.Value, x => s.WifiSettingsSeconds = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "store":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            switch (e.Name)
-                            {
-                                case "updateAvailable": Bool(k, e.Value, x => s.StoreUpdateAvailable = x); break;
-                                case "reviewFails": Bool(k, e.Value, x => s.StoreReviewFails = x); break;
-                                case "sheetAutoAnswerSeconds": Seconds(k, e.Value, x => s.SheetAutoAnswerSeconds = x); break;
-                                default: Unknown(k); break;
-                            }
-                        });
-                        break;
-                    case "notifications":
-                        Object(p.Name, v, (k, e) => { if (e.Name == "permissionGranted") Bool(k, e.Value, x => s.NotificationPermissionGranted = x); else Unknown(k); });
-                        break;
-                    case "tracking":
-                        Object(p.Name, v, (k, e) =>
-                        {
-                            if (e.Name != "answer") { Unknown(k); return; }
-                            Choice(k, e.Value, new[] { "authorized", "denied", "restricted", "notDetermined" }, x => s.TrackingAnswer = x switch
-                            {
-                                "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,
-                                "restricted" => TrackingStatus.Restricted, _ => TrackingStatus.NotDetermined,
-                            });
-                        });
-                        break;
-                    default: Unknown(p.Name); break;
+                    if (s_top.TryGetValue(name, out var read)) read(name, p.Value, s);
+                    else Unknown(name);
                 }
+                catch (Exception e) when (e is InvalidOperationException or FormatException) { Bad(name, "values that are valid text and numbers"); }
             }
         }
     }
 
-    private static void ApplyNetworks(JsonElement v, SimulationSettings s)
+    private static void WriteProblems()
     {
-        Object("networks", v, (k, e) =>
+        var bad = t_bad!;
+        var unknown = t_unknown!;
+        if (bad.Count == 0 && unknown.Count == 0) return;
+        var parts = new List<string>();
+        const int Listed = 8;
+        // A document that could not be read at all is one message of its own.
+        if (bad.Count == 1 && bad[0].EndsWith("the stand-ins use their defaults", StringComparison.Ordinal)) parts.Add(bad[0]);
+        else if (bad.Count > 0)
+            parts.Add(string.Join("; ", bad.Take(Listed)) + (bad.Count > Listed ? $"; and {bad.Count - Listed} more" : "")
+                + (bad.Count == 1 ? "; the default is used" : "; the defaults are used"));
+        if (unknown.Count == 1) parts.Add($"'{unknown[0]}' is not a known setting; it is ignored");
+        else if (unknown.Count > 1)
+            parts.Add($"{unknown.Count} settings are not known and are ignored: "
+                + string.Join(", ", unknown.Take(Listed).Select(k => $"'{k}'")) + (unknown.Count > Listed ? $" and {unknown.Count - Listed} more" : ""));
+        Log.Warning($"{FileName}: {string.Join("; ", parts)}");
+    }
+
+    private static bool TryName(JsonProperty p, string parent, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            Bad(parent.Length == 0 ? "(a name)" : parent + ".(a name)", "a name that is valid text");
+            return false;
+        }
+    }
+
+    // ---------- the settings, one row per key ----------
+
+    // Reads the value at a key of the file into a part of the settings; bad values are named (Bad) and change nothing.
+    private delegate void Reader<in T>(string key, JsonElement value, T target);
+
+    // A format's knobs, checked once (one line per bad value) and set on every format given (both networks' for the
+    // shared "formats").
+    private static readonly Dictionary<string, Reader<FormatSimSettings[]>> s_format = new(StringComparer.Ordinal)
+    {
+        ["fillRate"] = FractionKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.FillRate = x; }),
+        ["showFailRate"] = FractionKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.ShowFailRate = x; }),
+        ["loadLatency"] = SecondsKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.LoadLatency = x; }),
+        ["duration"] = SecondsKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.Duration = x; }),
+        ["ecpm"] = (k, v, fs) =>
+        {
+            if (v.ValueKind == JsonValueKind.Number && v.GetDouble() >= 0) { double x = v.GetDouble(); foreach (var f in fs) f.Ecpm = x; }
+            else Bad(k, "a number of dollars per thousand impressions, 0 or more");
+        },
+    };
+
+    private static readonly Dictionary<string, Reader<NetworkSimSettings>> s_network = new(StringComparer.Ordinal)
+    {
+        ["initLatency"] = SecondsKey<NetworkSimSettings>((n, x) => n.InitLatency = x),
+        ["initFails"] = BoolKey<NetworkSimSettings>((n, x) => n.InitFails = x),
+        ["userIdFails"] = BoolKey<NetworkSimSettings>((n, x) => n.UserIdFails = x),
+        ["scripted"] = BoolKey<NetworkSimSettings>((n, x) => n.Scripted = x),
+        ["formats"] = (key, v, n) => ForEachFormat(key, v, (k, f, e) => Section(s_format)(k, e, [n.Format(f)])),
+    };
+
+    private static readonly Dictionary<string, Reader<ConsentSimSettings>> s_consent = new(StringComparer.Ordinal)
+    {
+        ["status"] = ChoiceKey<ConsentSimSettings>(["required", "notRequired", "obtained", "unknown"], (c, x) => c.Status = x switch
+        {
+            "required" => ConsentStatus.Required, "notRequired" => ConsentStatus.NotRequired,
+            "obtained" => ConsentStatus.Obtained, _ => ConsentStatus.Unknown,
+        }),
+        ["neverAnswers"] = BoolKey<ConsentSimSettings>((c, x) => c.NeverAnswers = x),
+        ["fails"] = BoolKey<ConsentSimSettings>((c, x) => c.UpdateFails = x),
+        ["formFails"] = BoolKey<ConsentSimSettings>((c, x) => c.FormFails = x),
+        ["latency"] = SecondsKey<ConsentSimSettings>((c, x) => c.Latency = x),
+        ["formAutoAnswerSeconds"] = SecondsKey<ConsentSimSettings>((c, x) => c.FormAutoAnswerSeconds = x),
+        ["formAccepts"] = BoolKey<ConsentSimSettings>((c, x) => c.FormAccepts = x),
+        ["remember"] = BoolKey<ConsentSimSettings>((c, x) => c.Remember = x),
+    };
+
+    // Readings that replace this machine's, and the watchdog's knobs.
+    private static readonly Dictionary<string, Reader<DeviceSimSettings>> s_device = new(StringComparer.Ordinal)
+    {
+        ["freeMemoryMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.FreeMemoryMb = x),
+        ["totalMemoryMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.TotalMemoryMb = (int)Math.Min(x, int.MaxValue)),
+        ["battery"] = RangeKey<DeviceSimSettings>(0, 100, "a battery level in percent from 0 to 100", (d, x) => d.BatteryPercent = (float)x),
+        ["charging"] = BoolKey<DeviceSimSettings>((d, x) => d.Charging = x),
+        ["chargeAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.ChargeAfterSeconds = x),
+        ["temperatureC"] = RangeKey<DeviceSimSettings>(-40, 150, "a temperature in degrees Celsius from -40 to 150", (d, x) => d.TemperatureC = (float)x),
+        ["lowMemoryWarningMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.LowMemoryWarningMb = x),
+        ["lowMemoryWarningAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.LowMemoryWarningAfterSeconds = x),
+        ["watchdogSeconds"] = RangeKey<DeviceSimSettings>(0.5, 3600, "a number of seconds from 0.5 to 3600", (d, x) => d.WatchdogSeconds = x),
+        ["stallSeconds"] = RangeKey<DeviceSimSettings>(0, 60, "a number of seconds from 0 to 60", (d, x) => d.StallSeconds = x),
+        ["stallAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.StallAfterSeconds = x),
+    };
+
+    // Declared after the tables it reads when it is made (static fields are set in the order written).
+    private static readonly Dictionary<string, Reader<SimulationSettings>> s_top = new(StringComparer.Ordinal)
+    {
+        ["seed"] = IntKey<SimulationSettings>((s, x) => s.Seed = x),
+        ["offline"] = BoolKey<SimulationSettings>((s, x) => s.Offline = x),
+        ["osReachability"] = BoolKey<SimulationSettings>((s, x) => s.UseOsReachability = x),
+        // Shared by both networks; a network's own "formats" (under "networks") may then override them.
+        ["formats"] = (key, v, s) => ForEachFormat(key, v, (k, f, e) => Section(s_format)(k, e, [s.Max.Format(f), s.AdMob.Format(f)])),
+        ["networks"] = (key, v, s) => Object(key, v, (k, e) =>
         {
             if (e.Name is not ("MAX" or "AdMob")) { Bad(k, "a network name, \"MAX\" or \"AdMob\""); return; }
-            var n = s.Network(e.Name);
-            Object(k, e.Value, (k2, f) =>
+            Section(s_network)(k, e.Value, s.Network(e.Name));
+        }),
+        ["units"] = (key, v, s) => ApplyUnits(key, v, s),
+        ["consent"] = Within(Section(s_consent), s => s.Consent),
+        ["device"] = Within(Section(s_device), s => s.Device),
+        ["analytics"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["dependencyCheck"] = ChoiceKey<SimulationSettings>(["ok", "hangs", "fails"], (s, x) => { s.DependencyCheckHangs = x == "hangs"; s.DependencyCheckFails = x == "fails"; }),
+            ["dependencyLatency"] = SecondsKey<SimulationSettings>((s, x) => s.DependencyCheckLatency = x),
+        }),
+        ["remoteConfig"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["fetchLatency"] = SecondsKey<SimulationSettings>((s, x) => s.RemoteFetchLatency = x),
+            ["fetchFails"] = BoolKey<SimulationSettings>((s, x) => s.RemoteFetchFails = x),
+        }),
+        ["ads"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["autoCloseSeconds"] = SecondsKey<SimulationSettings>((s, x) => s.AdAutoCloseSeconds = x),
+            ["advertiserPageSeconds"] = SecondsKey<SimulationSettings>((s, x) => s.AdvertiserPageSeconds = x),
+        }),
+        ["wifiSettings"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["restoresNetwork"] = BoolKey<SimulationSettings>((s, x) => s.WifiSettingsRestoresNetwork = x),
+            ["seconds"] = SecondsKey<SimulationSettings>((s, x) => s.WifiSettingsSeconds = x),
+        }),
+        ["store"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["updateAvailable"] = BoolKey<SimulationSettings>((s, x) => s.StoreUpdateAvailable = x),
+            ["reviewFails"] = BoolKey<SimulationSettings>((s, x) => s.StoreReviewFails = x),
+            ["sheetAutoAnswerSeconds"] = SecondsKey<SimulationSettings>((s, x) => s.SheetAutoAnswerSeconds = x),
+        }),
+        ["notifications"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["permissionGranted"] = BoolKey<SimulationSettings>((s, x) => s.NotificationPermissionGranted = x),
+        }),
+        ["tracking"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["required"] = BoolKey<SimulationSettings>((s, x) => s.TrackingPromptRequired = x),
+            ["answer"] = ChoiceKey<SimulationSettings>(["authorized", "denied", "restricted", "notDetermined"], (s, x) => s.TrackingAnswer = x switch
             {
-                switch (f.Name)
-                {
-                    case "initLatency": Seconds(k2, f.Value, x => n.InitLatency = x); break;
-                    case "initFails": Bool(k2, f.Value, x => n.InitFails = x); break;
-                    case "userIdFails": Bool(k2, f.Value, x => n.UserIdFails = x); break;
-                    case "scripted": Bool(k2, f.Value, x => n.Scripted = x); break;
-                    case "formats": ForEachFormat(k2, f.Value, (k3, fmt, fe) => ReadFormat(k3, fe)(n.Format(fmt))); break;
-                    default: Unknown(k2); break;
-                }
-            });
-        });
-    }
+                "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,
+                "restricted" => TrackingStatus.Restricted, _ => TrackingStatus.NotDetermined,
+            }),
+        }),
+    };
+
+    private static Reader<T> Section<T>(Dictionary<string, Reader<T>> keys) => (key, v, target) => Object(key, v, (k, e) =>
+    {
+        if (keys.TryGetValue(e.Name, out var read)) read(k, e.Value, target);
+        else Unknown(k);
+    });
+
+    private static Reader<SimulationSettings> Within<T>(Reader<T> read, Func<SimulationSettings, T> part) => (k, v, s) => read(k, v, part(s));
+
+    private static Reader<T> BoolKey<T>(Action<T, bool> set) => (k, v, t) => Bool(k, v, x => set(t, x));
+    private static Reader<T> IntKey<T>(Action<T, int> set) => (k, v, t) => Int(k, v, x => set(t, x));
+    private static Reader<T> SecondsKey<T>(Action<T, double> set) => (k, v, t) => Seconds(k, v, x => set(t, x));
+    private static Reader<T> FractionKey<T>(Action<T, double> set) => (k, v, t) => Fraction(k, v, x => set(t, x));
+    private static Reader<T> RangeKey<T>(double min, double max, string expected, Action<T, double> set) => (k, v, t) =>
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.GetDouble() is var x && x >= min && x <= max) set(t, x);
+        else Bad(k, expected);
+    };
+    private static Reader<T> MegabytesKey<T>(Action<T, long> set) => (k, v, t) =>
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var mb) && mb is >= 0 and <= 16L * 1024 * 1024) set(t, mb);
+        else Bad(k, "a whole number of megabytes, 0 or more");
+    };
+    private static Reader<T> ChoiceKey<T>(string[] choices, Action<T, string> set) => (k, v, t) => Choice(k, v, choices, x => set(t, x));
 
     private static void ApplyUnits(string key, JsonElement v, SimulationSettings s)
     {
@@ -194,93 +300,6 @@ public static class SimulationSettingsLoader
         });
     }
 
-    private static void ApplyConsent(JsonElement v, ConsentSimSettings c)
-    {
-        Object("consent", v, (k, e) =>
-        {
-            switch (e.Name)
-            {
-                case "status":
-                    Choice(k, e.Value, new[] { "required", "notRequired", "obtained", "unknown" }, x => c.Status = x switch
-                    {
-                        "required" => ConsentStatus.Required, "notRequired" => ConsentStatus.NotRequired,
-                        "obtained" => ConsentStatus.Obtained, _ => ConsentStatus.Unknown,
-                    });
-                    break;
-                case "neverAnswers": Bool(k, e.Value, x => c.NeverAnswers = x); break;
-                case "fails": Bool(k, e.Value, x => c.UpdateFails = x); break;
-                case "formFails": Bool(k, e.Value, x => c.FormFails = x); break;
-                case "latency": Seconds(k, e.Value, x => c.Latency = x); break;
-                case "formAutoAnswerSeconds": Seconds(k, e.Value, x => c.FormAutoAnswerSeconds = x); break;
-                case "formAccepts": Bool(k, e.Value, x => c.FormAccepts = x); break;
-                case "remember": Bool(k, e.Value, x => c.Remember = x); break;
-                default: Unknown(k); break;
-            }
-        });
-    }
-
-    private static void ApplyDevice(JsonElement v, DeviceSimSettings d)
-    {
-        Object("device", v, (k, e) =>
-        {
-            switch (e.Name)
-            {
-                case "freeMemoryMb": Megabytes(k, e.Value, x => d.FreeMemoryMb = x); break;
-                case "totalMemoryMb": Megabytes(k, e.Value, x => d.TotalMemoryMb = (int)x); break;
-                case "battery":
-                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= 0 and <= 100 and var pct) d.BatteryPercent = (float)pct;
-                    else Bad(k, "a battery level in percent from 0 to 100");
-                    break;
-                case "charging": Bool(k, e.Value, x => d.Charging = x); break;
-                case "chargeAfterSeconds": Seconds(k, e.Value, x => d.ChargeAfterSeconds = x); break;
-                case "temperatureC":
-                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= -40 and <= 150 and var c) d.TemperatureC = (float)c;
-                    else Bad(k, "a temperature in degrees Celsius from -40 to 150");
-                    break;
-                case "lowMemoryWarningMb": Megabytes(k, e.Value, x => d.LowMemoryWarningMb = x); break;
-                case "lowMemoryWarningAfterSeconds": Seconds(k, e.Value, x => d.LowMemoryWarningAfterSeconds = x); break;
-                case "watchdogSeconds":
-                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= 0.5 and <= 3600 and var w) d.WatchdogSeconds = w;
-                    else Bad(k, "a number of seconds from 0.5 to 3600");
-                    break;
-                case "stallSeconds":
-                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.GetDouble() is >= 0 and <= 60 and var st) d.StallSeconds = st;
-                    else Bad(k, "a number of seconds from 0 to 60");
-                    break;
-                case "stallAfterSeconds": Seconds(k, e.Value, x => d.StallAfterSeconds = x); break;
-                default: Unknown(k); break;
-            }
-        });
-    }
-
-    private static void Megabytes(string key, JsonElement v, Action<long> set)
-    {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var mb) && mb is >= 0 and <= 16L * 1024 * 1024) set(mb);
-        else Bad(key, "a whole number of megabytes, 0 or more");
-    }
-
-    /// <summary>Checks a format's knobs once (one line per bad value) and returns what applies them to a network's format.</summary>
-    private static Action<FormatSimSettings> ReadFormat(string key, JsonElement e)
-    {
-        Action<FormatSimSettings> patch = _ => { };
-        Object(key, e, (k, p) =>
-        {
-            switch (p.Name)
-            {
-                case "fillRate": Fraction(k, p.Value, x => patch += f => f.FillRate = x); break;
-                case "showFailRate": Fraction(k, p.Value, x => patch += f => f.ShowFailRate = x); break;
-                case "loadLatency": Seconds(k, p.Value, x => patch += f => f.LoadLatency = x); break;
-                case "duration": Seconds(k, p.Value, x => patch += f => f.Duration = x); break;
-                case "ecpm":
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.GetDouble() >= 0) { double x = p.Value.GetDouble(); patch += f => f.Ecpm = x; }
-                    else Bad(k, "a number of dollars per thousand impressions, 0 or more");
-                    break;
-                default: Unknown(k); break;
-            }
-        });
-        return patch;
-    }
-
     private static void ForEachFormat(string key, JsonElement v, Action<string, AdFormat, JsonElement> apply)
     {
         Object(key, v, (k, e) =>
@@ -295,7 +314,13 @@ public static class SimulationSettingsLoader
     private static void Object(string key, JsonElement v, Action<string, JsonProperty> each)
     {
         if (v.ValueKind != JsonValueKind.Object) { Bad(key, "an object"); return; }
-        foreach (var p in v.EnumerateObject()) each($"{key}.{p.Name}", p);
+        foreach (var p in v.EnumerateObject())
+        {
+            if (!TryName(p, key, out var name)) continue;
+            string k = $"{key}.{name}";
+            try { each(k, p); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException) { Bad(k, "a value that is valid text or a number"); }
+        }
     }
 
     private static void Bool(string key, JsonElement v, Action<bool> set)
@@ -325,6 +350,14 @@ public static class SimulationSettingsLoader
         if (match is not null) set(match); else Bad(key, "one of " + string.Join(", ", choices.Select(c => $"\"{c}\"")));
     }
 
-    private static void Bad(string key, string expected) => Log.Warning($"{FileName}: '{key}' expected {expected}; the default is used");
-    private static void Unknown(string key) => Log.Warning($"{FileName}: '{key}' is not a known setting; it is ignored");
+    private static void Bad(string key, string expected)
+    {
+        string line = $"'{key}' expected {expected}";
+        if (t_bad is { } bad) bad.Add(line); else Log.Warning($"{FileName}: {line}; the default is used");
+    }
+
+    private static void Unknown(string key)
+    {
+        if (t_unknown is { } unknown) unknown.Add(key); else Log.Warning($"{FileName}: '{key}' is not a known setting; it is ignored");
+    }
 }

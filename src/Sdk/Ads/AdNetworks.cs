@@ -1,4 +1,5 @@
 using WildArena.Platform;
+using WildArena.Platform.Ads;
 
 namespace Tessaron.Ads;
 
@@ -6,20 +7,37 @@ namespace Tessaron.Ads;
 /// <remarks>Both networks answer on the main thread: MAX by its own contract, AdMob because the option is set first.</remarks>
 internal static class AdNetworks
 {
-    public static void InitializeMax(Action onInitialized, Action<string> log)
+    public static void InitializeMax(Action<NetworkInitResult> onInitialized, Action<string> log)
     {
         var max = PlatformServices.Max;
-        max.SetHasUserConsent(true);
+        // The player's own answer of the consent step, never a blanket "granted" (see ConsentForAds).
+        max.SetHasUserConsent(ConsentForAds(log));
         try { max.SetUserId(PlatformServices.Attribution.DeviceId); }
         catch (Exception e) { log(string.Format("Exception while setting MAX User ID {0}", e.Message)); }
-        max.Initialize(_ => onInitialized());
+        max.Initialize(onInitialized);
     }
 
-    public static void InitializeAdmob(Action onInitialized)
+    public static void InitializeAdmob(Action<NetworkInitResult> onInitialized)
     {
         var admob = PlatformServices.AdMob;
         admob.RaiseEventsOnMainThread = true;
-        admob.Initialize(_ => onInitialized());
+        admob.Initialize(onInitialized);
+    }
+
+    /// <summary>
+    /// Whether the networks may treat the player as having consented: the answer given on the consent form (this
+    /// launch or remembered from an earlier one); without an answer, true only where the consent service says
+    /// consent is obtained or not required (outside a consent region), false while it is unknown or still required
+    /// (consent step failed, timed out or skipped offline).
+    /// </summary>
+    public static bool ConsentForAds(Action<string>? log = null)
+    {
+        var consent = PlatformServices.Consent;
+        bool? answer = consent.UserConsent;
+        bool granted = answer ?? consent.Status is WildArena.Platform.Consent.ConsentStatus.NotRequired or WildArena.Platform.Consent.ConsentStatus.Obtained;
+        log?.Invoke(string.Format("Consent for ads: {0}; MAX has user consent {1}",
+            answer is null ? "no answer (" + consent.Status + ")" : answer.Value ? "given" : "refused", granted));
+        return granted;
     }
 
     public static void ShowMaxMediationDebugger() => PlatformServices.Max.ShowMediationDebugger();

@@ -1,5 +1,6 @@
 using System.Collections;
 using WildArena.Engine;
+using WildArena.Platform.Ads;
 
 namespace Tessaron.Ads;
 
@@ -128,8 +129,16 @@ public partial class OpenAdsManager : Component
         AdNetworks.InitializeMax(OnMaxSdkInitialized, log);
     }
 
-    private void OnMaxSdkInitialized()
+    private void OnMaxSdkInitialized(NetworkInitResult result)
     {
+        if (!result.Success)
+        {
+            // A network that did not start is not reported as started and gets no loads; the launch goes on without it.
+            WildArena.Engine.Log.Warning("Tessaron: OpenAdsManager: MAX SDK initialisation failed (" + (result.Error ?? "no reason given") + "); no MAX ads this session.");
+            if (PlaceholderReader.Instance.isAdmobEnabled) InitAdmobSDK();
+            else loadIntersAndRVs();
+            return;
+        }
         SubscribeMaxAppOpenEvents();
         var facade = Tessaron.Instance;
         if (facade != null && facade.isTestModeEnabled) AdNetworks.ShowMaxMediationDebugger();
@@ -152,8 +161,14 @@ public partial class OpenAdsManager : Component
             PlaceholderReader.Instance.isAdmobEnabled, AdmobSDKInitted));
     }
 
-    private void OnAdmobSdkInitialized()
+    private void OnAdmobSdkInitialized(NetworkInitResult result)
     {
+        if (!result.Success)
+        {
+            WildArena.Engine.Log.Warning("Tessaron: OpenAdsManager: AdMob SDK initialisation failed (" + (result.Error ?? "no reason given") + "); no AdMob ads this session.");
+            loadIntersAndRVs(); // the first loads of a MAX that did start come from here
+            return;
+        }
         AdmobSDKInitted = true;
         if (OpenAdNetwork() != 1) AfterNetworkStarted();
         loadIntersAndRVs();

@@ -38,6 +38,9 @@ public sealed partial class FirebaseManager
     {
         try
         {
+            // Every paid ad joins the running revenue total; the switches below gate only what is logged.
+            if (adStatus == AdStatus.AdPaid && adValue is { } revenue)
+                Tessaron.Instance?.updateUserLevelLTV(revenue.ValueMicros / 1000000.0, adFormat.ToString());
             if (isQualityPoor()) return;
             byteBrewHelper?.logAdmobData(adStatus, adFormat, placeholderName.ToString(), subPlaceholder, adValue);
             if (adStatus == AdStatus.AdPaid)
@@ -59,7 +62,6 @@ public sealed partial class FirebaseManager
                 ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
                 ps.Add(Double("value", dollars));
                 Send(adStatus.ToString(), ps);
-                Tessaron.Instance?.updateUserLevelLTV(dollars, adFormat.ToString());
             }
             else
             {
@@ -81,6 +83,9 @@ public sealed partial class FirebaseManager
     {
         try
         {
+            // Every paid ad joins the running revenue total; the switches below gate only what is logged.
+            if (adStatus == AdStatus.AdPaid && adInfo is not null)
+                Tessaron.Instance?.updateUserLevelLTV(adInfo.Revenue, adFormat.ToString());
             if (isQualityPoor()) return;
             byteBrewHelper?.logMaxAdData(adStatus, adFormat, placeholderName.ToString(), subPlaceholder, adInfo);
             if (adStatus == AdStatus.AdPaid)
@@ -106,8 +111,6 @@ public sealed partial class FirebaseManager
                 Text("Currency", "USD"),
                 Double("value", adInfo?.Revenue ?? 0),
                 Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay());
-            if (adInfo is not null && adStatus == AdStatus.AdPaid)
-                Tessaron.Instance?.updateUserLevelLTV(adInfo.Revenue, adFormat.ToString());
             log(string.Format(Inv, "Max Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
                 adStatus, placeholderName, subPlaceholder));
         }

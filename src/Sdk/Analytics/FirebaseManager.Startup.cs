@@ -38,6 +38,7 @@ public sealed partial class FirebaseManager
             var t = Tessaron.Instance;
             if (t is null || !t.checkForInternetOnly())
             {
+                t?.AnalyticsWaitForInternet();
                 t?.StartOpenAdLogic("Call from Default");
                 return;
             }
@@ -160,12 +161,12 @@ public sealed partial class FirebaseManager
             t.EnableLogs = c.SDKEnableLogs;
             t.DoubleBannerAds = c.SDKDoubleBannerAds;
             t.EnableQualityControl = c.SDKEnableQualityControl;
-            t.adTimerInter = c.SDK_adTimerInter;
+            t.adTimerInter = t.LimitInterstitialGap(c.SDK_adTimerInter);
             t.enableFirebaseLogs = c.SDKEnableFirebaseLogs;
-            t.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
+            t.maxWaitToShowOpenAd = t.LimitLaunchWait(c.SDKmaxWaitToShowOpenAd);
             t.UserReviewLevelNo = c.UserReviewLevelNo;
             t.SamplingEnabled = c.SamplingEnabled;
-            t.samplingRate = c.samplingRate;
+            t.samplingRate = t.LimitSamplingRate(c.samplingRate);
             t.isTestModeEnabled = c.SDKTestMode;
             t.setEnableNoInternetCheck(c.SDKEnableNoInternetCheck);
         }
@@ -176,7 +177,7 @@ public sealed partial class FirebaseManager
         if (t is not null)
         {
             t.EnableAdBreak = c.SDKEnableAdBreak;
-            t.AdBreakTimer = c.SDKAdBreakTimer;
+            t.AdBreakTimer = t.LimitAdBreakTimer(c.SDKAdBreakTimer);
             t.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
         }
         managers.ReviewDialogType = c.ReviewDialogType;
@@ -207,6 +208,8 @@ public sealed partial class FirebaseManager
         }
 
         if (t is not null) log(Summary(t, managers, noInternetCheck));
+        // A review switched on only by the remote values is prepared now; one prepared at start is kept.
+        if (managers.EnableInAppReview) Device.GooglePlayReviewManager.Instance?.loadData();
 
         if (t is not null && t.isTestModeEnabled)
         {
@@ -282,7 +285,7 @@ public sealed partial class FirebaseManager
     {
         var t = Tessaron.Instance;
         if (t is null) return;
-        t.SDKsessionNumber = Preferences.GetInt("SDKsessionNumber", t.SDKsessionNumber) + 1;
+        t.SDKsessionNumber = Tessaron.NextSessionNumber(Preferences.GetInt("SDKsessionNumber", t.SDKsessionNumber));
         Preferences.SetInt("SDKsessionNumber", t.SDKsessionNumber);
         log("User Session No is " + t.SDKsessionNumber.ToString(CultureInfo.InvariantCulture));
     }

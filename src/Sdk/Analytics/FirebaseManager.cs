@@ -61,6 +61,8 @@ public sealed partial class FirebaseManager
     public ISecondAnalyticsForwarder? byteBrewHelper;
     /// <summary>Optional forward of progression to the attribution service; its wrapper registers itself while it exists.</summary>
     public IAttributionLevelReporter? appsFlyer;
+    /// <summary>The attribution service's revenue report; its wrapper registers itself while it exists.</summary>
+    public IAttributionRevenueReporter? appsFlyerRevenue;
 
 
     /// <summary>The single instance, created with its initial values on first use (from any thread).</summary>

@@ -13,12 +13,16 @@ public ref struct SdkLogMessage
     private DefaultInterpolatedStringHandler _inner;
     private readonly bool _enabled;
 
-    public SdkLogMessage(int literalLength, int formattedCount, Tessaron facade, out bool shouldAppend)
+    public SdkLogMessage(int literalLength, int formattedCount, Tessaron? facade, out bool shouldAppend)
     {
-        _enabled = facade.EnableLogs;
+        _enabled = facade is { EnableLogs: true };
         _inner = _enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture) : default;
         shouldAppend = _enabled;
     }
+
+    /// <summary>A line for the live facade's log (SDK code outside the facade).</summary>
+    public SdkLogMessage(int literalLength, int formattedCount, out bool shouldAppend)
+        : this(literalLength, formattedCount, Tessaron.Instance, out shouldAppend) { }
 
     public bool Enabled => _enabled;
 

@@ -38,8 +38,59 @@ public partial class Tessaron
     {
         Time.timeScale = 1f;
         if (NoInternetDialog != null) NoInternetDialog.SetActive(false);
+        // A start that skipped consent offline asks for it first; analytics follow its answer (as after the dialog).
+        if (RunStartUpSkippedOffline()) return;
         try { StartAnalytics(true); }
         catch (Exception e) { LogException(e, "InitializeFirebase after the connection came back"); }
+    }
+
+    // What an offline start left for later: the consent step (then analytics), or the analytics start-up alone
+    // (the device went offline between the consent step and analytics).
+    private bool _consentWaitsForInternet;
+    private bool _analyticsWaitsForInternet;
+    private int _analyticsAfterReconnect; // 0/1: the next analytics start follows an offline start (WasInternetOff)
+    private bool _wasOnline = true;
+
+    /// <summary>Called by the analytics start-up when it stopped because the device was offline.</summary>
+    public void AnalyticsWaitForInternet() => _analyticsWaitsForInternet = true;
+
+    /// <summary>
+    /// Per frame: when the connection comes back, the no-internet dialog closes (as its Retry would) and the start-up
+    /// steps an offline start skipped — consent, analytics with the remote configuration, then the ad networks — run.
+    /// </summary>
+    private void WatchConnection()
+    {
+        bool online = checkForInternetOnly();
+        if (online == _wasOnline) return;
+        _wasOnline = online;
+        if (!online) return;
+        bool dialog = NoInternetDialog != null && NoInternetDialog.activeSelf;
+        if (!dialog && !_consentWaitsForInternet && !_analyticsWaitsForInternet) return;
+        log("Internet connection is back.");
+        if (dialog)
+        {
+            var d = NoInternetDialog!.GetComponent<Ui.NoInternetDialog>();
+            if (d != null) d.retry(); else disableNoInternetDialog();
+            return;
+        }
+        if (RunStartUpSkippedOffline()) return;
+        _analyticsWaitsForInternet = false;
+        try { StartAnalytics(true); }
+        catch (Exception e) { LogException(e, "InitializeFirebase after the connection came back"); }
+    }
+
+    // Starts the consent step an offline start skipped; its answer (or fail-safe) starts analytics as after an
+    // offline start, so the ad networks are started again once the remote configuration is applied.
+    private bool RunStartUpSkippedOffline()
+    {
+        _analyticsWaitsForInternet = false;
+        if (!_consentWaitsForInternet) return false;
+        _consentWaitsForInternet = false;
+        Volatile.Write(ref _analyticsAfterReconnect, 1);
+        ConsentFailSafeApplied = false;
+        CR_FailSafeForConsent = StartCoroutine(FailSafeForConsent());
+        startConsenting();
+        return true;
     }
 
     public bool getEnableNoInternetCheck()

@@ -6,16 +6,26 @@ public partial class Tessaron
 {
     private bool ShowInterstitialOnManager(Action? interAdClosed)
     {
-        log("Interstitial manager is not part of this build yet; no interstitial shown.");
-        return false;
+        var manager = Ads.InterestitialsManager.Instance;
+        if (manager == null) { log("Inter MANAGER IS NULL."); return false; }
+        return manager.ShowInterestitial(interAdClosed);
     }
 
-    private bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load) => false;
+    private bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load)
+        => Ads.InterestitialsManager.Instance?.isInterestitialReadyToShow(placeholder, load) ?? false;
 
     /// <summary>Null when there is no rewarded-video manager; otherwise whether an ad started to show.</summary>
-    private bool? ShowRewardedVideoOnManager(Action? completed, Action? failed) => null;
+    private bool? ShowRewardedVideoOnManager(Action? completed, Action? failed)
+        => Ads.RVManager.Instance is { } manager ? manager.showRewardedVideoAds(completed, failed) : null;
 
-    private bool IsRewardedVideoReadyOnManager(Placeholders placeholder, bool load) => false;
+    private bool IsRewardedVideoReadyOnManager(Placeholders placeholder, bool load)
+        => Ads.RVManager.Instance?.isRewardedVideoAdAvailable(placeholder, load) ?? false;
+
+    /// <summary>
+    /// True while a rewarded video that started to show has not yet given the game its outcome (the reward, the
+    /// failure callback, or nothing once it closed unearned); game code waits on it to know a request is over.
+    /// </summary>
+    public bool isRewardedVideoInProgress() => Ads.RVManager.Instance is { IsShowInProgress: true };
 
     // The rewarded-interstitial manager (AdmobRVInter) joins here: showAdmobRVInter and isRewardedIntertitialAvailable.
     private bool ShowRewardedInterstitialOnManager(Placeholders placeholder, Action? completed, Action? failed)

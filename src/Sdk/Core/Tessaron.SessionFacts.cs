@@ -13,7 +13,7 @@ public partial class Tessaron
     /// <remarks>
     /// The date is written in ISO 8601 (round-trip, invariant) so a culture change between runs cannot break it.
     /// Texts written by earlier builds in the device culture's general form are still read, then rewritten in the
-    /// round-trip form; an unreadable text is kept as it is.
+    /// round-trip form; a text that is no date at all gets one warning and is replaced by today, so it is said once.
     /// </remarks>
     public int CalculateDaysPlayingGame()
     {
@@ -23,11 +23,16 @@ public partial class Tessaron
             if (Preferences.HasKey(FirstSessionDateKey))
             {
                 string stored = Preferences.GetString(FirstSessionDateKey);
-                var first = ParseFirstSessionDate(stored, out bool isRoundTrip);
-                if (!isRoundTrip) Preferences.SetString(FirstSessionDateKey, first.ToString("o", CultureInfo.InvariantCulture));
-                int d = (int)(now - first).TotalDays;
-                log(string.Format("User Play Day is {0}", d));
-                return d;
+                if (TryParseFirstSessionDate(stored, out var first, out bool isRoundTrip))
+                {
+                    if (!isRoundTrip) Preferences.SetString(FirstSessionDateKey, first.ToString("o", CultureInfo.InvariantCulture));
+                    int d = (int)Math.Clamp((now - first).TotalDays, int.MinValue, int.MaxValue);
+                    log(string.Format("User Play Day is {0}", d));
+                    return d;
+                }
+                // Not a date: counted from today from now on, said once since the key is rewritten.
+                string shown = stored.Length > 40 ? stored[..40] + "..." : stored;
+                WildArena.Engine.Log.Warning($"prefs.json: \"{FirstSessionDateKey}\" is '{shown}', not a date; days are counted from today");
             }
             Preferences.SetString(FirstSessionDateKey, now.ToString("o", CultureInfo.InvariantCulture));
             log("User Play Day is 0");
@@ -35,19 +40,23 @@ public partial class Tessaron
         }
         catch (Exception e)
         {
-            log(string.Format("Exception in Day Calculation : {0}", e));
+            log(string.Format("Exception in Day Calculation : {0}", e.Message));
             return 0;
         }
     }
 
-    /// <summary>Reads a stored first-session date as local time: the round-trip form, else the culture form of earlier builds.</summary>
-    public static DateTime ParseFirstSessionDate(string text, out bool isRoundTrip)
+    /// <summary>Reads a stored first-session date as local time: the round-trip form, else the culture form of earlier builds; false when it is neither.</summary>
+    public static bool TryParseFirstSessionDate(string text, out DateTime date, out bool isRoundTrip)
     {
         isRoundTrip = DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var iso);
-        if (isRoundTrip) return iso.Kind == DateTimeKind.Local ? iso : DateTime.SpecifyKind(iso.Kind == DateTimeKind.Utc ? iso.ToLocalTime() : iso, DateTimeKind.Local);
+        if (isRoundTrip)
+        {
+            date = iso.Kind == DateTimeKind.Local ? iso : DateTime.SpecifyKind(iso.Kind == DateTimeKind.Utc ? iso.ToLocalTime() : iso, DateTimeKind.Local);
+            return true;
+        }
         // Earlier builds stored the device culture's general date and long time; the culture may have changed since.
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out var current)) return current;
-        return DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal);
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out date)) return true;
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out date);
     }
 
     public void LogGameStartTimeOfTheDay()

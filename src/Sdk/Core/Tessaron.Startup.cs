@@ -17,7 +17,7 @@ public partial class Tessaron
         SDKStartTime = Clock.UtcNow;
         ReadLocalPlacementConfiguration();
         log("Start Method Called.");
-        previousOnedayAdRevenueCache = Preferences.GetFloat("userLevelLTV", 0f);
+        previousOnedayAdRevenueCache = StoredRevenue();
         currentActiveSceneName = SplashSceneName;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
@@ -46,6 +46,16 @@ public partial class Tessaron
         initTessaron(AdmobAdPosition.Top, MaxBannerPosition.TopCenter, false);
     }
 
+    // The running one-day revenue total; a stored value that is not a finite amount of 0 or more starts again at 0.
+    private static float StoredRevenue()
+    {
+        float v = Preferences.GetFloat("userLevelLTV", 0f);
+        if (float.IsFinite(v) && v >= 0f) return v;
+        WildArena.Engine.Log.Warning("prefs.json: \"userLevelLTV\" is " + v.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ", expected an amount of 0 or more; using 0");
+        return 0f;
+    }
+
     private void ReadLocalPlacementConfiguration()
     {
         try { PlaceholderReader.Instance.getfromFile(); }
@@ -55,8 +65,7 @@ public partial class Tessaron
     private IEnumerator StartRoutine()
     {
         yield return new WaitForEndOfFrame();
-        int n = Preferences.GetInt(SessionNumberKey, SDKsessionNumber);
-        SDKsessionNumber = n + 1;
+        SDKsessionNumber = NextSessionNumber(Preferences.GetInt(SessionNumberKey, SDKsessionNumber));
         Preferences.SetInt(SessionNumberKey, SDKsessionNumber);
         Preferences.Save(); // a crash in the first minute must still count this session
         log("User Session No is " + SDKsessionNumber);
@@ -70,7 +79,18 @@ public partial class Tessaron
         else
         {
             StartFirebaseInitialization = true;
+            _consentWaitsForInternet = true; // asked when the connection comes back
         }
+    }
+
+    /// <summary>The session after <paramref name="stored"/>: held at the largest number instead of wrapping; a negative count starts again at 1.</summary>
+    internal static int NextSessionNumber(int stored)
+    {
+        if (stored >= 0 && stored < int.MaxValue) return stored + 1;
+        int next = stored < 0 ? 1 : int.MaxValue;
+        WildArena.Engine.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "prefs.json: \"{0}\" is {1}; the session number is {2}", SessionNumberKey, stored, next));
+        return next;
     }
 
     public void initTessaron(AdmobAdPosition AdmobBannerPosition, MaxBannerPosition bannerPosition, bool isDefaultBannerAdaptive)
@@ -92,11 +112,18 @@ public partial class Tessaron
                 StartNativeQualityControl();
                 log("QC Started");
             }
-            // The review manager's loadData joins here once the review manager is part of the build.
+            var review = Device.GooglePlayReviewManager.Instance;
+            if (review != null) review.loadData();
+            else log("GooglePlayReviewManager Instance is Null.");
             runOnce = true;
             logEventWithStringValueParameter("SDKInfo", "Version", sdkVersion);
-            if (!EnableForceUpdate) log("App Update is Disabled.");
-            // Otherwise the update check starts here once it is part of the build (Android only, not on a poor device).
+            if (!EnableForceUpdate)
+            {
+                log("App Update is Disabled.");
+                Device.StoreReport.UpdateOutcome("disabled");
+            }
+            else if (!IsQualityPoor()) startCheckingForAnUpdate();
+            else Device.StoreReport.UpdateOutcome("qualityPoor");
         }
         catch (Exception e) { LogException(e, "initAdsSDKs"); }
         finally

@@ -42,9 +42,10 @@ public class FacadeStartupTests : RuntimeTest
         Assert.Single(lines, l => l == "Tessaron: All Logs are Disabled");
         Assert.Contains("SDK VERSION: Tessaron_5.2.6", lines);
         // Written under the scene's switch, before the local configuration turned logs off.
-        Assert.Contains("Tessaron: Call sent to Load Main Menu Scene.", lines);
+        string[] beforeConfiguration = ["Tessaron: Call sent to Load Main Menu Scene.", "Tessaron: Max Callbacks Added."];
+        Assert.Contains(beforeConfiguration[0], lines);
         Assert.DoesNotContain(lines, l => l.StartsWith("Tessaron: ", StringComparison.Ordinal)
-            && l != "Tessaron: All Logs are Disabled" && l != "Tessaron: Call sent to Load Main Menu Scene.");
+            && l != "Tessaron: All Logs are Disabled" && !beforeConfiguration.Contains(l));
     }
 
     [Fact]

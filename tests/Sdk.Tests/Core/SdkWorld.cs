@@ -6,13 +6,16 @@ namespace Tessaron.Tests.Core;
 /// <summary>The game's four scenes with the SDK in the first one, on the test's fresh runtime, with preferences in its data folder.</summary>
 internal sealed class SdkWorld
 {
+    // The scene names the game gives the SDK.
+    public const string SplashSceneName = "Splash", MainMenuSceneName = "MainMenu";
+
     public SdkWorld(string? adsConfig = null, bool online = true)
     {
         Preferences.Open(Path.Combine(Application.persistentDataPath, "prefs.json"));
         if (adsConfig != null) SdkResources.SetOverride("AdsConfig", adsConfig);
         if (!online) Offline();
-        SceneManager.Register(SdkScene.SplashSceneName, s => SdkScene.Build(s));
-        SceneManager.Register(SdkScene.MainMenuSceneName, _ => new GameObject("MainMenuRoot"));
+        SceneManager.Register(SplashSceneName, s => SdkScene.Build(s, SplashSceneName, MainMenuSceneName));
+        SceneManager.Register(MainMenuSceneName, _ => new GameObject("MainMenuRoot"));
         SceneManager.Register("CharacterSelection", _ => new GameObject("SelectionRoot"));
         SceneManager.Register("GamePlay", _ => new GameObject("LevelRoot"));
     }
@@ -32,7 +35,7 @@ internal sealed class SdkWorld
     /// <summary>Steps frames until the main menu is active or <paramref name="maxSeconds"/> of game time pass; returns the seconds taken.</summary>
     public static float StepUntilMenu(float maxSeconds = 30f, float dt = 1f / 60f)
     {
-        RuntimeTest.StepUntil(() => ActiveScene == SdkScene.MainMenuSceneName, (int)MathF.Ceiling(maxSeconds / dt), out int frames, dt);
+        RuntimeTest.StepUntil(() => ActiveScene == MainMenuSceneName, (int)MathF.Ceiling(maxSeconds / dt), out int frames, dt);
         return frames * dt;
     }
 

@@ -39,13 +39,18 @@ public class SessionFactsTests : RuntimeTest
     }
 
     [Fact]
-    public void Unreadable_first_session_date_gives_day_0_and_is_kept()
+    public void Unreadable_first_session_date_gives_day_0_with_one_warning_and_counts_from_today_on()
     {
         var facade = new SdkWorld().Launch();
         Preferences.SetString("FirstSessionDate", "not a date");
         Assert.Equal(0, facade.CalculateDaysPlayingGame());
-        Assert.Contains(SdkWorld.Lines(), l => l.StartsWith("Tessaron: Exception in Day Calculation : ", StringComparison.Ordinal));
-        Assert.Equal("not a date", Preferences.GetString("FirstSessionDate"));
+        var warning = Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
+        Assert.Contains("\"FirstSessionDate\" is 'not a date'", warning.Message);
+        Assert.DoesNotContain(SdkWorld.Lines(), l => l.Contains(" at ", StringComparison.Ordinal) && l.Contains("Tessaron.", StringComparison.Ordinal));
+        Assert.True(Tessaron.TryParseFirstSessionDate(Preferences.GetString("FirstSessionDate"), out _, out bool roundTrip) && roundTrip);
+
+        Assert.Equal(0, facade.CalculateDaysPlayingGame()); // the next launch reads it without a word
+        Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
     }
 
     [Theory]

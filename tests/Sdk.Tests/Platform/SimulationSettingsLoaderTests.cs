@@ -2,6 +2,7 @@ using WildArena.Engine;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Consent;
 using WildArena.Platform.Simulation;
+using WildArena.Platform.Tracking;
 
 namespace WildArena.Sdk.Tests.Platform;
 
@@ -32,6 +33,36 @@ public class SimulationSettingsLoaderTests : PlatformTestBase
         Assert.Equal((ConsentStatus.NotRequired, true), (s.Consent.Status, s.Consent.NeverAnswers));
         Assert.True(s.DependencyCheckHangs);
         Assert.DoesNotContain(Log.Recent(), e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Every_documented_key_is_known_and_reaches_its_knob()
+    {
+        var s = Load("""
+        { "seed": 7, "offline": false,
+          "networks": { "MAX": { "initLatency": 1.0, "initFails": false, "userIdFails": true, "scripted": false,
+                                 "formats": { "Interstitial": { "fillRate": 0.5 } } },
+                        "AdMob": { "initLatency": 0.5 } },
+          "formats": { "Rewarded": { "fillRate": 0.9, "loadLatency": 2, "showFailRate": 0.1, "ecpm": 15, "duration": 15 } },
+          "units": { "my-inter-unit": ["noFill", "fill", "showFail"] },
+          "consent": { "status": "required", "neverAnswers": false, "fails": false, "formFails": false, "latency": 0.5,
+                       "formAutoAnswerSeconds": 3, "formAccepts": true, "remember": true },
+          "analytics": { "dependencyCheck": "fails", "dependencyLatency": 0.2 },
+          "remoteConfig": { "fetchLatency": 0.5, "fetchFails": true },
+          "ads": { "autoCloseSeconds": 2, "advertiserPageSeconds": 1.5 },
+          "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
+          "store": { "updateAvailable": true, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
+          "notifications": { "permissionGranted": false }, "tracking": { "required": true, "answer": "denied" },
+          "osReachability": true }
+        """);
+        Assert.DoesNotContain(Log.Recent(), e => e.Level == LogLevel.Warning);
+        Assert.Equal((1.0, true, 0.5), (s.Max.InitLatency, s.Max.UserIdFails, s.AdMob.InitLatency));
+        var rewarded = s.AdMob.Format(AdFormat.Rewarded);
+        Assert.Equal((0.9, 2.0, 0.1, 15.0, 15.0), (rewarded.FillRate, rewarded.LoadLatency, rewarded.ShowFailRate, rewarded.Ecpm, rewarded.Duration));
+        Assert.Equal((ConsentStatus.Required, 3.0), (s.Consent.Status, s.Consent.FormAutoAnswerSeconds));
+        Assert.Equal((true, 0.2, true), (s.DependencyCheckFails, s.DependencyCheckLatency, s.RemoteFetchFails));
+        Assert.Equal((1.5, 2.0, true), (s.AdvertiserPageSeconds, s.WifiSettingsSeconds, s.StoreUpdateAvailable));
+        Assert.Equal((false, true, TrackingStatus.Denied, true), (s.NotificationPermissionGranted, s.TrackingPromptRequired, s.TrackingAnswer, s.UseOsReachability));
     }
 
     [Theory]

@@ -40,8 +40,10 @@ internal static class RoutingFixture
 
     public static IReadOnlyList<string> Toasts() => ((SimulatedToast)PlatformServices.Toast).Shown;
 
+    /// <summary>Steps frames of at most 0.25 s (a frame never advances game time by more than a third of a second).</summary>
     public static void StepSeconds(float seconds, float dt = 0.1f)
     {
+        dt = MathF.Min(dt, 0.25f);
         for (float t = 0; t < seconds - 1e-4f; t += dt) Engine.Step(dt);
     }
 }

@@ -7,6 +7,8 @@ namespace WildArena.Game.Gameplay.Enemies;
 public sealed class RuntimeNavMeshBaker : Component
 {
     public NavMeshSurface? navMeshSurface;
+    /// <summary>The tutorial's yard, when the level scene has one (its walls count while it is shown).</summary>
+    public GameObject? tutorialMap;
 
     private GameObject?[] _maps = [];
     private bool[] _mapActive = [];
@@ -43,8 +45,7 @@ public sealed class RuntimeNavMeshBaker : Component
         var conditions = GameConditions.instance;
         var maps = new List<GameObject?>();
         if (conditions != null) maps.AddRange(conditions.Environments);
-        var tutorial = GameObject.Find("Tutorial Map");
-        if (tutorial != null) maps.Add(tutorial);
+        if (tutorialMap != null && tutorialMap.activeInHierarchy) maps.Add(tutorialMap);
         _maps = [.. maps];
         _mapActive = [.. _maps.Select(m => m != null && m.activeInHierarchy)];
     }

@@ -26,8 +26,7 @@ public sealed class PlayerAiming : Component, IAimState
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
-        var controllerObject = GameObject.Find("GameController");
-        GameController = controllerObject != null ? controllerObject.GetComponent<GameController>() : null;
+        if (GameController == null) GameController = Gameplay.GameController.instance;
         _shooting = GetComponent<WeaponShooting>();
     }
 

@@ -15,7 +15,6 @@ namespace WildArena.Game.Gameplay.Weapons;
 public sealed class WeaponShooting : Component
 {
     /// <summary>Name of the character whose slot 1 shoots arrows with a spark and a sound.</summary>
-    public const string ChameleonName = "Player (Chameleon)";
 
     public Transform?[] firePoint = [];
     public float projectileSpeed = 20f;
@@ -33,14 +32,10 @@ public sealed class WeaponShooting : Component
     /// <summary>The last projectile or grenade this character fired (tests and the tutorial read it).</summary>
     public GameObject? LastProjectile { get; private set; }
 
-    protected override void Awake()
-    {
-        var controllerObject = GameObject.Find("GameController");
-        GameController = controllerObject != null ? controllerObject.GetComponent<GameController>() : null;
-    }
-
     protected override void Start()
     {
+        // The level's controller, unless the builder gave it (every Awake of the scene has run by now).
+        if (GameController == null) GameController = Gameplay.GameController.instance;
         RigidBody = GetComponent<Rigidbody>();
         Player_Aiming = GetComponent<PlayerAiming>();
         Character_Movement = GetComponent<CharacterMovement>();
@@ -109,7 +104,7 @@ public sealed class WeaponShooting : Component
     {
         int index = Index;
         if (Player_animator != null) Player_animator.SetTrigger("Shoot");
-        bool chameleon = gameObject.name == ChameleonName;
+        bool chameleon = gameObject.name == GameObjectNames.Player(SpecialAttacks.Chameleon);
         var fp = index >= 0 && index < firePoint.Length ? firePoint[index] : null;
         if (index != 1 || chameleon)
         {
@@ -152,7 +147,7 @@ public sealed class WeaponShooting : Component
     {
         var enemies = new List<Collider>();
         foreach (var c in Physics.OverlapSphere(center, radius, Layers.AllLayers))
-            if (c != null && c.CompareTag("Enemy")) enemies.Add(c);
+            if (c != null && c.CompareTag(GameTags.Enemy)) enemies.Add(c);
         if (enemies.Count == 0) return null;
         return enemies[Rng.Range(0, enemies.Count)].transform;
     }

@@ -197,12 +197,12 @@ public sealed class PlaceholderReader
         t.EnableLogs = Cfg().SDKEnableLogs;
         t.DoubleBannerAds = Cfg().SDKDoubleBannerAds;
         t.EnableQualityControl = Cfg().SDKEnableQualityControl;
-        t.adTimerInter = Cfg().SDK_adTimerInter;
+        t.adTimerInter = t.LimitInterstitialGap(Cfg().SDK_adTimerInter);
         t.enableFirebaseLogs = Cfg().SDKEnableFirebaseLogs;
-        t.maxWaitToShowOpenAd = Cfg().SDKmaxWaitToShowOpenAd;
+        t.maxWaitToShowOpenAd = t.LimitLaunchWait(Cfg().SDKmaxWaitToShowOpenAd);
         t.UserReviewLevelNo = Cfg().UserReviewLevelNo;
         t.SamplingEnabled = Cfg().SamplingEnabled;
-        t.samplingRate = Cfg().samplingRate;
+        t.samplingRate = t.LimitSamplingRate(Cfg().samplingRate);
         managers.ReviewDialogType = Cfg().ReviewDialogType;
         fb.EnableNativeAds = Cfg().EnableNativeAds;
         managers.EnableQualityAdjuster = Cfg().EnableQualityAdjuster;
@@ -218,7 +218,7 @@ public sealed class PlaceholderReader
         fb.logAdRequests = Cfg().LogAdRequests;
         fb.logBannerAdData = Cfg().LogBannerAdData;
         t.EnableAdBreak = Cfg().SDKEnableAdBreak;
-        t.AdBreakTimer = Cfg().SDKAdBreakTimer;
+        t.AdBreakTimer = t.LimitAdBreakTimer(Cfg().SDKAdBreakTimer);
         t.byPassCutomRateUsDialog = Cfg().byPassCutomRateUsDialog;
         managers.AreExpandableBanner = Entry(ConfigName).SimpleBanner.ExpandableBanner;
         managers.preLoadOpenAd = Entry(OpenAdPlaceHolder).OpenAd.PreLoadOpenAd;
