@@ -12,7 +12,9 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchyCached;
     internal readonly List<Component> components = new(4);
     internal Scene? sceneInternal;
-    internal readonly int creationOrder;
+    internal int creationOrder;
+    /// <summary>The pool record of the pooled prefab instance this object belongs to (its root and every descendant).</summary>
+    internal PoolRecord? pool;
     [ProcessWide("creation order only compares objects made after each other; it never needs to restart")]
     private static int s_creationCounter;
 
@@ -54,6 +56,11 @@ public sealed class GameObject : EngineObject
     }
 
     public bool CompareTag(string t) => tag == t;
+
+    internal void TakeNewCreationOrder() => creationOrder = ++s_creationCounter;
+
+    /// <summary>Sets the flag alone, without running any enable or disable (pooled instances restore their built state).</summary>
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
 
     public T AddComponent<T>() where T : Component, new()
     {

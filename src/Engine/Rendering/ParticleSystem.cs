@@ -47,6 +47,13 @@ public sealed class ParticleSystem : Component
     public bool IsAlive() => isPlaying || _count > 0;
 
     protected override void Awake() { if (playOnAwake) Play(); }
+
+    /// <summary>A pooled instance's next life starts with no particles and plays as a fresh one would.</summary>
+    protected override void OnReuse()
+    {
+        _count = 0; _emitAccumulator = 0f; _elapsed = 0f; isPlaying = false;
+        if (playOnAwake) Play();
+    }
     protected override void OnEnable() => s_all.Add(this);
     protected override void OnDisable() => s_all.Remove(this);
 
