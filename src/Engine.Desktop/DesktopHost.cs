@@ -115,6 +115,7 @@ public sealed class DesktopHost : IDisposable
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        _vsyncOn = _options.VSync;
         if ((_options.Msaa ?? QualitySettings.antiAliasing) > 0) flags |= ConfigFlags.Msaa4xHint;
         bool place = _options.FitToMonitor || _options.WindowStatePath is not null;
         if (place) flags |= ConfigFlags.HiddenWindow; // shown once it has its size and place
@@ -133,7 +134,7 @@ public sealed class DesktopHost : IDisposable
 
         try
         {
-            _textures = new TextureCache();
+            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
@@ -257,9 +258,27 @@ public sealed class DesktopHost : IDisposable
             FrameTimed?.Invoke(timing);
             if (_options.StatsLogInterval > 0) LogStats(timing, now);
 
+            SyncVSync();
             Pace(clock, now);
         }
     }
+
+    private bool _vsyncOn;
+
+    // Vertical sync follows QualitySettings.vSyncCount at run time (the device-quality monitor turns it off), within
+    // what the options allow.
+    private void SyncVSync()
+    {
+        bool want = _options.VSync && QualitySettings.vSyncCount > 0;
+        if (want == _vsyncOn) return;
+        _vsyncOn = want;
+        if (want) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>The pace in force: the options' rate, lowered to <c>Application.targetFrameRate</c> when that is set lower (0 = unpaced).</summary>
+    internal static int PacedFps(int optionsFps, int appTargetFps) =>
+        optionsFps <= 0 ? 0 : appTargetFps > 0 ? Math.Min(optionsFps, appTargetFps) : optionsFps;
 
     private double _statsSince = -1, _statsUpdate, _statsRender, _statsPresent, _statsMax;
     private int _statsFrames;
@@ -281,8 +300,9 @@ public sealed class DesktopHost : IDisposable
     // average stays at the target; after a long stall the schedule restarts instead of racing to catch up.
     private void Pace(Stopwatch clock, double frameStart)
     {
-        if (_options.TargetFps <= 0) return;
-        double period = 1.0 / _options.TargetFps;
+        int fps = PacedFps(_options.TargetFps, Application.targetFrameRate);
+        if (fps <= 0) return;
+        double period = 1.0 / fps;
         _deadline = _deadline < 0 ? frameStart + period : _deadline + period;
         double now = clock.Elapsed.TotalSeconds;
         if (now > _deadline + period) { _deadline = now; return; }

@@ -34,6 +34,8 @@ public static class SdkScene
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
         new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
         new GameObject("RVManager", root.transform).AddComponent<RVManager>();
+        new GameObject("QualityAdjuster", root.transform).AddComponent<Device.QualityAdjuster>();
+        new GameObject("PreemptANRs", root.transform).AddComponent<Device.PreemptANRs>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);

@@ -27,6 +27,9 @@ namespace WildArena.Platform.Simulation;
 ///   "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
 ///   "store": { "updateAvailable": false, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
 ///   "notifications": { "permissionGranted": true }, "tracking": { "required": false, "answer": "authorized" },
+///   "device": { "freeMemoryMb": 350, "totalMemoryMb": 4096, "battery": 15, "charging": false, "chargeAfterSeconds": 150,
+///               "temperatureC": 41, "lowMemoryWarningMb": 256, "lowMemoryWarningAfterSeconds": 60,
+///               "watchdogSeconds": 5, "stallSeconds": 6, "stallAfterSeconds": 20 },
 ///   "osReachability": true }
 /// </example>
 public static class SimulationSettingsLoader
@@ -184,6 +187,22 @@ public static class SimulationSettingsLoader
         ["remember"] = BoolKey<ConsentSimSettings>((c, x) => c.Remember = x),
     };
 
+    // Readings that replace this machine's, and the watchdog's knobs.
+    private static readonly Dictionary<string, Reader<DeviceSimSettings>> s_device = new(StringComparer.Ordinal)
+    {
+        ["freeMemoryMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.FreeMemoryMb = x),
+        ["totalMemoryMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.TotalMemoryMb = (int)Math.Min(x, int.MaxValue)),
+        ["battery"] = RangeKey<DeviceSimSettings>(0, 100, "a battery level in percent from 0 to 100", (d, x) => d.BatteryPercent = (float)x),
+        ["charging"] = BoolKey<DeviceSimSettings>((d, x) => d.Charging = x),
+        ["chargeAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.ChargeAfterSeconds = x),
+        ["temperatureC"] = RangeKey<DeviceSimSettings>(-40, 150, "a temperature in degrees Celsius from -40 to 150", (d, x) => d.TemperatureC = (float)x),
+        ["lowMemoryWarningMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.LowMemoryWarningMb = x),
+        ["lowMemoryWarningAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.LowMemoryWarningAfterSeconds = x),
+        ["watchdogSeconds"] = RangeKey<DeviceSimSettings>(0.5, 3600, "a number of seconds from 0.5 to 3600", (d, x) => d.WatchdogSeconds = x),
+        ["stallSeconds"] = RangeKey<DeviceSimSettings>(0, 60, "a number of seconds from 0 to 60", (d, x) => d.StallSeconds = x),
+        ["stallAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.StallAfterSeconds = x),
+    };
+
     // Declared after the tables it reads when it is made (static fields are set in the order written).
     private static readonly Dictionary<string, Reader<SimulationSettings>> s_top = new(StringComparer.Ordinal)
     {
@@ -199,6 +218,7 @@ public static class SimulationSettingsLoader
         }),
         ["units"] = (key, v, s) => ApplyUnits(key, v, s),
         ["consent"] = Within(Section(s_consent), s => s.Consent),
+        ["device"] = Within(Section(s_device), s => s.Device),
         ["analytics"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
         {
             ["dependencyCheck"] = ChoiceKey<SimulationSettings>(["ok", "hangs", "fails"], (s, x) => { s.DependencyCheckHangs = x == "hangs"; s.DependencyCheckFails = x == "fails"; }),
@@ -252,6 +272,16 @@ public static class SimulationSettingsLoader
     private static Reader<T> IntKey<T>(Action<T, int> set) => (k, v, t) => Int(k, v, x => set(t, x));
     private static Reader<T> SecondsKey<T>(Action<T, double> set) => (k, v, t) => Seconds(k, v, x => set(t, x));
     private static Reader<T> FractionKey<T>(Action<T, double> set) => (k, v, t) => Fraction(k, v, x => set(t, x));
+    private static Reader<T> RangeKey<T>(double min, double max, string expected, Action<T, double> set) => (k, v, t) =>
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.GetDouble() is var x && x >= min && x <= max) set(t, x);
+        else Bad(k, expected);
+    };
+    private static Reader<T> MegabytesKey<T>(Action<T, long> set) => (k, v, t) =>
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var mb) && mb is >= 0 and <= 16L * 1024 * 1024) set(t, mb);
+        else Bad(k, "a whole number of megabytes, 0 or more");
+    };
     private static Reader<T> ChoiceKey<T>(string[] choices, Action<T, string> set) => (k, v, t) => Choice(k, v, choices, x => set(t, x));
 
     private static void ApplyUnits(string key, JsonElement v, SimulationSettings s)

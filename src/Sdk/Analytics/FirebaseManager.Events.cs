@@ -277,6 +277,18 @@ public sealed partial class FirebaseManager
         return Text(key, value is null ? "null" : Convert.ToString(value, Inv) ?? "");
     }
 
+    /// <summary>
+    /// A device-quality event with its one integer parameter "AvaileableMemory" (MB). It passes neither the quality gate
+    /// nor the switches and is not forwarded. Before the service is ready it is held and sent once it is (the first
+    /// quality decision of a run always comes before that, and would otherwise never be reported); throws on a failure
+    /// to send, for the caller's own message.
+    /// </summary>
+    public void logQualityEvent(string eventName, int availableMemory)
+    {
+        if (_FirebaseOkToUse) { Send(eventName, Integer("AvaileableMemory", availableMemory)); return; }
+        HoldUntilReady(eventName, () => Send(eventName, Integer("AvaileableMemory", availableMemory)));
+    }
+
     // The facade logs its version event in its start step, before the service can be ready; dropping such
     // generic events would lose them every session, so a few are held and sent once the defaults are registered,
     // each with the time it happened.

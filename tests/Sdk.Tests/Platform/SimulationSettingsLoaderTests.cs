@@ -73,6 +73,8 @@ public class SimulationSettingsLoaderTests : PlatformTestBase
     [InlineData("""{ "units": { "u1": ["fill", "sometimes"] } }""", "'units.u1' expected outcomes among")]
     [InlineData("""{ "formats": { "Poster": {} } }""", "'formats.Poster' expected a format among")]
     [InlineData("""{ "fillrate": 1 }""", "'fillrate' is not a known setting")]
+    [InlineData("""{ "device": { "battery": 150 } }""", "'device.battery' expected a battery level in percent from 0 to 100")]
+    [InlineData("""{ "device": { "freeMemoryMb": "lots" } }""", "'device.freeMemoryMb' expected a whole number of megabytes")]
     public void A_bad_value_gets_one_line_naming_the_file_key_and_expectation_and_the_default_stays(string json, string expected)
     {
         var s = Load(json);
@@ -85,6 +87,20 @@ public class SimulationSettingsLoaderTests : PlatformTestBase
         Assert.Equal(defaults.Max.Format(AdFormat.Rewarded).FillRate, s.Max.Format(AdFormat.Rewarded).FillRate);
         Assert.Equal(defaults.Max.Format(AdFormat.Rewarded).LoadLatency, s.Max.Format(AdFormat.Rewarded).LoadLatency);
         Assert.Equal((defaults.Max.InitFails, defaults.Consent.Status), (s.Max.InitFails, s.Consent.Status));
+    }
+
+    [Fact]
+    public void The_device_section_sets_the_readings_and_the_watchdog()
+    {
+        var s = Load("""
+        { "device": { "freeMemoryMb": 350, "battery": 15, "charging": false, "chargeAfterSeconds": 150, "temperatureC": 41,
+                      "watchdogSeconds": 3, "stallSeconds": 6, "stallAfterSeconds": 20 } }
+        """);
+        var d = s.Device;
+        Assert.Equal((350L, 15f, false, 150.0, 41f), (d.FreeMemoryMb, d.BatteryPercent, d.Charging, d.ChargeAfterSeconds, d.TemperatureC));
+        Assert.Equal((3.0, 6.0, 20.0), (d.WatchdogSeconds, d.StallSeconds, d.StallAfterSeconds));
+        Assert.Null(d.TotalMemoryMb);
+        Assert.DoesNotContain(Log.Recent(), e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
