@@ -20,7 +20,7 @@ internal static class AppRunner
         int seed = Start(options);
         var leaveApp = new LeaveAppSchedule(options.LeaveApps);
 
-        var host = new DesktopHost(new DesktopHostOptions
+        using var host = new DesktopHost(new DesktopHostOptions
         {
             Headless = options.Headless,
             MaxFrames = options.Frames ?? 0,
@@ -136,8 +136,13 @@ internal static class AppRunner
         var sim = SimulationSettingsLoader.FromDataFolder(options.Offline);
         if (options.Seed is not null) sim.Seed = seed;
         sim.SettleWorkerAnswers = options.Headless;
-        // A player at the window answers the consent form; headless and bot runs keep its automatic answer.
-        if (!options.Headless && !options.Autoplay) sim.Consent.FormAutoAnswerSeconds = 0;
+        // A player at the window answers the consent form, the review sheet and the update offer; headless and bot
+        // runs keep their automatic answers.
+        if (!options.Headless && !options.Autoplay)
+        {
+            sim.Consent.FormAutoAnswerSeconds = 0;
+            sim.SheetAutoAnswerSeconds = 0;
+        }
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
         return seed;

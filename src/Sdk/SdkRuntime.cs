@@ -2,6 +2,7 @@ using WildArena.Engine;
 using WildArena.Platform;
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Device;
 
 namespace Tessaron;
 
@@ -23,5 +24,13 @@ public static class SdkRuntime
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
         b.AddReset("sdk admob banners", AdmobBanners.ResetForRun);
         b.AddReset("sdk max banners", MaxBanners.ResetForRun);
+        b.AddReset("sdk store services", static () =>
+        {
+            GooglePlayReviewManager.ResetForRun(); DailyNotification.ResetForRun(); StoreReport.ResetForRun();
+        });
+        b.AddReset("sdk service keys", ServiceKeys.ResetForRun);
+        b.AddReset("sdk second analytics", ByteBrewHelper.ResetForRun);
+        b.AddReset("sdk attribution", Tessaron_AppsFlyer.ResetForRun);
+        b.AddReset("sdk device", Device.QualityAdjuster.ResetForRun);
     }
 }

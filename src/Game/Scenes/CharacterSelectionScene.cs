@@ -114,7 +114,7 @@ public static class CharacterSelectionScene
         play.gameObject.AddComponent<BtnClickAds>();
         selection.nextBtn = play.gameObject;
         var back = MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
-        new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, back);
+        new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), back]);
 
         // The first animal is bought from the start; the others open on their price.
         selection.PriceTag.SetActive(false);

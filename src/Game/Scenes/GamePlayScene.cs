@@ -155,8 +155,13 @@ public static class GamePlayScene
         if (level == 0) navBaker.tutorialMap = TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]).Tutorial_Map;
         var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
         // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
-        bindings.BindButton(KeyCode.Escape, [.. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
+        // The SDK's dialogs (rate-us, tracking pre-prompt) sit over every panel, so they come first.
+        bindings.BindButton(KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
+
+        // Last, so every object above is made (and numbered) as it was before there were pools.
+        Gameplay.Weapons.WeaponKit.PrewarmCombatPools(animal == SpecialAttacks.Chameleon);
+        LevelActors.Poof.Prewarm(8);
     }
 
     private static CharacterMovement? SelectedMovement()

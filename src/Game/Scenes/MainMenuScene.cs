@@ -47,7 +47,7 @@ public static class MainMenuScene
 
         // Esc closes the panel on top; on the menu itself it opens the exit confirmation.
         var keys = new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>();
-        keys.BindButton(Engine.Input.KeyCode.Escape, [.. new[]
+        keys.BindButton(Engine.Input.KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[]
         {
             UiKit.FindButton(menu.Exit_Panel, "No Button"), UiKit.FindButton(menu.Setting_Panel, "Done Button"),
             UiKit.FindButton(menu.LevelSelection_Panel, "Back Button"), UiKit.FindButton(menu.Menu_Panel, "Exit Button"),
