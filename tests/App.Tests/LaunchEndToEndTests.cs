@@ -74,6 +74,24 @@ public sealed class LaunchEndToEndTests : RuntimeTest
     }
 
     [Fact]
+    public void The_splash_is_held_for_the_launch_ad_and_a_return_from_the_background_shows_a_resume_ad()
+    {
+        File.WriteAllText(Path.Combine(DataDir, "ads-sim.json"), """{ "units": { "wildarena-admob-appopen": ["fill", "fill", "fill"] } }""");
+        var report = Run("--seconds", "45", "--leave-app", "38:2");
+
+        var appOpen = report.GetProperty("ads").GetProperty("appOpen");
+        Assert.Equal((1, 1), (appOpen.GetProperty("launchShown").GetInt32(), appOpen.GetProperty("resumeShown").GetInt32()));
+        Assert.Equal("OnAdFullScreenContentClosed", appOpen.GetProperty("launchOutcome").GetString());
+        // The menu came after the launch ad, which took the screen while the splash was up.
+        var entered = report.GetProperty("sceneEnteredAt").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        var shownAt = appOpen.GetProperty("shownAt").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        Assert.Equal(["Splash", "MainMenu"], report.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+        Assert.True(entered[1] > shownAt[0] + 3, $"menu at {entered[1]} s, launch ad at {shownAt[0]} s");
+        Assert.True(Line("--leave-app: the app goes to the background at 38").UnscaledTime < Line("Tessaron: The App is No Longer in Bckground").UnscaledTime);
+        Assert.False(report.GetProperty("ads").GetProperty("adShowingAtEnd").GetBoolean());
+    }
+
+    [Fact]
     public void A_level_run_starts_the_sdk_in_the_splash_then_goes_straight_to_the_level_and_stores_the_choice()
     {
         var report = Run("--level", "3", "--character", "4");
