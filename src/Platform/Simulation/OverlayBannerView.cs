@@ -43,13 +43,14 @@ internal static class OverlayBannerView
         var badge = UIFactory.CreatePanel("Test Ad", t, UIAnchor.Left, new Vector2(6f, 0f), new Vector2(font * 4.2f, h - 12f), Badge, 6f);
         badge.raycastTarget = false;
         UIFactory.CreateLabel("Text", badge.transform, "Test Ad", (int)(font * 0.85f), TextAnchor.MiddleCenter, new Color(0.12f, 0.1f, 0.05f)).bold = true;
-        var title = UIFactory.CreateText("Headline", t, "Castle Builder Saga", font, UIAnchor.Center, new Vector2(0f, 0f), new Vector2(Math.Max(60f, view.Size.X - font * 9f), h),
-            TextAnchor.MiddleCenter, Ink);
+        // Between the badge and the button, whatever the strip's width.
+        var title = UIFactory.CreateText("Headline", t, "Castle Builder Saga", font, UIAnchor.Center, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ink);
+        title.rectTransform.Stretch(left: font * 4.2f + 12f, right: font * 3.6f + 12f);
         title.bold = true;
         title.raycastTarget = false;
-        var cta = UIFactory.CreatePanel("Play", t, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(font * 3.6f, h - 12f), Cta, 6f);
+        var cta = UIFactory.CreatePanel("Install", t, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(font * 3.6f, h - 12f), Cta, 6f);
         cta.raycastTarget = false;
-        UIFactory.CreateLabel("Text", cta.transform, "Play", (int)(font * 0.85f)).bold = true;
+        UIFactory.CreateLabel("Text", cta.transform, "Install", (int)(font * 0.75f)).bold = true;
     }
 
     private static void Card(Transform t, AdViewModel view)
@@ -60,7 +61,7 @@ internal static class OverlayBannerView
         Text(t, "Network", view.Network, 16, UIAnchor.TopRight, new Vector2(-10f, -12f), new Vector2(120f, 24f), TextAnchor.MiddleRight, new Color(0.4f, 0.43f, 0.5f));
         var art = UIFactory.CreatePanel("Art", t, UIAnchor.Center, new Vector2(0f, 22f), new Vector2(view.Size.X - 24f, 110f), new Color(0.16f, 0.45f, 0.85f), 6f);
         art.raycastTarget = false;
-        Text(art.transform, "Headline", "Castle Builder Saga", 28, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(view.Size.X - 40f, 40f), TextAnchor.MiddleCenter, Color.white).bold = true;
+        Text(art.transform, "Headline", "Castle Builder Saga", 24, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(view.Size.X - 40f, 40f), TextAnchor.MiddleCenter, Color.white).bold = true;
         Text(art.transform, "Body", "Build, defend, conquer", 18, UIAnchor.Center, new Vector2(0f, -24f), new Vector2(view.Size.X - 40f, 28f), TextAnchor.MiddleCenter, Color.white);
         var cta = UIFactory.CreatePanel("Install", t, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(180f, 44f), Cta, 22f);
         cta.raycastTarget = false;
