@@ -12,6 +12,9 @@ public interface IAdFacade
     /// <summary>A rewarded video for a named placement; the reward runs only once it is earned.</summary>
     void ShowRewardedVideo(Placeholders placement, Action reward) => ShowRewardedVideo(reward);
 
+    /// <summary>A rewarded interstitial for a named placement; the reward runs only once it is earned.</summary>
+    void ShowRewardedInterstitial(Placeholders placement, Action reward) { }
+
     /// <summary>An interstitial for a named placement; the facade's pacing decides whether one is shown.</summary>
     void ShowInterstitial(Placeholders placement) { }
 

@@ -21,6 +21,7 @@ internal sealed class TessaronAds : IAdFacade
 
     public void ShowRewardedVideo(Placeholders placement, Action reward) => Facade?.showRewardedVideoAds(placement, "", reward, null);
     public void ShowInterstitial(Placeholders placement) => Facade?.ShowInterestitial(placement, "", null);
+    public void ShowRewardedInterstitial(Placeholders placement, Action reward) => Facade?.showRVInter(placement, "DoubleReward", reward, null);
     public bool? AskForReview(int levelNumber) => Facade?.ShowRateUsDialog(levelNumber);
     public void ShowPrivacyOptions() => Facade?.ShowPrivacyOptions();
     public void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)

@@ -21,6 +21,9 @@ public sealed class AutoplayBot : Component
     private Random _rng = new(1);
     // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
     private Random _reviewRng = new(1);
+    // Whether to take the win panel's double-carrots offer draws from its own sequence too.
+    private Random _offerRng = new(1);
+    private bool _offerDecided;
     private readonly BotFight _fight = new();
     private Scene? _scene;
     private float _sceneTime, _nextButtonTime;
@@ -50,6 +53,7 @@ public sealed class AutoplayBot : Component
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
         bot._reviewRng = new Random(Mix(seed));
+        bot._offerRng = new Random(Mix(Mix(seed)));
         bot._fight.Seed(seed);
         Current = bot;
         RunReport.AddSection("bot", () => new Dictionary<string, object>
@@ -88,6 +92,7 @@ public sealed class AutoplayBot : Component
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
             _winPanel = _lostPanel = _pausePanel = _rateUs = _noInternet = null;
+            _offerDecided = false;
             _dialogCheck = -1f;
             _lookupTime = -1f;
         }
@@ -278,7 +283,16 @@ public sealed class AutoplayBot : Component
     // The win, loss and pause panels of a level: carry on to the next level, retry, or resume.
     private Button? LevelPanelsUp()
     {
-        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton("Next", "Retry", "Home");
+        if (_winPanel != null && _winPanel.activeInHierarchy)
+        {
+            // Half the wins take the double-carrots offer (a rewarded interstitial), once.
+            if (!_offerDecided && FindButton("Double") is { } offer)
+            {
+                _offerDecided = true;
+                if (_offerRng.Next(2) == 0) return offer;
+            }
+            return FindButton("Next", "Retry", "Home");
+        }
         if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton("Retry", "Home");
         if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton("Resume");
         return null;
