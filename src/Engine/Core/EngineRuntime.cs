@@ -26,7 +26,13 @@ public static class EngineRuntime
             MeshRenderer.ResetAll(); Light.ResetAll(); Camera.ResetAll();
             LineRenderer.ResetAll(); Decal.ResetAll(); ParticleSystem.ResetAll();
         });
-        b.AddReset("audio", static () => { Audio.AudioListener.Backend = new Audio.SilentAudioBackend(); Audio.AudioStats.Reset(); });
+        b.AddReset("audio", static () =>
+        {
+            Audio.AudioListener.Backend = new Audio.SilentAudioBackend();
+            Audio.AudioListener.pause = false;
+            Audio.AudioListener.volume = 1f;
+            Audio.AudioStats.Reset();
+        });
         b.AddReset("physics", Physics.Physics.ResetSettings);
         b.AddReset("navigation", NavAgent.ResetAll);
         b.AddReset("ui", UISystem.ResetState);

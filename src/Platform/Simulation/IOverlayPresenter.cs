@@ -12,4 +12,6 @@ internal interface IOverlayPresenter
     void UpdateDialog(object dialog, string body);
     void CloseDialog(object dialog);
     void ShowToast(string text, double seconds);
+    /// <summary>The advertiser's page the player left for, drawn over everything for <paramref name="seconds"/>.</summary>
+    void ShowAdvertiserPage(string network, double seconds) { }
 }
