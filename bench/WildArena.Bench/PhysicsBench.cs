@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using WildArena.Engine;
+using WildArena.Game;
 using WildArena.Engine.Navigation;
 using WildArena.Engine.Physics;
 using P = WildArena.Engine.Physics.Physics;
@@ -31,7 +32,7 @@ public class PhysicsBench
         floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
         for (int i = 0; i < 40; i++)
         {
-            var box = new GameObject("Obstacle" + i) { layer = Layers.Obstacle };
+            var box = new GameObject("Obstacle" + i) { layer = GameLayers.Obstacle };
             box.transform.position = new Vector3(-25 + (i % 8) * 7f, 1, -20 + (i / 8) * 9f);
             box.transform.rotation = Quat.Euler(0, i * 17f, 0);
             box.AddComponent<BoxCollider>().size = new Vector3(2, 2, 1);
@@ -39,7 +40,7 @@ public class PhysicsBench
         for (int i = 0; i < 60; i++)
         {
             bool character = i < 40;
-            var go = new GameObject(character ? "Enemy" + i : "Ball" + i, null, active: false) { layer = character ? Layers.Enemy : Layers.Default };
+            var go = new GameObject(character ? "Enemy" + i : "Ball" + i, null, active: false) { layer = character ? GameLayers.Enemy : Layers.Default };
             go.transform.position = new Vector3(-27 + (i % 10) * 6f, character ? 0f : 2f, -26 + (i / 10) * 9f + 4f);
             if (character)
             {

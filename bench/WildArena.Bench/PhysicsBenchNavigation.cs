@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using WildArena.Engine;
+using WildArena.Game;
 using WildArena.Engine.Navigation;
 using WildArena.Engine.Physics;
 
@@ -26,7 +27,7 @@ public class PhysicsBenchNavigation
         floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
         for (int i = 0; i < 40; i++)
         {
-            var box = new GameObject("Obstacle" + i) { layer = Layers.Obstacle };
+            var box = new GameObject("Obstacle" + i) { layer = GameLayers.Obstacle };
             box.transform.position = new Vector3(-25 + (i % 8) * 7f, 1, -20 + (i / 8) * 9f);
             box.transform.rotation = Quat.Euler(0, i * 17f, 0);
             box.AddComponent<BoxCollider>().size = new Vector3(2, 2, 1);
@@ -34,7 +35,7 @@ public class PhysicsBenchNavigation
         NavSurface.Build(SceneManager.GetActiveScene());
         for (int i = 0; i < 20; i++)
         {
-            var go = new GameObject("Enemy" + i, null, active: false) { layer = Layers.Enemy };
+            var go = new GameObject("Enemy" + i, null, active: false) { layer = GameLayers.Enemy };
             go.transform.position = new Vector3(-27 + (i % 10) * 6f, 0, i < 10 ? -27 : 27);
             var c = go.AddComponent<CapsuleCollider>();
             c.center = new Vector3(0, 1, 0);

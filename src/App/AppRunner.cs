@@ -19,13 +19,16 @@ internal static class AppRunner
         var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
 
-        var host = new DesktopHost(new DesktopHostOptions
+        using var host = new DesktopHost(new DesktopHostOptions
         {
             Headless = options.Headless,
             MaxFrames = options.Frames ?? 0,
             MaxGameSeconds = options.Seconds ?? 0f,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
+            // The window opens to fit the monitor, then as the player last left it.
+            FitToMonitor = true,
+            WindowStatePath = Path.Combine(options.DataDir, "window.json"),
             // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
             // headless run land them at the same frame every time (a window run keeps real thread timing).
             PerFrame = options.Headless ? () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); } : null,
@@ -131,6 +134,13 @@ internal static class AppRunner
         var sim = SimulationSettingsLoader.FromDataFolder(options.Offline);
         if (options.Seed is not null) sim.Seed = seed;
         sim.SettleWorkerAnswers = options.Headless;
+        // A player at the window answers the consent form, the review sheet and the update offer; headless and bot
+        // runs keep their automatic answers.
+        if (!options.Headless && !options.Autoplay)
+        {
+            sim.Consent.FormAutoAnswerSeconds = 0;
+            sim.SheetAutoAnswerSeconds = 0;
+        }
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
         return seed;

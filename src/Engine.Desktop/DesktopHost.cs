@@ -19,7 +19,7 @@ namespace WildArena.Engine.Desktop;
 /// after that. <see cref="Run"/> returns when the application asks to quit, the window closes or a stop condition
 /// in the options is met, after calling <c>Engine.Shutdown</c>.
 /// </remarks>
-public sealed class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopHostOptions _options;
     private readonly FocusTracker _focus = new();
@@ -33,7 +33,7 @@ public sealed class DesktopHost
     private string? _pendingScreenshot;
     private double _renderMs, _presentMs;
     private long _presentStart;
-    private bool _windowed;
+    private bool _windowed, _disposed;
 
     public DesktopHost(DesktopHostOptions? options = null) => _options = options ?? new DesktopHostOptions();
 
@@ -56,12 +56,20 @@ public sealed class DesktopHost
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
+    /// <summary>
+    /// Whether a window can be opened on this desktop now (a display on Linux and the BSDs, an interactive desktop on
+    /// Windows); when not, <paramref name="reason"/> says why. <see cref="Run"/> makes the same check.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.HasDisplay(out reason);
+
     /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/> (ignored when headless).</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
     /// <summary>Runs until quit; returns the exit code (2 when a window was asked for and no display exists).</summary>
+    /// <exception cref="ObjectDisposedException">The host was disposed.</exception>
     public int Run()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_options.Headless) return RunHeadless();
         if (!DisplayProbe.HasDisplay())
         {
@@ -76,6 +84,7 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is written in headless mode");
         Screen.width = _options.Width;
         Screen.height = _options.Height;
+        Screen.orientation = Screen.OrientationOf(Screen.width, Screen.height);
         float dt = _options.HeadlessDeltaTime > 0f ? _options.HeadlessDeltaTime : 1f / 60f;
         var sw = new Stopwatch();
         while (!ShouldStop())
@@ -106,7 +115,10 @@ public sealed class DesktopHost
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        _vsyncOn = _options.VSync;
         if ((_options.Msaa ?? QualitySettings.antiAliasing) > 0) flags |= ConfigFlags.Msaa4xHint;
+        bool place = _options.FitToMonitor || _options.WindowStatePath is not null;
+        if (place) flags |= ConfigFlags.HiddenWindow; // shown once it has its size and place
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
@@ -117,17 +129,19 @@ public sealed class DesktopHost
         _windowed = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         Raylib.SetTargetFPS(0);              // paced here, so update and drawing can be timed apart from the wait
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (place) PlaceWindow();
 
         try
         {
-            _textures = new TextureCache();
+            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
             Text.measurer = new RaylibTextMeasurer(_fonts);
             if (_options.Audio) StartAudio();
             Loop();
+            RememberWindow();
             Engine.Shutdown();
             if (_options.ScreenshotPath is { } shot) RenderExtraFrame(shot);
         }
@@ -145,6 +159,47 @@ public sealed class DesktopHost
             _windowed = false;
         }
         return Application.quitRequested ? Application.quitCode : 0;
+    }
+
+    private WindowBounds _windowBounds;
+
+    private void PlaceWindow()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        var mp = Raylib.GetMonitorPosition(m);
+        var remembered = WindowPlacement.Load(_options.WindowStatePath);
+        int pw = _options.FitToMonitor ? _options.Width : remembered?.Width ?? _options.Width;
+        int ph = _options.FitToMonitor ? _options.Height : remembered?.Height ?? _options.Height;
+        var b = WindowPlacement.Choose(remembered, (int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m), pw, ph);
+        Raylib.SetWindowSize(b.Width, b.Height);
+        Raylib.SetWindowPosition(b.X, b.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _windowBounds = b;
+        Log.Info($"Window {b.Width}x{b.Height} at {b.X},{b.Y} on a {Raylib.GetMonitorWidth(m)}x{Raylib.GetMonitorHeight(m)} monitor{(remembered is not null ? " (remembered)" : "")}");
+    }
+
+    /// <summary>F11 or Alt+Enter: full screen (borderless, on the window's monitor) and back to the window as it was.</summary>
+    private void FullScreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full) _windowBounds = CurrentBounds();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(full ? "Full screen off" : "Full screen on");
+    }
+
+    private static WindowBounds CurrentBounds()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowBounds((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void RememberWindow()
+    {
+        if (_options.WindowStatePath is null) return;
+        var b = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() ? _windowBounds : CurrentBounds();
+        if (b.Width >= WindowPlacement.MinWidth && b.Height >= WindowPlacement.MinHeight) WindowPlacement.Save(_options.WindowStatePath, b);
     }
 
     private void StartAudio()
@@ -177,12 +232,14 @@ public sealed class DesktopHost
             sw.Restart();
             Screen.width = Raylib.GetScreenWidth();
             Screen.height = Raylib.GetScreenHeight();
+            Screen.orientation = Screen.OrientationOf(Screen.width, Screen.height);
             if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
             {
                 if (!f) _input.ReleaseAll();
                 Engine.SetFocus(f);
             }
             _input.Pump();
+            FullScreenKeys();
             double hookMs = 0;
             long hookBytes = 0;
             if (_options.PerFrame is { } hook)
@@ -201,9 +258,27 @@ public sealed class DesktopHost
             FrameTimed?.Invoke(timing);
             if (_options.StatsLogInterval > 0) LogStats(timing, now);
 
+            SyncVSync();
             Pace(clock, now);
         }
     }
+
+    private bool _vsyncOn;
+
+    // Vertical sync follows QualitySettings.vSyncCount at run time (the device-quality monitor turns it off), within
+    // what the options allow.
+    private void SyncVSync()
+    {
+        bool want = _options.VSync && QualitySettings.vSyncCount > 0;
+        if (want == _vsyncOn) return;
+        _vsyncOn = want;
+        if (want) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>The pace in force: the options' rate, lowered to <c>Application.targetFrameRate</c> when that is set lower (0 = unpaced).</summary>
+    internal static int PacedFps(int optionsFps, int appTargetFps) =>
+        optionsFps <= 0 ? 0 : appTargetFps > 0 ? Math.Min(optionsFps, appTargetFps) : optionsFps;
 
     private double _statsSince = -1, _statsUpdate, _statsRender, _statsPresent, _statsMax;
     private int _statsFrames;
@@ -225,8 +300,9 @@ public sealed class DesktopHost
     // average stays at the target; after a long stall the schedule restarts instead of racing to catch up.
     private void Pace(Stopwatch clock, double frameStart)
     {
-        if (_options.TargetFps <= 0) return;
-        double period = 1.0 / _options.TargetFps;
+        int fps = PacedFps(_options.TargetFps, Application.targetFrameRate);
+        if (fps <= 0) return;
+        double period = 1.0 / fps;
         _deadline = _deadline < 0 ? frameStart + period : _deadline + period;
         double now = clock.Elapsed.TotalSeconds;
         if (now > _deadline + period) { _deadline = now; return; }
@@ -289,4 +365,15 @@ public sealed class DesktopHost
     }
 
     internal bool IsWindowed => _windowed;
+
+    /// <summary>
+    /// Releases what the host holds (the raw input watch). A run releases its window, renderers, fonts and audio when it
+    /// ends; disposing after it, or without running, is safe.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _input.Dispose();
+    }
 }

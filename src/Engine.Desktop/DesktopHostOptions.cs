@@ -7,6 +7,13 @@ public sealed class DesktopHostOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Resizable { get; set; } = true;
+    /// <summary>
+    /// Fit the window to the monitor (16:9, at most 80 % of it, at most Width×Height) instead of opening at Width×Height.
+    /// Off by default so tests get the size they ask for; the app turns it on.
+    /// </summary>
+    public bool FitToMonitor { get; set; }
+    /// <summary>File that remembers the window's size and position between runs (null: nothing remembered).</summary>
+    public string? WindowStatePath { get; set; }
     public bool VSync { get; set; } = true;
     /// <summary>Frames per second the windowed loop is paced to; 0 runs unthrottled. WILDARENA_HOST_FPS sets it too (benchmarks).</summary>
     public int TargetFps { get; set; } = int.TryParse(Environment.GetEnvironmentVariable("WILDARENA_HOST_FPS"), out var fps) && fps >= 0 ? fps : 60;
@@ -35,6 +42,11 @@ public sealed class DesktopHostOptions
     public bool CacheOutlinedText { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_TEXT_CACHE") != "1";
     /// <summary>Leaves the 3D pixels under opaque UI shapes unshaded (they are covered anyway).</summary>
     public bool SkipPixelsUnderUi { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_SHADE_UNDER_UI") != "1";
+    /// <summary>
+    /// Samples scene textures with mipmaps and anisotropy while the quality forces anisotropic filtering on; false keeps
+    /// them bilinear (the <c>WILDARENA_HOST_NO_MIPMAPS=1</c> environment variable too), for comparisons.
+    /// </summary>
+    public bool AnisotropicFiltering { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_MIPMAPS") != "1";
     /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; set; } = true;
 }

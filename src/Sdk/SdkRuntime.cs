@@ -2,6 +2,7 @@ using WildArena.Engine;
 using WildArena.Platform;
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Device;
 
 namespace Tessaron;
 
@@ -21,5 +22,13 @@ public static class SdkRuntime
         b.AddReset("sdk ad report", AdReport.ResetForRun);
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
+        b.AddReset("sdk store services", static () =>
+        {
+            GooglePlayReviewManager.ResetForRun(); DailyNotification.ResetForRun(); StoreReport.ResetForRun();
+        });
+        b.AddReset("sdk service keys", ServiceKeys.ResetForRun);
+        b.AddReset("sdk second analytics", ByteBrewHelper.ResetForRun);
+        b.AddReset("sdk attribution", Tessaron_AppsFlyer.ResetForRun);
+        b.AddReset("sdk device", Device.QualityAdjuster.ResetForRun);
     }
 }

@@ -1,5 +1,8 @@
 using Tessaron.Ads;
+using Tessaron.Analytics;
+using Tessaron.Device;
 using Tessaron.Ui;
+using WildArena.Engine.UI;
 using WildArena.Engine;
 
 namespace Tessaron;
@@ -21,24 +24,55 @@ public static class SdkScene
         var facade = root.AddComponent<Tessaron>();
         facade.SplashSceneName = splashSceneName;
         facade.MainMenuSceneName = mainMenuSceneName;
-        facade.EnableByteBrew = false;
+        facade.EnableByteBrew = true;
         facade.EnableAppsflyer = true;
+        // The attribution developer key is a setting of its own file, never a value in code.
+        facade.AppsFlyerID = ServiceKeys.Current.AttributionDevKey;
 
         SetAdUnitIds(facade);
 
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
         new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
         new GameObject("RVManager", root.transform).AddComponent<RVManager>();
+        new GameObject("QualityAdjuster", root.transform).AddComponent<Device.QualityAdjuster>();
+        new GameObject("PreemptANRs", root.transform).AddComponent<Device.PreemptANRs>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);
-        facade.RateUsDialog = new GameObject("RateUsDialog", root.transform, active: false);
+        new GameObject("GooglePlayReviewManager", root.transform).AddComponent<GooglePlayReviewManager>();
+        facade.RateUsDialog = DialogCanvas("RateUsDialog", root.transform, RateUsDialogSortingOrder);
+        facade.RateUsDialog.AddComponent<RateUsOrientationManager>();
+        DialogCanvas("ATTDialog", root.transform, TrackingPromptSortingOrder).AddComponent<ATTDialog>();
         facade.OpenAdBG = new GameObject("OpenAdBG", root.transform, active: false);
 
         facade.ByteBrewHelperObj = new GameObject("ByteBrewHelperObj", root.transform, active: false);
+        facade.ByteBrewHelperObj.AddComponent<ByteBrewHelper>();
         facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);
+        facade.AppsFlyerObj.AddComponent<Tessaron_AppsFlyer>();
         facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
         return facade;
+    }
+
+    /// <summary>The rate-us dialog and the tracking pre-prompt draw over the game and its menus, under the no-internet dialog (900).</summary>
+    public const int RateUsDialogSortingOrder = 880, TrackingPromptSortingOrder = 890;
+
+    /// <summary>The rate-us dialog object: the game puts its variants under it and wires them to the <see cref="RateUsOrientationManager"/>.</summary>
+    public static RateUsOrientationManager? RateUsDialog(Tessaron facade) => facade.RateUsDialog != null ? facade.RateUsDialog.GetComponent<RateUsOrientationManager>() : null;
+
+    /// <summary>The tracking pre-prompt under the facade (inactive until the game shows it).</summary>
+    public static ATTDialog? TrackingPrompt(Tessaron facade)
+    {
+        foreach (var d in facade.gameObject.GetComponentsInChildren<ATTDialog>(true)) return d;
+        return null;
+    }
+
+    // An inactive full-window canvas under the SDK root, kept across scene loads with it.
+    private static GameObject DialogCanvas(string name, Transform parent, int sortingOrder)
+    {
+        var go = new GameObject(name, parent, active: false) { layer = Layers.UI };
+        RectTransform.Ensure(go).Stretch();
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        return go;
     }
 
     // The app's ad unit identifiers, one per network and format (test mode swaps the AdMob ones for sample ids).

@@ -45,6 +45,16 @@ public sealed class AppStartTests : RuntimeTest
         Assert.Contains("an info line", File.ReadAllText(Path.Combine(DataDir, "wildarena.log")));
     }
 
+    [Theory]
+    [InlineData(new string[0], 0.0)]                  // a player at the window answers the consent form
+    [InlineData(new[] { "--autoplay" }, 3.0)]          // the bot keeps the automatic answer
+    [InlineData(new[] { "--headless" }, 3.0)]
+    public void The_consent_form_waits_for_a_player_at_the_window_only(string[] extra, double autoAnswer)
+    {
+        AppRunner.Start(AppOptions.Parse([.. extra, "--data-dir", DataDir], out _)!);
+        Assert.Equal(autoAnswer, WildArena.Platform.PlatformServices.Settings.Consent.FormAutoAnswerSeconds);
+    }
+
     [Fact]
     public void TheStandInsReadTheirKnobsFromTheDataFolderAndTheSeedOptionWins()
     {

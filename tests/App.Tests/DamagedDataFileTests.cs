@@ -99,6 +99,11 @@ public sealed class DamagedDataFileTests : RuntimeTest
                     Assert.Contains("\"TotalCoins\"", File.ReadAllText(path));
                     break;
                 case "analytics.jsonl": Assert.StartsWith(content, File.ReadAllText(path)); break;
+                // Each launch replaces the pending reminders with the three daily ones (same ids, new times).
+                case "notifications.json":
+                    using (var pending = JsonDocument.Parse(File.ReadAllText(path)))
+                        Assert.Equal([1234, 4567, 8910], pending.RootElement.EnumerateArray().Select(n => n.GetProperty("id").GetInt32()).Order());
+                    break;
                 default: Assert.Equal(content, File.ReadAllText(path)); break;
             }
         }

@@ -25,4 +25,5 @@ public sealed class RecordingAds : IAdFacade
     public bool RewardedVideoInProgress => VideoInProgress;
     public void ShowBigBanner() => Calls.Add("showBigBanner");
     public void HideBigBanner() => Calls.Add("hideBigBanner");
+    public void ShowPrivacyOptions() => Calls.Add("privacyOptions");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WildArena.Engine;
+using WildArena.Game;
 using WildArena.Engine.Input;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
@@ -23,7 +24,7 @@ internal static class DemoArena
     {
         RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.backgroundColor = Color.Hex("#6FA8DC");
@@ -76,8 +77,8 @@ internal static class DemoArena
         }
 
         var hero = PrimitiveFactory.Create(PrimitiveType.Capsule, "Player", color: Color.Hex("#FFCA28"), collider: false);
-        hero.tag = "Player";
-        hero.layer = Layers.Player;
+        hero.tag = GameTags.Player;
+        hero.layer = GameLayers.Player;
         hero.transform.position = new Vector3(0, 1, 0);
         var nose = PrimitiveFactory.Create(PrimitiveType.Cube, "Nose", hero.transform, Color.Hex("#5D4037"), collider: false);
         nose.transform.localPosition = new Vector3(0, 0.4f, 0.5f);

@@ -72,7 +72,7 @@ internal static class FightScalingRun
         Preferences.SetInt("IsTutorialPlayed", 0);
         SceneManager.LoadScene(GamePlayScene.Name);
         Engine.Engine.StepFrames(2);
-        if (noEnemyPairs) Engine.Physics.Physics.IgnoreLayerCollision(Layers.Enemy, Layers.Enemy);
+        if (noEnemyPairs) Engine.Physics.Physics.IgnoreLayerCollision(GameLayers.Enemy, GameLayers.Enemy);
 
         var conditions = GameConditions.instance ?? throw new InvalidOperationException("the level did not start");
         var level = conditions.Levels![LevelIndex];
@@ -105,7 +105,7 @@ internal static class FightScalingRun
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         int live = 0;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Enemy")) live++;
+        foreach (var go in GameObject.FindGameObjectsWithTag(GameTags.Enemy)) live++;
         var sorted = (double[])ms.Clone();
         Array.Sort(sorted);
         return new Result(ms.Average(), sorted[frames / 2], sorted[(int)Math.Ceiling(frames * 0.99) - 1], sorted[^1], (double)bytes / frames, live);

@@ -11,7 +11,8 @@ namespace WildArena.Engine;
 /// Opening moves the last run's file to <c>.1</c> (and <c>.1</c> to <c>.2</c> …), keeping <see cref="KeptRuns"/>
 /// earlier runs; a run whose file passes <see cref="MaxBytes"/> moves on to a fresh file the same way. A file
 /// that cannot be opened or written (a directory or link in its place, no permission, a full disk) is given up
-/// with one line on stderr, and the lines go to stderr from then on. Called under the log's lock.
+/// with one line on stderr, and the lines go to stderr from then on; so is one whose disk has less than
+/// <see cref="DataFile.ReserveBytes"/> free, so the log never takes the last space a save needs. Called under the log's lock.
 /// </remarks>
 internal sealed class LogFile
 {
@@ -19,11 +20,13 @@ internal sealed class LogFile
     public const int KeptRuns = 4;
     /// <summary>Size at which a run's file moves aside and a fresh one starts (so the folder holds at most about 5 × 4 MB of log).</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
+    private const long CheckEveryBytes = 64 * 1024;
 
     private readonly string _path;
     private readonly Func<string, Stream> _open;
     private Stream? _stream;
     private long _written;
+    private long _nextSpaceCheck;
     private readonly UTF8Encoding _utf8 = new(false, false);
 
     private LogFile(string path, Func<string, Stream> open) { _path = path; _open = open; }
@@ -59,6 +62,7 @@ internal sealed class LogFile
         {
             _stream = _open(_path);
             _written = _stream.CanSeek ? _stream.Length : 0;
+            _nextSpaceCheck = _written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -77,6 +81,11 @@ internal sealed class LogFile
             _stream.Flush();
             _written += bytes.Length;
             if (_written >= MaxBytes) { Close(); Rotate(); Start(); }
+            else if (_written >= _nextSpaceCheck && DiskNearlyFull(out long free))
+            {
+                GiveUp($"its disk is nearly full ({free / 1024} KB free); the log stops so saved progress keeps room");
+                return false;
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
@@ -84,6 +93,14 @@ internal sealed class LogFile
             GiveUp("writing it failed (" + e.Message + ")");
             return false;
         }
+    }
+
+    // Checked at start and then every 64 KB written.
+    private bool DiskNearlyFull(out long free)
+    {
+        _nextSpaceCheck = _written + CheckEveryBytes;
+        free = -1;
+        return _stream is FileStream && DataFile.DiskNearlyFull(_path, out free);
     }
 
     public void Close()

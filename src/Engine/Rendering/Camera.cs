@@ -11,6 +11,9 @@ public sealed class Camera : Component
     private static readonly List<Camera> s_all = new();
     public static IReadOnlyList<Camera> allCameras => s_all;
 
+    /// <summary>The tag of the camera <see cref="main"/> returns.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? main
     {
@@ -19,7 +22,7 @@ public sealed class Camera : Component
             Camera? first = null;
             foreach (var c in s_all)
             {
-                if (c.tag == "MainCamera") return c;
+                if (c.tag == MainCameraTag) return c;
                 first ??= c;
             }
             return first;

@@ -176,6 +176,22 @@ public static class DataFile
         }
     }
 
+    /// <summary>Free space that logs and service records leave on their disk, so saved progress still has room.</summary>
+    public const long ReserveBytes = 1024 * 1024;
+
+    /// <summary>Whether the disk holding <paramref name="path"/> has less than <see cref="ReserveBytes"/> free; a disk that cannot say is taken as not full.</summary>
+    public static bool DiskNearlyFull(string path, out long free)
+    {
+        free = -1;
+        try
+        {
+            var drive = new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            free = drive.AvailableFreeSpace;
+            return drive.TotalSize > 0 && free < ReserveBytes; // a file system that reports no size says nothing
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
     /// <summary>Makes the folder of <paramref name="path"/> if it is missing.</summary>
     /// <exception cref="IOException">It cannot be made; the message says so in one line.</exception>
     private static void EnsureFolder(string path)

@@ -15,13 +15,10 @@ public static class AnimalModels
 {
     public static readonly string[] Names = ["Lion", "Buffalo", "Gorilla", "Fox", "Chameleon"];
 
-    /// <summary>Name of the model object (the Chameleon's is the one weapons test for).</summary>
-    public static string RigName(SpecialAttacks animal) => animal.ToString().ToLowerInvariant() + "__default__rig";
-
     /// <summary>Builds the model under <paramref name="parent"/>: an object tagged "Player Animator" carrying the animator.</summary>
     public static GameObject Build(SpecialAttacks animal, Transform? parent)
     {
-        var rigObject = new GameObject(RigName(animal), parent) { tag = "Player Animator" };
+        var rigObject = new GameObject(GameObjectNames.Rig(animal), parent) { tag = GameTags.PlayerAnimator };
         var animator = rigObject.AddComponent<Animator>();
         var rig = new AnimalRig(animal);
         switch (animal)

@@ -11,7 +11,6 @@ namespace WildArena.Game.Frontend;
 /// </summary>
 public sealed class CharacterSelection : Component
 {
-    public const string BoughtTag = "Bought";
 
     private static CharacterSelection? s_instance;
     internal static void ResetForRun() => s_instance = null;
@@ -63,8 +62,8 @@ public sealed class CharacterSelection : Component
         {
             var model = Characters[i];
             if (model == null) continue;
-            if (SavedProgress.IsCharacterBought(i)) model.gameObject.tag = BoughtTag;
-            else if (i != 0) model.gameObject.tag = "Untagged";
+            if (SavedProgress.IsCharacterBought(i)) model.gameObject.tag = GameTags.Bought;
+            else if (i != 0) model.gameObject.tag = GameObject.UntaggedTag;
         }
     }
 
@@ -118,7 +117,7 @@ public sealed class CharacterSelection : Component
         if (TotalCoinsText != null) TotalCoinsText.text = left.ToString(CultureInfo.InvariantCulture);
         SavedProgress.TotalCoins = left;
         var model = Model(CharacterIndex);
-        if (model != null) model.tag = BoughtTag;
+        if (model != null) model.tag = GameTags.Bought;
         SavedProgress.MarkCharacterBought(CharacterIndex);
         SavedProgress.Flush();
         SetActive(PriceTag, false);
@@ -131,7 +130,7 @@ public sealed class CharacterSelection : Component
     public void CharacterSelec_ButtonClick_Audio() => SoundManager.Instance?.PlaySFX(ButtonClickAudio);
 
     /// <summary>Whether the shown character may be taken into the level.</summary>
-    public bool IsShownBought => Model(CharacterIndex) is { } m && m.CompareTag(BoughtTag);
+    public bool IsShownBought => Model(CharacterIndex) is { } m && m.CompareTag(GameTags.Bought);
 
     // The labels are set before the index is clamped, as the browse buttons are hidden at the ends and so never
     // press past them; the clamp keeps a stray press from reading outside the lists.

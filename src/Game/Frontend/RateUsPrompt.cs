@@ -3,7 +3,11 @@ using WildArena.Game.Gameplay;
 
 namespace WildArena.Game.Frontend;
 
-/// <summary>Shows the rate-us panel a moment after the player wins the third level, once per visit of the level scene.</summary>
+/// <summary>
+/// Asks for a review once per visit of the level scene, when the win panel shows: the SDK decides at which level and
+/// how (its rate-us dialog or the store's sheet). Without the SDK the game's own rate-us panel shows a moment after
+/// the third level is won.
+/// </summary>
 public sealed class RateUsPrompt : Component
 {
     public int levelIndex = 2;
@@ -16,11 +20,13 @@ public sealed class RateUsPrompt : Component
         if (_asked) return;
         var conditions = GameConditions.instance;
         var controller = GameController.instance;
-        if (conditions == null || controller == null || !conditions.gameWon || conditions.LevelSelected != levelIndex) return;
+        if (conditions == null || controller == null || !conditions.gameWon) return;
         var win = conditions.GameWin_Panel;
         if (win == null || !win.activeInHierarchy) return;
         _asked = true;
-        Invoke(Show, delay);
+        // Asked as the panel appears, so a player who moves on at once is still asked on the review level.
+        if (GameAds.Current?.AskForReview(conditions.LevelSelected + 1) is not null) return;
+        if (conditions.LevelSelected == levelIndex) Invoke(Show, delay);
     }
 
     private void Show()

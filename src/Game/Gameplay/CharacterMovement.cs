@@ -205,7 +205,7 @@ public sealed class CharacterMovement : Component
             SetParticles(false);
             SetDash(false);
             foreach (var hit in Physics.OverlapSphere(transform.position, explosionRadius, Layers.AllLayers))
-                if (hit != null && hit.CompareTag("Enemy")) HitDamage(hit);
+                if (hit != null && hit.CompareTag(GameTags.Enemy)) HitDamage(hit);
         }
         SpecialAttack_Timer();
     }
@@ -264,8 +264,8 @@ public sealed class CharacterMovement : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (gameObject.name != "Player (Buffalo)") return;
-        if (!collision.gameObject.CompareTag("Enemy")) return;
+        if (gameObject.name != GameObjectNames.Player(SpecialAttacks.Buffalo)) return;
+        if (!collision.gameObject.CompareTag(GameTags.Enemy)) return;
         if (animator == null || !animator.GetBool("Dash")) return;
         collision.gameObject.GetComponent<Health>()?.TakeDamage(SpecialDamage);
     }

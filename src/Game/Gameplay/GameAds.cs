@@ -61,4 +61,6 @@ public static class GameAds
 
     public static void ShowBigBanner() => Current?.ShowBigBanner();
     public static void HideBigBanner() => Current?.HideBigBanner();
+    /// <summary>The consent form again, from the settings; without the SDK nothing shows.</summary>
+    public static void ShowPrivacyOptions() => Current?.ShowPrivacyOptions();
 }

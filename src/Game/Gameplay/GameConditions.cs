@@ -87,7 +87,7 @@ public sealed class GameConditions : Component
         if (!tutorialRun) LoadLevel(LevelSelected);
         if (LevelSelected < Levels.Length && Levels[LevelSelected] != null) Levels[LevelSelected].SetActive(true);
 
-        Enemies = GameObject.FindGameObjectsWithTag("Enemy");
+        Enemies = GameObject.FindGameObjectsWithTag(GameTags.Enemy);
         foreach (var e in Enemies)
         {
             TotalObjective += 1;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using WildArena.Engine;
 using WildArena.Engine.Animation;
 using WildArena.Engine.Audio;
@@ -10,7 +9,7 @@ namespace WildArena.Game.Gameplay;
 
 /// <summary>
 /// The level scene's weapon state and shared in-play widgets (health bar, special-attack icon, rate-us panel,
-/// music and click sound). Lives on the object named "GameController" beside <see cref="GameConditions"/>.
+/// music and click sound). Lives on the object named <see cref="GameObjectNames.Controller"/> beside <see cref="GameConditions"/>.
 /// </summary>
 public sealed class GameController : Component
 {
@@ -48,13 +47,13 @@ public sealed class GameController : Component
     protected override void Start()
     {
         SoundManager.Instance?.PlayMusic(GamePlayMusic, true);
-        var animatorObject = GameObject.FindWithTag("Player Animator");
+        var animatorObject = GameObject.FindWithTag(GameTags.PlayerAnimator);
         Player_animator = animatorObject != null ? animatorObject.GetComponent<Animator>() : null;
-        if (animatorObject != null && animatorObject.name == "chameleon__default__rig" && Projectiles.Length > 1)
+        if (animatorObject != null && animatorObject.name == GameObjectNames.Rig(SpecialAttacks.Chameleon) && Projectiles.Length > 1)
             Projectiles[1] = Arrow_Projectile;
         for (int i = 0; i < Weapons.Length; i++)
         {
-            Weapons[i] = GameObject.FindWithTag("Weapon" + i.ToString(CultureInfo.InvariantCulture));
+            Weapons[i] = GameObject.FindWithTag(GameTags.Weapon(i));
             if (Weapons[i] != null) Weapons[i]!.SetActive(false);
         }
         StartCoroutine(TurnOffAnimator());

@@ -37,7 +37,7 @@ public sealed class Health : Component
         if (IsDead) return;
         if (!IsShieldOn) CurrentHealth -= Damage;
         var bar = Game_Controller != null ? Game_Controller.HealthBar : null;
-        if (bar != null && CompareTag("Player")) bar.value = CurrentHealth / MaxHealth;
+        if (bar != null && CompareTag(GameTags.Player)) bar.value = CurrentHealth / MaxHealth;
         if (CurrentHealth <= 0f)
         {
             Die();
@@ -50,11 +50,11 @@ public sealed class Health : Component
     {
         IsDead = true;
         SpawnPoof(PoofExplosion, transform.position, transform.rotation);
-        if (CompareTag("Player"))
+        if (CompareTag(GameTags.Player))
         {
             if (GameConditions != null) GameConditions.Invoke(nameof(Gameplay.GameConditions.GameLost), 1f);
         }
-        else if (!CompareTag("Dummy"))
+        else if (!CompareTag(GameTags.Dummy))
         {
             GameConditions?.RegisterElimination();
         }
@@ -78,17 +78,17 @@ public sealed class Health : Component
     // A pickup's effect comes only with an earned reward; one whose video pays nothing is given back (PickupOffers).
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!CompareTag("Player")) return;
+        if (!CompareTag(GameTags.Player)) return;
         var pickup = other.gameObject;
         if (pickup.GetComponent<RewardedPickup>() is { Armed: false }) return; // given back under the player: step off first
-        if (pickup.CompareTag("Heal")) Offers.Take(pickup, "Heal", GainHealth);
-        else if (pickup.CompareTag("Shield") && !IsShieldOn) Offers.Take(pickup, "Shield", ShieldOn);
-        else if (pickup.CompareTag("Big")) Offers.Take(pickup, "Big", GetBigger);
+        if (pickup.CompareTag(GameTags.Heal)) Offers.Take(pickup, "Heal", GainHealth);
+        else if (pickup.CompareTag(GameTags.Shield) && !IsShieldOn) Offers.Take(pickup, "Shield", ShieldOn);
+        else if (pickup.CompareTag(GameTags.Big)) Offers.Take(pickup, "Big", GetBigger);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (CompareTag("Player") && other.gameObject.GetComponent<RewardedPickup>() is { Armed: false } given) given.Armed = true;
+        if (CompareTag(GameTags.Player) && other.gameObject.GetComponent<RewardedPickup>() is { Armed: false } given) given.Armed = true;
     }
 
     private PickupOffers Offers => GetComponent<PickupOffers>() ?? gameObject.AddComponent<PickupOffers>();

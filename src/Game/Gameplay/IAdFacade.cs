@@ -24,6 +24,15 @@ public interface IAdFacade
     /// <summary>An interstitial for a named placement; the facade's pacing decides whether one is shown.</summary>
     void ShowInterstitial(Placeholders placement) { }
 
+    /// <summary>
+    /// Offers the review question after a won level (<paramref name="levelNumber"/> counts from 1): whether a dialog or the
+    /// store's sheet was shown, or null when this facade has no review service (the game then shows its own panel).
+    /// </summary>
+    bool? AskForReview(int levelNumber) => null;
+
+    /// <summary>Shows the consent form again (a settings screen's privacy choices).</summary>
+    void ShowPrivacyOptions() { }
+
     /// <summary>The big banner for a named placement at the given AdMob and MAX positions.</summary>
     void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition) => ShowBigBanner();
 }

@@ -12,7 +12,7 @@ public sealed class TopDownCamera : Component
 
     protected override void Start()
     {
-        var p = GameObject.FindWithTag("Player");
+        var p = GameObject.FindWithTag(GameTags.Player);
         player = p != null ? p.transform : null;
     }
 

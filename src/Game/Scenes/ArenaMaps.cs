@@ -86,7 +86,7 @@ public static class ArenaMaps
     /// <summary>A solid obstacle object: tagged "Wall" on the obstacle layer with the given collider.</summary>
     private static GameObject Solid(Transform root, string name, Vector3 position)
     {
-        var go = new GameObject(name, root) { tag = "Wall", layer = Layers.Obstacle };
+        var go = new GameObject(name, root) { tag = GameTags.Wall, layer = GameLayers.Obstacle };
         go.transform.localPosition = position;
         return go;
     }

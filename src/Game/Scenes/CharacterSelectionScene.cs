@@ -28,7 +28,7 @@ public static class CharacterSelectionScene
         SoundManager.Ensure();
         var row = Lobby.Build(new Vector3(0f, 2.3f, -6.4f), new Vector3(0f, 0.25f, 0f), 40f, 5f);
         LobbyScenery.Build(-3f, 23f, 11);
-        var cam = GameObject.FindWithTag("MainCamera")!.transform;
+        var cam = GameObject.FindWithTag(WildArena.Engine.Rendering.Camera.MainCameraTag)!.transform;
 
         // The view: a holder that slides along the row, the camera framing the model in front of it.
         var viewObject = new GameObject("CharacterSelection");
@@ -38,7 +38,7 @@ public static class CharacterSelectionScene
         for (int i = 0; i < holders.Length; i++)
         {
             holders[i] = row.transform.GetChild(i);
-            holders[i]!.gameObject.tag = i == 0 ? CharacterSelection.BoughtTag : "Untagged";
+            holders[i]!.gameObject.tag = i == 0 ? GameTags.Bought : GameObject.UntaggedTag;
         }
         selection.Characters = holders;
         selection.CharacterNames = AnimalModels.Names;
@@ -55,6 +55,7 @@ public static class CharacterSelectionScene
         loading.enabled = false;
 
         var canvas = UiKit.Canvas("Selection Canvas").transform;
+        canvas.gameObject.AddComponent<CanvasFitsWidth>();
         var panel = UiKit.Group(canvas, "CharacterSelection Panel");
         var p = panel.transform;
         var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -18f), new Vector2(560f, 80f), Color.Hex("#0B1220").WithAlpha(0.35f), 40f);
@@ -113,7 +114,7 @@ public static class CharacterSelectionScene
         play.gameObject.AddComponent<BtnClickAds>();
         selection.nextBtn = play.gameObject;
         var back = MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
-        new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, back);
+        new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), back]);
 
         // The first animal is bought from the start; the others open on their price.
         selection.PriceTag.SetActive(false);

@@ -44,7 +44,7 @@ public sealed class GamePlayHud
         // Widgets are placed by the corner they are anchored to (the pivot sits on the anchor).
         UiKit.Icon(play, "Heart", Icons.Heart, UIAnchor.TopLeft, new Vector2(36f, -34f), new Vector2(58f, 58f));
         hud.HealthBar = UiKit.Bar(play, "Health Bar", UIAnchor.TopLeft, new Vector2(104f, -48f), new Vector2(280f, 30f), Color.Hex("#66BB6A"), 1f);
-        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.TopLeft, new Vector2(106f, -84f), new Vector2(420f, 30f), Color.white, TextAnchor.MiddleLeft, bold: false);
+        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.TopLeft, new Vector2(106f, -84f), new Vector2(290f, 30f), Color.white, TextAnchor.MiddleLeft, bold: false);
 
         // Remaining enemies, top centre.
         var counter = UiKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -28f), new Vector2(270f, 70f), UiKit.PanelColor, 35f);
@@ -61,7 +61,7 @@ public sealed class GamePlayHud
         hud.PauseButton = UiKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-36f, -27f), 72f, UiKit.PanelColor, onPause);
 
         // Movement joystick, bottom left, kept low so the arena stays in view.
-        var stick = UiKit.Node(play, "Movement Joystick", UIAnchor.BottomLeft, new Vector2(50f, 44f), new Vector2(StickSize, StickSize));
+        var stick = UiKit.Node(play, GameObjectNames.MovementJoystick, UIAnchor.BottomLeft, new Vector2(50f, 44f), new Vector2(StickSize, StickSize));
         var stickBg = stick.gameObject.AddComponent<Image>();
         // A dark base under a light rim and handle keeps the stick visible on snow as well as on grass.
         stickBg.sprite = Icons.Disc; stickBg.color = UiKit.Ink.WithAlpha(0.28f);

@@ -19,13 +19,14 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
     /// <summary>The follow camera's offset from the player and its field of view on the standard maps.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 52f, -26f);
+    /// <remarks>Higher than a phone needs, so an enemy in firing reach (10 units) is in view above and below the player.</remarks>
+    public static readonly Vector3 CameraOffset = new(0f, 62f, -30f);
     public const float FieldOfView = 16f;
 
     public static void Build(Scene scene)
     {
         SoundManager.Ensure();
-        var controllerObject = new GameObject("GameController");
+        var controllerObject = new GameObject(GameObjectNames.Controller);
         var conditions = controllerObject.AddComponent<GameConditions>();
         var controller = controllerObject.AddComponent<GameController>();
         var sceneFlow = new GameObject("SceneController").AddComponent<SceneController>();
@@ -35,7 +36,7 @@ public static class GamePlayScene
         int level = SavedProgress.PlayableLevel(LevelLayouts.Count);
 
         // Cameras.
-        var mainCam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var mainCam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         mainCam.transform.position = LevelLayouts.Start(level) + CameraOffset;
         mainCam.transform.LookAt(LevelLayouts.Start(level));
         var cam = mainCam.AddComponent<Camera>();
@@ -45,6 +46,7 @@ public static class GamePlayScene
         follow.offset = CameraOffset;
         follow.smoothSpeed = 0.125f;
         var camAnimator = mainCam.AddComponent<Animator>();
+        var shake = mainCam.AddComponent<Gameplay.Effects.CameraShake>();
 
         var uiCam = new GameObject("UI Camera", null, active: false);
         uiCam.transform.position = new Vector3(0f, 70f, -48f);
@@ -70,6 +72,8 @@ public static class GamePlayScene
             onHome: () => { controller.ButtonClick_Audio(); Time.timeScale = 1f; SceneController.Instance?.LoadScene(1); });
         sceneFlow.Loading_Panel = hud.LoadingPanel;
 
+        Gameplay.Effects.FightCues.Build().shake = shake;
+
         // Start points, characters, levels.
         var starts = new GameObject("Player Positions");
         var playerPos = new GameObject[LevelLayouts.Count];
@@ -94,13 +98,13 @@ public static class GamePlayScene
                 Gameplay.Enemies.EnemyFactory.Enemy(root.transform, $"Enemy {e + 1}", p, yaw, bomber: e % 3 == 2);
             }
             var pickups = LevelLayouts.Pickups(i);
-            string[] tags = ["Heal", "Shield", "Big"];
-            for (int k = 0; k < pickups.Count && k < tags.Length; k++) LevelActors.Pickup(root.transform, tags[k], pickups[k]);
+            var tags = GameTags.Pickups;
+            for (int k = 0; k < pickups.Count && k < tags.Count; k++) LevelActors.Pickup(root.transform, tags[k], pickups[k]);
             levels[i] = root;
         }
 
         // Confetti that rains over whichever camera shows the win.
-        var confetti = new GameObject("GameWin Confetti") { layer = Layers.Effects };
+        var confetti = new GameObject("GameWin Confetti") { layer = GameLayers.Effects };
         confetti.AddComponent<ConfettiView>();
         var ps = confetti.AddComponent<ParticleSystem>();
         ps.playOnAwake = false; ps.loop = true; ps.emissionRate = 70f; ps.burstCount = 80;
@@ -151,8 +155,13 @@ public static class GamePlayScene
         if (level == 0) navBaker.tutorialMap = TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]).Tutorial_Map;
         var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
         // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
-        bindings.BindButton(KeyCode.Escape, [.. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
+        // The SDK's dialogs (rate-us, tracking pre-prompt) sit over every panel, so they come first.
+        bindings.BindButton(KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
+
+        // Last, so every object above is made (and numbered) as it was before there were pools.
+        Gameplay.Weapons.WeaponKit.PrewarmCombatPools(animal == SpecialAttacks.Chameleon);
+        LevelActors.Poof.Prewarm(8);
     }
 
     private static CharacterMovement? SelectedMovement()

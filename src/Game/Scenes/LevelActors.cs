@@ -5,6 +5,7 @@ using WildArena.Engine.Rendering;
 using WildArena.Game.Art;
 using WildArena.Game.Art.Sounds;
 using WildArena.Game.Gameplay;
+using WildArena.Game.Gameplay.Effects;
 using static WildArena.Game.Art.ModelKit;
 
 namespace WildArena.Game.Scenes;
@@ -15,7 +16,7 @@ public static class LevelActors
     /// <summary>The death "poof": a burst of smoke and sparkles with its sound, gone after two seconds.</summary>
     public static readonly Prefab Poof = new("Poof", parent =>
     {
-        var go = new GameObject("Poof", parent) { layer = Layers.Effects };
+        var go = new GameObject("Poof", parent) { layer = GameLayers.Effects };
         var smoke = go.AddComponent<ParticleSystem>();
         smoke.loop = false; smoke.duration = 0.1f; smoke.emissionRate = 0f; smoke.burstCount = 36;
         smoke.startLifetime = 0.9f; smoke.startSpeed = 4f; smoke.startSize = 0.7f; smoke.endSizeFactor = 1.8f;
@@ -27,14 +28,14 @@ public static class LevelActors
         spark.startLifetime = 0.6f; spark.startSpeed = 7f; spark.startSize = 0.18f; spark.additive = true;
         spark.startColor = Color.Hex("#FFE082"); spark.endColor = Color.Hex("#FF6F0000"); spark.gravity = 6f;
         go.AddComponent<EffectSound>().clip = GameSounds.Poof;
-        EngineObject.Destroy(go, 2f);
+        go.AddComponent<Destroy>().DestroyTime = 2f;
         return go;
-    });
+    }) { pooled = true };
 
     /// <summary>A short red burst played on a hit that does not kill.</summary>
     public static ParticleSystem HitEffect(Transform parent, float height)
     {
-        var go = new GameObject("HitEffect", parent) { layer = Layers.Effects };
+        var go = new GameObject("HitEffect", parent) { layer = GameLayers.Effects };
         go.transform.localPosition = new Vector3(0f, height, 0f);
         var p = go.AddComponent<ParticleSystem>();
         p.playOnAwake = false; p.loop = false; p.duration = 0.05f; p.emissionRate = 0f; p.burstCount = 14;
@@ -46,7 +47,7 @@ public static class LevelActors
     /// <summary>An enemy that stands its ground: tagged "Enemy", with a body, a capsule and hit points.</summary>
     public static GameObject Enemy(Transform parent, string name, Vector3 position, float yaw, bool bomber)
     {
-        var go = new GameObject(name, parent) { tag = "Enemy", layer = Layers.Enemy };
+        var go = new GameObject(name, parent) { tag = GameTags.Enemy, layer = GameLayers.Enemy };
         go.transform.localPosition = position;
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         var body = go.AddComponent<Rigidbody>();
@@ -88,27 +89,30 @@ public static class LevelActors
     /// <summary>A pickup: a floating, spinning, glowing trigger tagged "Heal", "Shield" or "Big".</summary>
     public static GameObject Pickup(Transform parent, string tag, Vector3 position)
     {
-        var go = new GameObject(tag switch { "Heal" => "Health Pickup", "Shield" => "Shield Pickup", _ => "Bigger Pickup" }, parent) { tag = tag, layer = Layers.Pickup };
+        var go = new GameObject(tag switch { GameTags.Heal => "Health Pickup", GameTags.Shield => "Shield Pickup", _ => "Bigger Pickup" }, parent) { tag = tag, layer = GameLayers.Pickup };
         go.transform.localPosition = position;
         var trigger = go.AddComponent<SphereCollider>();
         trigger.isTrigger = true; trigger.radius = 0.9f; trigger.center = new Vector3(0f, 0.9f, 0f);
-        Color c = tag switch { "Heal" => Color.Hex("#FF4D5E"), "Shield" => Color.Hex("#40A9FF"), _ => Color.Hex("#B061FF") };
+        Color c = tag switch { GameTags.Heal => Color.Hex("#FF4D5E"), GameTags.Shield => Color.Hex("#40A9FF"), _ => Color.Hex("#B061FF") };
         var visual = new GameObject("Visual", go.transform);
         visual.transform.localPosition = new Vector3(0f, 1.0f, 0f);
         var glowMat = Glow(c, 0.7f);
         switch (tag)
         {
-            case "Heal":
-                Part(visual.transform, "Bar", PrimitiveType.Cube, V(0, 0, 0), V(0.9f, 0.3f, 0.3f), glowMat);
-                Part(visual.transform, "Post", PrimitiveType.Cube, V(0, 0, 0), V(0.3f, 0.9f, 0.3f), glowMat);
+            // Each pickup looks like what it gives: a heart heals, a shield shields, an arrow up makes bigger.
+            case GameTags.Heal:
+                Part(visual.transform, "Left Lobe", PrimitiveType.Sphere, V(-0.22f, 0.14f, 0), V(0.52f, 0.52f, 0.34f), glowMat);
+                Part(visual.transform, "Right Lobe", PrimitiveType.Sphere, V(0.22f, 0.14f, 0), V(0.52f, 0.52f, 0.34f), glowMat);
+                Part(visual.transform, "Point", PrimitiveType.Cube, V(0, -0.08f, 0), V(0.56f, 0.56f, 0.3f), glowMat, V(0, 0, 45));
                 break;
-            case "Shield":
-                Part(visual.transform, "Plate", PrimitiveType.Sphere, V(0, 0, 0), V(0.85f, 1.0f, 0.3f), glowMat);
-                Part(visual.transform, "Boss", PrimitiveType.Sphere, V(0, 0.05f, 0.12f), V(0.35f, 0.35f, 0.2f), Glow(Color.Hex("#E3F2FD"), 0.5f));
+            case GameTags.Shield:
+                Part(visual.transform, "Plate", PrimitiveType.Cube, V(0, 0.2f, 0), V(0.8f, 0.5f, 0.18f), glowMat);
+                Part(visual.transform, "Tip", PrimitiveType.Cone, V(0, -0.28f, 0), V(0.8f, 0.5f, 0.18f), glowMat, V(0, 0, 180));
+                Part(visual.transform, "Boss", PrimitiveType.Sphere, V(0, 0.12f, 0.1f), V(0.3f, 0.3f, 0.18f), Glow(Color.Hex("#E3F2FD"), 0.5f));
                 break;
             default:
-                Part(visual.transform, "Arrow", PrimitiveType.Cone, V(0, 0.25f, 0), V(0.8f, 0.5f, 0.8f), glowMat);
-                Part(visual.transform, "Stem", PrimitiveType.Cylinder, V(0, -0.2f, 0), V(0.35f, 0.25f, 0.35f), glowMat);
+                Part(visual.transform, "Arrow", PrimitiveType.Cone, V(0, 0.3f, 0), V(0.9f, 0.55f, 0.3f), glowMat);
+                Part(visual.transform, "Stem", PrimitiveType.Cube, V(0, -0.2f, 0), V(0.36f, 0.5f, 0.22f), glowMat);
                 break;
         }
         var halo = new GameObject("Halo", go.transform);

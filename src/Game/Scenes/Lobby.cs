@@ -16,11 +16,12 @@ public static class Lobby
     public static GameObject Build(Vector3 cameraPosition, Vector3 lookAt, float fieldOfView, float spacing = Spacing)
     {
         RenderSettings.ambientLight = new Color(0.55f, 0.55f, 0.55f);
-        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camObject.transform.position = cameraPosition;
         camObject.transform.LookAt(lookAt);
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = fieldOfView;
+        camObject.AddComponent<Frontend.KeepSideView>().baseFieldOfView = fieldOfView;
         cam.backgroundColor = Color.Hex("#8FD0F2");
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
@@ -37,7 +38,7 @@ public static class Lobby
             holder.transform.localPosition = new Vector3(i * spacing, 0f, 0f);
             holder.transform.localRotation = Quat.Euler(0f, 180f + (i - 2) * 8f, 0f);
             var model = AnimalModels.Build(PlayerCharacters.Order[i], holder.transform);
-            model.tag = "Untagged";
+            model.tag = GameObject.UntaggedTag;
             var pad = new GameObject("Pad", holder.transform);
             var d = pad.AddComponent<Decal>();
             d.color = Color.white.WithAlpha(0.35f); d.width = 2f; d.length = 2f; d.ring = 0.12f;

@@ -35,6 +35,7 @@ public static class MainMenuScene
         Action click = menu.Menu_ButtonClick_Audio;
 
         var canvas = UiKit.Canvas("Menu Canvas").transform;
+        canvas.gameObject.AddComponent<CanvasFitsWidth>();
         menu.Menu_Panel = BuildMenuPanel(canvas, menu, click, out menu.Coin_txt_1);
         menu.LevelSelection_Panel = BuildLevelPanel(canvas, menu, flow, click, out menu.Coin_txt_2, out menu.Levels, out menu.Next_btn);
         menu.Setting_Panel = BuildSettingsPanel(canvas, menu, click, out menu.Music_Slider, out menu.Sound_Slider);
@@ -42,7 +43,7 @@ public static class MainMenuScene
 
         // Esc closes the panel on top; on the menu itself it opens the exit confirmation.
         var keys = new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>();
-        keys.BindButton(Engine.Input.KeyCode.Escape, [.. new[]
+        keys.BindButton(Engine.Input.KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[]
         {
             UiKit.FindButton(menu.Exit_Panel, "No Button"), UiKit.FindButton(menu.Setting_Panel, "Done Button"),
             UiKit.FindButton(menu.LevelSelection_Panel, "Back Button"), UiKit.FindButton(menu.Menu_Panel, "Exit Button"),
@@ -60,9 +61,9 @@ public static class MainMenuScene
         var p = panel.transform;
         // A soft band behind the title so it reads over the sky and the animals alike.
         // Narrow enough to stay clear of the wallet on a 4:3 window too.
-        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(620f, 160f), Color.Hex("#0B1220").WithAlpha(0.25f), 60f);
-        UiKit.Label(band.transform, "Title", "Wild Arena", 88, UIAnchor.Top, new Vector2(0f, -10f), new Vector2(620f, 108f), UiKit.Accent);
-        UiKit.Label(band.transform, "Subtitle", "Five animals. One arena.", 28, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(600f, 40f), Color.white, bold: false);
+        var band = UiKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(560f, 150f), Color.Hex("#0B1220").WithAlpha(0.25f), 60f);
+        UiKit.Label(band.transform, "Title", "Wild Arena", 88, UIAnchor.Top, new Vector2(0f, -10f), new Vector2(560f, 108f), UiKit.Accent);
+        UiKit.Label(band.transform, "Subtitle", "Five animals. One arena.", 28, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(540f, 40f), Color.white, bold: false);
 
         coins = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
         var free = MenuWidgets.Button(p, "Free Carrots Button", $"+{RewardedCoins}", FrontendIcons.Video, UIAnchor.TopRight, new Vector2(-28f, -106f),
@@ -202,7 +203,8 @@ public static class MainMenuScene
         graphics.Low_DisableSprite = graphics.Medium_DisableSprite = graphics.High_DisableSprite = chosen;
         UiKit.Label(card, "Graphics Hint", "Lower quality runs smoother on slow computers.", 20, UIAnchor.Top, new Vector2(0f, -440f), new Vector2(700f, 30f), MenuWidgets.Muted, bold: false);
 
-        MenuWidgets.Button(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(220f, 70f), UiKit.Good, menu.SettingExit_btn, 30, click);
+        MenuWidgets.Button(card, "Privacy Button", "Privacy choices", FrontendIcons.Gear, UIAnchor.Bottom, new Vector2(-140f, 30f), new Vector2(280f, 70f), UiKit.Calm, GameAds.ShowPrivacyOptions, 26, click);
+        MenuWidgets.Button(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(170f, 30f), new Vector2(220f, 70f), UiKit.Good, menu.SettingExit_btn, 30, click);
         return panel;
     }
 

@@ -15,8 +15,6 @@ public static class PlayerCharacters
 {
     public static readonly SpecialAttacks[] Order = [SpecialAttacks.Lion, SpecialAttacks.Buffalo, SpecialAttacks.Gorilla, SpecialAttacks.Fox, SpecialAttacks.Chameleon];
 
-    public static string ObjectName(SpecialAttacks animal) => $"Player ({animal})";
-
     private static float SpeedOf(SpecialAttacks a) => a switch
     {
         SpecialAttacks.Buffalo => 4.6f,
@@ -27,7 +25,7 @@ public static class PlayerCharacters
 
     public static GameObject Build(SpecialAttacks animal, Transform? parent, Joystick? joystick, Image? specialFill)
     {
-        var go = new GameObject(ObjectName(animal), parent, active: false) { tag = "Player", layer = Layers.Player };
+        var go = new GameObject(GameObjectNames.Player(animal), parent, active: false) { tag = GameTags.Player, layer = GameLayers.Player };
         var body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.freezeRotation = true;
@@ -67,7 +65,7 @@ public static class PlayerCharacters
     private static GameObject? SpecialEffect(SpecialAttacks animal, Transform parent)
     {
         if (animal is SpecialAttacks.Buffalo or SpecialAttacks.Chameleon) return null;
-        var fx = new GameObject($"{animal} Special", parent, active: false) { layer = Layers.Effects };
+        var fx = new GameObject($"{animal} Special", parent, active: false) { layer = GameLayers.Effects };
         fx.transform.localPosition = new Vector3(0f, 0.2f, 0f);
         var ps = fx.AddComponent<ParticleSystem>();
         var sound = fx.AddComponent<EffectSound>();
@@ -80,7 +78,7 @@ public static class PlayerCharacters
                 fx.transform.localPosition = new Vector3(0f, 1.0f, 0.6f);
                 sound.clip = GameSounds.Roar;
                 // The roar's reach: enemies inside it are made dizzy by the special-attack contact rule.
-                var reach = new GameObject("Roar Reach", fx.transform) { tag = "Special Attack", layer = Layers.Projectile };
+                var reach = new GameObject("Roar Reach", fx.transform) { tag = GameTags.SpecialAttack, layer = GameLayers.Projectile };
                 var t = reach.AddComponent<SphereCollider>();
                 t.isTrigger = true; t.radius = 4f;
                 break;

@@ -14,6 +14,11 @@ public interface IConsentService
     bool? UserConsent => null;
     /// <summary>Shows the form over the game when consent is required; <paramref name="onDismissed"/> gets null or the form error, on a worker thread.</summary>
     void LoadAndShowFormIfRequired(Action<ConsentError?> onDismissed);
+    /// <summary>
+    /// Shows the consent form again so the player can change the answer (a settings screen's privacy choices), whatever
+    /// the status; <paramref name="onDismissed"/> gets null or the form error, on a worker thread.
+    /// </summary>
+    void ShowPrivacyOptionsForm(Action<ConsentError?> onDismissed) => LoadAndShowFormIfRequired(onDismissed);
     /// <summary>Forgets the stored consent (testing).</summary>
     void Reset();
 }

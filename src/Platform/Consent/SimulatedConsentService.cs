@@ -56,6 +56,23 @@ public sealed class SimulatedConsentService : IConsentService
             SimScheduler.After(0.2, () => Dispatch.Worker(() => onDismissed(new ConsentError(5, "Simulated consent form failure")), "the consent form callback"));
             return;
         }
+        ShowForm(onDismissed, autoAnswer: true);
+    }
+
+    public void ShowPrivacyOptionsForm(Action<ConsentError?> onDismissed)
+    {
+        if (_settings.FormFails)
+        {
+            SimScheduler.After(0.2, () => Dispatch.Worker(() => onDismissed(new ConsentError(5, "Simulated consent form failure")), "the consent form callback"));
+            return;
+        }
+        Log.Info("Consent (simulated): privacy options form requested");
+        // Asked for by the player: it waits for the player's answer.
+        ShowForm(onDismissed, autoAnswer: false);
+    }
+
+    private void ShowForm(Action<ConsentError?> onDismissed, bool autoAnswer)
+    {
         if (_formCallback is not null) { Dispatch.Worker(() => onDismissed(new ConsentError(7, "The consent form is already showing")), "the consent form callback"); return; }
         _formCallback = onDismissed;
         SimScheduler.After(0.2, () =>
@@ -64,7 +81,7 @@ public sealed class SimulatedConsentService : IConsentService
             _dialog = PlatformOverlay.Presenter.ShowDialog("Your privacy choices",
                 "We and our partners use data to show you personalised ads and measure how the game is used. You can change your choice later in the settings.",
                 new[] { "Consent", "Do not consent" }, i => AnswerForm(i == 0));
-            if (_settings.FormAutoAnswerSeconds > 0)
+            if (autoAnswer && _settings.FormAutoAnswerSeconds > 0)
                 _autoAnswer = SimScheduler.After(_settings.FormAutoAnswerSeconds, () => { if (_formCallback is not null) AnswerForm(_settings.FormAccepts); });
         });
     }

@@ -63,6 +63,15 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
         Save();
     }
 
+    private bool _fileWarned;
+
+    private void FileWarning(string message)
+    {
+        if (_fileWarned) return;
+        _fileWarned = true;
+        Log.Warning(message);
+    }
+
     private void Save()
     {
         try
@@ -91,7 +100,9 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"{FileName}: cannot write it ({e.Message})");
+            // One line for the file in a run: a file that could not be read, or a first failed write, says it; later
+            // writes (the daily reminders schedule several at once) fail quietly and are tried again each time.
+            FileWarning($"{FileName}: cannot write it ({e.Message})");
         }
     }
 
@@ -105,7 +116,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
             var text = DataFile.ReadText(FilePath, out var problem);
             if (text is null)
             {
-                if (problem is not null) Log.Warning($"{FileName}: {problem}; no pending notifications are kept from it");
+                if (problem is not null) FileWarning($"{FileName}: {problem}; no pending notifications are kept from it");
                 return;
             }
             using var doc = JsonDocument.Parse(text);
@@ -117,11 +128,11 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
                 else dropped++;
             }
             if (dropped > 0 || problem is not null)
-                Log.Warning($"{FileName}: {(problem is null ? "" : problem + "; ")}{dropped} of its entries could not be read and are dropped; the other {_pending.Count} are kept");
+                FileWarning($"{FileName}: {(problem is null ? "" : problem + "; ")}{dropped} of its entries could not be read and are dropped; the other {_pending.Count} are kept");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
-            Log.Warning($"{FileName}: cannot read it ({e.Message}); no pending notifications are kept from it");
+            FileWarning($"{FileName}: cannot read it ({e.Message}); no pending notifications are kept from it");
             _pending.Clear();
         }
     }

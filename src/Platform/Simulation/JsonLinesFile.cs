@@ -11,6 +11,7 @@ internal sealed class JsonLinesFile
     private readonly object _lock = new();
     private readonly string _fileName;
     private bool _warned;
+    private long _appended, _nextSpaceCheck;
 
     public JsonLinesFile(string fileName) => _fileName = fileName;
 
@@ -28,7 +29,17 @@ internal sealed class JsonLinesFile
                 w.WriteEndObject();
             }
             var line = Encoding.UTF8.GetString(ms.ToArray());
-            lock (_lock) DataFile.Append(Path, line + "\n"); // a link or directory in its place is refused, never followed
+            lock (_lock)
+            {
+                if (_appended >= _nextSpaceCheck)
+                {
+                    _nextSpaceCheck = _appended + 64 * 1024;
+                    if (DataFile.DiskNearlyFull(Path, out long free))
+                        throw new IOException($"its disk is nearly full ({free / 1024} KB free); saved progress keeps the room");
+                }
+                DataFile.Append(Path, line + "\n"); // a link or directory in its place is refused, never followed
+                _appended += line.Length + 1;
+            }
         }
         catch (Exception e)
         {

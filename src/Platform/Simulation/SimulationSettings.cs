@@ -23,6 +23,8 @@ public sealed class SimulationSettings
     public NetworkSimSettings Max { get; } = new() { InitLatency = 0.6 };
     public NetworkSimSettings AdMob { get; } = new() { InitLatency = 0.4 };
     public ConsentSimSettings Consent { get; } = new();
+    /// <summary>Readings of the device that replace this machine's, and the watchdog's knobs.</summary>
+    public DeviceSimSettings Device { get; } = new();
 
     public bool DependencyCheckHangs { get; set; }
     public bool DependencyCheckFails { get; set; }
@@ -45,6 +47,8 @@ public sealed class SimulationSettings
     public bool StoreReviewFails { get; set; }
     public bool NotificationPermissionGranted { get; set; } = true;
     public Tracking.TrackingStatus TrackingAnswer { get; set; } = Tracking.TrackingStatus.Authorized;
+    /// <summary>The device asks the tracking question (as a platform with tracking consent does); otherwise no answer is possible (status 100).</summary>
+    public bool TrackingPromptRequired { get; set; }
     /// <summary>Seconds a review sheet or update screen stays before it answers by itself; 0 = waits for the player.</summary>
     public double SheetAutoAnswerSeconds { get; set; } = 2.0;
 

@@ -20,7 +20,7 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
     private readonly Dictionary<AdViewModel, GameObject> _views = new();
     private GameObject? _toast;
 
-    private sealed class DialogHandle { public GameObject? Root; public Text? Body; }
+    private sealed class DialogHandle { public GameObject? Root; public Panel? Card; public Text? Body; public RectTransform? Fill; }
 
     private Transform Root()
     {
@@ -132,12 +132,43 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
             UIFactory.CreateButton("Button " + buttons[i], panel.transform, buttons[i], UIAnchor.Bottom, new Vector2(x, 30), new Vector2(w, 70),
                 () => onChoice(index), i == 0 ? new Color(0.2f, 0.5f, 0.95f) : new Color(0.55f, 0.58f, 0.65f), 26);
         }
-        return new DialogHandle { Root = dim.gameObject, Body = text };
+        return new DialogHandle { Root = dim.gameObject, Card = panel, Body = text };
     }
 
     public void UpdateDialog(object dialog, string body)
     {
         if (dialog is DialogHandle { Body: { } t } && t != null) t.text = body;
+    }
+
+    public object ShowProgress(string title, string body)
+    {
+        // No dimming layer and nothing that takes a press: the game goes on under it.
+        var panel = UIFactory.CreatePanel("Progress " + title, Root(), UIAnchor.Top, new Vector2(0, -16), new Vector2(640, 150), new Color(0.97f, 0.97f, 0.98f, 0.97f), 18f);
+        panel.raycastTarget = false;
+        UIFactory.CreateText("Title", panel.transform, title, 26, UIAnchor.Top, new Vector2(0, -24), new Vector2(600, 36), TextAnchor.MiddleCenter, new Color(0.1f, 0.12f, 0.2f)).bold = true;
+        var text = UIFactory.CreateText("Body", panel.transform, body, 20, UIAnchor.Top, new Vector2(0, -74), new Vector2(600, 34), TextAnchor.MiddleCenter, new Color(0.2f, 0.22f, 0.3f));
+        text.raycastTarget = false;
+        return new DialogHandle { Root = panel.gameObject, Card = panel, Body = text };
+    }
+
+    public void SetDialogProgress(object dialog, float fraction)
+    {
+        if (dialog is not DialogHandle h || !Alive(h.Root) || h.Card == null) return;
+        if (h.Fill == null)
+        {
+            var card = RectTransform.Ensure(h.Card.gameObject).sizeDelta;
+            var track = UIFactory.CreatePanel("Progress", h.Card.transform, UIAnchor.Bottom, new Vector2(0, MathF.Max(16f, card.Y * 0.12f)), new Vector2(card.X - 80f, 22), new Color(0.82f, 0.84f, 0.88f), 11f);
+            track.raycastTarget = false;
+            var fill = UIFactory.CreatePanel("Fill", track.transform, UIAnchor.Left, Vector2.Zero, new Vector2(card.X - 80f, 22), new Color(0.2f, 0.5f, 0.95f), 11f);
+            fill.raycastTarget = false;
+            h.Fill = RectTransform.Ensure(fill.gameObject);
+        }
+        float f = Math.Clamp(float.IsFinite(fraction) ? fraction : 0f, 0f, 1f);
+        h.Fill.anchorMin = Vector2.Zero;
+        h.Fill.anchorMax = new Vector2(f, 1f);
+        h.Fill.pivot = new Vector2(0f, 0.5f);
+        h.Fill.anchoredPosition = Vector2.Zero;
+        h.Fill.sizeDelta = Vector2.Zero;
     }
 
     public void CloseDialog(object dialog)

@@ -5,8 +5,8 @@ namespace WildArena.Platform.Store;
 public interface IStoreUpdate
 {
     void GetUpdateInfo(Action<UpdateInfo> onDone);
-    /// <summary>Starts a flexible download; <paramref name="onProgress"/> reports each stage until Downloaded, Failed or Canceled.</summary>
+    /// <summary>Offers a flexible download and runs it once accepted; <paramref name="onProgress"/> reports each stage until Downloaded, Failed or Canceled (declined).</summary>
     void StartFlexibleUpdate(UpdateInfo info, Action<UpdateProgress> onProgress);
-    /// <summary>Installs a downloaded update (the app restarts); <paramref name="onDone"/> gets NoError or the failure.</summary>
+    /// <summary>Installs a downloaded update; on success the app restarts (<paramref name="onDone"/> is not called), otherwise it gets the failure.</summary>
     void CompleteUpdate(Action<UpdateErrorCode> onDone);
 }

@@ -4,14 +4,16 @@ using WildArena.Platform.Simulation;
 namespace WildArena.Platform.Store;
 
 /// <summary>
-/// The update stand-in: answers the check (an update when the knob says so), downloads a flexible update in
-/// steps with a progress bar drawn over the game, and completes it.
+/// The update stand-in: answers the check (an update when the knob says so); a flexible update first offers the
+/// download ("Update" / "Not now", answered by itself after <see cref="SimulationSettings.SheetAutoAnswerSeconds"/>
+/// with "Update"), then downloads in steps with a progress bar drawn over the game. Completing a downloaded update
+/// installs it and, as a phone restarts the app, quits through the app's normal quit.
 /// </summary>
 public sealed class SimulatedStoreUpdate : IStoreUpdate
 {
     private const long TotalBytes = 24_000_000;
     private readonly SimulationSettings _settings;
-    private bool _downloaded, _downloading;
+    private bool _downloaded, _downloading, _offering;
     private object? _panel;
 
     public SimulatedStoreUpdate(SimulationSettings settings) => _settings = settings;
@@ -38,10 +40,33 @@ public sealed class SimulatedStoreUpdate : IStoreUpdate
             Dispatch.Main(() => onProgress(new UpdateProgress(UpdateStatus.Failed, 0, 0, UpdateErrorCode.InstallNotAllowed)));
             return;
         }
-        if (_downloading || _downloaded) return;
+        if (_offering || _downloading || _downloaded) return;
+        _offering = true;
+        object? offer = null;
+        void Answer(int choice)
+        {
+            if (!_offering) return;
+            _offering = false;
+            if (offer is not null) PlatformOverlay.Presenter.CloseDialog(offer);
+            if (choice == 0) Download(onProgress);
+            else
+            {
+                Log.Info("Store update (simulated): update declined");
+                Dispatch.Main(() => onProgress(new UpdateProgress(UpdateStatus.Canceled, 0, TotalBytes)));
+            }
+        }
+        offer = PlatformOverlay.Presenter.ShowDialog("Update available",
+            $"A new version of {Application.productName} is ready ({TotalBytes / 1_000_000} MB).\nIt downloads while you play.",
+            new[] { "Update", "Not now" }, Answer);
+        if (_settings.SheetAutoAnswerSeconds > 0) SimScheduler.After(_settings.SheetAutoAnswerSeconds, () => Answer(0));
+    }
+
+    private void Download(Action<UpdateProgress> onProgress)
+    {
         _downloading = true;
         Dispatch.Main(() => onProgress(new UpdateProgress(UpdateStatus.Pending, 0, TotalBytes)));
-        _panel = PlatformOverlay.Presenter.ShowDialog("Downloading update", "0%", Array.Empty<string>(), _ => { });
+        _panel = PlatformOverlay.Presenter.ShowProgress("Downloading update", Describe(0));
+        PlatformOverlay.Presenter.SetDialogProgress(_panel, 0f);
         const int steps = 5;
         for (int i = 1; i <= steps; i++)
         {
@@ -49,7 +74,11 @@ public sealed class SimulatedStoreUpdate : IStoreUpdate
             bool last = i == steps;
             SimScheduler.After(0.4 * i, () =>
             {
-                if (_panel is not null) PlatformOverlay.Presenter.UpdateDialog(_panel, $"{bytes * 100 / TotalBytes}%");
+                if (_panel is not null)
+                {
+                    PlatformOverlay.Presenter.UpdateDialog(_panel, Describe(bytes));
+                    PlatformOverlay.Presenter.SetDialogProgress(_panel, (float)bytes / TotalBytes);
+                }
                 if (last)
                 {
                     _downloading = false; _downloaded = true;
@@ -61,15 +90,22 @@ public sealed class SimulatedStoreUpdate : IStoreUpdate
         }
     }
 
+    private static string Describe(long bytes)
+        => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%  ·  {1:0.0} of {2:0.0} MB  ·  keep playing",
+            bytes * 100 / TotalBytes, bytes / 1e6, TotalBytes / 1e6);
+
+    /// <summary>Installs a downloaded update: on success the app quits (a phone would restart it) and <paramref name="onDone"/> is not called; otherwise it gets the failure.</summary>
     public void CompleteUpdate(Action<UpdateErrorCode> onDone)
     {
         if (!_downloaded) { Dispatch.Main(() => onDone(UpdateErrorCode.InstallNotAllowed)); return; }
+        var panel = PlatformOverlay.Presenter.ShowProgress("Installing update", "The game restarts when it is done.");
         SimScheduler.After(0.5, () =>
         {
             Installed = true;
             _downloaded = false;
-            Log.Info("Store update (simulated): update installed; a real device would restart the app now");
-            Dispatch.Main(() => onDone(UpdateErrorCode.NoError));
+            PlatformOverlay.Presenter.CloseDialog(panel);
+            Log.Info("Store update (simulated): update installed; a phone would restart the app now, so the app quits");
+            Application.Quit(0);
         });
     }
 }

@@ -208,6 +208,8 @@ public sealed partial class FirebaseManager
         }
 
         if (t is not null) log(Summary(t, managers, noInternetCheck));
+        // A review switched on only by the remote values is prepared now; one prepared at start is kept.
+        if (managers.EnableInAppReview) Device.GooglePlayReviewManager.Instance?.loadData();
 
         if (t is not null && t.isTestModeEnabled)
         {

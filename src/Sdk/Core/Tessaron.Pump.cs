@@ -14,7 +14,8 @@ public partial class Tessaron
         if (flg_openGoogleReviewDialog)
         {
             flg_openGoogleReviewDialog = false;
-            // The review manager's ShowRateUsDialog joins here once the review manager is part of the build.
+            try { OpenReviewSheetFromFlag(); }
+            catch (Exception e) { LogException(e, "ShowRateUsDialog"); }
         }
         if (logLTV)
         {
@@ -22,22 +23,6 @@ public partial class Tessaron
             try { updateUserLevelLTVOnMainThread(); }
             catch (Exception e) { LogException(e, "updateUserLevelLTVOnMainThread"); }
         }
-    }
-
-    /// <summary>Hands a paid ad's revenue (dollars) to the next frame, where it joins the running total.</summary>
-    public void updateUserLevelLTV(double value, string format)
-    {
-        AdRevenueByFormat = value;
-        AdFormat = format;
-        logLTV = true;
-    }
-
-    /// <summary>Running ad-revenue total: previous total plus the pending revenue, persisted.</summary>
-    public void updateUserLevelLTVOnMainThread()
-    {
-        userLevelLTV = previousOnedayAdRevenueCache + AdRevenueByFormat;
-        WildArena.Engine.Storage.Preferences.SetFloat("userLevelLTV", (float)userLevelLTV);
-        log("*** " + previousOnedayAdRevenueCache + " : " + AdRevenueByFormat + " : " + userLevelLTV);
-        previousOnedayAdRevenueCache = userLevelLTV;
+        if (HasPendingMilestones) SendPendingMilestones();
     }
 }

@@ -112,11 +112,18 @@ public partial class Tessaron
                 StartNativeQualityControl();
                 log("QC Started");
             }
-            // The review manager's loadData joins here once the review manager is part of the build.
+            var review = Device.GooglePlayReviewManager.Instance;
+            if (review != null) review.loadData();
+            else log("GooglePlayReviewManager Instance is Null.");
             runOnce = true;
             logEventWithStringValueParameter("SDKInfo", "Version", sdkVersion);
-            if (!EnableForceUpdate) log("App Update is Disabled.");
-            // Otherwise the update check starts here once it is part of the build (Android only, not on a poor device).
+            if (!EnableForceUpdate)
+            {
+                log("App Update is Disabled.");
+                Device.StoreReport.UpdateOutcome("disabled");
+            }
+            else if (!IsQualityPoor()) startCheckingForAnUpdate();
+            else Device.StoreReport.UpdateOutcome("qualityPoor");
         }
         catch (Exception e) { LogException(e, "initAdsSDKs"); }
         finally

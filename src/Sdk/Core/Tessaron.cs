@@ -169,6 +169,7 @@ public partial class Tessaron : Component
         DontDestroyOnLoad(gameObject);
         SdkReport.Register();
         AdReport.Register();
+        Device.StoreReport.Register();
     }
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;

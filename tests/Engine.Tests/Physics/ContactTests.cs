@@ -9,7 +9,7 @@ public class ContactTests : RuntimeTest
     private static (GameObject pickup, ContactLog pickupLog, GameObject player, Rigidbody rb, ContactLog playerLog) WalkThroughPickup()
     {
         PhysicsScene.Floor();
-        var pickup = PhysicsScene.Box("Pickup", new Vector3(0, 0.5f, 0), Vector3.One, Layers.Pickup, trigger: true);
+        var pickup = PhysicsScene.Box("Pickup", new Vector3(0, 0.5f, 0), Vector3.One, TestLayers.Pickup, trigger: true);
         var pickupLog = pickup.AddComponent<ContactLog>();
         var (player, rb) = PhysicsScene.Character("Player", new Vector3(-4, 0, 0));
         var playerLog = player.AddComponent<ContactLog>();
@@ -62,7 +62,7 @@ public class ContactTests : RuntimeTest
     public void CallbacksReachTheRigidbodyObjectOfAChildCollider()
     {
         PhysicsScene.Floor();
-        var pickup = PhysicsScene.Box("Pickup", new Vector3(0, 0.5f, 0), Vector3.One, Layers.Pickup, trigger: true);
+        var pickup = PhysicsScene.Box("Pickup", new Vector3(0, 0.5f, 0), Vector3.One, TestLayers.Pickup, trigger: true);
         var root = new GameObject("Player", null, active: false);
         root.transform.position = new Vector3(-3, 0, 0);
         var rb = root.AddComponent<Rigidbody>();
@@ -85,7 +85,7 @@ public class ContactTests : RuntimeTest
     public void SolidContactRaisesEnterAndExitWhenTheBodiesPart()
     {
         PhysicsScene.Floor();
-        var wall = PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 6), Layers.Obstacle);
+        var wall = PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 6), TestLayers.Obstacle);
         var wallLog = wall.AddComponent<ContactLog>();
         var (player, rb) = PhysicsScene.Character("Player", new Vector3(0, 0, 0));
         var log = player.AddComponent<ContactLog>();
@@ -102,7 +102,7 @@ public class ContactTests : RuntimeTest
     public void ACharacterDrivenIntoAWallAtAnAngleSlidesAlongItWithoutPassingThrough()
     {
         PhysicsScene.Floor();
-        PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 20), Layers.Obstacle);
+        PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 20), TestLayers.Obstacle);
         var (player, rb) = PhysicsScene.Character("Player", new Vector3(0, 0, 0));
 
         // Pushing into the wall (+X) while moving along it (+Z), velocity set every step.
@@ -118,9 +118,9 @@ public class ContactTests : RuntimeTest
     [Fact]
     public void IgnoredLayersPassThroughEachOtherWithoutContacts()
     {
-        WildArena.Engine.Physics.Physics.IgnoreLayerCollision(Layers.Player, Layers.Obstacle);
+        WildArena.Engine.Physics.Physics.IgnoreLayerCollision(TestLayers.Player, TestLayers.Obstacle);
         PhysicsScene.Floor();
-        PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 6), Layers.Obstacle);
+        PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 6), TestLayers.Obstacle);
         var (player, rb) = PhysicsScene.Character("Player", new Vector3(0, 0, 0));
         var log = player.AddComponent<ContactLog>();
 
@@ -133,9 +133,9 @@ public class ContactTests : RuntimeTest
     [Fact]
     public void AFastTriggerProjectileDoesNotSkipAThinWall()
     {
-        var wall = PhysicsScene.Box("Wall", new Vector3(5, 1, 0), new Vector3(0.2f, 2, 4), Layers.Obstacle);
+        var wall = PhysicsScene.Box("Wall", new Vector3(5, 1, 0), new Vector3(0.2f, 2, 4), TestLayers.Obstacle);
         var wallLog = wall.AddComponent<ContactLog>();
-        var (bullet, rb) = PhysicsScene.Ball("Bullet", new Vector3(0, 1, 0), 0.1f, trigger: true, Layers.Projectile);
+        var (bullet, rb) = PhysicsScene.Ball("Bullet", new Vector3(0, 1, 0), 0.1f, trigger: true, TestLayers.Projectile);
         rb.useGravity = false;
         var log = bullet.AddComponent<ContactLog>();
         rb.velocity = new Vector3(60, 0, 0); // 1.2 units per step, six times the wall's thickness

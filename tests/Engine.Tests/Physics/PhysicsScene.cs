@@ -4,6 +4,12 @@ using WildArena.Engine.Physics;
 namespace WildArena.Engine.Tests.Physics;
 
 /// <summary>Small builders for physics fixtures and a component that records contact callbacks.</summary>
+/// <summary>Layers of the test scenes, numbered above the engine's own as a game numbers its layers.</summary>
+internal static class TestLayers
+{
+    public const int Player = 6, Enemy = 7, Projectile = 8, Pickup = 9, Obstacle = 10;
+}
+
 internal static class PhysicsScene
 {
     public static GameObject Box(string name, Vector3 position, Vector3 size, int layer = Layers.Default, bool trigger = false)
@@ -19,7 +25,7 @@ internal static class PhysicsScene
     public static GameObject Floor(float half = 20f) => Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(half * 2, 1, half * 2), Layers.Ground);
 
     /// <summary>An upright capsule character: 1 wide, 2 tall, origin at its feet, rotation frozen.</summary>
-    public static (GameObject go, Rigidbody rb) Character(string name, Vector3 feet, int layer = Layers.Player)
+    public static (GameObject go, Rigidbody rb) Character(string name, Vector3 feet, int layer = TestLayers.Player)
     {
         var go = new GameObject(name, null, active: false) { layer = layer };
         go.transform.position = feet;

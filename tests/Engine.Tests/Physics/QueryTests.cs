@@ -9,10 +9,10 @@ public class QueryTests : RuntimeTest
     public QueryTests()
     {
         // One of each shape in a row along +X, on different layers, plus a trigger pickup.
-        PhysicsScene.Box("Crate", new Vector3(2, 0.5f, 0), Vector3.One, Layers.Obstacle);
-        PhysicsScene.Character("Player", new Vector3(4, 0, 0), Layers.Player);
-        PhysicsScene.Ball("Enemy", new Vector3(6, 0.5f, 0), 0.5f, layer: Layers.Enemy).rb.useGravity = false;
-        PhysicsScene.Box("Heal", new Vector3(0, 0.5f, 3), Vector3.One, Layers.Pickup, trigger: true);
+        PhysicsScene.Box("Crate", new Vector3(2, 0.5f, 0), Vector3.One, TestLayers.Obstacle);
+        PhysicsScene.Character("Player", new Vector3(4, 0, 0), TestLayers.Player);
+        PhysicsScene.Ball("Enemy", new Vector3(6, 0.5f, 0), 0.5f, layer: TestLayers.Enemy).rb.useGravity = false;
+        PhysicsScene.Box("Heal", new Vector3(0, 0.5f, 3), Vector3.One, TestLayers.Pickup, trigger: true);
     }
 
     private static string[] Names(IEnumerable<Collider> cs) => cs.Select(c => c.gameObject.name).OrderBy(n => n).ToArray();
@@ -21,8 +21,8 @@ public class QueryTests : RuntimeTest
     {
         { new Vector3(4, 1, 0), 1f, P.AllLayers, new[] { "Player" } },
         { new Vector3(4, 1, 0), 2.6f, P.AllLayers, new[] { "Crate", "Enemy", "Player" } },
-        { new Vector3(4, 1, 0), 2.6f, 1 << Layers.Enemy, new[] { "Enemy" } },
-        { new Vector3(4, 1, 0), 2.6f, (1 << Layers.Enemy) | (1 << Layers.Obstacle), new[] { "Crate", "Enemy" } },
+        { new Vector3(4, 1, 0), 2.6f, 1 << TestLayers.Enemy, new[] { "Enemy" } },
+        { new Vector3(4, 1, 0), 2.6f, (1 << TestLayers.Enemy) | (1 << TestLayers.Obstacle), new[] { "Crate", "Enemy" } },
         { new Vector3(0, 0.5f, 0), 3.2f, P.AllLayers, new[] { "Crate", "Heal" } },     // triggers are reported
         { new Vector3(2, 0.5f, 1.6f), 1f, P.AllLayers, Array.Empty<string>() },         // just short of the crate's face
         { new Vector3(2, 0.5f, 1.4f), 1f, P.AllLayers, new[] { "Crate" } },
@@ -56,7 +56,7 @@ public class QueryTests : RuntimeTest
         Assert.Equal(new Vector3(1.5f, 0.5f, 0), hit.point, new Vec3Tolerance(1e-3f));
         Assert.Equal(-Vec.right, hit.normal, new Vec3Tolerance(1e-3f));
 
-        Assert.True(P.Raycast(new Ray(new Vector3(0, 0.5f, 0), Vec.right), out hit, 100f, 1 << Layers.Enemy));
+        Assert.True(P.Raycast(new Ray(new Vector3(0, 0.5f, 0), Vec.right), out hit, 100f, 1 << TestLayers.Enemy));
         Assert.Equal("Enemy", hit.collider.gameObject.name);
         Assert.Equal(5.5f, hit.distance, 3);
 
@@ -73,7 +73,7 @@ public class QueryTests : RuntimeTest
     [Fact]
     public void RotatedCollidersAreQueriedInTheirTurnedPose()
     {
-        var wall = PhysicsScene.Box("Turned", new Vector3(0, 0.5f, -6), new Vector3(4, 1, 0.2f), Layers.Obstacle);
+        var wall = PhysicsScene.Box("Turned", new Vector3(0, 0.5f, -6), new Vector3(4, 1, 0.2f), TestLayers.Obstacle);
         wall.transform.rotation = Quat.Euler(0, 90, 0); // now thin along X, long along Z
         Assert.True(P.Raycast(new Vector3(-5, 0.5f, -6), Vec.right, out var hit, 10f));
         Assert.Equal(4.9f, hit.distance, 2);
@@ -85,8 +85,8 @@ public class QueryTests : RuntimeTest
     public void SphereCastHitsWhatARayWouldMiss()
     {
         var origin = new Vector3(0, 0.5f, 0.8f); // passes beside the crate (half width 0.5)
-        Assert.False(P.Raycast(origin, Vec.right, 3f, 1 << Layers.Obstacle));
-        Assert.True(P.SphereCast(origin, 0.4f, Vec.right, out var hit, 3f, 1 << Layers.Obstacle));
+        Assert.False(P.Raycast(origin, Vec.right, 3f, 1 << TestLayers.Obstacle));
+        Assert.True(P.SphereCast(origin, 0.4f, Vec.right, out var hit, 3f, 1 << TestLayers.Obstacle));
         Assert.Equal("Crate", hit.collider.gameObject.name);
         Assert.Equal(1.5f - MathF.Sqrt(0.4f * 0.4f - 0.3f * 0.3f), hit.distance, 2); // grazes the crate's edge at z = 0.5
     }

@@ -68,12 +68,12 @@ public class RigidbodyTests : RuntimeTest
         var (player, _) = PhysicsScene.Character("Player", Vector3.Zero);
         var log = player.AddComponent<ContactLog>();
         Engine.StepFrames(10, 0.02f);
-        Assert.Empty(WildArena.Engine.Physics.Physics.OverlapSphere(new Vector3(0.9f, 1f, 0), 0.1f, 1 << Layers.Player));
+        Assert.Empty(WildArena.Engine.Physics.Physics.OverlapSphere(new Vector3(0.9f, 1f, 0), 0.1f, 1 << TestLayers.Player));
 
         for (int i = 1; i <= 10; i++) { player.transform.localScale = new Vector3(1f + 0.1f * i); Engine.Step(0.02f); }
         Engine.StepFrames(10, 0.02f);
 
-        Assert.Single(WildArena.Engine.Physics.Physics.OverlapSphere(new Vector3(0.9f, 1f, 0), 0.1f, 1 << Layers.Player));
+        Assert.Single(WildArena.Engine.Physics.Physics.OverlapSphere(new Vector3(0.9f, 1f, 0), 0.1f, 1 << TestLayers.Player));
         Assert.Equal(new[] { "CollisionEnter:Floor" }, log.calls);
         Assert.InRange(player.transform.position.Y, -0.05f, 0.05f);
     }

@@ -21,7 +21,7 @@ public class EnemyAITests : RuntimeTest
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(80f, 1f, 80f);
-        _player = new GameObject("Player") { tag = "Player", layer = Layers.Player };
+        _player = new GameObject("Player") { tag = "Player", layer = GameLayers.Player };
         var rb = _player.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         _player.AddComponent<CapsuleCollider>().center = new Vector3(0f, 1f, 0f);
@@ -35,7 +35,7 @@ public class EnemyAITests : RuntimeTest
             var baker = new GameObject("Baker");
             baker.AddComponent<RuntimeNavMeshBaker>().navMeshSurface = baker.AddComponent<NavMeshSurface>();
         }
-        _enemy = new GameObject("Enemy", null, active: false) { tag = "Enemy", layer = Layers.Enemy };
+        _enemy = new GameObject("Enemy", null, active: false) { tag = "Enemy", layer = GameLayers.Enemy };
         var body = _enemy.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
@@ -123,7 +123,7 @@ public class EnemyAITests : RuntimeTest
     [Fact]
     public void ABomberFiresWithoutAMuzzleFlash()
     {
-        Enemy(new Vector3(0f, 0f, 6f), template: EnemyWeaponSystem.BombName);
+        Enemy(new Vector3(0f, 0f, 6f), template: GameObjectNames.EnemyBomb);
         Engine.Engine.StepFrames(2);
         Assert.Equal(1, _shots);
         Assert.False(_weapon.bulletSpark!.isPlaying);

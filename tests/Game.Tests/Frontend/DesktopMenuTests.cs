@@ -65,6 +65,20 @@ public class DesktopMenuTests : GameFixture
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
     }
 
+    [Fact]
+    public void Settings_offer_the_privacy_choices_again()
+    {
+        var ads = new RecordingAds();
+        GameAds.Override = ads;
+        var menu = OpenMenu();
+        Find(menu.Menu_Panel, "Settings Button").Click();
+        Engine.Engine.StepSeconds(0.5f);
+        VirtualPointer.ClickOn(Find(menu.Setting_Panel, "Privacy Button"));
+        Engine.Engine.StepFrames(2);
+        Assert.Equal(["privacyOptions"], ads.Calls);
+        Assert.Equal("settings", Shown(menu));
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(6, 5)]

@@ -53,4 +53,26 @@ public class SavedValuesTests : GameFixture
         Assert.Equal(used, Preferences.GetFloat("Music"));
         Assert.Single(Log.Recent(), e => e.Level == LogLevel.Warning && e.Message.StartsWith("prefs.json: \"Music\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_menu_tells_the_player_when_progress_cannot_be_saved_and_where()
+    {
+        Preferences.Open("/proc/wa-no-folder/prefs.json"); // no one can make this folder, root included
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(2);
+
+        var notice = EngineObject.FindObjectOfType<SaveNotice>()!;
+        Assert.True(notice.box!.activeInHierarchy);
+        Assert.StartsWith("Progress cannot be saved: ", notice.label!.text);
+        Assert.Contains("Folder: /proc/wa-no-folder", notice.label.text);
+    }
+
+    [Fact]
+    public void The_menu_shows_no_notice_while_progress_is_saved()
+    {
+        Preferences.Open(Path.Combine(DataDir, "prefs.json"));
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(2);
+        Assert.False(EngineObject.FindObjectOfType<SaveNotice>()!.box!.activeSelf);
+    }
 }

@@ -52,6 +52,28 @@ public class ConsentStandInTests : PlatformTestBase
     }
 
     [Fact]
+    public void Privacy_options_show_the_form_again_for_any_user_and_wait_for_the_answer()
+    {
+        // Outside a consent region (no form at start), with the automatic answer on: asked for, the form waits.
+        PlatformServices.Settings.Consent.FormAutoAnswerSeconds = 2;
+        _consent.RequestInfoUpdate(new ConsentRequest(false), _ => { });
+        Step(1f);
+        PlatformServices.WaitForWorkers();
+        Assert.Equal(ConsentStatus.NotRequired, _consent.Status);
+        bool dismissed = false;
+        _consent.ShowPrivacyOptionsForm(e => dismissed = e is null);
+        Step(5f);
+        PlatformServices.WaitForWorkers();
+        Assert.True(_consent.FormShowing);
+        Assert.False(dismissed);
+        Assert.NotNull(WildArena.Engine.EngineObject.FindObjectsOfType<WildArena.Engine.UI.Button>().FirstOrDefault(b => b.name == "Button Do not consent"));
+        _consent.AnswerForm(accept: false);
+        PlatformServices.WaitForWorkers();
+        Assert.True(dismissed);
+        Assert.Equal(false, _consent.LastAnswerAccepted);
+    }
+
+    [Fact]
     public void Knobs_make_the_service_never_answer_or_fail()
     {
         PlatformServices.Settings.Consent.NeverAnswers = true;

@@ -48,6 +48,15 @@ public static class GameSounds
         return Normalize(b, 0.6f);
     });
 
+    /// <summary>The player is hurt: a low thud under a short falling tone.</summary>
+    public static AudioClip Hurt => Get("Hurt", () =>
+    {
+        var b = Buffer(0.25f);
+        NoiseBurst(b, 0f, 0.12f, 0.7f, 0.6f, 0.001f, 0.05f, 43);
+        Tone(b, 0f, 0.22f, 220f, 110f, 0.6f, Triangle, 0.002f, 0.08f);
+        return Normalize(b, 0.7f);
+    });
+
     public static AudioClip Poof => Get("Poof", () =>
     {
         var b = Buffer(0.5f);

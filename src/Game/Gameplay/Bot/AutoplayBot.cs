@@ -19,6 +19,8 @@ public sealed class AutoplayBot : Component
     private const int MovePointer = 1, AimPointer = 2, ButtonPointer = 3;
 
     private Random _rng = new(1);
+    // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
+    private Random _reviewRng = new(1);
     private readonly BotFight _fight = new();
     private Scene? _scene;
     private float _sceneTime, _nextButtonTime;
@@ -42,6 +44,11 @@ public sealed class AutoplayBot : Component
     /// <summary>Chance that the bot goes home after a win instead of on to the next level (so it passes the menus again).</summary>
     public const double HomeAfterWinChance = 0.35;
     private const string FullScreenAdName = "Full-screen Ad";
+    private GameObject? _storeSheet;
+    private int _ratePlan = -1; // stars to give (0 = "Not Now"), chosen once per showing of the SDK's rate-us dialog
+    private bool _starGiven;
+    private global::Tessaron.Device.ATTDialog? _att;
+    private int _ratings;
 
     /// <summary>The running bot, if any.</summary>
     public static AutoplayBot? Current { get; private set; }
@@ -58,6 +65,7 @@ public sealed class AutoplayBot : Component
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
+        bot._reviewRng = new Random(Mix(seed));
         bot._fight.Seed(seed);
         Current = bot;
         RunReport.AddSection("bot", () => new Dictionary<string, object>
@@ -72,9 +80,18 @@ public sealed class AutoplayBot : Component
             ["rewardedClosedEarly"] = bot._adsClosedEarly,
             ["menuVideos"] = bot._menuVideos,
             ["homeTrips"] = bot._homeTrips,
+            ["reviewAnswers"] = bot._ratings,
         });
         Log.Info($"Autoplay bot started (seed {seed})");
         return bot;
+    }
+
+    // Neighbouring seeds start the legacy generator on nearly the same numbers: spread them first.
+    private static int Mix(int seed)
+    {
+        uint x = unchecked((uint)seed * 0x9E3779B9u);
+        x ^= x >> 16; x = unchecked(x * 0x85EBCA6Bu); x ^= x >> 13; x = unchecked(x * 0xC2B2AE35u); x ^= x >> 16;
+        return (int)(x & 0x7FFFFFFF);
     }
 
     protected override void OnDestroy() { if (Current == this) Current = null; }
@@ -112,6 +129,8 @@ public sealed class AutoplayBot : Component
             _pausePanel = Shown(conditions != null ? conditions.pausePanel : null);
             _rateUs = Shown(controller != null ? controller.RateUs_Panel : null);
             _noInternet = Shown(sdk != null ? sdk.NoInternetDialog : null);
+            // The store's sheets are the platform's screens: the bot knows them by their names.
+            _storeSheet = GameObject.Find("Dialog Rate Wild Arena") ?? GameObject.Find("Dialog Update available");
         }
 
         // A full-screen ad covers everything: watch it, then close it with its close button.
@@ -127,11 +146,14 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        // The SDK's dialogs and the store's sheets sit over everything: answer them first.
+        if (StoreDialogStep()) return;
+
         // A dialog over the game (rate-us): close it first.
         if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
         {
             _dialogCheck = _sceneTime;
-            if (DialogUp() && FindButton("Close", "Skip", "No Thanks", "Later") is { } close)
+            if (DialogUp() && FindButton(true, DialogWords) is { } close)
             {
                 _fight.Reset();
                 ReleaseAll();
@@ -146,7 +168,7 @@ public sealed class AutoplayBot : Component
             if (_sceneTime >= _nextButtonTime) Click(panelButton, 1.2f);
             return;
         }
-        if (GameObject.FindWithTag("Player") is { } player && Camera.main != null)
+        if (GameObject.FindWithTag(GameTags.Player) is { } player && Camera.main != null)
         {
             _fight.Step(player, _sceneTime, this);
             return;
@@ -156,6 +178,78 @@ public sealed class AutoplayBot : Component
 
     /// <summary>Chance that the bot, back home from a level, stays 20 to 45 s in the menu before playing on.</summary>
     public const double MenuLingerChance = 0.7;
+    // The rate-us dialog is answered as a player would, after a moment's reading: seeded, sometimes five stars,
+    // sometimes fewer, sometimes "Not Now" (for the review / not-now dialog: "Review" or "Not Now"). The store's review
+    // sheet is submitted, an offered update accepted, the tracking pre-prompt continued.
+    private bool StoreDialogStep()
+    {
+        var facade = global::Tessaron.Tessaron.Instance;
+        if (facade == null) return false;
+        var rateUs = facade.RateUsDialog;
+        if (rateUs != null && rateUs.activeInHierarchy)
+        {
+            _fight.Reset();
+            ReleaseAll();
+            if (_ratePlan < 0)
+            {
+                int kind = _reviewRng.Next(3);
+                _ratePlan = kind == 0 ? 5 : kind == 1 ? 1 + _reviewRng.Next(4) : 0;
+                _starGiven = false;
+                _nextButtonTime = MathF.Max(_nextButtonTime, _sceneTime + 1.5f);
+            }
+            if (_sceneTime < _nextButtonTime) return true;
+            // Something drawn over the dialog (an ad) is closed first, or waited out.
+            if (ButtonUnder(rateUs, "Not Now Button") is { } lower && !OnTop(lower))
+            {
+                if (FindButton(true, OverWords) is { } over) Click(over, 1.0f);
+                return true;
+            }
+            var star = ButtonUnder(rateUs, "Star " + Math.Max(1, _ratePlan));
+            if (star != null && _ratePlan > 0 && !_starGiven)
+            {
+                _starGiven = true;
+                Click(star, 0.8f);
+                return true;
+            }
+            var answer = star == null && _ratePlan > 0 ? ButtonUnder(rateUs, "Review Button") : ButtonUnder(rateUs, "Not Now Button");
+            if (answer != null)
+            {
+                Log.Info(_ratePlan > 0 ? $"Autoplay bot: rates {(star != null ? _ratePlan + " stars" : "with Review")}" : "Autoplay bot: answers Not Now");
+                _ratings++;
+                Click(answer, 1.0f);
+            }
+            return true;
+        }
+        _ratePlan = -1;
+        if (_att == null || _att.IsDestroyed) _att = global::Tessaron.SdkScene.TrackingPrompt(facade);
+        if (_att != null && _att.gameObject.activeInHierarchy && ButtonUnder(_att.gameObject, "OK Button") is { } ok)
+        {
+            if (_sceneTime >= _nextButtonTime) Click(ok, 1.0f);
+            return true;
+        }
+        if (_storeSheet != null && _storeSheet.activeInHierarchy)
+        {
+            _fight.Reset();
+            ReleaseAll();
+            if (_sceneTime >= _nextButtonTime && (ButtonUnder(_storeSheet, "Button Submit") ?? ButtonUnder(_storeSheet, "Button Update")) is { } b) Click(b, 1.0f);
+            return true;
+        }
+        return false;
+    }
+
+    // A button a press at its centre reaches, with nothing (an ad, another dialog) drawn over it.
+    private static bool OnTop(Button b)
+    {
+        var hit = UISystem.Raycast(VirtualPointer.CentreOf(b));
+        return hit != null && (hit.gameObject == b.gameObject || hit.transform.IsChildOf(b.transform));
+    }
+
+    private static Button? ButtonUnder(GameObject root, string name)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>())
+            if (b.name == name && b.IsInteractable()) return b;
+        return null;
+    }
 
     private static GameObject? Shown(GameObject? panel) => panel != null && panel.activeInHierarchy ? panel : null;
 
@@ -218,13 +312,27 @@ public sealed class AutoplayBot : Component
     internal static int Aim => AimPointer;
     internal static int Tap => ButtonPointer;
 
-    internal static Button? FindButton(params string[] words)
+    internal static Button? FindButton(params string[] words) => FindButton(false, words);
+
+    // The buttons looked through, filled anew at each look (the bot looks every half second).
+    [ProcessWide("scratch list, filled anew at each use")]
+    private static readonly List<Button> s_buttons = new();
+    private static readonly string[] DialogWords = ["Close", "Skip", "No Thanks", "Later"];
+    private static readonly string[] OverWords = ["Close", "Skip"];
+    private static readonly string[] MenuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
+    private static readonly string[] LeftWord = ["Left"];
+    private static readonly string[] WinWords = ["Next", "Retry", "Home"], LostWords = ["Retry", "Home"], PauseWords = ["Resume"];
+
+    /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
+    internal static Button? FindButton(bool onTopOnly, params string[] words)
     {
         Button? best = null;
         int bestRank = int.MaxValue;
-        foreach (var b in FindObjectsOfType<Button>())
+        var buttons = s_buttons;
+        FindObjectsOfType(buttons);
+        foreach (var b in buttons)
         {
-            if (b == null || !b.IsInteractable()) continue;
+            if (b == null || !b.IsInteractable() || onTopOnly && !OnTop(b)) continue;
             var r = RectTransform.Ensure(b.gameObject).screenRect;
             if (r.width < 2f || r.height < 2f) continue;
             string n = b.gameObject.name;
@@ -260,6 +368,9 @@ public sealed class AutoplayBot : Component
         }
         if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton("Retry", "Home");
         if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton("Resume");
+        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton(WinWords);
+        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(LostWords);
+        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(PauseWords);
         return null;
     }
 
@@ -280,8 +391,9 @@ public sealed class AutoplayBot : Component
         }
         if (_sceneTime < _menuLingerUntil) return null;
         var b = FindButton("Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select");
+        var b = FindButton(MenuWords);
         if (b != null) return b;
         // A locked level shown in the menu: step back toward an open one.
-        return _rng.Next(2) == 0 ? FindButton("Left") : null;
+        return _rng.Next(2) == 0 ? FindButton(LeftWord) : null;
     }
 }

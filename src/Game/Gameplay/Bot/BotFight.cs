@@ -19,7 +19,10 @@ public sealed class BotFight
     private enum AimPhase { Idle, Holding, Recover }
 
     private static readonly float[] RetreatAngles = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f];
-    private static readonly string[] PickupTags = ["Heal", "Shield", "Big"];
+    private static readonly string[] PickupTags = [GameTags.Heal, GameTags.Shield, GameTags.Big];
+    private static readonly string[] SpecialWord = ["Special"];
+    [ProcessWide("scratch list, filled anew at each use")]
+    private static readonly List<Joystick> s_joysticks = new();
     private const float SightMargin = 0.35f;
     // Varied a little on every level start so a retry does not replay the same fight.
     private float Standoff = 13.5f, TooClose = 11.8f, _strafeRate = 0.7f;
@@ -95,9 +98,9 @@ public sealed class BotFight
             _refresh = 0.2f;
             if (_playPanel == null && GameController.instance is { } controller && controller.GamePlay_Panel != null
                 && controller.GamePlay_Panel.activeInHierarchy) _playPanel = controller.GamePlay_Panel;
-            if (_stick == null) _stick = FindJoystick("Movement Joystick");
-            Alive("Enemy", _enemies);
-            if (_enemies.Count == 0) Alive("Dummy", _dummies); else _dummies.Clear();
+            if (_stick == null) _stick = FindJoystick(GameObjectNames.MovementJoystick);
+            Alive(GameTags.Enemy, _enemies);
+            if (_enemies.Count == 0) Alive(GameTags.Dummy, _dummies); else _dummies.Clear();
             // A pickup that went away right next to the player was taken.
             foreach (var go in _pickups)
                 if (go != null && !go.activeInHierarchy && Vector3.Distance(go.transform.position.Flat(), player.transform.position.Flat()) < 3f) PickupsTaken++;
@@ -197,7 +200,7 @@ public sealed class BotFight
             if (go.GetComponent<RewardedPickup>() is { Armed: false }) continue;
             float d = Vector3.Distance(go.transform.position, p);
             bool safe = NearestEnemyTo(go.transform.position) > 9f;
-            bool want = go.CompareTag("Heal")
+            bool want = go.CompareTag(GameTags.Heal)
                 ? (hp < 0.6f && (safe || d < 10f)) || (d < 8f && safe)
                 : safe && (d < 12f || enemyDistance > 14f);
             if (want && d < bestD) { best = go; bestD = d; }
@@ -350,7 +353,7 @@ public sealed class BotFight
                     if (stick2 == null) { Cancel(); return; }
                     var rect = RectTransform.Ensure(stick2.gameObject).screenRect;
                     // A throw goes as far as the stick is pushed: push it as far as the target is.
-                    bool throwing = _weapon == 1 && player.name != WeaponShooting.ChameleonName;
+                    bool throwing = _weapon == 1 && player.name != GameObjectNames.Player(SpecialAttacks.Chameleon);
                     float push = throwing ? Math.Clamp(Vector3.Distance(p.Flat(), at.Flat()) / WeaponKit.ThrowReach, WeaponKit.MinThrowShare, 1f) : 1f;
                     VirtualPointer.Move(rect.center + new Vector2(want.X, -want.Z) * rect.width * 0.42f * push, AutoplayBot.Aim);
                 }
@@ -388,7 +391,7 @@ public sealed class BotFight
     {
         weapon = 0;
         target = null;
-        bool chameleon = player.name == WeaponShooting.ChameleonName;
+        bool chameleon = player.name == GameObjectNames.Player(SpecialAttacks.Chameleon);
         float bestScore = float.PositiveInfinity;
         foreach (var e in enemies)
         {
@@ -447,7 +450,7 @@ public sealed class BotFight
         float len = d.Length();
         if (len < 0.1f) return true;
         var dir = d / len;
-        int mask = Layers.Mask(Layers.Obstacle);
+        int mask = Layers.Mask(GameLayers.Obstacle);
         var side = Vector3.Cross(Vec.up, dir) * SightMargin;
         return !Physics.Raycast(a, dir, len, mask) && !Physics.Raycast(a + side, dir, len, mask) && !Physics.Raycast(a - side, dir, len, mask);
     }
@@ -463,7 +466,7 @@ public sealed class BotFight
         _lastSpecial = now;
         Specials++;
         if (Specials % 2 == 0) VirtualKeys.Tap(KeyCode.Space);
-        else if (AutoplayBot.FindButton("Special") is { } b) VirtualPointer.ClickOn(b, AutoplayBot.Tap);
+        else if (AutoplayBot.FindButton(SpecialWord) is { } b) VirtualPointer.ClickOn(b, AutoplayBot.Tap);
         else VirtualKeys.Tap(KeyCode.Space);
     }
 
@@ -496,7 +499,8 @@ public sealed class BotFight
 
     private static Joystick? FindJoystick(string name)
     {
-        foreach (var j in EngineObject.FindObjectsOfType<Joystick>())
+        EngineObject.FindObjectsOfType(s_joysticks);
+        foreach (var j in s_joysticks)
             if (j != null && j.gameObject.name == name && j.isActiveAndEnabled) return j;
         return null;
     }

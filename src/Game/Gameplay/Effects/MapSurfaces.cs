@@ -60,7 +60,7 @@ public static class MapSurfaces
 
     private static void Clouds(Transform root, float half)
     {
-        var shade = new GameObject("Cloud Shadows", root) { layer = Layers.Effects };
+        var shade = new GameObject("Cloud Shadows", root) { layer = GameLayers.Effects };
         shade.transform.localPosition = new Vector3(0f, 0.03f, 0f);
         float size = (half + 12f) * 2f;
         shade.transform.localScale = new Vector3(size / 10f, 1f, size / 10f);

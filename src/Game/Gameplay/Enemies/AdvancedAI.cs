@@ -35,7 +35,7 @@ public sealed class AdvancedAI : Component
         agent = GetComponent<NavAgent>();
         weapon = GetComponent<EnemyWeaponSystem>();
         _rb = GetComponent<Rigidbody>();
-        var player = GameObject.FindWithTag("Player");
+        var player = GameObject.FindWithTag(GameTags.Player);
         target = player != null ? player.transform : null;
         _Player = target;
         Temp_DizzyDelay = DizzyDelay;
@@ -126,7 +126,7 @@ public sealed class AdvancedAI : Component
     {
         Transform? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var c in Physics.OverlapSphere(transform.position, detectionRadius, Layers.GetMask("Player")))
+        foreach (var c in Physics.OverlapSphere(transform.position, detectionRadius, Layers.Mask(GameLayers.Player)))
         {
             if (c == null || c.gameObject == gameObject) continue;
             float d = Vector3.Distance(transform.position, c.transform.position);

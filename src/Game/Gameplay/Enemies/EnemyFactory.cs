@@ -18,7 +18,7 @@ public static class EnemyFactory
 
     public static GameObject Enemy(Transform parent, string name, Vector3 position, float yaw, bool bomber)
     {
-        var go = new GameObject(name, parent) { tag = "Enemy", layer = Layers.Enemy };
+        var go = new GameObject(name, parent) { tag = GameTags.Enemy, layer = GameLayers.Enemy };
         go.transform.localPosition = position;
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         var body = go.AddComponent<Rigidbody>();
@@ -62,7 +62,7 @@ public static class EnemyFactory
 
     private static void HealthBar(Transform parent, Health health, float height)
     {
-        var bar = new GameObject("Health Bar", parent) { layer = Layers.Effects };
+        var bar = new GameObject("Health Bar", parent) { layer = GameLayers.Effects };
         bar.transform.localPosition = new Vector3(0f, height, 0f);
         var track = Part(bar.transform, "Track", PrimitiveType.Cube, Vector3.Zero, V(1.5f, 0.22f, 0.02f),
             new Material(Color.Hex("#101418")) { unlit = true });

@@ -9,7 +9,6 @@ namespace WildArena.Game.Gameplay.Enemies;
 public sealed class EnemyWeaponSystem : Component
 {
     /// <summary>Name of the bomb template, which fires without a muzzle flash.</summary>
-    public const string BombName = "Bomb_E";
 
     public Transform? firePoint;
     public Prefab? projectileTemplate;
@@ -27,7 +26,7 @@ public sealed class EnemyWeaponSystem : Component
     {
         if (Time.time < nextFireTime) return;
         if (projectileTemplate is null) return;
-        bool bomb = projectileTemplate.name == BombName;
+        bool bomb = projectileTemplate.name == GameObjectNames.EnemyBomb;
         if (!bomb && bulletSpark != null) bulletSpark.Play();
         var muzzle = firePoint != null ? firePoint : transform;
         var shot = Instantiate(projectileTemplate, muzzle.position, muzzle.rotation);

@@ -61,7 +61,7 @@ public sealed class TutorialManager : Component
         SetActive(Tutorial_Map, true);
         SetActive(Tutorial_Panel, true);
         foreach (var item in Tutorial_Items) SetActive(item, false);
-        Player = GameObject.FindWithTag("Player");
+        Player = GameObject.FindWithTag(GameTags.Player);
         if (Player != null)
         {
             characterMovement = Player.GetComponent<CharacterMovement>();

@@ -41,9 +41,9 @@ public static class TutorialStage
         foreach (var t in firstLevel.GetComponentsInChildren<Transform>(true))
         {
             var go = t.gameObject;
-            if (go.CompareTag("Heal")) manager.Health_Level1 ??= go;
-            else if (go.CompareTag("Shield")) manager.Shield_Level1 ??= go;
-            else if (go.CompareTag("Big")) manager.BiggerPost_Level1 ??= go;
+            if (go.CompareTag(GameTags.Heal)) manager.Health_Level1 ??= go;
+            else if (go.CompareTag(GameTags.Shield)) manager.Shield_Level1 ??= go;
+            else if (go.CompareTag(GameTags.Big)) manager.BiggerPost_Level1 ??= go;
         }
         manager.Tutorial_Map = BuildYard(start, cameras);
         // Beside the start, below the step card and clear of the sticks, so it stays in view through every step.
@@ -96,7 +96,7 @@ public static class TutorialStage
             bool alongX = side < 2;
             float s = side % 2 == 0 ? 1f : -1f;
             var wallCentre = alongX ? new Vector3(0f, 0.6f, s * half) : new Vector3(s * half, 0.6f, 0f);
-            var wall = new GameObject("Fence", root.transform) { tag = "Wall", layer = Layers.Obstacle };
+            var wall = new GameObject("Fence", root.transform) { tag = GameTags.Wall, layer = GameLayers.Obstacle };
             wall.transform.localPosition = wallCentre;
             var col = wall.AddComponent<BoxCollider>();
             col.size = alongX ? new Vector3(half * 2f + 0.6f, 1.4f, 0.4f) : new Vector3(0.4f, 1.4f, half * 2f + 0.6f);
@@ -141,7 +141,7 @@ public static class TutorialStage
 
     private static GameObject BuildDummy(Vector3 position)
     {
-        var go = new GameObject("Practice Dummy", null, active: false) { tag = "Dummy", layer = Layers.Enemy };
+        var go = new GameObject("Practice Dummy", null, active: false) { tag = GameTags.Dummy, layer = GameLayers.Enemy };
         go.transform.position = position;
         go.transform.rotation = Quat.Euler(0f, 90f, 0f); // the target faces the start
         var body = go.AddComponent<Rigidbody>();

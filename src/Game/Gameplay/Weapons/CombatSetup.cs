@@ -17,9 +17,6 @@ namespace WildArena.Game.Gameplay.Weapons;
 /// </summary>
 public static class CombatSetup
 {
-    /// <summary>Names of the aiming joysticks in weapon order (the bot and tests find them by name).</summary>
-    public static readonly string[] JoystickNames = ["Shotgun Joystick", "Grenade Joystick", "Bow Joystick"];
-
     private static bool s_sectionAdded;
 
     internal static void ResetForRun() => s_sectionAdded = false;
@@ -63,7 +60,7 @@ public static class CombatSetup
         Action[] equips = [controller.Shotgun_Equip, controller.Grenade_Equip, controller.Bow_Equip];
         for (int i = 0; i < 3; i++)
         {
-            (joysticks[i], handles[i]) = AimJoystick(playPanel.transform, JoystickNames[i], kinds[i], places[i], sizes[i], captions[i]);
+            (joysticks[i], handles[i]) = AimJoystick(playPanel.transform, GameObjectNames.AimJoysticks[i], kinds[i], places[i], sizes[i], captions[i]);
             var equip = equips[i];
             joysticks[i]!.OnPointerDown += equip;
         }
@@ -75,7 +72,7 @@ public static class CombatSetup
         foreach (var player in players)
         {
             if (player == null) continue;
-            bool chameleon = player.name == WeaponShooting.ChameleonName;
+            bool chameleon = player.name == GameObjectNames.Player(SpecialAttacks.Chameleon);
             var (aiming, shooting) = WeaponKit.Arm(player, chameleon);
             aiming.aimingJoystick = joysticks;
             aiming.GameController = controller;
@@ -128,7 +125,7 @@ public static class CombatSetup
     public static Vector2? AimFromCursor(Vector2 cursor, bool chameleon)
     {
         var cam = Camera.main;
-        var player = GameObject.FindWithTag("Player");
+        var player = GameObject.FindWithTag(GameTags.Player);
         if (cam == null || player == null) return null;
         var p = player.transform.position;
         if (cam.ScreenToGround(cursor, p.Y) is not { } ground) return null;
@@ -144,7 +141,7 @@ public static class CombatSetup
     public static Vector2? PlayerScreenPoint()
     {
         var cam = Camera.main;
-        var player = GameObject.FindWithTag("Player");
+        var player = GameObject.FindWithTag(GameTags.Player);
         if (cam == null || player == null) return null;
         var s = cam.WorldToScreenPoint(player.transform.position + new Vector3(0f, 1f, 0f));
         return new Vector2(s.X, s.Y);
@@ -196,7 +193,7 @@ public static class CombatSetup
         foreach (var t in player.GetComponentsInChildren<Transform>(includeInactive: true))
         {
             var go = t.gameObject;
-            if (!go.CompareTag("Special Attack") || go.GetComponent<Projectile>() != null) continue;
+            if (!go.CompareTag(GameTags.SpecialAttack) || go.GetComponent<Projectile>() != null) continue;
             go.AddComponent<Projectile>().DizzyParticles = CombatEffects.DizzyStars;
         }
     }

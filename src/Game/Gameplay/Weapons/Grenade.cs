@@ -24,6 +24,12 @@ public sealed class Grenade : Component
     /// <summary>True once it has gone off (a second explosion in the same frame must not hit twice).</summary>
     public bool HasExploded { get; private set; }
 
+    protected override void OnReuse()
+    {
+        HasExploded = false;
+        explosionRadiusIndicator = null;
+    }
+
     protected override void Start()
     {
         if (explosionRadiusIndicatorTemplate is not null)
@@ -34,6 +40,7 @@ public sealed class Grenade : Component
             explosionRadiusIndicator = marker;
         }
         Invoke(nameof(Explode), delay);
+        if (CompareTag("PE")) Effects.FightCues.Current?.BombThrown(this);
     }
 
     /// <summary>Damage at <paramref name="distance"/> from the centre: full at 0, none at the radius and beyond.</summary>
@@ -45,15 +52,16 @@ public sealed class Grenade : Component
         if (HasExploded) return;
         HasExploded = true;
         CombatStats.Explosions++;
+        Effects.FightCues.Current?.Exploded(transform.position);
         SoundManager.Instance?.PlaySFX(ExplosionAudio);
         if (explosionRadiusIndicator != null) Destroy(explosionRadiusIndicator);
         if (explosionEffect is not null) Instantiate(explosionEffect, transform.position + new Vector3(0f, 2f, 0f), transform.rotation);
-        bool player = CompareTag("PP"), enemy = CompareTag("PE");
+        bool player = CompareTag(GameTags.PlayerShot), enemy = CompareTag(GameTags.EnemyShot);
         foreach (var hit in Physics.OverlapSphere(transform.position, explosionRadius, Layers.AllLayers))
         {
             if (hit == null) continue;
-            if (player && hit.CompareTag("Enemy")) HitDamage(hit);
-            else if (enemy && hit.CompareTag("Player"))
+            if (player && hit.CompareTag(GameTags.Enemy)) HitDamage(hit);
+            else if (enemy && hit.CompareTag(GameTags.Player))
             {
                 HitDamage(hit);
                 break;

@@ -25,38 +25,44 @@ public sealed class Projectile : Component
 
     protected override void Start()
     {
-        if (!CompareTag("Special Attack")) Invoke(nameof(DestroyBullet), Lifetime);
+        if (!CompareTag(GameTags.SpecialAttack)) Invoke(nameof(DestroyBullet), Lifetime);
     }
 
     public void DestroyBullet() => Destroy(gameObject);
+
+    protected override void OnReuse()
+    {
+        _consumed = false;
+        _DizzyParticles = null;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         // Two contacts in one physics step must not both hit: the first one already used this projectile up.
         if (_consumed || other == null) return;
         var target = other.gameObject;
-        if (target.CompareTag("Enemy") && CompareTag("PP"))
+        if (target.CompareTag(GameTags.Enemy) && CompareTag(GameTags.PlayerShot))
         {
             HealthOf(other)?.TakeDamage(P_damage);
             CombatStats.PlayerHits++;
             Consume();
         }
-        else if (target.CompareTag("Enemy") && CompareTag("Special Attack"))
+        else if (target.CompareTag(GameTags.Enemy) && CompareTag(GameTags.SpecialAttack))
         {
             MakeDizzy(target);
         }
-        else if (target.CompareTag("Player") && CompareTag("PE"))
+        else if (target.CompareTag(GameTags.Player) && CompareTag(GameTags.EnemyShot))
         {
             HealthOf(other)?.TakeDamage(E_damage);
             CombatStats.EnemyHits++;
             Consume();
         }
-        else if (target.CompareTag("Dummy"))
+        else if (target.CompareTag(GameTags.Dummy))
         {
             HealthOf(other)?.TakeDamage(P_damage);
             Consume();
         }
-        else if (target.CompareTag("Wall"))
+        else if (target.CompareTag(GameTags.Wall))
         {
             CombatStats.WallHits++;
             Consume();
@@ -67,7 +73,7 @@ public sealed class Projectile : Component
 
     private void Consume()
     {
-        if (CompareTag("Special Attack")) return;
+        if (CompareTag(GameTags.SpecialAttack)) return;
         _consumed = true;
         CancelInvoke(nameof(DestroyBullet));
         Destroy(gameObject);

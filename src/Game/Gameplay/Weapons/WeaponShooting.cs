@@ -15,7 +15,6 @@ namespace WildArena.Game.Gameplay.Weapons;
 public sealed class WeaponShooting : Component
 {
     /// <summary>Name of the character whose slot 1 shoots arrows with a spark and a sound.</summary>
-    public const string ChameleonName = "Player (Chameleon)";
 
     public Transform?[] firePoint = [];
     public float projectileSpeed = 20f;
@@ -105,7 +104,7 @@ public sealed class WeaponShooting : Component
     {
         int index = Index;
         if (Player_animator != null) Player_animator.SetTrigger("Shoot");
-        bool chameleon = gameObject.name == ChameleonName;
+        bool chameleon = gameObject.name == GameObjectNames.Player(SpecialAttacks.Chameleon);
         var fp = index >= 0 && index < firePoint.Length ? firePoint[index] : null;
         if (index != 1 || chameleon)
         {
@@ -148,7 +147,7 @@ public sealed class WeaponShooting : Component
     {
         var enemies = new List<Collider>();
         foreach (var c in Physics.OverlapSphere(center, radius, Layers.AllLayers))
-            if (c != null && c.CompareTag("Enemy")) enemies.Add(c);
+            if (c != null && c.CompareTag(GameTags.Enemy)) enemies.Add(c);
         if (enemies.Count == 0) return null;
         return enemies[Rng.Range(0, enemies.Count)].transform;
     }
