@@ -19,7 +19,7 @@ internal static class AppRunner
         var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
 
-        var host = new DesktopHost(new DesktopHostOptions
+        using var host = new DesktopHost(new DesktopHostOptions
         {
             Headless = options.Headless,
             MaxFrames = options.Frames ?? 0,

@@ -22,7 +22,7 @@ public static class Program
             Console.Error.WriteLine($"wildarena: {bad}");
             return 2;
         }
-        if (!options.Headless && !DisplayCheck.HasDisplay(out var why))
+        if (!options.Headless && !WildArena.Engine.Desktop.DesktopHost.CanOpenWindow(out var why))
         {
             Console.Error.WriteLine($"wildarena: {why}; run under a virtual display (xvfb-run -a dotnet run --project src/App) or pass --headless");
             return 2;

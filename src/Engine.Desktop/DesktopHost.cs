@@ -19,7 +19,7 @@ namespace WildArena.Engine.Desktop;
 /// after that. <see cref="Run"/> returns when the application asks to quit, the window closes or a stop condition
 /// in the options is met, after calling <c>Engine.Shutdown</c>.
 /// </remarks>
-public sealed class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopHostOptions _options;
     private readonly FocusTracker _focus = new();
@@ -33,7 +33,7 @@ public sealed class DesktopHost
     private string? _pendingScreenshot;
     private double _renderMs, _presentMs;
     private long _presentStart;
-    private bool _windowed;
+    private bool _windowed, _disposed;
 
     public DesktopHost(DesktopHostOptions? options = null) => _options = options ?? new DesktopHostOptions();
 
@@ -56,12 +56,20 @@ public sealed class DesktopHost
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
 
+    /// <summary>
+    /// Whether a window can be opened on this desktop now (a display on Linux and the BSDs, an interactive desktop on
+    /// Windows); when not, <paramref name="reason"/> says why. <see cref="Run"/> makes the same check.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.HasDisplay(out reason);
+
     /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/> (ignored when headless).</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
     /// <summary>Runs until quit; returns the exit code (2 when a window was asked for and no display exists).</summary>
+    /// <exception cref="ObjectDisposedException">The host was disposed.</exception>
     public int Run()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_options.Headless) return RunHeadless();
         if (!DisplayProbe.HasDisplay())
         {
@@ -107,6 +115,7 @@ public sealed class DesktopHost
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        _vsyncOn = _options.VSync;
         if ((_options.Msaa ?? QualitySettings.antiAliasing) > 0) flags |= ConfigFlags.Msaa4xHint;
         bool place = _options.FitToMonitor || _options.WindowStatePath is not null;
         if (place) flags |= ConfigFlags.HiddenWindow; // shown once it has its size and place
@@ -125,7 +134,7 @@ public sealed class DesktopHost
 
         try
         {
-            _textures = new TextureCache();
+            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
@@ -249,9 +258,27 @@ public sealed class DesktopHost
             FrameTimed?.Invoke(timing);
             if (_options.StatsLogInterval > 0) LogStats(timing, now);
 
+            SyncVSync();
             Pace(clock, now);
         }
     }
+
+    private bool _vsyncOn;
+
+    // Vertical sync follows QualitySettings.vSyncCount at run time (the device-quality monitor turns it off), within
+    // what the options allow.
+    private void SyncVSync()
+    {
+        bool want = _options.VSync && QualitySettings.vSyncCount > 0;
+        if (want == _vsyncOn) return;
+        _vsyncOn = want;
+        if (want) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>The pace in force: the options' rate, lowered to <c>Application.targetFrameRate</c> when that is set lower (0 = unpaced).</summary>
+    internal static int PacedFps(int optionsFps, int appTargetFps) =>
+        optionsFps <= 0 ? 0 : appTargetFps > 0 ? Math.Min(optionsFps, appTargetFps) : optionsFps;
 
     private double _statsSince = -1, _statsUpdate, _statsRender, _statsPresent, _statsMax;
     private int _statsFrames;
@@ -273,8 +300,9 @@ public sealed class DesktopHost
     // average stays at the target; after a long stall the schedule restarts instead of racing to catch up.
     private void Pace(Stopwatch clock, double frameStart)
     {
-        if (_options.TargetFps <= 0) return;
-        double period = 1.0 / _options.TargetFps;
+        int fps = PacedFps(_options.TargetFps, Application.targetFrameRate);
+        if (fps <= 0) return;
+        double period = 1.0 / fps;
         _deadline = _deadline < 0 ? frameStart + period : _deadline + period;
         double now = clock.Elapsed.TotalSeconds;
         if (now > _deadline + period) { _deadline = now; return; }
@@ -337,4 +365,15 @@ public sealed class DesktopHost
     }
 
     internal bool IsWindowed => _windowed;
+
+    /// <summary>
+    /// Releases what the host holds (the raw input watch). A run releases its window, renderers, fonts and audio when it
+    /// ends; disposing after it, or without running, is safe.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _input.Dispose();
+    }
 }

@@ -88,6 +88,13 @@ public static class PlatformServices
     /// </summary>
     public static bool SettleWorkers() => Dispatch.Settle(Dispatch.SettleTimeout);
 
+    /// <summary>The device's own per-frame work: its low-memory warning and a stall the settings ask for (the platform's input step).</summary>
+    internal static void TickDevice()
+    {
+        (Device as SimulatedDevice)?.Tick();
+        AnrSupervisor.TickTimedStall(s_settings.Device);
+    }
+
     /// <summary>Stand-in timers not yet due (diagnostics and tests).</summary>
     public static int PendingTimers => SimScheduler.Pending;
 

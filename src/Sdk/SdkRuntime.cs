@@ -26,5 +26,9 @@ public static class SdkRuntime
         {
             GooglePlayReviewManager.ResetForRun(); DailyNotification.ResetForRun(); StoreReport.ResetForRun();
         });
+        b.AddReset("sdk service keys", ServiceKeys.ResetForRun);
+        b.AddReset("sdk second analytics", ByteBrewHelper.ResetForRun);
+        b.AddReset("sdk attribution", Tessaron_AppsFlyer.ResetForRun);
+        b.AddReset("sdk device", Device.QualityAdjuster.ResetForRun);
     }
 }

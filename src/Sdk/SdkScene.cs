@@ -1,4 +1,5 @@
 using Tessaron.Ads;
+using Tessaron.Analytics;
 using Tessaron.Device;
 using Tessaron.Ui;
 using WildArena.Engine.UI;
@@ -23,14 +24,18 @@ public static class SdkScene
         var facade = root.AddComponent<Tessaron>();
         facade.SplashSceneName = splashSceneName;
         facade.MainMenuSceneName = mainMenuSceneName;
-        facade.EnableByteBrew = false;
+        facade.EnableByteBrew = true;
         facade.EnableAppsflyer = true;
+        // The attribution developer key is a setting of its own file, never a value in code.
+        facade.AppsFlyerID = ServiceKeys.Current.AttributionDevKey;
 
         SetAdUnitIds(facade);
 
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
         new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
         new GameObject("RVManager", root.transform).AddComponent<RVManager>();
+        new GameObject("QualityAdjuster", root.transform).AddComponent<Device.QualityAdjuster>();
+        new GameObject("PreemptANRs", root.transform).AddComponent<Device.PreemptANRs>();
 
         facade.NoInternetDialog = NoInternetDialog.Create(root.transform).gameObject;
         SdkDebugOverlay.Create(root.transform);
@@ -41,7 +46,9 @@ public static class SdkScene
         facade.OpenAdBG = new GameObject("OpenAdBG", root.transform, active: false);
 
         facade.ByteBrewHelperObj = new GameObject("ByteBrewHelperObj", root.transform, active: false);
+        facade.ByteBrewHelperObj.AddComponent<ByteBrewHelper>();
         facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);
+        facade.AppsFlyerObj.AddComponent<Tessaron_AppsFlyer>();
         facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
         return facade;
     }

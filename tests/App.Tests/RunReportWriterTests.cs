@@ -57,7 +57,7 @@ public sealed class RunReportWriterTests : RuntimeTest
         var stats = new FrameStats();
         var rng = new Random(3);
         var all = new List<double>();
-        for (int i = 0; i < FrameStats.ExactFrames * 4; i++)
+        for (int i = 0; i < WildArena.Engine.Desktop.FrameTimeStats.ExactFrames * 4; i++)
         {
             double ms = rng.NextDouble() < 0.02 ? 20 + rng.NextDouble() * 80 : 0.2 + rng.NextDouble() * rng.NextDouble() * 3;
             all.Add(ms);

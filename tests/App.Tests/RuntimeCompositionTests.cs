@@ -21,7 +21,7 @@ public sealed class RuntimeCompositionTests : RuntimeTest
         Engine.Engine.Compose(GameRuntime.Compose);
         var second = Engine.Engine.Composition;
 
-        Assert.Equal(["ui", "stand-in timers"], second.InputStepNames);
+        Assert.Equal(["ui", "stand-in timers", "device readings"], second.InputStepNames);
         Assert.Equal(["preferences autosave"], second.EndOfFrameStepNames);
         Assert.Equal(first.InputStepNames, second.InputStepNames);
         Assert.Equal(first.ResetNames, second.ResetNames);

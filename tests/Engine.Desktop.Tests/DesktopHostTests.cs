@@ -23,7 +23,7 @@ public class DesktopHostTests : RuntimeTest
     {
         var counter = new GameObject("Counter").AddComponent<FrameCounter>();
         int hooks = 0; var timings = new List<FrameTiming>();
-        var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = 30, PerFrame = () => hooks++ });
+        using var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = 30, PerFrame = () => hooks++ });
         host.FrameTimed += timings.Add;
 
         Assert.Equal(0, host.Run());
@@ -41,7 +41,7 @@ public class DesktopHostTests : RuntimeTest
     {
         byte[]? kept = null;
         var timings = new List<FrameTiming>();
-        var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = 10, PerFrame = () => kept = new byte[100_000] });
+        using var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = 10, PerFrame = () => kept = new byte[100_000] });
         host.FrameTimed += timings.Add;
         host.Run();
         Assert.NotNull(kept);
@@ -54,7 +54,7 @@ public class DesktopHostTests : RuntimeTest
     [InlineData(45, 0.25f, 15)] // whichever comes first
     public void Headless_run_stops_at_its_limits(int maxFrames, float maxSeconds, int expectedFrames)
     {
-        var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = maxFrames, MaxGameSeconds = maxSeconds });
+        using var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = maxFrames, MaxGameSeconds = maxSeconds });
         host.Run();
         Assert.Equal(expectedFrames, host.FramesRun);
     }
@@ -70,7 +70,7 @@ public class DesktopHostTests : RuntimeTest
     public void A_quit_request_ends_the_run_with_its_code_after_shutdown()
     {
         var q = new GameObject("Quitter").AddComponent<Quitter>();
-        var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = 1000 });
+        using var host = new DesktopHost(new DesktopHostOptions { Headless = true, MaxFrames = 1000 });
         Assert.Equal(3, host.Run());
         Assert.Equal(5, host.FramesRun);
         Assert.True(q.quitSeen);
@@ -156,7 +156,7 @@ public class DesktopHostTests : RuntimeTest
     public void The_window_host_measures_text_with_its_font()
     {
         float word = 0, wordBig = 0, narrow = 0, wide = 0, emoji = 0, line = 0;
-        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, TargetFps = 0, Audio = false, Width = 320, Height = 180,
+        using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, TargetFps = 0, Audio = false, Width = 320, Height = 180,
             PerFrame = () =>
             {
                 var m = Text.measurer;
@@ -226,7 +226,7 @@ public class DesktopHostTests : RuntimeTest
         var tri = new GameObject("Painted").AddComponent<MeshRenderer>();
         tri.mesh = painted; tri.material = new Material(Color.white);
         tri.transform.position = new Vector3(-0.5f, 1.2f, -1f);
-        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, MergeSmallMeshes = merge });
+        using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, MergeSmallMeshes = merge });
         int rc = host.Run();
         Assert.True(File.Exists(shot), $"no screenshot (exit {rc}, {host.FramesRun} frames): " + string.Join(" | ", Log.Recent(10).Select(e => e.Message)));
         if (merge) Assert.True(host.MeshDrawCalls < 5, $"{host.MeshDrawCalls} draws for 5 meshes");
@@ -302,7 +302,7 @@ public class DesktopHostTests : RuntimeTest
             var turned = UIFactory.CreatePanel("Turned", canvas.transform, UIAnchor.Center, new Vector2(0, 90), new Vector2(80, 80), Color.Hex("#20A060"), 0);
             turned.transform.localEulerAngles = new Vector3(0, 0, 30);
             UIFactory.CreatePanel("Fading", canvas.transform, UIAnchor.Center, new Vector2(0, -90), new Vector2(80, 60), Color.black.WithAlpha(0.98f), 0);
-            var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, SkipPixelsUnderUi = skip });
+            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, SkipPixelsUnderUi = skip });
             host.Run();
             Assert.True(File.Exists(shot), "no screenshot");
             return shot;
@@ -348,7 +348,7 @@ public class DesktopHostTests : RuntimeTest
                 cube.transform.localScale = new Vector3(16f, 16f, 1f);
                 if (x < 0) cube.GetComponent<MeshRenderer>()!.material.mainTexture = white;
             }
-            var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 320, Height = 180 });
+            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 320, Height = 180 });
             host.Run();
             var img = Raylib.LoadImage(shot);
             try { return (Raylib.GetImageColor(img, 160 - 40, 90), Raylib.GetImageColor(img, 160 + 40, 90)); }

@@ -7,26 +7,27 @@ namespace WildArena.Engine.Desktop.Tests;
 [Collection(nameof(HostPiecesTests))]
 public class HostPiecesTests
 {
-    public static TheoryData<string?, string?, string?, string[], bool> Displays => new()
+    public static TheoryData<string?, string?, string?, string[], string> Displays => new()
     {
-        // DISPLAY, WAYLAND_DISPLAY, XDG_RUNTIME_DIR, files that exist, usable
-        { null, null, null, [], false },
-        { "", "  ", null, [], false },
-        { ":99", null, null, ["/tmp/.X11-unix/X99"], true },
-        { ":99.0", null, null, ["/tmp/.X11-unix/X99"], true },
-        { ":99", null, null, [], false },                       // stale variable, server gone
-        { "remote:10.0", null, null, [], true },                // network display, trusted
-        { null, "wayland-0", "/run/user/1", ["/run/user/1/wayland-0"], true },
-        { null, "wayland-0", null, [], false },
-        { ":7", "wayland-0", "/run/user/1", ["/run/user/1/wayland-0"], true }, // dead X, live Wayland
+        // DISPLAY, WAYLAND_DISPLAY, XDG_RUNTIME_DIR, files that exist, why not usable ("" when usable)
+        { null, null, null, [], "no display found (DISPLAY and WAYLAND_DISPLAY are not set)" },
+        { "", "  ", null, [], "no display found (DISPLAY and WAYLAND_DISPLAY are not set)" },
+        { ":99", null, null, ["/tmp/.X11-unix/X99"], "" },
+        { ":99.0", null, null, ["/tmp/.X11-unix/X99"], "" },
+        { ":99", null, null, [], "no display found (DISPLAY=:99 names no running X server)" }, // stale variable, server gone
+        { "remote:10.0", null, null, [], "" },                // network display, trusted
+        { null, "wayland-0", "/run/user/1", ["/run/user/1/wayland-0"], "" },
+        { null, "wayland-0", null, [], "no display found (WAYLAND_DISPLAY=wayland-0 names no running compositor)" },
+        { ":7", "wayland-0", "/run/user/1", ["/run/user/1/wayland-0"], "" }, // dead X, live Wayland
     };
 
     [Theory]
     [MemberData(nameof(Displays))]
-    public void Display_probe_accepts_only_displays_that_exist(string? x, string? wayland, string? runtime, string[] files, bool usable)
+    public void Display_probe_accepts_only_displays_that_exist_and_names_what_is_missing(string? x, string? wayland, string? runtime, string[] files, string why)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = x, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = runtime };
-        Assert.Equal(usable, DisplayProbe.HasDisplay(k => env.GetValueOrDefault(k), f => files.Contains(f)));
+        Assert.Equal(why.Length == 0, DisplayProbe.HasDisplay(k => env.GetValueOrDefault(k), f => files.Contains(f), out var reason));
+        Assert.Equal(why, reason);
     }
 
     [Theory]
@@ -41,19 +42,17 @@ public class HostPiecesTests
     }
 
     [Fact]
-    public void Frame_stats_skip_warmup_and_rank_percentiles()
+    public void Frame_stats_give_interpolated_percentiles_and_count_a_broken_time_as_zero()
     {
-        var s = new FrameTimeStats(warmupFrames: 2);
-        s.Add(new FrameTiming(1, 500, 0, 10_000)); // warm-up frames (first uploads) are left out
-        s.Add(new FrameTiming(2, 400, 0, 10_000));
-        for (int i = 1; i <= 100; i++) s.Add(new FrameTiming(i + 2, i * 0.5, i * 0.5, 8));
-        Assert.Equal(100, s.Count);
-        Assert.Equal(50.5, s.MeanMs, 6);
-        Assert.Equal(50, s.Percentile(50));
-        Assert.Equal(99, s.Percentile(99));
-        Assert.Equal(100, s.MaxMs);
-        Assert.Equal(8, s.MeanAllocatedBytes);
-        Assert.Equal(0, new FrameTimeStats().Percentile(50));
+        var s = new FrameTimeStats();
+        Assert.Equal(new FrameTimeSummary(0, 0, 0, 0), s.Summary());
+        for (int i = 1; i <= 100; i++) s.Add(new FrameTiming(i, i * 0.5, i * 0.5, i % 4 == 0 ? 32 : 0));
+        s.Add(double.NaN, 0);
+        s.Add(-3, 0);
+        Assert.Equal(102, s.Count);
+        Assert.Equal(new FrameTimeSummary(Math.Round(5050 / 102.0, 4), 49.5, 98.99, 100), s.Summary());
+        Assert.Equal(Math.Round(25 * 32 / 102.0, 1), s.MeanAllocatedBytes);
+        Assert.Equal((25, 32L), (s.AllocatingFrames, s.MaxBytes));
     }
 
     [Fact]

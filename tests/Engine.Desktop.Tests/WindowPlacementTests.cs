@@ -2,10 +2,8 @@ using Raylib_cs;
 
 namespace WildArena.Engine.Desktop.Tests;
 
-public class WindowPlacementTests
+public class WindowPlacementTests : RuntimeTest
 {
-    public WindowPlacementTests() => Engine.Reset(new FixedClock());
-
     [Theory]
     [InlineData(1024, 768, 819, 461)]   // a small screen: 80 % of its width, 16:9
     [InlineData(1280, 720, 1024, 576)]
@@ -30,7 +28,7 @@ public class WindowPlacementTests
     [Fact]
     public void Bounds_are_saved_and_read_back_and_a_damaged_file_is_named_and_ignored()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"wa-window-{Guid.NewGuid():N}.json");
+        string path = Path.Combine(DataDir, "window.json");
         try
         {
             WindowPlacement.Save(path, new WindowBounds(3, 4, 800, 600));
@@ -49,7 +47,7 @@ public class WindowPlacementTests
     [DisplayFact]
     public void A_fitted_window_fits_the_screen_and_a_remembered_one_comes_back_as_it_was_left()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"wa-window-{Guid.NewGuid():N}.json");
+        string path = Path.Combine(DataDir, "window.json");
         try
         {
             int w = 0, h = 0, mw = 0, mh = 0;

@@ -33,7 +33,7 @@ internal static class ArenaWindowRun
         DemoArena.Register();
         SceneManager.LoadScene(DemoArena.SceneName);
 
-        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = frames, TargetFps = paced ? 60 : 0, VSync = false, Audio = false, ScreenshotPath = shot });
+        using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = frames, TargetFps = paced ? 60 : 0, VSync = false, Audio = false, ScreenshotPath = shot });
         var samples = new List<double>(frames);
         long bytes = 0;
         int warm = Math.Min(frames / 2, 60);

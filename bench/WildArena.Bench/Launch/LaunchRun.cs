@@ -78,7 +78,7 @@ internal static class LaunchRun
         GameSetup.RegisterScenes();
         GameSetup.StartFirstScene();
 
-        var host = new DesktopHost(new DesktopHostOptions
+        using var host = new DesktopHost(new DesktopHostOptions
         {
             Headless = headless,
             MaxGameSeconds = 6f,

@@ -18,7 +18,9 @@ internal sealed class EffectsRenderer : IDisposable
     private const float MaxBlobHeight = 6f;
 
     private readonly TextureCache _textures;
-    private readonly Raylib_cs.Texture2D _softDot, _blob;
+    private readonly Raylib_cs.Texture2D _softDot;
+    // Blob textures by edge hardness: the shadow resolution (and hard-only shadows) decide how crisp the edge is.
+    private readonly Raylib_cs.Texture2D?[] _blobs = new Raylib_cs.Texture2D?[5];
     private static readonly float[] s_cos = new float[DiscSegments + 1], s_sin = new float[DiscSegments + 1];
 
     // Blob grouping: the bounds of each transform's subtree, so a character made of parts casts one shadow.
@@ -42,8 +44,10 @@ internal sealed class EffectsRenderer : IDisposable
     {
         _textures = textures;
         _softDot = SoftTextures.SoftDot(64, 0.15f);
-        _blob = SoftTextures.SoftDot(64, 0.4f);
+        _blobs[(int)ShadowResolution.High] = SoftTextures.SoftDot(64, BlobHardness[(int)ShadowResolution.High]);
     }
+
+    private float _fadeFrom;
 
     public float GroundY { get; set; }
     /// <summary>Direction the sunlight travels; blobs are pushed away from the sun so a top-down view still shows them.</summary>
@@ -66,10 +70,22 @@ internal sealed class EffectsRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    // Edge hardness of the blob for Low, Medium, High and VeryHigh shadow resolution, then hard-only shadows.
+    private static readonly float[] BlobHardness = [0.15f, 0.28f, 0.4f, 0.55f, 0.85f];
+
+    private Raylib_cs.Texture2D BlobTexture()
+    {
+        int i = QualitySettings.shadows == ShadowQuality.HardOnly ? 4 : Math.Clamp((int)QualitySettings.shadowResolution, 0, 3);
+        return _blobs[i] ??= SoftTextures.SoftDot(64, BlobHardness[i]);
+    }
+
     private void DrawBlobShadows(VisibleMesh[] opaque, int count, Vector3 camPos)
     {
         float maxDist = QualitySettings.shadowDistance;
-        if (maxDist <= 0f || !ShadowsEnabled) return;
+        if (maxDist <= 0f || !ShadowsEnabled || QualitySettings.shadows == ShadowQuality.Disable) return;
+        // With two or more cascades the farthest band fades out instead of ending at a hard line.
+        int cascades = QualitySettings.shadowCascades;
+        _fadeFrom = cascades >= 2 ? maxDist * (1f - 1f / cascades) : maxDist;
         _groupOf.Clear();
         _groupCount = 0;
         _chosen.Clear();
@@ -85,7 +101,7 @@ internal sealed class EffectsRenderer : IDisposable
 
         // Each renderer's shadow belongs to its highest ancestor that is still small (a character made of parts);
         // under a big root (a level holding props) the climb stops early, so each prop keeps its own.
-        Begin(Quads, _blob.Id);
+        Begin(Quads, BlobTexture().Id);
         for (int i = 0; i < count; i++)
         {
             ref var v = ref opaque[i];
@@ -139,8 +155,10 @@ internal sealed class EffectsRenderer : IDisposable
             if (len > cap) off *= cap / len;
             c += off;
         }
-        if (Vector3.DistanceSquared(c, camPos) > maxDist * maxDist) return;
+        float distSq = Vector3.DistanceSquared(c, camPos);
+        if (distSq > maxDist * maxDist) return;
         float fade = 1f - MathF.Max(0f, height) / MaxBlobHeight;
+        if (distSq > _fadeFrom * _fadeFrom) fade *= Math.Clamp((maxDist - MathF.Sqrt(distSq)) / MathF.Max(1e-3f, maxDist - _fadeFrom), 0f, 1f);
         float rx = (max.X - min.X) * 0.66f + 0.1f, rz = (max.Z - min.Z) * 0.66f + 0.1f;
         byte a = (byte)(150f * fade);
         GroundQuad(c, new Vector3(rx, 0, 0), new Vector3(0, 0, rz), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, a));
@@ -161,7 +179,7 @@ internal sealed class EffectsRenderer : IDisposable
             var col = RlColor.From(d.color);
             if (d.texture is { } tex)
             {
-                Begin(Quads, _textures.Get(tex).Id);
+                Begin(Quads, _textures.GetForScene(tex).Id);
                 GroundQuad(pos, right, fwd, col);
                 Rlgl.End();
                 continue;
@@ -366,6 +384,6 @@ internal sealed class EffectsRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_softDot);
-        Raylib.UnloadTexture(_blob);
+        foreach (var b in _blobs) if (b is { } t) Raylib.UnloadTexture(t);
     }
 }

@@ -80,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
 
-        float scale = Math.Clamp(QualitySettings.renderScale, 0.25f, 1f);
+        float scale = QualitySettings.effectiveRenderScale;
         bool scaled = scale < 0.99f;
         int w = width, h = height;
         if (scaled)
@@ -412,7 +412,7 @@ internal sealed class SceneRenderer : IDisposable
         var m = v.Renderer.material;
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = RlColor.From(m.color);
-        map.Texture = m.mainTexture is { } tex ? _textures.Get(tex) : DefaultTexture;
+        map.Texture = m.mainTexture is { } tex ? _textures.GetForScene(tex) : DefaultTexture;
         var off = m.mainTextureOffset; var sc = m.mainTextureScale;
         var shader = Use(m.mainTexture is not null);
         shader.SetBatched(false);
@@ -432,7 +432,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_batcher.IsEmpty) return;
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = Raylib_cs.Color.White;
-        map.Texture = _batchTexture is { } t ? _textures.Get(t) : DefaultTexture;
+        map.Texture = _batchTexture is { } t ? _textures.GetForScene(t) : DefaultTexture;
         var shader = Use(_batchTexture is not null);
         shader.SetSurface(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero, Vector2.Zero); // tiling is already in the merged uvs
         shader.SetBatched(true);
@@ -457,8 +457,11 @@ internal sealed class SceneRenderer : IDisposable
         Array.Clear(_transparent, 0, _transparentCount);
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // The default material's map array was allocated for this renderer; its shader and textures belong to the lit
+        // shaders and the texture cache, which release them (unloading the whole material would release them twice).
+        if (_material.Maps != null) { Raylib.MemFree(_material.Maps); _material.Maps = null; }
         _effects.Dispose();
         _batcher.Dispose();
         _meshes.Dispose();

@@ -4,10 +4,87 @@ using Texture2D = WildArena.Engine.Rendering.Texture2D;
 namespace WildArena.Engine.Desktop.Rendering;
 
 /// <summary>GPU copies of the engine's code-made textures, refreshed when their version changes. Main thread, GL context required.</summary>
+/// <remarks>
+/// Textures drawn in the scene (<see cref="GetForScene"/>) are kept apart from the UI's: they leave out
+/// <see cref="QualitySettings.globalTextureMipmapLimit"/> levels, and while <see cref="QualitySettings.anisotropicFiltering"/>
+/// is <c>ForceEnable</c> they carry mipmaps and are sampled with 4× anisotropy (otherwise bilinear without mipmaps, as
+/// the software renderer samples mipmapped textures markedly slower); a change re-uploads or re-filters each once.
+/// UI images stay as drawn.
+/// </remarks>
 internal sealed class TextureCache : IDisposable
 {
     private sealed class Entry { public Raylib_cs.Texture2D Texture; public int Version; public bool Bilinear, Repeat; }
+    private sealed class SceneEntry { public Raylib_cs.Texture2D Texture; public int Version, Limit; public bool Mipmapped, Loaded, Repeat; public TextureFilter Filter; }
     private readonly Dictionary<Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, SceneEntry> _scene = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>False keeps scene textures bilinear without mipmaps whatever the quality says (comparisons).</summary>
+    public bool AllowAnisotropic { get; set; } = true;
+
+    /// <summary>The scene copy of <paramref name="tex"/>: within the texture limit, filtered as the quality says.</summary>
+    public Raylib_cs.Texture2D GetForScene(Texture2D tex)
+    {
+        int limit = Math.Clamp(QualitySettings.globalTextureMipmapLimit, 0, 8);
+        bool mip = AllowAnisotropic && tex.filterBilinear && QualitySettings.anisotropicFiltering == AnisotropicFiltering.ForceEnable;
+        if (!_scene.TryGetValue(tex, out var e)) _scene[tex] = e = new SceneEntry();
+        if (!e.Loaded || e.Version != tex.version || e.Limit != limit || e.Mipmapped != mip)
+        {
+            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            e.Texture = UploadReduced(tex, limit, mip);
+            e.Loaded = true; e.Version = tex.version; e.Limit = limit; e.Mipmapped = mip;
+            e.Filter = (TextureFilter)(-1); e.Repeat = !tex.repeat;
+        }
+        var filter = !tex.filterBilinear ? TextureFilter.Point : mip ? TextureFilter.Anisotropic4X : TextureFilter.Bilinear;
+        if (e.Filter != filter)
+        {
+            e.Filter = filter;
+            // Anisotropy goes on top of the mipmapped filter, so the texture gets both.
+            if (filter == TextureFilter.Anisotropic4X) Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(e.Texture, filter);
+        }
+        if (e.Repeat != tex.repeat)
+        {
+            e.Repeat = tex.repeat;
+            Raylib.SetTextureWrap(e.Texture, tex.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        }
+        return e.Texture;
+    }
+
+    /// <summary>The texture at 1 / 2^<paramref name="limit"/> of its size (box-filtered, at least 1 pixel), with mipmaps when asked.</summary>
+    private static unsafe Raylib_cs.Texture2D UploadReduced(Texture2D tex, int limit, bool mipmaps)
+    {
+        var (pixels, w, h) = Reduce(tex.pixels, tex.width, tex.height, limit);
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var t = Raylib.LoadTextureFromImage(img);
+            if (mipmaps) Raylib.GenTextureMipmaps(ref t);
+            return t;
+        }
+    }
+
+    /// <summary>Halves an RGBA image <paramref name="times"/> times by averaging 2×2 blocks (an odd edge keeps its last row or column).</summary>
+    internal static (byte[] pixels, int width, int height) Reduce(byte[] src, int width, int height, int times)
+    {
+        for (int n = 0; n < times && (width > 1 || height > 1); n++)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            var dst = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = Math.Min(x * 2, width - 1), x1 = Math.Min(x * 2 + 1, width - 1);
+                int y0 = Math.Min(y * 2, height - 1), y1 = Math.Min(y * 2 + 1, height - 1);
+                for (int c = 0; c < 4; c++)
+                {
+                    int sum = src[(y0 * width + x0) * 4 + c] + src[(y0 * width + x1) * 4 + c] + src[(y1 * width + x0) * 4 + c] + src[(y1 * width + x1) * 4 + c];
+                    dst[(y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
+                }
+            }
+            src = dst; width = w; height = h;
+        }
+        return (src, width, height);
+    }
 
     public unsafe Raylib_cs.Texture2D Get(Texture2D tex)
     {
@@ -42,5 +119,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
+        foreach (var e in _scene.Values) if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+        _scene.Clear();
     }
 }

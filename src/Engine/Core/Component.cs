@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using WildArena.Engine.Physics;
 
 namespace WildArena.Engine;
@@ -57,6 +58,12 @@ public abstract class Component : EngineObject
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+    /// <summary>
+    /// A pooled prefab instance is being brought back for a new life (see <see cref="Prefab.pooled"/>): called where a
+    /// fresh instance would get <see cref="Awake"/>, just before <see cref="OnEnable"/>. Put back what the last life changed
+    /// (flags, timers, counters) to what the prefab's builder left; <see cref="Start"/> runs again afterwards.
+    /// </summary>
+    protected virtual void OnReuse() { }
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
@@ -74,6 +81,8 @@ public abstract class Component : EngineObject
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnReuse() => OnReuse();
+    internal void SetEnabledSilently(bool value) => _enabled = value;
     internal void CallOnApplicationQuit() => OnApplicationQuit();
     internal void CallOnTriggerEnter(Collider o) => OnTriggerEnter(o);
     internal void CallOnTriggerExit(Collider o) => OnTriggerExit(o);
@@ -82,7 +91,7 @@ public abstract class Component : EngineObject
     internal void CallOnApplicationFocus(bool f) => OnApplicationFocus(f);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class => gameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
@@ -104,11 +113,21 @@ public abstract class Component : EngineObject
     public bool IsInvoking(string methodName) => World.Invokes.IsInvoking(this, methodName);
     public bool IsInvoking() => World.Invokes.IsInvoking(this, null);
 
+    // The last two methods found by name, so a component that schedules the same call again (a pooled shot's
+    // lifetime, a repeating check) looks nothing up and makes no new delegate.
+    private string? _invokeName0, _invokeName1;
+    private Action? _invokeAction0, _invokeAction1;
+
     private Action ResolveMethod(string methodName)
     {
+        if (ReferenceEquals(_invokeName0, methodName) || _invokeName0 == methodName) return _invokeAction0!;
+        if (ReferenceEquals(_invokeName1, methodName) || _invokeName1 == methodName) return _invokeAction1!;
         var m = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
             | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        return (Action)Delegate.CreateDelegate(typeof(Action), this, m);
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), this, m);
+        (_invokeName1, _invokeAction1) = (_invokeName0, _invokeAction0);
+        (_invokeName0, _invokeAction0) = (methodName, action);
+        return action;
     }
 }

@@ -13,29 +13,36 @@ public abstract class EngineObject
     private static int s_nextId;
     internal bool destroyed;
     internal bool destroyPending;
+    /// <summary>Part of a pooled instance waiting in its pool: to the game it is gone (compares equal to null) until its next life.</summary>
+    internal bool released;
 
-    public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
+    private int _instanceId = Interlocked.Increment(ref s_nextId);
+
+    public int InstanceId => _instanceId;
+
+    /// <summary>A pooled object brought back for a new life takes the id a freshly made object would have taken.</summary>
+    internal void TakeNewInstanceId() => _instanceId = Interlocked.Increment(ref s_nextId);
     public abstract string name { get; set; }
 
     /// <summary>True once the object has been destroyed (or its destruction carried out).</summary>
     public bool IsDestroyed => destroyed;
 
-    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed && !o.released;
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        bool an = a is null || a.destroyed, bn = b is null || b.destroyed;
+        bool an = a is null || a.destroyed || a.released, bn = b is null || b.destroyed || b.released;
         if (an || bn) return an && bn;
         return ReferenceEquals(a, b);
     }
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && (destroyed || released);
     public override int GetHashCode() => InstanceId;
     public override string ToString() => name;
 
     /// <summary>Destroys a game object or component at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.destroyed) return;
+        if (obj is null || obj.destroyed || obj.released) return;
         World.ScheduleDestroy(obj, delay);
     }
 
@@ -64,4 +71,7 @@ public abstract class EngineObject
         => World.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
         => World.FindObjectsOfType<T>(includeInactive);
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the objects of type <typeparamref name="T"/>, allocating nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+        => World.FindObjectsOfType(results, includeInactive);
 }

@@ -12,7 +12,7 @@ public static class EngineRuntime
     /// <summary>
     /// Input phase: the UI's step (input snapshot, pointer routing, joysticks, desktop bindings). End of frame: the
     /// preferences' autosave. Resets: quality, rendering registries, audio, physics settings, navigation agents, UI and
-    /// input, the preferences' autosave timer, the run report's sections.
+    /// input, the preferences' autosave timer, the run report's sections, the frame progress a watchdog reads.
     /// </summary>
     public static void Compose(RuntimeBuilder b)
     {
@@ -26,12 +26,18 @@ public static class EngineRuntime
             MeshRenderer.ResetAll(); Light.ResetAll(); Camera.ResetAll();
             LineRenderer.ResetAll(); Decal.ResetAll(); ParticleSystem.ResetAll();
         });
-        b.AddReset("audio", static () => { Audio.AudioListener.Backend = new Audio.SilentAudioBackend(); Audio.AudioStats.Reset(); });
+        b.AddReset("audio", static () =>
+        {
+            Audio.AudioListener.Backend = new Audio.SilentAudioBackend();
+            Audio.AudioListener.volume = 1f; Audio.AudioListener.pause = false;
+            Audio.AudioStats.Reset();
+        });
         b.AddReset("physics", Physics.Physics.ResetSettings);
         b.AddReset("navigation", NavAgent.ResetAll);
         b.AddReset("ui", UISystem.ResetState);
         b.AddReset("preferences", Preferences.ResetForRun);
         b.AddReset("scene registry", SceneManager.ClearRegistry);
         b.AddReset("run report", RunReport.Clear);
+        b.AddReset("frame progress", FrameProgress.Reset);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace WildArena.Engine;
@@ -11,7 +12,9 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchyCached;
     internal readonly List<Component> components = new(4);
     internal Scene? sceneInternal;
-    internal readonly int creationOrder;
+    internal int creationOrder;
+    /// <summary>The pool record of the pooled prefab instance this object belongs to (its root and every descendant).</summary>
+    internal PoolRecord? pool;
     [ProcessWide("creation order only compares objects made after each other; it never needs to restart")]
     private static int s_creationCounter;
 
@@ -54,6 +57,11 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string t) => tag == t;
 
+    internal void TakeNewCreationOrder() => creationOrder = ++s_creationCounter;
+
+    /// <summary>Sets the flag alone, without running any enable or disable (pooled instances restore their built state).</summary>
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -83,11 +91,11 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    /// <summary>The first live component of type <typeparamref name="T"/>; <paramref name="component"/> is null when false.</summary>
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
     {
-        var c = GetComponent<T>();
-        component = c!;
-        return c is not null;
+        component = GetComponent<T>();
+        return component is not null;
     }
 
     public T[] GetComponents<T>() where T : class
@@ -120,8 +128,9 @@ public sealed class GameObject : EngineObject
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
-        foreach (var child in transform.children) child.gameObject.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].destroyed) list.Add(t);
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

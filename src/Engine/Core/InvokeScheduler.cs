@@ -5,18 +5,25 @@ internal sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required Component owner;
-        public required string name;
-        public required Action action;
+        public Component owner = null!;
+        public string name = "";
+        public Action action = null!;
         public float due, repeat;
         public bool cancelled;
     }
 
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // Entries done with, kept for later calls (a fight schedules a call for every shot).
+    private readonly Stack<Entry> _spare = new();
 
     public void Add(Component owner, string name, Action action, float delay, float repeat)
-        => _entries.Add(new Entry { owner = owner, name = name, action = action, due = Time.s_time + MathF.Max(0f, delay), repeat = repeat });
+    {
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.owner = owner; e.name = name; e.action = action;
+        e.due = Time.s_time + MathF.Max(0f, delay); e.repeat = repeat; e.cancelled = false;
+        _entries.Add(e);
+    }
 
     public void Cancel(Component owner, string? name)
     {
@@ -51,8 +58,17 @@ internal sealed class InvokeScheduler
             try { e.action(); }
             catch (Exception ex) { Log.Exception(ex, $"in delayed call {e.name} of {e.owner.GetType().Name}"); }
         }
-        _entries.RemoveAll(static e => e.cancelled);
+        int n = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.cancelled) { _entries[n++] = e; continue; }
+            e.owner = null!; e.action = null!;
+            _spare.Push(e);
+        }
+        _entries.RemoveRange(n, _entries.Count - n);
+        _due.Clear();
     }
 
-    public void Clear() { _entries.Clear(); _due.Clear(); }
+    public void Clear() { _entries.Clear(); _due.Clear(); _spare.Clear(); }
 }

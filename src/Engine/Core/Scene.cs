@@ -31,6 +31,40 @@ public sealed class Scene
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 
+    // Released instances of pooled prefabs, by prefab, the last released on top.
+    private readonly Dictionary<Prefab, List<PoolRecord>> _pool = new();
+
+    internal void ReturnToPool(PoolRecord rec)
+    {
+        if (!_pool.TryGetValue(rec.prefab, out var list)) _pool[rec.prefab] = list = new List<PoolRecord>();
+        list.Add(rec);
+    }
+
+    internal PoolRecord? TakePooled(Prefab prefab)
+    {
+        if (!_pool.TryGetValue(prefab, out var list) || list.Count == 0) return null;
+        var rec = list[^1];
+        list.RemoveAt(list.Count - 1);
+        return rec;
+    }
+
+    internal int PooledCountOf(Prefab prefab) => _pool.TryGetValue(prefab, out var list) ? list.Count : 0;
+
+    internal PoolRecord? TakeAnyPooled()
+    {
+        foreach (var list in _pool.Values)
+        {
+            if (list.Count == 0) continue;
+            var rec = list[^1];
+            list.RemoveAt(list.Count - 1);
+            return rec;
+        }
+        return null;
+    }
+
+    /// <summary>Released instances waiting in this scene's pools (diagnostics and tests).</summary>
+    internal int PooledCount { get { int n = 0; foreach (var l in _pool.Values) n += l.Count; return n; } }
+
     internal void DisposeSystems()
     {
         _physics?.Dispose();

@@ -17,11 +17,11 @@ internal static partial class World
 
     public static void DestroyNow(EngineObject obj)
     {
-        if (obj.destroyed) return;
+        if (obj.destroyed || obj.released) return;
         switch (obj)
         {
-            case GameObject go: DestroyGameObject(go); break;
-            case Transform t: DestroyGameObject(t.gameObject); break;
+            case GameObject go: if (!TryRelease(go)) DestroyGameObject(go); break;
+            case Transform t: if (!TryRelease(t.gameObject)) DestroyGameObject(t.gameObject); break;
             case Component c: DestroyComponent(c); break;
         }
     }
@@ -38,11 +38,25 @@ internal static partial class World
 
     private static void DestroyGameObject(GameObject go)
     {
+        ReleasePooledBelow(go);
         // Disable the whole subtree first, then notify destruction, children before parents.
         DisableTree(go);
         DestroyTree(go);
         if (go.transform.parent is null) go.sceneInternal?.RemoveRoot(go);
         go.transform.DetachFromParentForDestroy();
+    }
+
+    // Pooled instances parented under a destroyed object go back to their pools rather than down with it.
+    private static void ReleasePooledBelow(GameObject go)
+    {
+        var children = go.transform.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (i >= children.Count) continue;
+            var child = children[i].gameObject;
+            if (child.pool is { } rec && rec.root == child && TryRelease(child)) continue;
+            ReleasePooledBelow(child);
+        }
     }
 
     private static void DisableTree(GameObject go)
@@ -105,7 +119,8 @@ internal static partial class World
             }
         }
         if (s_destroyQueue.Count == 0) return;
-        for (int i = 0; i < s_destroyQueue.Count; i++) DestroyNow(s_destroyQueue[i]);
+        // An entry whose object was released into its pool meanwhile (its pending flag cleared) is skipped.
+        for (int i = 0; i < s_destroyQueue.Count; i++) if (s_destroyQueue[i].destroyPending) DestroyNow(s_destroyQueue[i]);
         s_destroyQueue.Clear();
     }
 }

@@ -48,12 +48,14 @@ internal static partial class World
         Time.frameCount++;
         s_unscaledDt = unscaledDt;
         s_render = render;
+        FrameProgress.Begin(SceneManager.active?.name ?? "");
         try
         {
             var steps = s_steps;
             for (int i = 0; i < steps.Length; i++)
             {
                 s_step = i;
+                FrameProgress.Enter(i);
                 steps[i].Run();
             }
         }
@@ -61,6 +63,7 @@ internal static partial class World
         {
             s_step = -1;
             s_render = null;
+            FrameProgress.End();
         }
     }
 

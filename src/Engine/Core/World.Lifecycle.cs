@@ -7,6 +7,8 @@ internal static partial class World
     private static readonly List<Component> s_pendingStart = new();
     private static readonly List<Component> s_startBatch = new();
     private static List<Component> s_batch = new();
+    // Batch lists done with, kept for the next batch (a batch may end inside another's wake-up, so there can be several).
+    private static readonly Stack<List<Component>> s_spareBatches = new();
     private static int s_batchDepth;
 
     public static void BeginBatch() => s_batchDepth++;
@@ -15,13 +17,15 @@ internal static partial class World
     {
         if (--s_batchDepth > 0) return;
         var batch = s_batch;
-        s_batch = new List<Component>();
+        s_batch = s_spareBatches.Count > 0 ? s_spareBatches.Pop() : new List<Component>();
         foreach (var c in batch) c.born = true;
         foreach (var c in batch)
         {
             if (c.IsDestroyed || c.awakeCalled) continue;
             if (c.gameObject.activeInHierarchy) Wake(c);
         }
+        batch.Clear();
+        s_spareBatches.Push(batch);
     }
 
     public static void OnComponentAdded(Component c)

@@ -22,8 +22,14 @@ internal static partial class World
     {
         // OnDisable/OnDestroy may create objects, and they join this (still active) scene: keep going
         // until it is empty, or they would live on, unreachable, with their per-frame calls running.
-        for (int pass = 0; pass < 100 && scene.rootCount > 0; pass++)
-            foreach (var root in scene.GetRootGameObjects()) DestroyNow(root);
+        s_unloading++;
+        try
+        {
+            for (int pass = 0; pass < 100 && scene.rootCount > 0; pass++)
+                foreach (var root in scene.GetRootGameObjects()) DestroyNow(root);
+            DestroyPooled(scene);
+        }
+        finally { s_unloading--; }
         if (scene.rootCount > 0)
         {
             Log.Error($"Scene '{scene.name}' kept creating objects while it was unloaded; {scene.rootCount} left behind");

@@ -21,7 +21,7 @@ internal static partial class World
     public static void Reset()
     {
         updates.Clear(); fixedUpdates.Clear(); lateUpdates.Clear(); focusListeners.Clear();
-        s_pendingStart.Clear(); s_batch.Clear(); s_batchDepth = 0; s_building = null;
+        s_pendingStart.Clear(); s_batch.Clear(); s_spareBatches.Clear(); s_batchDepth = 0; s_building = null; s_unloading = 0;
         s_destroyQueue.Clear(); s_timedDestroys.Clear(); s_fixedAccumulator = 0f;
         lock (s_focusChanges) s_focusChanges.Clear();
         Coroutines.Clear(); Invokes.Clear(); VisitedScenes.Clear();

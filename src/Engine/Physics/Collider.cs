@@ -15,6 +15,12 @@ public abstract class Collider : Component
     internal ColliderShape? shape;
     /// <summary>The object's scale when the shape was made; a change rebuilds the shape.</summary>
     internal Vector3 builtScale;
+    /// <summary>Counts changes of the shape's settings, so a kept shape is reused only while they are unchanged.</summary>
+    internal int shapeVersion;
+    /// <summary>The shape of a pooled instance's collider, kept while the instance waits for its next life.</summary>
+    internal ColliderShape? parkedShape;
+    internal int parkedVersion;
+    internal Vector3 parkedScale;
 
     /// <summary>Reports overlaps (OnTriggerEnter/Exit) instead of pushing other bodies.</summary>
     public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); } }
@@ -41,7 +47,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Tells the world to rebuild the shape before the next step or query.</summary>
-    protected void ShapeChanged() => world?.MarkDirty(this);
+    protected void ShapeChanged() { shapeVersion++; world?.MarkDirty(this); }
 
     /// <summary>The shape in the collider's own frame, scaled by <paramref name="scale"/> (absolute lossy scale), around its centre.</summary>
     internal abstract Jitter2.Collision.Shapes.RigidBodyShape CreateShape(Vector3 scale);

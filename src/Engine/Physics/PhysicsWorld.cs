@@ -119,11 +119,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             EmitExitsFor(c);
             RemoveShapeId(c);
+            KeepShapeIfPooled(c);
             c.link = null; c.shape = null;
             if (_colliders.Contains(c)) MarkDirty(c);
         }
         l.colliders.Clear();
-        RemoveLink(l);
+        if (!_disposed && rb.gameObject.pool is not null) ParkLink(l, rb);
+        else RemoveLink(l);
         rb.link = null;
     }
 
@@ -144,7 +146,51 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.shape is { } s) l.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             Configure(l);
         }
+        if (!rebuilding) KeepShapeIfPooled(c);
         c.link = null; c.shape = null;
+    }
+
+    // Making a body or a shape allocates inside the simulation: a pooled instance keeps both for its next life.
+    private static void KeepShapeIfPooled(Collider c)
+    {
+        if (c.shape is not { } s || c.gameObject.pool is null) return;
+        c.parkedShape = s; c.parkedVersion = c.shapeVersion; c.parkedScale = c.builtScale;
+    }
+
+    /// <summary>Takes the body out of play without removing it: no shapes (so it meets nothing), no motion.</summary>
+    private void ParkLink(BodyLink l, Rigidbody rb)
+    {
+        l.body.BeginCollide -= _onBegin;
+        l.body.EndCollide -= _onEnd;
+        _links.Remove(l);
+        var shapes = l.body.Shapes;
+        while (shapes.Count > 0) l.body.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
+        l.body.Velocity = JVector.Zero;
+        l.body.AngularVelocity = JVector.Zero;
+        l.body.Force = JVector.Zero;
+        l.body.Torque = JVector.Zero;
+        l.body.AffectedByGravity = false;
+        rb.parkedLink = l;
+    }
+
+    /// <summary>A pooled instance built ahead gets its body now, parked, so its first life makes none.</summary>
+    internal void PrepareParkedBody(Rigidbody rb)
+    {
+        if (_disposed || rb.parkedLink is not null) return;
+        var link = new BodyLink(this, _world.CreateRigidBody(), rb, rb.transform);
+        link.body.Tag = link;
+        link.body.AffectedByGravity = false;
+        rb.parkedLink = link;
+    }
+
+    /// <summary>A pooled instance built ahead gets its collider's shape now (at its built scale), kept for its first life.</summary>
+    internal void PrepareParkedShape(Collider c)
+    {
+        if (_disposed || c.parkedShape is not null) return;
+        var scale = Collider.AbsScale(c.transform);
+        c.parkedShape = new ColliderShape(c, c.CreateShape(scale), JVector.Zero, JMatrix.Identity);
+        c.parkedVersion = c.shapeVersion;
+        c.parkedScale = scale;
     }
 
     private void RemoveShapeId(Collider c)
@@ -200,9 +246,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private void CreateRigidbodyLink(Rigidbody rb)
     {
         var t = rb.transform;
-        var body = _world.CreateRigidBody();
-        var link = new BodyLink(this, body, rb, t);
-        body.Tag = link;
+        BodyLink link;
+        if (rb.parkedLink is { } parked && parked.world == this) { link = parked; rb.parkedLink = null; }
+        else
+        {
+            link = new BodyLink(this, _world.CreateRigidBody(), rb, t);
+            link.body.Tag = link;
+        }
+        var body = link.body;
         body.Position = ToJ(t.position);
         body.Orientation = ToJ(t.rotation);
         link.writtenPosition = t.position; link.writtenRotation = t.rotation; link.lastPosition = t.position;
@@ -242,7 +293,15 @@ public sealed partial class PhysicsWorld : IDisposable
         var local = Vector3.Transform(worldCenter - link.writtenPosition, invBodyRot);
         var localRot = Quaternion.Normalize(invBodyRot * ct.rotation);
         c.builtScale = scale;
-        var shape = new ColliderShape(c, c.CreateShape(scale), ToJ(local), JMatrix.CreateFromQuaternion(ToJ(localRot)));
+        ColliderShape shape;
+        if (c.parkedShape is { } kept && c.parkedVersion == c.shapeVersion && c.parkedScale == scale)
+        {
+            kept.Translation = ToJ(local);
+            kept.Transformation = JMatrix.CreateFromQuaternion(ToJ(localRot));
+            shape = kept;
+        }
+        else shape = new ColliderShape(c, c.CreateShape(scale), ToJ(local), JMatrix.CreateFromQuaternion(ToJ(localRot)));
+        c.parkedShape = null;
         c.shape = shape;
         c.link = link;
         link.colliders.Add(c);

@@ -21,6 +21,8 @@ public sealed class Rigidbody : Component
     internal bool velocitySetThisStep;
     internal Vector3? moveTarget;
     internal Quaternion? rotationTarget;
+    /// <summary>The simulated body of a pooled instance, kept (shapeless, still) while the instance waits for its next life.</summary>
+    internal BodyLink? parkedLink;
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector3 velocity
@@ -168,6 +170,14 @@ public sealed class Rigidbody : Component
         if (link is not { } l) return;
         _velocity = PhysicsWorld.ToV(l.body.Velocity);
         _angularVelocity = PhysicsWorld.ToV(l.body.AngularVelocity);
+    }
+
+    /// <summary>A pooled instance's next life starts still, with no push, move or turn pending.</summary>
+    protected override void OnReuse()
+    {
+        _velocity = Vector3.Zero; _angularVelocity = Vector3.Zero;
+        externalVelocity = Vector3.Zero; velocitySetThisStep = false;
+        moveTarget = null; rotationTarget = null;
     }
 
     protected override void OnEnable()

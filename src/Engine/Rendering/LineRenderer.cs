@@ -8,7 +8,9 @@ public sealed class LineRenderer : Component
     private static readonly List<LineRenderer> s_all = new();
     public static IReadOnlyList<LineRenderer> All => s_all;
 
+    // The points in use are the first _count; the array only grows, so a line that is cleared and set again allocates nothing.
     private Vector3[] _positions = [];
+    private int _count;
 
     public bool useWorldSpace { get; set; } = true;
     public float startWidth { get; set; } = 0.1f;
@@ -18,17 +20,25 @@ public sealed class LineRenderer : Component
 
     public int positionCount
     {
-        get => _positions.Length;
-        set { if (value != _positions.Length) { var p = _positions; Array.Resize(ref p, Math.Max(0, value)); _positions = p; } }
+        get => _count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value > _positions.Length) { var p = _positions; Array.Resize(ref p, value); _positions = p; }
+            else if (value > _count) Array.Clear(_positions, _count, value - _count);
+            _count = value;
+        }
     }
 
-    public void SetPosition(int index, Vector3 p) => _positions[index] = p;
-    public Vector3 GetPosition(int index) => _positions[index];
+    public void SetPosition(int index, Vector3 p) => _positions[CheckIndex(index)] = p;
+    public Vector3 GetPosition(int index) => _positions[CheckIndex(index)];
     public void SetPositions(Vector3[] points) { positionCount = points.Length; Array.Copy(points, _positions, points.Length); }
-    public ReadOnlySpan<Vector3> Positions => _positions;
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
 
     /// <summary>A point in world space, whatever <see cref="useWorldSpace"/> says.</summary>
-    public Vector3 WorldPosition(int index) => useWorldSpace ? _positions[index] : transform.TransformPoint(_positions[index]);
+    public Vector3 WorldPosition(int index) => useWorldSpace ? _positions[CheckIndex(index)] : transform.TransformPoint(_positions[CheckIndex(index)]);
+
+    private int CheckIndex(int index) => (uint)index < (uint)_count ? index : throw new IndexOutOfRangeException();
 
     protected override void OnEnable() => s_all.Add(this);
     protected override void OnDisable() => s_all.Remove(this);

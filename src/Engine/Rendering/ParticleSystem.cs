@@ -47,6 +47,21 @@ public sealed class ParticleSystem : Component
     public bool IsAlive() => isPlaying || _count > 0;
 
     protected override void Awake() { if (playOnAwake) Play(); }
+
+    /// <summary>Room for a burst and a lifetime of steady emission, made while a pooled instance is built ahead.</summary>
+    internal void Reserve()
+    {
+        int n = (int)MathF.Ceiling((burstCount + emissionRate * startLifetime * 1.25f) * DensityScale) + 4;
+        n = Math.Min(maxParticles, n);
+        if (n > _particles.Length) Array.Resize(ref _particles, n);
+    }
+
+    /// <summary>A pooled instance's next life starts with no particles and plays as a fresh one would.</summary>
+    protected override void OnReuse()
+    {
+        _count = 0; _emitAccumulator = 0f; _elapsed = 0f; isPlaying = false;
+        if (playOnAwake) Play();
+    }
     protected override void OnEnable() => s_all.Add(this);
     protected override void OnDisable() => s_all.Remove(this);
 

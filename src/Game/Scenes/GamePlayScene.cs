@@ -158,6 +158,10 @@ public static class GamePlayScene
         // The SDK's dialogs (rate-us, tracking pre-prompt) sit over every panel, so they come first.
         bindings.BindButton(KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
+
+        // Last, so every object above is made (and numbered) as it was before there were pools.
+        Gameplay.Weapons.WeaponKit.PrewarmCombatPools(animal == SpecialAttacks.Chameleon);
+        LevelActors.Poof.Prewarm(8);
     }
 
     private static CharacterMovement? SelectedMovement()

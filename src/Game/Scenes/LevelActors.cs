@@ -5,6 +5,7 @@ using WildArena.Engine.Rendering;
 using WildArena.Game.Art;
 using WildArena.Game.Art.Sounds;
 using WildArena.Game.Gameplay;
+using WildArena.Game.Gameplay.Effects;
 using static WildArena.Game.Art.ModelKit;
 
 namespace WildArena.Game.Scenes;
@@ -27,9 +28,9 @@ public static class LevelActors
         spark.startLifetime = 0.6f; spark.startSpeed = 7f; spark.startSize = 0.18f; spark.additive = true;
         spark.startColor = Color.Hex("#FFE082"); spark.endColor = Color.Hex("#FF6F0000"); spark.gravity = 6f;
         go.AddComponent<EffectSound>().clip = GameSounds.Poof;
-        EngineObject.Destroy(go, 2f);
+        go.AddComponent<Destroy>().DestroyTime = 2f;
         return go;
-    });
+    }) { pooled = true };
 
     /// <summary>A short red burst played on a hit that does not kill.</summary>
     public static ParticleSystem HitEffect(Transform parent, float height)

@@ -3,8 +3,11 @@ using WildArena.Engine;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
 using WildArena.Game.Art;
+using WildArena.Game.Art.Music;
+using WildArena.Game.Art.Sounds;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
+using WildArena.Game.Gameplay.Effects;
 
 namespace WildArena.Game.Scenes;
 
@@ -18,7 +21,9 @@ public static class SplashScene
 
     // The menu that follows plays the lobby tune and shows a map of every level; making them costs the menu's first frame
     // several hundred milliseconds, which the splash spends on a worker instead. Both are pure computation from fixed
-    // seeds, cached under a lock, so the menu takes the same tune and pictures whichever thread made them.
+    // seeds, cached under a lock, so the menu takes the same tune and pictures whichever thread made them. The sound
+    // effects are made there too: each is made on first use, and the first grenade's boom alone (a quarter of a megabyte
+    // of samples) used to be synthesised in the frame it was thrown.
     private static void WarmUpMenuArt() => Task.Run(() =>
     {
         _ = WildArena.Game.Art.Music.MusicTracks.Lobby;
@@ -27,7 +32,16 @@ public static class SplashScene
             int map = LevelLayouts.MapOf(level);
             FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
         }
+        WarmUpSounds();
     });
+
+    private static void WarmUpSounds()
+    {
+        _ = (CombatSounds.Shotgun, CombatSounds.Bow, CombatSounds.Arrow, CombatSounds.Explosion);
+        _ = (UiSounds.Click, UiSounds.StepDone, UiSounds.Fanfare, UiSounds.Purchase, UiSounds.Denied);
+        _ = (GameSounds.Footsteps, GameSounds.Roar, GameSounds.Smash, GameSounds.Hit, GameSounds.Hurt, GameSounds.Poof, GameSounds.Pickup);
+        _ = (GameSounds.WinJingle, GameSounds.LoseJingle, GameSounds.Click, GameSounds.GamePlayMusic);
+    }
 
     /// <summary>
     /// Makes the first scene, loaded and not yet started, hand over to <paramref name="sceneName"/> instead of the main

@@ -50,7 +50,7 @@ public sealed class SimulatedAnalytics : IAnalytics
                     case AnalyticsValueKind.String: w.WriteString(p.Name, p.StringValue); break;
                     case AnalyticsValueKind.Long: w.WriteNumber(p.Name, p.LongValue); break;
                     default:
-                        if (double.IsFinite(p.DoubleValue)) w.WriteNumber(p.Name, p.DoubleValue); else w.WriteString(p.Name, p.DoubleValue.ToString());
+                        if (double.IsFinite(p.DoubleValue)) w.WriteNumber(p.Name, p.DoubleValue); else w.WriteString(p.Name, p.DoubleValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
                         break;
                 }
             }

@@ -6,13 +6,21 @@ using WildArena.Platform.Simulation;
 namespace WildArena.Platform.Device;
 
 /// <summary>
-/// The device stand-in: memory from /proc/meminfo, battery from /sys/class/power_supply (−1 where absent),
-/// frame rate from the engine, and reachability as the OS sees it (a non-loopback interface up with a
-/// default route), checked on a worker thread and cached, unless offline is forced.
+/// The device stand-in: this machine's readings — memory from /proc/meminfo, battery from /sys/class/power_supply,
+/// temperature from the battery or the thermal zones (−1 where absent), frame rate from the engine — unless
+/// <c>ads-sim.json</c> gives a reading of its own (<see cref="DeviceSimSettings"/>); reachability as the OS sees it
+/// (a non-loopback interface up with a default route), checked on a worker thread and cached, unless offline is forced.
 /// </summary>
+/// <remarks>
+/// It also raises the engine's low-memory warning: once when free memory falls below
+/// <see cref="DeviceSimSettings.LowMemoryWarningMb"/> (again only after it has recovered), and once at
+/// <see cref="DeviceSimSettings.LowMemoryWarningAfterSeconds"/> when that is set. <see cref="Tick"/> looks every two
+/// seconds, without allocating.
+/// </remarks>
 public sealed class SimulatedDevice : IDeviceInfo
 {
     private readonly SimulationSettings _settings;
+    private readonly DeviceSimSettings _device;
     private volatile bool _forcedOffline;
     private volatile bool _osOnline = true;
     private long _osCheckedAtTicks = long.MinValue;
@@ -22,10 +30,13 @@ public sealed class SimulatedDevice : IDeviceInfo
     private float _availableReadAt = float.NegativeInfinity;
     private (float level, BatteryStatus status, float temp)? _battery;
     private float _batteryReadAt = float.NegativeInfinity;
+    private float _nextWatch;
+    private bool _lowMemoryArmed = true, _timedWarningDone;
 
     public SimulatedDevice(SimulationSettings settings)
     {
         _settings = settings;
+        _device = settings.Device;
         _forcedOffline = settings.Offline;
         if (settings.UseOsReachability) RefreshOsReachability();
     }
@@ -34,7 +45,9 @@ public sealed class SimulatedDevice : IDeviceInfo
     {
         get
         {
-            if (_systemMemoryMb == -2) _systemMemoryMb = (int)(ReadMeminfoKb("MemTotal") is { } kb ? kb / 1024 : GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / 1048576);
+            if (_device.TotalMemoryMb is { } total) return total;
+            if (_systemMemoryMb == -2)
+                _systemMemoryMb = (int)(Meminfo.ReadKb(Meminfo.Total) is var kb && kb >= 0 ? kb / 1024 : GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / 1048576);
             return _systemMemoryMb;
         }
     }
@@ -43,20 +56,64 @@ public sealed class SimulatedDevice : IDeviceInfo
     {
         get
         {
-            if (Time.unscaledTime - _availableReadAt > 1f || _availableMb == -2)
-            {
-                _availableReadAt = Time.unscaledTime;
-                _availableMb = ReadMeminfoKb("MemAvailable") is { } kb ? kb / 1024 : -1;
-            }
+            if (_device.FreeMemoryMb is { } free) return free;
+            if (Time.unscaledTime - _availableReadAt > 1f || _availableMb == -2) ReadAvailable();
             return _availableMb;
         }
     }
 
+    private void ReadAvailable()
+    {
+        _availableReadAt = Time.unscaledTime;
+        long kb = Meminfo.ReadKb(Meminfo.Available);
+        _availableMb = kb >= 0 ? kb / 1024 : -1;
+    }
+
     public float FrameRate => Time.smoothDeltaTime > 0 ? 1f / Time.smoothDeltaTime : 0f;
 
-    public float BatteryLevel => Battery().level;
-    public BatteryStatus BatteryStatus => Battery().status;
-    public float BatteryTemperature => Battery().temp;
+    public float BatteryLevel => _device.BatteryPercent is { } pct ? pct / 100f : Battery().level;
+
+    public BatteryStatus BatteryStatus
+    {
+        get
+        {
+            if (_device.ChargeAfterSeconds is { } at && Time.unscaledTime >= at) return BatteryStatus.Charging;
+            if (_device.Charging is { } charging) return charging ? BatteryStatus.Charging : BatteryStatus.Discharging;
+            if (_device.BatteryPercent is not null) return BatteryStatus.Discharging;
+            return Battery().status;
+        }
+    }
+
+    public float BatteryTemperature => _device.TemperatureC ?? Battery().temp;
+
+    /// <summary>Raises the low-memory warning when it is due; the platform's input step calls it every frame.</summary>
+    public void Tick()
+    {
+        float now = Time.unscaledTime;
+        if (now < _nextWatch) return;
+        _nextWatch = now + 2f;
+        if (_device.LowMemoryWarningAfterSeconds is { } at && !_timedWarningDone && now >= at)
+        {
+            _timedWarningDone = true;
+            RaiseLowMemory("as the settings ask");
+        }
+        if (_device.FreeMemoryMb is null) ReadAvailable();
+        long free = AvailableMemoryMb;
+        if (free < 0) return;
+        if (free < _device.LowMemoryWarningMb)
+        {
+            if (!_lowMemoryArmed) return;
+            _lowMemoryArmed = false;
+            RaiseLowMemory($"{free} MB free");
+        }
+        else _lowMemoryArmed = true;
+    }
+
+    private static void RaiseLowMemory(string why)
+    {
+        Log.Info("Device (simulated): low-memory warning (" + why + ")");
+        Application.RaiseLowMemory();
+    }
 
     public bool ForcedOffline => _forcedOffline;
 
@@ -108,23 +165,6 @@ public sealed class SimulatedDevice : IDeviceInfo
             .Any(f => f.Length > 2 && f[0] != "lo" && f[1] == "00000000");
     }
 
-    private static long? ReadMeminfoKb(string key)
-    {
-        try
-        {
-            const string path = "/proc/meminfo";
-            if (!File.Exists(path)) return null;
-            foreach (var line in File.ReadLines(path))
-            {
-                if (!line.StartsWith(key + ":", StringComparison.Ordinal)) continue;
-                var parts = line[(key.Length + 1)..].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length > 0 && long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kb)) return kb;
-            }
-        }
-        catch (Exception) { }
-        return null;
-    }
-
     private (float level, BatteryStatus status, float temp) Battery()
     {
         if (_battery is { } b && Time.unscaledTime - _batteryReadAt < 5f) return b;
@@ -148,13 +188,38 @@ public sealed class SimulatedDevice : IDeviceInfo
                     "Charging" => BatteryStatus.Charging, "Discharging" => BatteryStatus.Discharging,
                     "Not charging" => BatteryStatus.NotCharging, "Full" => BatteryStatus.Full, _ => BatteryStatus.Unknown,
                 };
-                float temp = float.TryParse(ReadText(Path.Combine(dir, "temp")), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t / 10f : -1f;
+                float temp = float.TryParse(ReadText(Path.Combine(dir, "temp")), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t / 10f : ThermalZonesC();
                 return (level, status, temp);
             }
         }
         catch (Exception) { }
-        return (-1f, BatteryStatus.Unknown, -1f);
+        return (-1f, BatteryStatus.Unknown, ThermalZonesC());
     }
 
-    private static string? ReadText(string path) => File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+    /// <summary>The hottest thermal zone in °C (a zone named for the battery first), or −1 where there is none.</summary>
+    internal static float ThermalZonesC(string root = "/sys/class/thermal")
+    {
+        try
+        {
+            if (!Directory.Exists(root)) return -1f;
+            float hottest = -1f, battery = float.NaN;
+            foreach (var dir in Directory.GetDirectories(root, "thermal_zone*"))
+            {
+                if (!float.TryParse(ReadText(Path.Combine(dir, "temp")), NumberStyles.Float, CultureInfo.InvariantCulture, out var milli)) continue;
+                float c = milli / 1000f;
+                if (c is < -40f or > 150f) continue; // a zone that reports nonsense (disabled sensors answer 0 or -273)
+                if (ReadText(Path.Combine(dir, "type"))?.Contains("batt", StringComparison.OrdinalIgnoreCase) == true) battery = c;
+                hottest = MathF.Max(hottest, c);
+            }
+            return float.IsNaN(battery) ? hottest : battery;
+        }
+        catch (Exception) { return -1f; }
+    }
+
+    private static string? ReadText(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path).Trim() : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
 }

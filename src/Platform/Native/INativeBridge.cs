@@ -6,7 +6,8 @@ namespace WildArena.Platform.Native;
 /// </summary>
 /// <remarks>
 /// Classes the app provides: "QualityControl" ("create", "start"), <see cref="WifiSettingsClass"/>
-/// ("openWifiSettings"), "ANRSupervisor" ("start", "stop"), and <see cref="DeviceClass"/>
+/// ("openWifiSettings"), "ANRSupervisor" ("create", "start", "stop", "generateANROnMainThreadTEST": the watchdog of an
+/// unresponsive main thread and its deliberate stall), and <see cref="DeviceClass"/>
 /// ("getFreeMemoryMb" → long MB or −1, "getBatteryTemperature" → float °C or −1).
 /// </remarks>
 public interface INativeBridge

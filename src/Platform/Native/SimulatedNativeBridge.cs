@@ -28,8 +28,10 @@ public sealed class SimulatedNativeBridge : INativeBridge
         RegisterClass(INativeBridge.WifiSettingsClass, (m, _) => m == "openWifiSettings" ? OpenWifiSettings() : throw Missing(INativeBridge.WifiSettingsClass, m));
         RegisterClass("ANRSupervisor", (m, _) => m switch
         {
-            "start" => Logged("ANRSupervisor watching the main thread"),
-            "stop" => Logged("ANRSupervisor stopped"),
+            "create" => Supervisor(create: true),
+            "start" => Supervisor(start: true),
+            "stop" => Supervisor(stop: true),
+            "generateANROnMainThreadTEST" => StallTest(),
             _ => throw Missing("ANRSupervisor", m),
         });
         RegisterClass(INativeBridge.DeviceClass, (m, _) => m switch
@@ -69,6 +71,27 @@ public sealed class SimulatedNativeBridge : INativeBridge
     public void RunOnUiThread(Action work)
     {
         if (MainThread.IsMainThread) work(); else Dispatch.Main(work);
+    }
+
+    private object? Supervisor(bool create = false, bool start = false, bool stop = false)
+    {
+        var d = _settings.Device;
+        var sup = AnrSupervisor.Current;
+        if (create || start) sup ??= AnrSupervisor.Create(d.WatchdogSeconds);
+        if (sup is null) return null;
+        if (start && !sup.IsWatching)
+        {
+            sup.Start();
+            Logged(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ANRSupervisor watching the main thread ({0:0.#} s without a finished frame is a stall)", sup.ThresholdSeconds));
+        }
+        if (stop && sup.IsWatching) { sup.Stop(); Logged("ANRSupervisor stopped"); }
+        return null;
+    }
+
+    private object? StallTest()
+    {
+        AnrSupervisor.StallMainThread(_settings.Device.StallSeconds);
+        return null;
     }
 
     private static object? Logged(string line) { Log.Info("Native (simulated): " + line); return null; }

@@ -9,6 +9,8 @@ internal sealed class OverlayAdScreen : Component
     public FullScreenAdModel? Model;
     public Text? Countdown;
     public Button? Close;
+    private int _shown = int.MinValue;
+    private bool _shownRewarded;
 
     protected override void Update()
     {
@@ -17,7 +19,13 @@ internal sealed class OverlayAdScreen : Component
         if (Countdown is not null)
         {
             bool rewarded = Model.Format is Ads.AdFormat.Rewarded or Ads.AdFormat.RewardedInterstitial;
-            Countdown.text = Model.CanClose ? "" : left > 0 ? $"{(rewarded ? "Reward in" : "Close in")} {Math.Ceiling(left):0}" : "";
+            // The text changes once a second: made only then, so the frames between allocate nothing.
+            int shown = Model.CanClose || left <= 0 ? -1 : (int)Math.Ceiling(left);
+            if (shown != _shown || rewarded != _shownRewarded || Countdown.text.Length == 0 && shown >= 0)
+            {
+                _shown = shown; _shownRewarded = rewarded;
+                Countdown.text = shown < 0 ? "" : $"{(rewarded ? "Reward in" : "Close in")} {shown}";
+            }
         }
         if (Close is not null && Close.gameObject.activeSelf != Model.CanClose) Close.gameObject.SetActive(Model.CanClose);
     }

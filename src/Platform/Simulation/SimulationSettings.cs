@@ -23,6 +23,8 @@ public sealed class SimulationSettings
     public NetworkSimSettings Max { get; } = new() { InitLatency = 0.6 };
     public NetworkSimSettings AdMob { get; } = new() { InitLatency = 0.4 };
     public ConsentSimSettings Consent { get; } = new();
+    /// <summary>Readings of the device that replace this machine's, and the watchdog's knobs.</summary>
+    public DeviceSimSettings Device { get; } = new();
 
     public bool DependencyCheckHangs { get; set; }
     public bool DependencyCheckFails { get; set; }

@@ -27,6 +27,9 @@ namespace WildArena.Platform.Simulation;
 ///   "wifiSettings": { "restoresNetwork": true, "seconds": 2 },
 ///   "store": { "updateAvailable": false, "reviewFails": false, "sheetAutoAnswerSeconds": 2 },
 ///   "notifications": { "permissionGranted": true }, "tracking": { "required": false, "answer": "authorized" },
+///   "device": { "freeMemoryMb": 350, "totalMemoryMb": 4096, "battery": 15, "charging": false, "chargeAfterSeconds": 150,
+///               "temperatureC": 41, "lowMemoryWarningMb": 256, "lowMemoryWarningAfterSeconds": 60,
+///               "watchdogSeconds": 5, "stallSeconds": 6, "stallAfterSeconds": 20 },
 ///   "osReachability": true }
 /// </example>
 public static class SimulationSettingsLoader
@@ -99,100 +102,13 @@ public static class SimulationSettingsLoader
             foreach (var p in root.EnumerateObject())
             {
                 if (!TryName(p, "", out var name)) continue;
-                try { ApplyTop(s, p, name); }
+                try
+                {
+                    if (s_top.TryGetValue(name, out var read)) read(name, p.Value, s);
+                    else Unknown(name);
+                }
                 catch (Exception e) when (e is InvalidOperationException or FormatException) { Bad(name, "values that are valid text and numbers"); }
             }
-        }
-    }
-
-    private static void ApplyTop(SimulationSettings s, JsonProperty p, string name)
-    {
-        var v = p.Value;
-        switch (name)
-        {
-            case "seed": Int(p.Name, v, x => s.Seed = x); break;
-            case "offline": Bool(p.Name, v, x => s.Offline = x); break;
-            case "osReachability": Bool(p.Name, v, x => s.UseOsReachability = x); break;
-            case "formats":
-                ForEachFormat(p.Name, v, (key, f, e) => { var patch = ReadFormat(key, e); patch(s.Max.Format(f)); patch(s.AdMob.Format(f)); });
-                break;
-            case "networks": ApplyNetworks(v, s); break;
-            case "units": ApplyUnits(p.Name, v, s); break;
-            case "consent": ApplyConsent(v, s.Consent); break;
-            case "analytics":
-                Object(p.Name, v, (k, e) =>
-                {
-                    switch (e.Name)
-                    {
-                        case "dependencyCheck":
-                            Choice(k, e.Value, new[] { "ok", "hangs", "fails" }, x => { s.DependencyCheckHangs = x == "hangs"; s.DependencyCheckFails = x == "fails"; });
-                            break;
-                        case "dependencyLatency": Seconds(k, e.Value, x => s.DependencyCheckLatency = x); break;
-                        default: Unknown(k); break;
-                    }
-                });
-                break;
-            case "remoteConfig":
-                Object(p.Name, v, (k, e) =>
-                {
-                    switch (e.Name)
-                    {
-                        case "fetchLatency": Seconds(k, e.Value, x => s.RemoteFetchLatency = x); break;
-                        case "fetchFails": Bool(k, e.Value, x => s.RemoteFetchFails = x); break;
-                        default: Unknown(k); break;
-                    }
-                });
-                break;
-            case "ads":
-                Object(p.Name, v, (k, e) =>
-                {
-                    switch (e.Name)
-                    {
-                        case "autoCloseSeconds": Seconds(k, e.Value, x => s.AdAutoCloseSeconds = x); break;
-                        case "advertiserPageSeconds": Seconds(k, e.Value, x => s.AdvertiserPageSeconds = x); break;
-                        default: Unknown(k); break;
-                    }
-                });
-                break;
-            case "wifiSettings":
-                Object(p.Name, v, (k, e) =>
-                {
-                    switch (e.Name)
-                    {
-                        case "restoresNetwork": Bool(k, e.Value, x => s.WifiSettingsRestoresNetwork = x); break;
-                        case "seconds": Seconds(k, e.Value, x => s.WifiSettingsSeconds = x); break;
-                        default: Unknown(k); break;
-                    }
-                });
-                break;
-            case "store":
-                Object(p.Name, v, (k, e) =>
-                {
-                    switch (e.Name)
-                    {
-                        case "updateAvailable": Bool(k, e.Value, x => s.StoreUpdateAvailable = x); break;
-                        case "reviewFails": Bool(k, e.Value, x => s.StoreReviewFails = x); break;
-                        case "sheetAutoAnswerSeconds": Seconds(k, e.Value, x => s.SheetAutoAnswerSeconds = x); break;
-                        default: Unknown(k); break;
-                    }
-                });
-                break;
-            case "notifications":
-                Object(p.Name, v, (k, e) => { if (e.Name == "permissionGranted") Bool(k, e.Value, x => s.NotificationPermissionGranted = x); else Unknown(k); });
-                break;
-            case "tracking":
-                Object(p.Name, v, (k, e) =>
-                {
-                    if (e.Name == "required") { Bool(k, e.Value, x => s.TrackingPromptRequired = x); return; }
-                    if (e.Name != "answer") { Unknown(k); return; }
-                    Choice(k, e.Value, new[] { "authorized", "denied", "restricted", "notDetermined" }, x => s.TrackingAnswer = x switch
-                    {
-                        "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,
-                        "restricted" => TrackingStatus.Restricted, _ => TrackingStatus.NotDetermined,
-                    });
-                });
-                break;
-            default: Unknown(name); break;
         }
     }
 
@@ -226,26 +142,147 @@ public static class SimulationSettingsLoader
         }
     }
 
-    private static void ApplyNetworks(JsonElement v, SimulationSettings s)
+    // ---------- the settings, one row per key ----------
+
+    // Reads the value at a key of the file into a part of the settings; bad values are named (Bad) and change nothing.
+    private delegate void Reader<in T>(string key, JsonElement value, T target);
+
+    // A format's knobs, checked once (one line per bad value) and set on every format given (both networks' for the
+    // shared "formats").
+    private static readonly Dictionary<string, Reader<FormatSimSettings[]>> s_format = new(StringComparer.Ordinal)
     {
-        Object("networks", v, (k, e) =>
+        ["fillRate"] = FractionKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.FillRate = x; }),
+        ["showFailRate"] = FractionKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.ShowFailRate = x; }),
+        ["loadLatency"] = SecondsKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.LoadLatency = x; }),
+        ["duration"] = SecondsKey<FormatSimSettings[]>((fs, x) => { foreach (var f in fs) f.Duration = x; }),
+        ["ecpm"] = (k, v, fs) =>
+        {
+            if (v.ValueKind == JsonValueKind.Number && v.GetDouble() >= 0) { double x = v.GetDouble(); foreach (var f in fs) f.Ecpm = x; }
+            else Bad(k, "a number of dollars per thousand impressions, 0 or more");
+        },
+    };
+
+    private static readonly Dictionary<string, Reader<NetworkSimSettings>> s_network = new(StringComparer.Ordinal)
+    {
+        ["initLatency"] = SecondsKey<NetworkSimSettings>((n, x) => n.InitLatency = x),
+        ["initFails"] = BoolKey<NetworkSimSettings>((n, x) => n.InitFails = x),
+        ["userIdFails"] = BoolKey<NetworkSimSettings>((n, x) => n.UserIdFails = x),
+        ["scripted"] = BoolKey<NetworkSimSettings>((n, x) => n.Scripted = x),
+        ["formats"] = (key, v, n) => ForEachFormat(key, v, (k, f, e) => Section(s_format)(k, e, [n.Format(f)])),
+    };
+
+    private static readonly Dictionary<string, Reader<ConsentSimSettings>> s_consent = new(StringComparer.Ordinal)
+    {
+        ["status"] = ChoiceKey<ConsentSimSettings>(["required", "notRequired", "obtained", "unknown"], (c, x) => c.Status = x switch
+        {
+            "required" => ConsentStatus.Required, "notRequired" => ConsentStatus.NotRequired,
+            "obtained" => ConsentStatus.Obtained, _ => ConsentStatus.Unknown,
+        }),
+        ["neverAnswers"] = BoolKey<ConsentSimSettings>((c, x) => c.NeverAnswers = x),
+        ["fails"] = BoolKey<ConsentSimSettings>((c, x) => c.UpdateFails = x),
+        ["formFails"] = BoolKey<ConsentSimSettings>((c, x) => c.FormFails = x),
+        ["latency"] = SecondsKey<ConsentSimSettings>((c, x) => c.Latency = x),
+        ["formAutoAnswerSeconds"] = SecondsKey<ConsentSimSettings>((c, x) => c.FormAutoAnswerSeconds = x),
+        ["formAccepts"] = BoolKey<ConsentSimSettings>((c, x) => c.FormAccepts = x),
+        ["remember"] = BoolKey<ConsentSimSettings>((c, x) => c.Remember = x),
+    };
+
+    // Readings that replace this machine's, and the watchdog's knobs.
+    private static readonly Dictionary<string, Reader<DeviceSimSettings>> s_device = new(StringComparer.Ordinal)
+    {
+        ["freeMemoryMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.FreeMemoryMb = x),
+        ["totalMemoryMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.TotalMemoryMb = (int)Math.Min(x, int.MaxValue)),
+        ["battery"] = RangeKey<DeviceSimSettings>(0, 100, "a battery level in percent from 0 to 100", (d, x) => d.BatteryPercent = (float)x),
+        ["charging"] = BoolKey<DeviceSimSettings>((d, x) => d.Charging = x),
+        ["chargeAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.ChargeAfterSeconds = x),
+        ["temperatureC"] = RangeKey<DeviceSimSettings>(-40, 150, "a temperature in degrees Celsius from -40 to 150", (d, x) => d.TemperatureC = (float)x),
+        ["lowMemoryWarningMb"] = MegabytesKey<DeviceSimSettings>((d, x) => d.LowMemoryWarningMb = x),
+        ["lowMemoryWarningAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.LowMemoryWarningAfterSeconds = x),
+        ["watchdogSeconds"] = RangeKey<DeviceSimSettings>(0.5, 3600, "a number of seconds from 0.5 to 3600", (d, x) => d.WatchdogSeconds = x),
+        ["stallSeconds"] = RangeKey<DeviceSimSettings>(0, 60, "a number of seconds from 0 to 60", (d, x) => d.StallSeconds = x),
+        ["stallAfterSeconds"] = SecondsKey<DeviceSimSettings>((d, x) => d.StallAfterSeconds = x),
+    };
+
+    // Declared after the tables it reads when it is made (static fields are set in the order written).
+    private static readonly Dictionary<string, Reader<SimulationSettings>> s_top = new(StringComparer.Ordinal)
+    {
+        ["seed"] = IntKey<SimulationSettings>((s, x) => s.Seed = x),
+        ["offline"] = BoolKey<SimulationSettings>((s, x) => s.Offline = x),
+        ["osReachability"] = BoolKey<SimulationSettings>((s, x) => s.UseOsReachability = x),
+        // Shared by both networks; a network's own "formats" (under "networks") may then override them.
+        ["formats"] = (key, v, s) => ForEachFormat(key, v, (k, f, e) => Section(s_format)(k, e, [s.Max.Format(f), s.AdMob.Format(f)])),
+        ["networks"] = (key, v, s) => Object(key, v, (k, e) =>
         {
             if (e.Name is not ("MAX" or "AdMob")) { Bad(k, "a network name, \"MAX\" or \"AdMob\""); return; }
-            var n = s.Network(e.Name);
-            Object(k, e.Value, (k2, f) =>
+            Section(s_network)(k, e.Value, s.Network(e.Name));
+        }),
+        ["units"] = (key, v, s) => ApplyUnits(key, v, s),
+        ["consent"] = Within(Section(s_consent), s => s.Consent),
+        ["device"] = Within(Section(s_device), s => s.Device),
+        ["analytics"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["dependencyCheck"] = ChoiceKey<SimulationSettings>(["ok", "hangs", "fails"], (s, x) => { s.DependencyCheckHangs = x == "hangs"; s.DependencyCheckFails = x == "fails"; }),
+            ["dependencyLatency"] = SecondsKey<SimulationSettings>((s, x) => s.DependencyCheckLatency = x),
+        }),
+        ["remoteConfig"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["fetchLatency"] = SecondsKey<SimulationSettings>((s, x) => s.RemoteFetchLatency = x),
+            ["fetchFails"] = BoolKey<SimulationSettings>((s, x) => s.RemoteFetchFails = x),
+        }),
+        ["ads"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["autoCloseSeconds"] = SecondsKey<SimulationSettings>((s, x) => s.AdAutoCloseSeconds = x),
+            ["advertiserPageSeconds"] = SecondsKey<SimulationSettings>((s, x) => s.AdvertiserPageSeconds = x),
+        }),
+        ["wifiSettings"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["restoresNetwork"] = BoolKey<SimulationSettings>((s, x) => s.WifiSettingsRestoresNetwork = x),
+            ["seconds"] = SecondsKey<SimulationSettings>((s, x) => s.WifiSettingsSeconds = x),
+        }),
+        ["store"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["updateAvailable"] = BoolKey<SimulationSettings>((s, x) => s.StoreUpdateAvailable = x),
+            ["reviewFails"] = BoolKey<SimulationSettings>((s, x) => s.StoreReviewFails = x),
+            ["sheetAutoAnswerSeconds"] = SecondsKey<SimulationSettings>((s, x) => s.SheetAutoAnswerSeconds = x),
+        }),
+        ["notifications"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["permissionGranted"] = BoolKey<SimulationSettings>((s, x) => s.NotificationPermissionGranted = x),
+        }),
+        ["tracking"] = Section(new Dictionary<string, Reader<SimulationSettings>>(StringComparer.Ordinal)
+        {
+            ["required"] = BoolKey<SimulationSettings>((s, x) => s.TrackingPromptRequired = x),
+            ["answer"] = ChoiceKey<SimulationSettings>(["authorized", "denied", "restricted", "notDetermined"], (s, x) => s.TrackingAnswer = x switch
             {
-                switch (f.Name)
-                {
-                    case "initLatency": Seconds(k2, f.Value, x => n.InitLatency = x); break;
-                    case "initFails": Bool(k2, f.Value, x => n.InitFails = x); break;
-                    case "userIdFails": Bool(k2, f.Value, x => n.UserIdFails = x); break;
-                    case "scripted": Bool(k2, f.Value, x => n.Scripted = x); break;
-                    case "formats": ForEachFormat(k2, f.Value, (k3, fmt, fe) => ReadFormat(k3, fe)(n.Format(fmt))); break;
-                    default: Unknown(k2); break;
-                }
-            });
-        });
-    }
+                "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,
+                "restricted" => TrackingStatus.Restricted, _ => TrackingStatus.NotDetermined,
+            }),
+        }),
+    };
+
+    private static Reader<T> Section<T>(Dictionary<string, Reader<T>> keys) => (key, v, target) => Object(key, v, (k, e) =>
+    {
+        if (keys.TryGetValue(e.Name, out var read)) read(k, e.Value, target);
+        else Unknown(k);
+    });
+
+    private static Reader<SimulationSettings> Within<T>(Reader<T> read, Func<SimulationSettings, T> part) => (k, v, s) => read(k, v, part(s));
+
+    private static Reader<T> BoolKey<T>(Action<T, bool> set) => (k, v, t) => Bool(k, v, x => set(t, x));
+    private static Reader<T> IntKey<T>(Action<T, int> set) => (k, v, t) => Int(k, v, x => set(t, x));
+    private static Reader<T> SecondsKey<T>(Action<T, double> set) => (k, v, t) => Seconds(k, v, x => set(t, x));
+    private static Reader<T> FractionKey<T>(Action<T, double> set) => (k, v, t) => Fraction(k, v, x => set(t, x));
+    private static Reader<T> RangeKey<T>(double min, double max, string expected, Action<T, double> set) => (k, v, t) =>
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.GetDouble() is var x && x >= min && x <= max) set(t, x);
+        else Bad(k, expected);
+    };
+    private static Reader<T> MegabytesKey<T>(Action<T, long> set) => (k, v, t) =>
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var mb) && mb is >= 0 and <= 16L * 1024 * 1024) set(t, mb);
+        else Bad(k, "a whole number of megabytes, 0 or more");
+    };
+    private static Reader<T> ChoiceKey<T>(string[] choices, Action<T, string> set) => (k, v, t) => Choice(k, v, choices, x => set(t, x));
 
     private static void ApplyUnits(string key, JsonElement v, SimulationSettings s)
     {
@@ -261,53 +298,6 @@ public static class SimulationSettingsLoader
             s.Max.Units[e.Name] = q;
             s.AdMob.Units[e.Name] = new Queue<AdOutcome>(q);
         });
-    }
-
-    private static void ApplyConsent(JsonElement v, ConsentSimSettings c)
-    {
-        Object("consent", v, (k, e) =>
-        {
-            switch (e.Name)
-            {
-                case "status":
-                    Choice(k, e.Value, new[] { "required", "notRequired", "obtained", "unknown" }, x => c.Status = x switch
-                    {
-                        "required" => ConsentStatus.Required, "notRequired" => ConsentStatus.NotRequired,
-                        "obtained" => ConsentStatus.Obtained, _ => ConsentStatus.Unknown,
-                    });
-                    break;
-                case "neverAnswers": Bool(k, e.Value, x => c.NeverAnswers = x); break;
-                case "fails": Bool(k, e.Value, x => c.UpdateFails = x); break;
-                case "formFails": Bool(k, e.Value, x => c.FormFails = x); break;
-                case "latency": Seconds(k, e.Value, x => c.Latency = x); break;
-                case "formAutoAnswerSeconds": Seconds(k, e.Value, x => c.FormAutoAnswerSeconds = x); break;
-                case "formAccepts": Bool(k, e.Value, x => c.FormAccepts = x); break;
-                case "remember": Bool(k, e.Value, x => c.Remember = x); break;
-                default: Unknown(k); break;
-            }
-        });
-    }
-
-    /// <summary>Checks a format's knobs once (one line per bad value) and returns what applies them to a network's format.</summary>
-    private static Action<FormatSimSettings> ReadFormat(string key, JsonElement e)
-    {
-        Action<FormatSimSettings> patch = _ => { };
-        Object(key, e, (k, p) =>
-        {
-            switch (p.Name)
-            {
-                case "fillRate": Fraction(k, p.Value, x => patch += f => f.FillRate = x); break;
-                case "showFailRate": Fraction(k, p.Value, x => patch += f => f.ShowFailRate = x); break;
-                case "loadLatency": Seconds(k, p.Value, x => patch += f => f.LoadLatency = x); break;
-                case "duration": Seconds(k, p.Value, x => patch += f => f.Duration = x); break;
-                case "ecpm":
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.GetDouble() >= 0) { double x = p.Value.GetDouble(); patch += f => f.Ecpm = x; }
-                    else Bad(k, "a number of dollars per thousand impressions, 0 or more");
-                    break;
-                default: Unknown(k); break;
-            }
-        });
-        return patch;
     }
 
     private static void ForEachFormat(string key, JsonElement v, Action<string, AdFormat, JsonElement> apply)

@@ -97,14 +97,26 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
         if (dialog is DialogHandle { Body: { } t } && t != null) t.text = body;
     }
 
+    public object ShowProgress(string title, string body)
+    {
+        // No dimming layer and nothing that takes a press: the game goes on under it.
+        var panel = UIFactory.CreatePanel("Progress " + title, Root(), UIAnchor.Top, new Vector2(0, -16), new Vector2(640, 150), new Color(0.97f, 0.97f, 0.98f, 0.97f), 18f);
+        panel.raycastTarget = false;
+        UIFactory.CreateText("Title", panel.transform, title, 26, UIAnchor.Top, new Vector2(0, -24), new Vector2(600, 36), TextAnchor.MiddleCenter, new Color(0.1f, 0.12f, 0.2f)).bold = true;
+        var text = UIFactory.CreateText("Body", panel.transform, body, 20, UIAnchor.Top, new Vector2(0, -74), new Vector2(600, 34), TextAnchor.MiddleCenter, new Color(0.2f, 0.22f, 0.3f));
+        text.raycastTarget = false;
+        return new DialogHandle { Root = panel.gameObject, Card = panel, Body = text };
+    }
+
     public void SetDialogProgress(object dialog, float fraction)
     {
         if (dialog is not DialogHandle h || !Alive(h.Root) || h.Card == null) return;
         if (h.Fill == null)
         {
-            var track = UIFactory.CreatePanel("Progress", h.Card.transform, UIAnchor.Bottom, new Vector2(0, 60), new Vector2(560, 26), new Color(0.82f, 0.84f, 0.88f), 13f);
+            var card = RectTransform.Ensure(h.Card.gameObject).sizeDelta;
+            var track = UIFactory.CreatePanel("Progress", h.Card.transform, UIAnchor.Bottom, new Vector2(0, MathF.Max(16f, card.Y * 0.12f)), new Vector2(card.X - 80f, 22), new Color(0.82f, 0.84f, 0.88f), 11f);
             track.raycastTarget = false;
-            var fill = UIFactory.CreatePanel("Fill", track.transform, UIAnchor.Left, Vector2.Zero, new Vector2(560, 26), new Color(0.2f, 0.5f, 0.95f), 13f);
+            var fill = UIFactory.CreatePanel("Fill", track.transform, UIAnchor.Left, Vector2.Zero, new Vector2(card.X - 80f, 22), new Color(0.2f, 0.5f, 0.95f), 11f);
             fill.raycastTarget = false;
             h.Fill = RectTransform.Ensure(fill.gameObject);
         }

@@ -5,8 +5,8 @@ namespace Tessaron.Ads;
 
 /// <summary>
 /// Where the ad managers hand each paid impression to the attribution service (<c>trackMaxRevenue</c>,
-/// <c>trackAdmobRevenue</c>), and where its revenue joins the run's ad report. Without the attribution wrapper the
-/// report is skipped with one log line.
+/// <c>trackAdmobRevenue</c>), and where its revenue joins the run's ad report. The wrapper of the scene registers itself
+/// as the reporter; without one the report goes to the detached wrapper, which refuses it with its log line.
 /// </summary>
 internal static class AttributionHandOff
 {
@@ -14,13 +14,13 @@ internal static class AttributionHandOff
     {
         AdReport.Paid(adInfo.Revenue);
         if (FirebaseManager.Instance.appsFlyerRevenue is { } reporter) reporter.trackMaxRevenue(adInfo, adFormat);
-        else Tessaron.Instance?.log("Attribution service is not part of this build yet; MAX revenue not reported for " + adFormat);
+        else Tessaron_AppsFlyer.Instance.trackMaxRevenue(adInfo, adFormat);
     }
 
     public static void trackAdmobRevenue(AdValue adValue, FirebaseManager.AdFormats adFormat)
     {
         AdReport.Paid(adValue.ValueMicros / 1_000_000.0);
         if (FirebaseManager.Instance.appsFlyerRevenue is { } reporter) reporter.trackAdmobRevenue(adValue, adFormat);
-        else Tessaron.Instance?.log("Attribution service is not part of this build yet; AdMob revenue not reported for " + adFormat);
+        else Tessaron_AppsFlyer.Instance.trackAdmobRevenue(adValue, adFormat);
     }
 }

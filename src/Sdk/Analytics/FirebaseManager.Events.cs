@@ -38,6 +38,9 @@ public sealed partial class FirebaseManager
     {
         try
         {
+            // Every paid ad joins the running revenue total; the switches below gate only what is logged.
+            if (adStatus == AdStatus.AdPaid && adValue is { } revenue)
+                Tessaron.Instance?.updateUserLevelLTV(revenue.ValueMicros / 1000000.0, adFormat.ToString());
             if (isQualityPoor()) return;
             byteBrewHelper?.logAdmobData(adStatus, adFormat, placeholderName.ToString(), subPlaceholder, adValue);
             if (adStatus == AdStatus.AdPaid)
@@ -59,7 +62,6 @@ public sealed partial class FirebaseManager
                 ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
                 ps.Add(Double("value", dollars));
                 Send(adStatus.ToString(), ps);
-                Tessaron.Instance?.updateUserLevelLTV(dollars, adFormat.ToString());
             }
             else
             {
@@ -81,6 +83,9 @@ public sealed partial class FirebaseManager
     {
         try
         {
+            // Every paid ad joins the running revenue total; the switches below gate only what is logged.
+            if (adStatus == AdStatus.AdPaid && adInfo is not null)
+                Tessaron.Instance?.updateUserLevelLTV(adInfo.Revenue, adFormat.ToString());
             if (isQualityPoor()) return;
             byteBrewHelper?.logMaxAdData(adStatus, adFormat, placeholderName.ToString(), subPlaceholder, adInfo);
             if (adStatus == AdStatus.AdPaid)
@@ -106,8 +111,6 @@ public sealed partial class FirebaseManager
                 Text("Currency", "USD"),
                 Double("value", adInfo?.Revenue ?? 0),
                 Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay());
-            if (adInfo is not null && adStatus == AdStatus.AdPaid)
-                Tessaron.Instance?.updateUserLevelLTV(adInfo.Revenue, adFormat.ToString());
             log(string.Format(Inv, "Max Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
                 adStatus, placeholderName, subPlaceholder));
         }
@@ -272,6 +275,18 @@ public sealed partial class FirebaseManager
         Log.Warning(string.Format(Inv, "[FirebaseHelper] Parameter '{0}' has unsupported type: {1}. Converting to string.",
             key, value?.GetType().Name ?? ""));
         return Text(key, value is null ? "null" : Convert.ToString(value, Inv) ?? "");
+    }
+
+    /// <summary>
+    /// A device-quality event with its one integer parameter "AvaileableMemory" (MB). It passes neither the quality gate
+    /// nor the switches and is not forwarded. Before the service is ready it is held and sent once it is (the first
+    /// quality decision of a run always comes before that, and would otherwise never be reported); throws on a failure
+    /// to send, for the caller's own message.
+    /// </summary>
+    public void logQualityEvent(string eventName, int availableMemory)
+    {
+        if (_FirebaseOkToUse) { Send(eventName, Integer("AvaileableMemory", availableMemory)); return; }
+        HoldUntilReady(eventName, () => Send(eventName, Integer("AvaileableMemory", availableMemory)));
     }
 
     // The facade logs its version event in its start step, before the service can be ready; dropping such

@@ -5,52 +5,27 @@ namespace Tessaron.Analytics;
 // Typed reads of remote keys for the game: the caller's default whenever the service is not ready or the read fails.
 public sealed partial class FirebaseManager
 {
-    public long GetRemoteLong(string key, long defaultValue)
-    {
-        if (!_FirebaseOkToUse) { log("Firebase not ready. Returning default value for key: " + key); return defaultValue; }
-        try
-        {
-            long v = ParseLong(Read(key));
-            log(string.Format(CultureInfo.InvariantCulture, "Retrieved remote value for key: {0}. Value: {1}", key, v));
-            return v;
-        }
-        catch (Exception e) { log(ReadFailed("remote value", key, e)); return defaultValue; }
-    }
+    public long GetRemoteLong(string key, long defaultValue) => ReadRemote(key, defaultValue, "remote value", ParseLong);
 
-    public bool GetRemoteValueBool(string key, bool defaultValue)
-    {
-        if (!_FirebaseOkToUse) { log("Firebase not ready. Returning default value for key: " + key); return defaultValue; }
-        try
-        {
-            bool v = ParseBool(Read(key));
-            log(string.Format(CultureInfo.InvariantCulture, "Retrieved remote boolean value for key: {0}. Value: {1}", key, v));
-            return v;
-        }
-        catch (Exception e) { log(ReadFailed("remote boolean value", key, e)); return defaultValue; }
-    }
+    public bool GetRemoteValueBool(string key, bool defaultValue) => ReadRemote(key, defaultValue, "remote boolean value", ParseBool);
 
-    public double GetRemoteValueDouble(string key, double defaultValue)
-    {
-        if (!_FirebaseOkToUse) { log("Firebase not ready. Returning default value for key: " + key); return defaultValue; }
-        try
-        {
-            double v = double.Parse(Read(key), NumberStyles.Float, CultureInfo.InvariantCulture);
-            log(string.Format(CultureInfo.InvariantCulture, "Retrieved remote double value for key: {0}. Value: {1}", key, v));
-            return v;
-        }
-        catch (Exception e) { log(ReadFailed("remote double value", key, e)); return defaultValue; }
-    }
+    public double GetRemoteValueDouble(string key, double defaultValue) =>
+        ReadRemote(key, defaultValue, "remote double value", static text => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
 
-    public string GetRemoteValueString(string key, string defaultValue)
+    public string GetRemoteValueString(string key, string defaultValue) => ReadRemote(key, defaultValue, "remote string value", static text => text);
+
+    // Every typed read: the default while the service is not ready or when the value is missing or does not parse,
+    // each case logged with the key.
+    private T ReadRemote<T>(string key, T defaultValue, string what, Func<string, T> parse)
     {
         if (!_FirebaseOkToUse) { log("Firebase not ready. Returning default value for key: " + key); return defaultValue; }
         try
         {
-            string v = Read(key);
-            log("Retrieved remote string value for key: " + key + ". Value: " + v);
+            T v = parse(Read(key));
+            log(string.Format(CultureInfo.InvariantCulture, "Retrieved {0} for key: {1}. Value: {2}", what, key, v));
             return v;
         }
-        catch (Exception e) { log(ReadFailed("remote string value", key, e)); return defaultValue; }
+        catch (Exception e) { log(ReadFailed(what, key, e)); return defaultValue; }
     }
 
     private string Read(string key) => backend.GetValue(key) ?? throw new KeyNotFoundException("no remote or default value for key " + key);

@@ -38,7 +38,8 @@ public partial class Tessaron
 
     // The banner managers (AdmobBanners, MaxBanners) join here. Steps of ShowBanner after the session check: AdMob's size
     // and position are stored whatever the network; the entry's network (2 AdMob, else MAX) shows or loads the banner; the
-    // show request goes to analytics when the attribution-ready condition holds, else into the ad event buffer.
+    // show request goes to analytics when the attribution-ready condition holds, else into the ad event buffer
+    // (LogOrBufferShowRequest(Banner, placement, subPlaceholder, network text) does both).
     private void ShowBannerOnManagers(AdType banner, Placeholders placement, string subPlaceholder, AdmobAdSize size,
         AdmobAdPosition admobPosition, MaxBannerPosition maxPosition, bool expandable)
         => log("Banner managers are not part of this build yet; no banner for " + placement);

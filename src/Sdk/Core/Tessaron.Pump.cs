@@ -7,6 +7,7 @@ public partial class Tessaron
     {
         if (Interlocked.Exchange(ref _startFirebaseInitialization, 0) != 0)
         {
+            Volatile.Write(ref _analyticsStarted, 1);
             try { StartAnalytics(Interlocked.Exchange(ref _analyticsAfterReconnect, 0) != 0); }
             catch (Exception e) { LogException(e, "InitializeFirebase"); }
         }
@@ -23,22 +24,6 @@ public partial class Tessaron
             try { updateUserLevelLTVOnMainThread(); }
             catch (Exception e) { LogException(e, "updateUserLevelLTVOnMainThread"); }
         }
-    }
-
-    /// <summary>Hands a paid ad's revenue (dollars) to the next frame, where it joins the running total.</summary>
-    public void updateUserLevelLTV(double value, string format)
-    {
-        AdRevenueByFormat = value;
-        AdFormat = format;
-        logLTV = true;
-    }
-
-    /// <summary>Running ad-revenue total: previous total plus the pending revenue, persisted.</summary>
-    public void updateUserLevelLTVOnMainThread()
-    {
-        userLevelLTV = previousOnedayAdRevenueCache + AdRevenueByFormat;
-        WildArena.Engine.Storage.Preferences.SetFloat("userLevelLTV", (float)userLevelLTV);
-        log("*** " + previousOnedayAdRevenueCache + " : " + AdRevenueByFormat + " : " + userLevelLTV);
-        previousOnedayAdRevenueCache = userLevelLTV;
+        if (HasPendingMilestones) SendPendingMilestones();
     }
 }

@@ -1,3 +1,4 @@
+using Tessaron.Analytics;
 using WildArena.Engine;
 
 namespace Tessaron;
@@ -29,12 +30,14 @@ public partial class Tessaron
             EnableByteBrew, EnableAppsflyer));
         if (EnableByteBrew && ByteBrewHelperObj != null && !ByteBrewHelperObj.activeSelf)
         {
-            ByteBrewHelperObj.SetActive(true);
-            log("ByteBrew Enabled");
-            if (byteBrewHelperRemoteFuntion != null && !callByteBrewRemoteOnce)
+            ByteBrewHelperObj.SetActive(true); // the wrapper wakes here and starts the service in its start step
+            var byteBrew = ByteBrewHelper.Instance;
+            if (byteBrew != null) log("ByteBrew Enabled");
+            else log("ByteBrew object carries no ByteBrewHelper; the second analytics service is not started.");
+            if (byteBrewHelperRemoteFuntion != null && !callByteBrewRemoteOnce && byteBrew != null)
             {
                 callByteBrewRemoteOnce = true;
-                // The wrapper's setRemoteConfigOnSuccess joins here once the wrapper is part of the build.
+                byteBrew.setRemoteConfigOnSuccess(byteBrewHelperRemoteFuntion);
                 log("ByteBrew Remote is Set.");
             }
         }
@@ -45,8 +48,10 @@ public partial class Tessaron
         if (EnableAppsflyer && AppsFlyerObj != null && !AppsFlyerObj.activeSelf)
         {
             AppsFlyerObj.SetActive(true);
-            // The wrapper's initAppsFlyer joins here once the wrapper is part of the build.
-            log("AppsFlyer Enabled");
+            var appsFlyer = Tessaron_AppsFlyer.Instance;
+            appsFlyer.initAppsFlyer();
+            if (appsFlyer.AppsFlyerInit_Sent) log("AppsFlyer Enabled");
+            else log("AppsFlyer could not be started; attribution is off for this run.");
         }
         else
         {
@@ -56,19 +61,22 @@ public partial class Tessaron
         catch (Exception e) { log(string.Format("Issues in CallPushBufferDataAfterDelay with Error {0}", e.Message)); }
     }
 
-    public System.Collections.IEnumerator CallPushBufferDataAfterDelay(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        pushBufferData();
-    }
-
-    /// <summary>Sends the buffered ad events; the buffer joins with the event-buffer work.</summary>
-    public void pushBufferData() { }
-
     public void setByteFuntionsForGameLogic(Action PullGameLogicRemoteFuntion)
     {
-        // The second-analytics wrapper is not part of this build yet, so the callback waits for it.
-        byteBrewHelperRemoteFuntion = PullGameLogicRemoteFuntion;
-        log("ByteBerewHelper Instance Was Null. Will Initialize it Later.");
+        var byteBrew = ByteBrewHelper.Instance;
+        if (byteBrew == null)
+        {
+            byteBrewHelperRemoteFuntion = PullGameLogicRemoteFuntion;
+            log("ByteBerewHelper Instance Was Null. Will Initialize it Later.");
+        }
+        else if (!EnableByteBrew)
+        {
+            log("ByteBrew is Used but Disabled from Tessaron Prefab. Enable it to avoid major issues.");
+        }
+        else
+        {
+            byteBrew.setRemoteConfigOnSuccess(PullGameLogicRemoteFuntion);
+            callByteBrewRemoteOnce = true;
+        }
     }
 }

@@ -125,6 +125,30 @@ public class FirebaseStartupTests : RuntimeTest
         Assert.True(Log.Contains("[Error] Exception while retrieving remote boolean value for key: Missing."));
     }
 
+    [Theory]
+    [InlineData("long", "3.0", "3", "Retrieved remote value for key: Key. Value: 3")]
+    [InlineData("long", "3.5", "7", "[Error] Exception while retrieving remote value for key: Key. Returning default value.")]
+    [InlineData("bool", "yes", "True", "Retrieved remote boolean value for key: Key. Value: True")]
+    [InlineData("bool", "maybe", "False", "[Error] Exception while retrieving remote boolean value for key: Key.")]
+    [InlineData("double", "0.25", "0.25", "Retrieved remote double value for key: Key. Value: 0.25")]
+    [InlineData("string", "hats", "hats", "Retrieved remote string value for key: Key. Value: hats")]
+    [InlineData("string", null, "d", "[Error] Exception while retrieving remote string value for key: Key.")]
+    public void Typed_reads_parse_the_published_text_or_give_the_default_and_say_which(string kind, string? published, string expected, string logged)
+    {
+        if (published is not null) _firebase.Published["Key"] = published;
+        StartAndApply();
+
+        string got = kind switch
+        {
+            "long" => _fm.GetRemoteLong("Key", 7).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "bool" => _fm.GetRemoteValueBool("Key", false).ToString(),
+            "double" => _fm.GetRemoteValueDouble("Key", 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => _fm.GetRemoteValueString("Key", "d"),
+        };
+        Assert.Equal(expected, got);
+        Assert.True(Log.Contains(logged), logged);
+    }
+
     [Fact]
     public void A_failed_activation_still_applies_the_values_in_force()
     {

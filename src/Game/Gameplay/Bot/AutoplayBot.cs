@@ -125,7 +125,7 @@ public sealed class AutoplayBot : Component
         if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
         {
             _dialogCheck = _sceneTime;
-            if (DialogUp() && FindButton(true, "Close", "Skip", "No Thanks", "Later") is { } close)
+            if (DialogUp() && FindButton(true, DialogWords) is { } close)
             {
                 _fight.Reset();
                 ReleaseAll();
@@ -171,7 +171,7 @@ public sealed class AutoplayBot : Component
             // Something drawn over the dialog (an ad) is closed first, or waited out.
             if (ButtonUnder(rateUs, "Not Now Button") is { } lower && !OnTop(lower))
             {
-                if (FindButton(true, "Close", "Skip") is { } over) Click(over, 1.0f);
+                if (FindButton(true, OverWords) is { } over) Click(over, 1.0f);
                 return true;
             }
             var star = ButtonUnder(rateUs, "Star " + Math.Max(1, _ratePlan));
@@ -244,12 +244,23 @@ public sealed class AutoplayBot : Component
 
     internal static Button? FindButton(params string[] words) => FindButton(false, words);
 
+    // The buttons looked through, filled anew at each look (the bot looks every half second).
+    [ProcessWide("scratch list, filled anew at each use")]
+    private static readonly List<Button> s_buttons = new();
+    private static readonly string[] DialogWords = ["Close", "Skip", "No Thanks", "Later"];
+    private static readonly string[] OverWords = ["Close", "Skip"];
+    private static readonly string[] MenuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
+    private static readonly string[] LeftWord = ["Left"];
+    private static readonly string[] WinWords = ["Next", "Retry", "Home"], LostWords = ["Retry", "Home"], PauseWords = ["Resume"];
+
     /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
     internal static Button? FindButton(bool onTopOnly, params string[] words)
     {
         Button? best = null;
         int bestRank = int.MaxValue;
-        foreach (var b in FindObjectsOfType<Button>())
+        var buttons = s_buttons;
+        FindObjectsOfType(buttons);
+        foreach (var b in buttons)
         {
             if (b == null || !b.IsInteractable() || onTopOnly && !OnTop(b)) continue;
             var r = RectTransform.Ensure(b.gameObject).screenRect;
@@ -278,9 +289,9 @@ public sealed class AutoplayBot : Component
     // The win, loss and pause panels of a level: carry on to the next level, retry, or resume.
     private Button? LevelPanelsUp()
     {
-        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton("Next", "Retry", "Home");
-        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton("Retry", "Home");
-        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton("Resume");
+        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton(WinWords);
+        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(LostWords);
+        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(PauseWords);
         return null;
     }
 
@@ -293,9 +304,9 @@ public sealed class AutoplayBot : Component
     // Menus and dialogs: close what is in the way, then go on toward a level.
     private Button? MenuButton()
     {
-        var b = FindButton("Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select");
+        var b = FindButton(MenuWords);
         if (b != null) return b;
         // A locked level shown in the menu: step back toward an open one.
-        return _rng.Next(2) == 0 ? FindButton("Left") : null;
+        return _rng.Next(2) == 0 ? FindButton(LeftWord) : null;
     }
 }

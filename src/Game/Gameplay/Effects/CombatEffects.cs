@@ -6,6 +6,7 @@ using WildArena.Game.Gameplay.Weapons;
 namespace WildArena.Game.Gameplay.Effects;
 
 /// <summary>The fight's short-lived effects: muzzle sparks, explosions, blast markers, dizzy stars, footprints and dust.</summary>
+/// <remarks>The short-lived ones are pooled prefabs: each is built once per scene and comes back for every later use.</remarks>
 public static class CombatEffects
 {
     /// <summary>A muzzle spark kept on the shooter and moved to the fire point before each shot.</summary>
@@ -48,7 +49,7 @@ public static class CombatEffects
         mark.color = Color.Hex("#21110A99"); mark.width = 4.5f; mark.length = 4.5f;
         go.AddComponent<Destroy>().DestroyTime = 2f;
         return go;
-    });
+    }) { pooled = true };
 
     /// <summary>The blast-radius ring a grenade drags along the ground below it while it flies.</summary>
     public static Prefab RadiusMarker(Color color) => new("Explosion Radius", parent =>
@@ -66,7 +67,7 @@ public static class CombatEffects
         }
         go.AddComponent<GroundMarker>();
         return go;
-    });
+    }) { pooled = true };
 
     /// <summary>Stars circling above a dizzy enemy; gone after 3 s.</summary>
     public static readonly Prefab DizzyStars = new("Dizzy Particles", parent =>
@@ -79,7 +80,7 @@ public static class CombatEffects
         go.AddComponent<Spinner>().degreesPerSecond = 240f;
         go.AddComponent<Destroy>().DestroyTime = 3f;
         return go;
-    });
+    }) { pooled = true };
 
     /// <summary>A paw print lying flat on the ground (the footstep trigger turns it and removes it).</summary>
     public static readonly Prefab Footprint = new("Footprint", parent =>
@@ -98,7 +99,7 @@ public static class CombatEffects
             d.color = Color.Hex("#3E2A1A66"); d.width = 0.16f; d.length = 0.18f;
         }
         return go;
-    });
+    }) { pooled = true };
 
     /// <summary>A small dust puff at the feet; gone after 1 s.</summary>
     public static readonly Prefab Dust = new("Dust", parent =>
@@ -111,5 +112,5 @@ public static class CombatEffects
         p.startColor = Color.Hex("#D7CCC8AA"); p.endColor = Color.Hex("#BCAAA400");
         go.AddComponent<Destroy>().DestroyTime = 1f;
         return go;
-    });
+    }) { pooled = true };
 }

@@ -24,6 +24,12 @@ public sealed class Grenade : Component
     /// <summary>True once it has gone off (a second explosion in the same frame must not hit twice).</summary>
     public bool HasExploded { get; private set; }
 
+    protected override void OnReuse()
+    {
+        HasExploded = false;
+        explosionRadiusIndicator = null;
+    }
+
     protected override void Start()
     {
         if (explosionRadiusIndicatorTemplate is not null)

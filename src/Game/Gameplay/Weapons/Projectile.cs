@@ -30,6 +30,12 @@ public sealed class Projectile : Component
 
     public void DestroyBullet() => Destroy(gameObject);
 
+    protected override void OnReuse()
+    {
+        _consumed = false;
+        _DizzyParticles = null;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         // Two contacts in one physics step must not both hit: the first one already used this projectile up.

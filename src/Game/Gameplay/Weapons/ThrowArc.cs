@@ -24,6 +24,19 @@ public sealed class ThrowArc : Component
 
     public bool Landed => _landed;
 
+    private float _builtReach;
+
+    protected override void Awake() => _builtReach = reach;
+
+    /// <summary>A pooled throw flies anew with the reach its template gave (throwers shorten it per throw).</summary>
+    protected override void OnReuse()
+    {
+        reach = _builtReach;
+        _start = _dir = Vector3.Zero;
+        _speed = _travelled = 0f;
+        _started = _landed = false;
+    }
+
     protected override void FixedUpdate()
     {
         _rb ??= GetComponent<Rigidbody>();

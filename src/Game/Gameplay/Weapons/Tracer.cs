@@ -21,6 +21,12 @@ public sealed class Tracer : Component
         LateUpdate();
     }
 
+    /// <summary>A pooled shot shows no streak until its first frame, as a new one.</summary>
+    protected override void OnReuse()
+    {
+        if (GetComponent<LineRenderer>() is { } line) line.positionCount = 0;
+    }
+
     protected override void LateUpdate()
     {
         if (_line == null) return;

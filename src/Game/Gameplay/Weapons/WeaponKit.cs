@@ -20,15 +20,39 @@ public static class WeaponKit
     /// <summary>How far a throw with the aim pushed <paramref name="strength"/> (0..1) of the way goes.</summary>
     public static float ThrowDistance(float strength) => ThrowReach * Math.Clamp(strength, MinThrowShare, 1f);
 
+    /// <summary>The blast rings the player's grenade and the enemy bomb drag along while they fly.</summary>
+    public static readonly Prefab GrenadeMarker = CombatEffects.RadiusMarker(Color.Hex("#FFEB3B99"));
+    public static readonly Prefab BombMarker = CombatEffects.RadiusMarker(Color.Hex("#FF174499"));
+
     public static readonly Prefab ShotgunShell = Bullet("Shotgun Shell", GameTags.PlayerShot, Color.Hex("#FFCA28"), 0.34f, 34, 10);
     public static readonly Prefab BowArrow = ArrowShot("Bow Arrow", Color.Hex("#90CAF9"), 30);
     public static readonly Prefab ChameleonArrow = ArrowShot("Chameleon Arrow", Color.Hex("#A5D6A7"), 40);
-    public static readonly Prefab PlayerGrenade = Bomb("Grenade", GameTags.PlayerShot, Color.Hex("#558B2F"), Color.Hex("#FFEB3B99"), 100f, ThrowReach);
+    public static readonly Prefab PlayerGrenade = Bomb("Grenade", GameTags.PlayerShot, Color.Hex("#558B2F"), GrenadeMarker, 100f, ThrowReach);
     /// <summary>The enemy gunners' bullet.</summary>
     public static readonly Prefab EnemyBullet = Bullet("Bullet_E", GameTags.EnemyShot, Color.Hex("#FF5252"), 0.26f, 0, 5);
     /// <summary>The enemy bombers' bomb; its name tells the weapon to show no muzzle flash.</summary>
-    public static readonly Prefab EnemyBomb = Bomb(GameObjectNames.EnemyBomb, GameTags.EnemyShot, Color.Hex("#37474F"), Color.Hex("#FF174499"), 20f, 8f);
+    public static readonly Prefab EnemyBomb = Bomb(GameObjectNames.EnemyBomb, GameTags.EnemyShot, Color.Hex("#37474F"), BombMarker, 20f, 8f);
 
+    /// <summary>
+    /// Builds the level's shots and effects ahead, into the pools of the scene being built, as many as a fight keeps
+    /// alive at once (counted over long bot runs, with room to spare), so the fight builds nothing after its start.
+    /// </summary>
+    public static void PrewarmCombatPools(bool chameleon)
+    {
+        ShotgunShell.Prewarm(3);
+        (chameleon ? ChameleonArrow : BowArrow).Prewarm(3);
+        PlayerGrenade.Prewarm(4);
+        GrenadeMarker.Prewarm(4);
+        EnemyBullet.Prewarm(10);
+        EnemyBomb.Prewarm(5);
+        BombMarker.Prewarm(5);
+        CombatEffects.Explosion.Prewarm(6);
+        CombatEffects.DizzyStars.Prewarm(8);
+        CombatEffects.Footprint.Prewarm(6);
+        CombatEffects.Dust.Prewarm(4);
+    }
+
+    // Shots are pooled: a shot that hits or times out waits, with its body, for the next one.
     private static Prefab Bullet(string name, string tag, Color color, float size, int playerDamage, int enemyDamage) => new(name, parent =>
     {
         var go = new GameObject(name, parent) { tag = tag, layer = GameLayers.Projectile };
@@ -47,7 +71,7 @@ public static class WeaponKit
         var p = go.AddComponent<Projectile>();
         p.P_damage = playerDamage; p.E_damage = enemyDamage;
         return go;
-    });
+    }) { pooled = true };
 
     private static Prefab ArrowShot(string name, Color fletch, int damage) => new(name, parent =>
     {
@@ -69,9 +93,9 @@ public static class WeaponKit
         go.AddComponent<Tracer>().length = 2f;
         go.AddComponent<Projectile>().P_damage = damage;
         return go;
-    });
+    }) { pooled = true };
 
-    private static Prefab Bomb(string name, string tag, Color shell, Color marker, float damage, float reach) => new(name, parent =>
+    private static Prefab Bomb(string name, string tag, Color shell, Prefab radiusMarker, float damage, float reach) => new(name, parent =>
     {
         var go = new GameObject(name, parent) { tag = tag, layer = GameLayers.Projectile };
         var body = go.AddComponent<Rigidbody>();
@@ -91,10 +115,10 @@ public static class WeaponKit
         var g = go.AddComponent<Grenade>();
         g.maxDamage = damage;
         g.explosionEffect = CombatEffects.Explosion;
-        g.explosionRadiusIndicatorTemplate = CombatEffects.RadiusMarker(marker);
+        g.explosionRadiusIndicatorTemplate = radiusMarker;
         g.ExplosionAudio = CombatSounds.Explosion;
         return go;
-    });
+    }) { pooled = true };
 
     /// <summary>
     /// Gives a playable character its weapons: three weapon models tagged "Weapon0".."Weapon2" (off until equipped),

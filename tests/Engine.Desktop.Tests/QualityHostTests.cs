@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+using WildArena.Engine.Desktop.Rendering;
+using WildArena.Engine.Rendering;
+using Camera = WildArena.Engine.Rendering.Camera;
+using Texture2D = WildArena.Engine.Rendering.Texture2D;
+
+namespace WildArena.Engine.Desktop.Tests;
+
+public class QualityHostTests : RuntimeTest
+{
+    [Theory]
+    [InlineData(60, 60, 60)]
+    [InlineData(60, 30, 30)]
+    [InlineData(60, 0, 60)]    // no target: the options' pace
+    [InlineData(30, 60, 30)]   // a target above the options' pace does not speed it up
+    [InlineData(0, 30, 0)]     // unpaced stays unpaced (benchmarks)
+    public void The_pace_is_the_options_rate_lowered_to_the_apps_target(int options, int app, int paced)
+        => Assert.Equal(paced, DesktopHost.PacedFps(options, app));
+
+    [Fact]
+    public void A_texture_limit_halves_the_image_per_level_averaging_each_block()
+    {
+        byte[] px = new byte[4 * 2 * 4];
+        for (int i = 0; i < 8; i++) px[i * 4] = (byte)(i % 2 == 0 ? 0 : 200);
+        var (half, w, h) = TextureCache.Reduce(px, 4, 2, 1);
+        Assert.Equal((2, 1), (w, h));
+        Assert.Equal([100, 100], new[] { half[0], half[4] });
+        var (tiny, w3, h3) = TextureCache.Reduce(px, 4, 2, 3);
+        Assert.Equal((1, 1, 100), (w3, h3, (int)tiny[0]));
+    }
+
+    private Image Render(Action setQuality, bool checkerGround)
+    {
+        Relaunch();
+        setQuality();
+        var shot = Path.Combine(Path.GetTempPath(), $"wildarena-quality-{Guid.NewGuid():N}.png");
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 8, 0);
+        cam.transform.rotation = Quat.Euler(90, 0, 0);
+        new GameObject("Sun").AddComponent<Light>().transform.rotation = Quat.Euler(80, 0, 0);
+        var ground = PrimitiveFactory.Create(PrimitiveType.Plane, color: Color.white, collider: false);
+        ground.layer = Layers.Ground;
+        if (checkerGround)
+        {
+            // One-texel checks, magnified: sharp at full size, an even grey once the limit leaves out three levels.
+            var checker = new Texture2D(8, 8, "Checker") { filterBilinear = false }.Fill((x, y) => (x + y) % 2 == 0 ? Color.black : Color.white);
+            ground.GetComponent<MeshRenderer>()!.material.mainTexture = checker;
+        }
+        else
+        {
+            PrimitiveFactory.Create(PrimitiveType.Cube, color: Color.red, collider: false).transform.position = new Vector3(2, 1, 0);
+        }
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, VSync = false, Audio = false, Width = 320, Height = 180 }).Run();
+        var img = Raylib.LoadImage(shot);
+        File.Delete(shot);
+        return img;
+    }
+
+    [DisplayFact]
+    public void The_host_drops_blob_shadows_when_shadows_are_off_and_draws_scene_textures_within_the_texture_limit()
+    {
+        var lit = Render(() => { }, checkerGround: false);
+        var unshadowed = Render(() => QualitySettings.shadows = ShadowQuality.Disable, checkerGround: false);
+        var sharp = Render(() => { }, checkerGround: true);
+        var limited = Render(() => { QualitySettings.globalTextureMipmapLimit = 3; QualitySettings.anisotropicFiltering = AnisotropicFiltering.ForceEnable; }, checkerGround: true);
+        try
+        {
+            int darker = 0, sharpExtremes = 0, limitedExtremes = 0;
+            for (int y = 0; y < 180; y += 2)
+            for (int x = 0; x < 320; x += 2)
+            {
+                var a = Raylib.GetImageColor(lit, x, y); var b = Raylib.GetImageColor(unshadowed, x, y);
+                if (b.G - a.G > 15) darker++;
+                if (Extreme(Raylib.GetImageColor(sharp, x, y))) sharpExtremes++;
+                if (Extreme(Raylib.GetImageColor(limited, x, y))) limitedExtremes++;
+            }
+            Assert.True(darker > 20, $"ground pixels darkened by the blob shadow: {darker}");
+            Assert.True(sharpExtremes > 4000, $"black or white checker pixels at full size: {sharpExtremes}");
+            Assert.True(limitedExtremes < 200, $"black or white pixels with three levels left out: {limitedExtremes}");
+        }
+        finally { Raylib.UnloadImage(lit); Raylib.UnloadImage(unshadowed); Raylib.UnloadImage(sharp); Raylib.UnloadImage(limited); }
+    }
+
+    private static bool Extreme(Raylib_cs.Color c) => c.G < 50 || c.G > 205;
+}

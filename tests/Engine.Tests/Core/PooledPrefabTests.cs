@@ -1,0 +1,148 @@
+using System.Numerics;
+using WildArena.Engine.Physics;
+using WildArena.Engine.Tests.Physics;
+
+namespace WildArena.Engine.Tests.Core;
+
+public class PooledPrefabTests : RuntimeTest
+{
+    private static readonly List<string> Calls = new();
+
+    public PooledPrefabTests() => Calls.Clear();
+
+    /// <summary>Counts its hits and the calls of its life; a later life must start from what the builder left.</summary>
+    private sealed class Shot : Component
+    {
+        public int hits;
+        public int damage = 5;
+        protected override void Awake() => Calls.Add("Awake");
+        protected override void OnReuse() { Calls.Add("OnReuse"); hits = 0; }
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start() { Calls.Add("Start"); Invoke(nameof(Expire), 1f); }
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+        protected override void OnTriggerEnter(Collider other) { hits++; Calls.Add("hit " + other.gameObject.name); }
+        public void Expire() { Calls.Add("Expire"); Destroy(gameObject); }
+    }
+
+    private static Prefab ShotPrefab() => new("Shot", parent =>
+    {
+        var go = new GameObject("Shot", parent) { layer = TestLayers.Projectile };
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var col = go.AddComponent<SphereCollider>();
+        col.isTrigger = true; col.radius = 0.3f;
+        var tip = new GameObject("Tip", go.transform);
+        tip.transform.localPosition = new Vector3(0f, 0f, 0.5f);
+        var glow = new GameObject("Glow", go.transform, active: false);
+        glow.transform.localScale = new Vector3(2f, 2f, 2f);
+        go.AddComponent<Shot>();
+        return go;
+    }) { pooled = true };
+
+    [Fact]
+    public void AReleasedInstanceComesBackAsItsBuilderLeftItWithNewIdsAndAFreshLife()
+    {
+        var prefab = ShotPrefab();
+        var first = EngineObject.Instantiate(prefab, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        var shot = first.GetComponent<Shot>()!;
+        Engine.StepFrames(1);
+        Assert.Equal(["Awake", "OnEnable", "Start"], Calls);
+
+        // The life changes what it can: a part moved, a part switched on, a counter, a child of its own, a pending destroy.
+        shot.hits = 3; shot.damage = 9;
+        first.transform.Find("Tip")!.localPosition = new Vector3(5f, 5f, 5f);
+        first.transform.Find("Glow")!.gameObject.SetActive(true);
+        var extra = new GameObject("Stuck Arrow", first.transform);
+        EngineObject.Destroy(first.transform.Find("Tip")!.gameObject, 10f);
+        int oldId = shot.InstanceId;
+        Calls.Clear();
+        EngineObject.Destroy(first);
+        Engine.StepFrames(1);
+
+        Assert.Equal(["OnDisable"], Calls);
+        Assert.True(first == null, "a released instance is gone for the game");
+        Assert.True(extra == null && extra.IsDestroyed, "a child made during the life is destroyed with it");
+        Assert.Null(GameObject.Find("Shot"));
+
+        var newer = new GameObject("Made Meanwhile");
+        Calls.Clear();
+        var second = EngineObject.Instantiate(prefab, new Vector3(0f, 0f, 7f), Quaternion.Identity);
+        Assert.Same(first, second);
+        Assert.False(second == null);
+        Assert.Equal(["OnReuse", "OnEnable"], Calls);
+        Assert.True(shot.InstanceId > newer.InstanceId && shot.InstanceId > oldId, "it is numbered as a new object would be");
+        Assert.Equal(0, shot.hits);
+        Assert.Equal(9, shot.damage); // fields are the component's own to put back (this OnReuse resets only hits)
+        Assert.Equal(new Vector3(0f, 0f, 7f), second.transform.position);
+        Assert.Equal(new Vector3(0f, 0f, 0.5f), second.transform.Find("Tip")!.localPosition);
+        Assert.False(second.transform.Find("Glow")!.gameObject.activeSelf);
+        Assert.Equal(2, second.transform.childCount);
+        Assert.Same(second, GameObject.Find("Shot"));
+
+        Calls.Clear();
+        Engine.StepSeconds(0.5f);
+        Assert.Equal(["Start"], Calls);
+        Engine.StepSeconds(9.6f); // past the first life's timed destroy of the tip, and past this life's expiry
+        Assert.Contains("Expire", Calls);
+        Assert.DoesNotContain("OnDestroy", Calls);
+        Assert.False(second.transform.Find("Tip")!.gameObject.IsDestroyed, "a destroy pending from an earlier life does not reach this one");
+    }
+
+    [Fact]
+    public void AShotsBodyIsKeptBetweenLivesAndStillMeetsWhatItFliesInto()
+    {
+        var target = PhysicsScene.Box("Target", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 0.5f), TestLayers.Enemy);
+        var prefab = ShotPrefab();
+        Jitter2.Dynamics.RigidBody? body = null;
+        for (int life = 0; life < 3; life++)
+        {
+            var go = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+            go.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 20f);
+            var shot = go.GetComponent<Shot>()!;
+            Engine.StepSeconds(0.5f);
+            Assert.Equal(1, shot.hits);
+            var link = go.GetComponent<Rigidbody>()!.link!;
+            if (body is null) body = link.body; else Assert.Same(body, link.body);
+            EngineObject.Destroy(go);
+            Engine.StepFrames(1);
+        }
+        Assert.Equal(1, target.scene.physics.BodyCount); // the target's: the waiting shot's body is parked out of play
+    }
+
+    [Fact]
+    public void AnInstanceBuiltAheadSleepsUntilItsFirstLifeAndThenWakesAsAFreshOne()
+    {
+        var prefab = ShotPrefab();
+        prefab.Prewarm(2);
+        Assert.Empty(Calls);
+        Assert.Null(GameObject.Find("Shot"));
+        Assert.Equal(2, SceneManager.active!.PooledCount);
+
+        var a = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(["Awake", "OnEnable"], Calls);
+        Engine.StepFrames(1);
+        Assert.Equal(["Awake", "OnEnable", "Start"], Calls);
+        Assert.Equal(1, SceneManager.active!.PooledCount);
+        Assert.Throws<InvalidOperationException>(() => new Prefab("Plain", p => new GameObject("Plain", p)).Prewarm(1));
+    }
+
+    [Fact]
+    public void UnloadingTheSceneDestroysItsWaitingInstancesForGood()
+    {
+        SceneManager.Register("Arena", _ => { });
+        SceneManager.Register("Other", _ => { });
+        SceneManager.LoadScene("Arena");
+        var prefab = ShotPrefab();
+        var go = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+        Engine.StepFrames(1);
+        EngineObject.Destroy(go);
+        Engine.StepFrames(1);
+        Calls.Clear();
+        SceneManager.LoadScene("Other");
+        Assert.Equal(["OnDestroy"], Calls);
+        Assert.True(go.IsDestroyed);
+        var fresh = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(go, fresh);
+    }
+}
