@@ -121,13 +121,13 @@ public sealed partial class InterestitialsManager : Component
             log($"Admob Inter load unanswered after {waited:0} s: treated as failed.");
             AdmobAdAvailable = false;
         }
-        if (reader.areInterAdmob && !AdmobAdAvailable)
+        if (reader.areInterAdmob && !AdmobAdAvailable && !AdNetworks.AdmobFailedToStart)
         {
             FirebaseManager.Instance.logAdmobData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
             loadAdmobInterAd();
             log("Call Sent to Load Admob Inter 1");
         }
-        if (reader.areInterMax && !MaxAdAvailable)
+        if (reader.areInterMax && !MaxAdAvailable && !AdNetworks.MaxFailedToStart)
         {
             PlatformServices.Max.LoadAd(AdFormat.Interstitial, facade.ApplovoinInterestitialUnitID);
             FirebaseManager.Instance.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
