@@ -122,14 +122,14 @@ public sealed partial class InterestitialsManager : Component
             AdTimeline.Record(AdEventKind.NoFill, AdFormats.Interestitial, AdNetworkId.Admob, facade.Placeholder_Inter, "load unanswered");
             AdmobAdAvailable = false;
         }
-        if (reader.areInterAdmob && !AdmobAdAvailable)
+        if (reader.areInterAdmob && !AdmobAdAvailable && !AdNetworks.AdmobFailedToStart)
         {
             FirebaseManager.Instance.logAdmobData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
             AdTimeline.Record(AdEventKind.Load, AdFormats.Interestitial, AdNetworkId.Admob, facade.Placeholder_Inter);
             loadAdmobInterAd();
             log("Call Sent to Load Admob Inter 1");
         }
-        if (reader.areInterMax && !MaxAdAvailable)
+        if (reader.areInterMax && !MaxAdAvailable && !AdNetworks.MaxFailedToStart)
         {
             AdTimeline.Record(AdEventKind.Load, AdFormats.Interestitial, AdNetworkId.Max, facade.Placeholder_Inter);
             PlatformServices.Max.LoadAd(AdFormat.Interstitial, facade.ApplovoinInterestitialUnitID);

@@ -157,7 +157,7 @@ public sealed partial class RVManager : Component
             log($"Admob RV load unanswered after {waited:0} s: treated as failed.");
             RecordAdmob(AdEventKind.NoFill, "load unanswered");
         }
-        if (reader.areRewardedAdmob && !isAdmobRVAvailable)
+        if (reader.areRewardedAdmob && !isAdmobRVAvailable && !AdNetworks.AdmobFailedToStart)
         {
             // A reload would destroy the ad on screen (a MAX retry during the AdMob fail-over) or a load under way.
             if (_onScreen == ShownOn.Admob || _admobLoad.InFlight) log("Admob RV load held: an ad is on screen or a load is under way.");
@@ -168,7 +168,7 @@ public sealed partial class RVManager : Component
                 loadAdmobRewardedAds();
             }
         }
-        if (reader.areRewardedMax && !PlatformServices.Max.IsAdReady(AdFormat.Rewarded, facade.ApplovoinRewardedVideoUnitID))
+        if (reader.areRewardedMax && !AdNetworks.MaxFailedToStart && !PlatformServices.Max.IsAdReady(AdFormat.Rewarded, facade.ApplovoinRewardedVideoUnitID))
         {
             FirebaseManager.Instance.logMaxAdData(AdStatus.AdRequest, AdFormats.RewardedVideo, facade.Placeholder_RV, facade.RV_subPlaceholder, null);
             RecordMax(AdEventKind.Load);
