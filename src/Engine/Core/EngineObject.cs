@@ -71,4 +71,7 @@ public abstract class EngineObject
         => World.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
         => World.FindObjectsOfType<T>(includeInactive);
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the objects of type <typeparamref name="T"/>, allocating nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+        => World.FindObjectsOfType(results, includeInactive);
 }

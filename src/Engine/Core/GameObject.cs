@@ -128,8 +128,9 @@ public sealed class GameObject : EngineObject
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
-        foreach (var child in transform.children) child.gameObject.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].destroyed) list.Add(t);
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -157,6 +157,7 @@ internal static partial class World
     private static void PreparePhysics(PoolRecord rec)
     {
         var comps = rec.wakeOrder;
+        for (int i = 0; i < comps.Length; i++) if (comps[i] is Rendering.ParticleSystem ps) ps.Reserve();
         bool any = false;
         for (int i = 0; i < comps.Length; i++) if (comps[i] is Physics.Rigidbody or Physics.Collider) { any = true; break; }
         if (!any) return;

@@ -138,9 +138,19 @@ internal static partial class World
     public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        for (int si = 0; si < 2; si++)
-            if (LoadedScene(si) is { } s)
-                foreach (var r in s.rootGameObjects) r.CollectInChildren(list, includeInactive);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first), allocating nothing once the list is large enough.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        for (int si = 0; si < 2; si++)
+        {
+            if (LoadedScene(si) is not { } s) continue;
+            var roots = s.rootGameObjects;
+            for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(results, includeInactive);
+        }
     }
 }

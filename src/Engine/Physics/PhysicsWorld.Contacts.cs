@@ -258,16 +258,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void DeliverCollision(Collider self, Collider other, Vector3 rel, bool enter)
+    // The one contact report handed to collision callbacks, filled anew for each delivery.
+    private Collision? _collisionInfo;
+
+    private void DeliverCollision(Collider self, Collider other, Vector3 rel, bool enter)
     {
         var go = self.gameObject;
-        Collision? info = null;
-        DeliverCollisionTo(go, other, rel, enter, ref info);
+        DeliverCollisionTo(go, other, rel, enter);
         var rbGo = self.link?.rigidbody?.gameObject ?? self.attachedRigidbody?.gameObject;
-        if (rbGo is not null && rbGo != go) DeliverCollisionTo(rbGo, other, rel, enter, ref info);
+        if (rbGo is not null && rbGo != go) DeliverCollisionTo(rbGo, other, rel, enter);
     }
 
-    private static void DeliverCollisionTo(GameObject go, Collider other, Vector3 rel, bool enter, ref Collision? info)
+    private void DeliverCollisionTo(GameObject go, Collider other, Vector3 rel, bool enter)
     {
         if (go.IsDestroyed) return;
         var comps = go.components;
@@ -275,7 +277,8 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c.hooks.Collision || !c.isLive) continue;
-            info ??= new Collision(other, rel);
+            var info = _collisionInfo ??= new Collision(other, rel);
+            info.Set(other, rel);
             try { if (enter) c.CallOnCollisionEnter(info); else c.CallOnCollisionExit(info); }
             catch (Exception ex) { Log.Exception(ex, $"in {c.GetType().Name}.{(enter ? "OnCollisionEnter" : "OnCollisionExit")} on '{go.name}'"); }
         }

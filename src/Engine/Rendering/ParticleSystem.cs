@@ -48,6 +48,14 @@ public sealed class ParticleSystem : Component
 
     protected override void Awake() { if (playOnAwake) Play(); }
 
+    /// <summary>Room for a burst and a lifetime of steady emission, made while a pooled instance is built ahead.</summary>
+    internal void Reserve()
+    {
+        int n = (int)MathF.Ceiling((burstCount + emissionRate * startLifetime * 1.25f) * DensityScale) + 4;
+        n = Math.Min(maxParticles, n);
+        if (n > _particles.Length) Array.Resize(ref _particles, n);
+    }
+
     /// <summary>A pooled instance's next life starts with no particles and plays as a fresh one would.</summary>
     protected override void OnReuse()
     {

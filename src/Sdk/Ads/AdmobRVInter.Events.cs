@@ -16,6 +16,7 @@ public sealed partial class AdmobRVInter
         {
             log(string.Format(CultureInfo.InvariantCulture, "Rewarded interstitial ad paid {0} {1}.", value.ValueMicros / 1000000, value.CurrencyCode));
             AttributionHandOff.trackAdmobRevenue(value, AdFormats.RewardedInterestitial);
+            Record(AdEventKind.Revenue, null, value.ValueMicros / 1000000.0);
             if (Tessaron.Instance is { } facade)
                 FirebaseManager.Instance.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedInterestitial, facade.Placeholder_RVInter, facade.RVInter_subPlaceholder, value);
         };
@@ -24,6 +25,7 @@ public sealed partial class AdmobRVInter
         {
             CheckFocus = true;
             log("Rewarded interstitial ad was clicked.");
+            Record(AdEventKind.Click);
             if (Tessaron.Instance is { } facade)
                 FirebaseManager.Instance.logAdmobData(AdStatus.AdClick, AdFormats.RewardedInterestitial, facade.Placeholder_RVInter, facade.RVInter_subPlaceholder, null);
         };
@@ -33,6 +35,7 @@ public sealed partial class AdmobRVInter
             if (ad != _onScreen) return;
             _opened = true;
             AdReport.Shown(AdReport.RewardedInterstitial);
+            Record(AdEventKind.Impression);
             Tessaron.Instance?.pauseOpenAdsTemporarily();
         };
         ad.FullScreenClosed += () =>
@@ -47,6 +50,7 @@ public sealed partial class AdmobRVInter
                 _awaitingReward = ad;
                 _closedAt = Time.unscaledTime;
                 AdReport.Closed(AdReport.RewardedInterstitial);
+                Record(AdEventKind.Close);
             }
             CurrentlyTheAdIsBeingLoaded = false;
             invokeLoadCall = true;
@@ -60,6 +64,7 @@ public sealed partial class AdmobRVInter
                 _onScreen = null;
                 adFailed = true;
                 AdReport.Failed(AdReport.RewardedInterstitial);
+                Record(AdEventKind.ShowFailed, error.Message);
                 if (_opened) Tessaron.Instance?.enableOpenAdsWhichWereTemporarilyPaused(); // the pause taken at open ends with it
             }
             log("Rewarded interstitial ad failed to open full screen content with error : " + error.Message);

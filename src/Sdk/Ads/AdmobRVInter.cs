@@ -121,7 +121,11 @@ public sealed partial class AdmobRVInter : Component
     }
 
     /// <summary>One back-off step, then a delayed load.</summary>
-    public void invokeLoadAd() => _backoff.Schedule(this, loadAdmobRVInter);
+    public void invokeLoadAd()
+    {
+        _backoff.Schedule(this, loadAdmobRVInter);
+        Record(AdEventKind.Retry, null, _backoff.retryDelay);
+    }
 
     /// <summary>Loads one ad (the previous one is destroyed first, never the one on screen).</summary>
     public void loadAdmobRVInter()
@@ -136,6 +140,7 @@ public sealed partial class AdmobRVInter : Component
             if (_load.GiveUpIfStalled(out float waited))
             {
                 log($"Admob RV Inter load unanswered after {waited:0} s: treated as failed.");
+                Record(AdEventKind.NoFill, "load unanswered");
                 CurrentlyTheAdIsBeingLoaded = false;
             }
             if (CurrentlyTheAdIsBeingLoaded) return;
@@ -147,6 +152,7 @@ public sealed partial class AdmobRVInter : Component
                 _rewardedInterstitialAd = null;
             }
             int token = _load.Begin();
+            Record(AdEventKind.Load);
             PlatformServices.AdMob.LoadAd(AdFormat.RewardedInterstitial, facade.AdmobRVInterID, new AdRequestOptions(), (ad, error) => OnLoaded(token, ad, error));
         }
         catch (Exception e) { log("Exception while loading the rewarded interstitial " + e.Message); }
@@ -162,11 +168,13 @@ public sealed partial class AdmobRVInter : Component
         if (ad == null || error != null)
         {
             log("rewarded interstitial ad failed to load an ad with error : " + (error?.Message ?? "no ad"));
+            Record(AdEventKind.NoFill, error?.Message ?? "no ad");
             CurrentlyTheAdIsBeingLoaded = false;
             return;
         }
         log("Rewarded interstitial ad loaded with response : " + ad.ResponseInfo);
         _rewardedInterstitialAd = ad;
+        Record(AdEventKind.Fill);
         RegisterEventHandlers(ad);
     }
 
@@ -184,6 +192,7 @@ public sealed partial class AdmobRVInter : Component
             if (_onScreen != null)
             {
                 log("A rewarded interstitial is already on screen; this request is refused.");
+                AdTimeline.Refused(AdFormats.RewardedInterestitial, placeHolderName, AdRefusal.OnScreen);
                 _pending.Add(rewardedFailedCallback);
                 return false;
             }
@@ -198,6 +207,7 @@ public sealed partial class AdmobRVInter : Component
                 _opened = false;
                 _onScreen = ad;
                 FirebaseManager.Instance.LogAdShowRequestedData(AdFormats.RewardedInterestitial, placeHolderName, facade.RVInter_subPlaceholder, "Admob");
+                AdTimeline.Record(AdEventKind.Show, AdFormats.RewardedInterestitial, AdNetworkId.Admob, placeHolderName);
                 ad!.Show(_ => OnReward(ad));
                 return true;
             }
@@ -214,6 +224,7 @@ public sealed partial class AdmobRVInter : Component
             if (facade != null)
                 FirebaseManager.Instance.logAdmobData(AdStatus.AdFailedToShow, AdFormats.RewardedInterestitial, placeHolderName, facade.RVInter_subPlaceholder, null);
             AdReport.Failed(AdReport.RewardedInterstitial);
+            AdTimeline.Refused(AdFormats.RewardedInterestitial, placeHolderName, AdRefusal.NotReady);
             return false;
         }
         catch (Exception e)
@@ -244,7 +255,11 @@ public sealed partial class AdmobRVInter : Component
         if (adRewarded) return;
         adRewarded = true;
         AdReport.Earned(AdReport.RewardedInterstitial);
+        Record(AdEventKind.Reward);
     }
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);
+
+    private static void Record(AdEventKind kind, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.RewardedInterestitial, AdNetworkId.Admob, Tessaron.Instance?.Placeholder_RVInter ?? Placeholders.Default, detail, value);
 }

@@ -72,6 +72,7 @@ public sealed class Tessaron_NativeAdsHandler : WildArena.Engine.Component
     public void AdClicked(object? sender, EventArgs e)
     {
         log("Native Ad Clicked.");
+        Record(AdEventKind.Click);
         if (Tessaron.Instance is not { } facade) return;
         facade.pauseOpenAdsTemporarily();
         facade.enableOpenAdsWhichWereTemporarilyPaused(); // the timed release covers the visit to the advertiser
@@ -80,6 +81,7 @@ public sealed class Tessaron_NativeAdsHandler : WildArena.Engine.Component
     public void AdLoaded(object? sender, NativeAdLoadedEventArgs e)
     {
         AdReport.Requested(AdReport.Native);
+        Record(AdEventKind.Fill);
         log("Native Ad Loaded.");
     }
 
@@ -87,6 +89,7 @@ public sealed class Tessaron_NativeAdsHandler : WildArena.Engine.Component
     {
         AdReport.Requested(AdReport.Native);
         AdReport.Failed(AdReport.Native);
+        Record(AdEventKind.NoFill, e.LoadError.Message);
         log("Native Ad Failed to Load.");
     }
 
@@ -94,10 +97,18 @@ public sealed class Tessaron_NativeAdsHandler : WildArena.Engine.Component
     public void OnAdPaid(AdValue adValue)
     {
         AttributionHandOff.trackAdmobRevenue(adValue, AdFormats.NativeAds);
+        Record(AdEventKind.Revenue, null, adValue.ValueMicros / 1000000.0);
         FirebaseManager.Instance.logAdmobData(AdStatus.AdPaid, AdFormats.NativeAds, Placeholders.Menu, "UI", adValue);
     }
 
-    private static void CountImpression() => AdReport.Shown(AdReport.Native);
+    private static void CountImpression()
+    {
+        AdReport.Shown(AdReport.Native);
+        Record(AdEventKind.Impression);
+    }
+
+    private static void Record(AdEventKind kind, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.NativeAds, AdNetworkId.Admob, Placeholders.Menu, detail, value);
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);
 }

@@ -20,6 +20,9 @@ public sealed class BotFight
 
     private static readonly float[] RetreatAngles = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f];
     private static readonly string[] PickupTags = [GameTags.Heal, GameTags.Shield, GameTags.Big];
+    private static readonly string[] SpecialWord = ["Special"];
+    [ProcessWide("scratch list, filled anew at each use")]
+    private static readonly List<Joystick> s_joysticks = new();
     private const float SightMargin = 0.35f;
     // Varied a little on every level start so a retry does not replay the same fight.
     private float Standoff = 13.5f, TooClose = 11.8f, _strafeRate = 0.7f;
@@ -193,6 +196,8 @@ public sealed class BotFight
         foreach (var go in _pickups)
         {
             if (go == null || !go.activeInHierarchy) continue;
+            // Given back after a video that paid nothing: it takes stepping off first, so leave it for later.
+            if (go.GetComponent<RewardedPickup>() is { Armed: false }) continue;
             float d = Vector3.Distance(go.transform.position, p);
             bool safe = NearestEnemyTo(go.transform.position) > 9f;
             bool want = go.CompareTag(GameTags.Heal)
@@ -461,7 +466,7 @@ public sealed class BotFight
         _lastSpecial = now;
         Specials++;
         if (Specials % 2 == 0) VirtualKeys.Tap(KeyCode.Space);
-        else if (AutoplayBot.FindButton("Special") is { } b) VirtualPointer.ClickOn(b, AutoplayBot.Tap);
+        else if (AutoplayBot.FindButton(SpecialWord) is { } b) VirtualPointer.ClickOn(b, AutoplayBot.Tap);
         else VirtualKeys.Tap(KeyCode.Space);
     }
 
@@ -494,7 +499,8 @@ public sealed class BotFight
 
     private static Joystick? FindJoystick(string name)
     {
-        foreach (var j in EngineObject.FindObjectsOfType<Joystick>())
+        EngineObject.FindObjectsOfType(s_joysticks);
+        foreach (var j in s_joysticks)
             if (j != null && j.gameObject.name == name && j.isActiveAndEnabled) return j;
         return null;
     }

@@ -29,6 +29,7 @@ public sealed class FightCues : Component
     public const float NumberSeconds = 1.0f, FlashSeconds = 0.12f;
     private static readonly Color EnemyMark = Color.Hex("#FF5252"), BombMark = Color.Hex("#FFAB00");
     private static readonly Color PlayerNumber = Color.Hex("#FF5252"), EnemyNumber = Color.Hex("#FFF59D");
+    private static readonly Color PlayerFlash = Color.Hex("#FF1744"), VignetteRed = Color.Hex("#D50000");
     private static readonly string[] s_numbers = MakeNumbers();
 
     public RectTransform? canvasRoot;
@@ -141,7 +142,7 @@ public sealed class FightCues : Component
             if (now < last - 0.01f)
             {
                 bool isPlayer = h == _player;
-                if (flash != null) flash.Flash(isPlayer ? Color.Hex("#FF1744") : Color.white);
+                if (flash != null) flash.Flash(isPlayer ? PlayerFlash : Color.white);
                 StartNumber(h.transform.position + new Vector3(0f, 2.4f, 0f), last - MathF.Max(0f, now), isPlayer);
                 if (isPlayer) _hurtPulse = 1f;
                 Frontend.SoundManager.Instance?.PlaySFX(isPlayer ? GameSounds.Hurt : GameSounds.Hit);
@@ -240,7 +241,7 @@ public sealed class FightCues : Component
         VignetteStrength = a;
         bool on = a > 0.01f;
         if (_vignette.enabled != on) _vignette.enabled = on;
-        if (on) _vignette.color = Color.Hex("#D50000").WithAlpha(a * 0.85f);
+        if (on) _vignette.color = VignetteRed.WithAlpha(a * 0.85f);
     }
 
     private static string[] MakeNumbers()
