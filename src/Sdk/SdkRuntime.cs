@@ -20,6 +20,7 @@ public static class SdkRuntime
         b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
         b.AddReset("sdk ad report", AdReport.ResetForRun);
+        b.AddReset("sdk ad timeline", AdTimeline.ResetForRun);
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
         b.AddReset("sdk store services", static () =>

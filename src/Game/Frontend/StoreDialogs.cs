@@ -25,13 +25,13 @@ public static class StoreDialogs
         {
             var root = rateUs.gameObject;
             rateUs.LandscapeDialogType1 = FiveStars(root, "Landscape Type 1", LandscapeCard, portrait: false);
-            rateUs.PortraitDialogType1 = FiveStars(root, "Portrait Type 1", PortraitCard, portrait: true);
+            rateUs.PortraitDialogType1 = FiveStars(root, "Portrait Type 1", PortraitCard with { Y = 540f }, portrait: true);
             rateUs.LandscapeDialogType2 = ReviewOrNotNow(root, "Landscape Type 2", LandscapeCard with { Y = 420f }, portrait: false);
             rateUs.PortraitDialogType2 = ReviewOrNotNow(root, "Portrait Type 2", PortraitCard, portrait: true);
         }
         if (SdkScene.TrackingPrompt(facade) is { } att)
         {
-            att.landscape = TrackingPrompt(att, "Landscape", new Vector2(760f, 440f), portrait: false);
+            att.landscape = TrackingPrompt(att, "Landscape", new Vector2(760f, 460f), portrait: false);
             att.portrait = TrackingPrompt(att, "Portrait", new Vector2(540f, 640f), portrait: true);
             if (ATTDialog.QuestionPending) att.gameObject.SetActive(true);
         }
@@ -59,7 +59,19 @@ public static class StoreDialogs
     {
         variant = UiKit.Group(root.transform, name, false);
         var card = MenuWidgets.Card(variant, title, ribbon, size);
+        // Over a win panel or a menu card: an opaque card and a deeper dim keep the two apart.
+        var face = card.GetComponent<Panel>()!;
+        face.color = face.color.WithAlpha(1f);
+        var dim = variant.transform.Find("Dim")!.GetComponent<Panel>()!;
+        dim.color = dim.color.WithAlpha(0.72f);
         UIFactory.AddPopIn(card.gameObject, 0.3f);
+        // A narrow card has a narrower ribbon: its title steps down a size to stay on it.
+        if (size.X < 600f && card.Find("Ribbon/Title")?.GetComponent<Text>() is { } caption)
+        {
+            caption.fontSize = 34;
+            var box = RectTransform.Ensure(caption.gameObject);
+            box.sizeDelta = new Vector2(size.X - 100f, 56f);
+        }
         return card;
     }
 
@@ -102,7 +114,7 @@ public static class StoreDialogs
             filled[i] = UiKit.Icon(rt.transform, "Filled", Icons.Star, UIAnchor.Center, Vector2.Zero, new Vector2(star, star)).gameObject;
         }
         manager.filledStars = filled;
-        UiKit.Label(card, "Hint", "Tap a star, then Submit", 22, UIAnchor.Top, new Vector2(0f, y - star / 2f - 34f), new Vector2(size.X - 60f, 30f),
+        UiKit.Label(card, "Hint", "Tap a star, then Submit", 22, UIAnchor.Top, new Vector2(0f, y - star - 8f), new Vector2(size.X - 60f, 30f),
             MenuWidgets.Muted, bold: false, outline: false);
         var notNow = DialogButton(card, "Not Now Button", RateUSManager.NotNowCaption, null, new Vector2(0f, portrait ? 56f : 44f),
             new Vector2(portrait ? 320f : 280f, 74f), UiKit.Calm);
@@ -137,7 +149,7 @@ public static class StoreDialogs
         string text = portrait
             ? "Wild Arena is free thanks to ads.\nOn the next screen you can allow\ntracking, so the ads you see\nsuit you better. You can change\nit at any time in your settings."
             : "Wild Arena is free thanks to ads. On the next screen you\ncan allow tracking, so the ads you see suit you better.\nYou can change it at any time in your settings.";
-        UiKit.Label(card, "Message", text, 26, UIAnchor.Top, new Vector2(0f, portrait ? -310f : -240f), new Vector2(size.X - 50f, portrait ? 190f : 110f),
+        UiKit.Label(card, "Message", text, 26, UIAnchor.Top, new Vector2(0f, portrait ? -310f : -222f), new Vector2(size.X - 50f, portrait ? 190f : 110f),
             Color.white, bold: false);
         var ok = DialogButton(card, "OK Button", "Continue", null, new Vector2(0f, portrait ? 56f : 44f), new Vector2(portrait ? 320f : 280f, 74f), UiKit.Good);
         ok.onClick.AddListener(att.OKClicked);

@@ -169,6 +169,7 @@ public sealed class GameConditions : Component
     public void CoinsReward()
     {
         int total = SavedProgress.CoinsPlus(SavedProgress.TotalCoins, Coins_Given + Bonus_Coins);
+        RewardLedger.CarrotsWon(total - SavedProgress.TotalCoins);
         SetText(EarnedCoins_txt, Coins_Given);
         SetText(Bonus_txt, Bonus_Coins);
         SetText(LevelCoin_txt, Coins_Given + Bonus_Coins);

@@ -65,7 +65,7 @@ public sealed class SimulatedStoreUpdate : IStoreUpdate
     {
         _downloading = true;
         Dispatch.Main(() => onProgress(new UpdateProgress(UpdateStatus.Pending, 0, TotalBytes)));
-        _panel = PlatformOverlay.Presenter.ShowDialog("Downloading update", Describe(0), Array.Empty<string>(), _ => { });
+        _panel = PlatformOverlay.Presenter.ShowProgress("Downloading update", Describe(0));
         PlatformOverlay.Presenter.SetDialogProgress(_panel, 0f);
         const int steps = 5;
         for (int i = 1; i <= steps; i++)
@@ -91,14 +91,14 @@ public sealed class SimulatedStoreUpdate : IStoreUpdate
     }
 
     private static string Describe(long bytes)
-        => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%  ·  {1:0.0} of {2:0.0} MB\nKeep playing: the game restarts once it is installed.",
+        => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%  ·  {1:0.0} of {2:0.0} MB  ·  keep playing",
             bytes * 100 / TotalBytes, bytes / 1e6, TotalBytes / 1e6);
 
     /// <summary>Installs a downloaded update: on success the app quits (a phone would restart it) and <paramref name="onDone"/> is not called; otherwise it gets the failure.</summary>
     public void CompleteUpdate(Action<UpdateErrorCode> onDone)
     {
         if (!_downloaded) { Dispatch.Main(() => onDone(UpdateErrorCode.InstallNotAllowed)); return; }
-        var panel = PlatformOverlay.Presenter.ShowDialog("Installing update", "The game restarts when it is done.", Array.Empty<string>(), _ => { });
+        var panel = PlatformOverlay.Presenter.ShowProgress("Installing update", "The game restarts when it is done.");
         SimScheduler.After(0.5, () =>
         {
             Installed = true;

@@ -98,6 +98,10 @@ public class StoreDialogsTests : GameFixture
             for (int i = 0; i < rects.Length; i++)
                 for (int j = i + 1; j < rects.Length; j++)
                     Assert.False(Overlap(rects[i].r, rects[j].r), $"{variant}: {rects[i].name} overlaps {rects[j].name}");
+            // Texts of the card (not a button's own caption) keep clear of every button.
+            foreach (var t in shown.GetComponentsInChildren<Text>().Where(t => t.GetComponentInParent<Button>() == null))
+                foreach (var (name, r) in rects)
+                    Assert.False(Overlap(RectTransform.Ensure(t.gameObject).screenRect, r), $"{variant}: the text '{t.text}' runs into {name}");
             root.SetActive(false);
         }
     }

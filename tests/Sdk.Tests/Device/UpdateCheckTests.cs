@@ -74,7 +74,9 @@ public class UpdateCheckTests : WildArena.Tests.RuntimeTest
         Assert.NotNull(offer);
         offer!.GetComponentsInChildren<Button>().First(b => b.name == "Button Update").Click();
         StepSeconds(1.0f);
-        Assert.NotNull(GameObject.Find("Dialog Downloading update"));
+        var progress = GameObject.Find("Progress Downloading update");
+        Assert.NotNull(progress);
+        Assert.Null(UISystem.Raycast(RectTransform.Ensure(progress!).screenRect.center)); // the game stays playable under it
         Assert.Equal("downloading", StoreReport.Collect().updateOutcome);
 
         StepSeconds(2.0f);
