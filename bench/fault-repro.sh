@@ -55,7 +55,7 @@ if [ "$(id -u)" = 0 ] && want full-disk; then
     run "disk full from the start" --headless --autoplay --seed 2 --seconds 120 --report "$W/r.json" --data-dir "$W/m/d"; umount "$W/m"
 fi
 if [ "$(id -u)" = 0 ] && want read-only; then
-    mkdir -p "$W/m"; mount -t tmpfs -o size=1m tmpfs "$W/m"; mkdir "$W/m/d"
+    mkdir -p "$W/m"; mount -t tmpfs -o size=8m tmpfs "$W/m"; mkdir "$W/m/d"
     printf '{"version":1,"values":{"TotalCoins":{"type":"int","value":777}}}' > "$W/m/d/prefs.json"; mount -o remount,ro "$W/m"
     run "read-only data folder, no log yet" "${H[@]}" --data-dir "$W/m/d"; echo "   prefs.json now: $(cat "$W/m/d/prefs.json")"; umount "$W/m"
 fi

@@ -5,8 +5,9 @@
 # A run is a headless bot session from a fresh start of the process; it is killed after a random 0.02..MAX s (from
 # before the app's first line of code to deep in a level, through saves). After each kill: prefs.json must parse and
 # what only grows ("SDKsessionNumber", "UnlockedLevels") must not have gone back; no prefs.json.bad-* may appear.
-# At the end: the runtime's diagnostics files of every killed process still in the temp folder are counted, after the
-# kills and again after one more normal start (which removes those of dead processes).
+# The runtime's diagnostics files of each killed process are counted right after its kill; at the end those still in
+# the temp folder are counted again, and after one more normal start (which removes those of dead processes). Other
+# processes of the new build clean dead processes' files too, so only the count right after each kill is exact.
 set -uo pipefail
 RUNS=${1:-300}
 MAX=${2:-2.5}
@@ -18,7 +19,7 @@ DATA="$WORK/data"
 TMPD=${TMPDIR:-/tmp}
 PIDS="$WORK/pids"
 : > "$PIDS"
-prev_session=0; prev_unlocked=0; bad=0
+prev_session=0; prev_unlocked=0; bad=0; at_kill=0
 read_prefs() { python3 - "$DATA/prefs.json" <<'PY'
 import json, sys
 try:
@@ -38,6 +39,7 @@ for ((i = 1; i <= RUNS; i++)); do
     sleep "$delay"
     kill -9 "$pid" 2>/dev/null
     wait "$pid" 2>/dev/null
+    at_kill=$((at_kill + $(ls "$TMPD" 2>/dev/null | grep -cE "^(dotnet-diagnostic|clr-debug-pipe)-$pid-" || true)))
     read -r session unlocked rest <<<"$(read_prefs)"
     if [ "$session" = "BAD" ]; then echo "run $i (killed after ${delay}s): prefs.json does not parse: $unlocked $rest"; bad=$((bad + 1)); continue; fi
     if [ "$session" -lt "$prev_session" ] || [ "$unlocked" -lt "$prev_unlocked" ]; then
@@ -52,7 +54,7 @@ dotnet "$DLL" --headless --frames 5 --data-dir "$DATA" >/dev/null 2>&1
 after_next=$(count_litter)
 echo "runs: $RUNS killed; prefs problems: $bad; prefs.json.bad-* files: $asides"
 echo "final: SDKsessionNumber $prev_session, UnlockedLevels $prev_unlocked"
-echo "runtime files of the killed processes in $TMPD: $after_kills right after the kills, $after_next after the next start"
+echo "runtime files of the killed processes in $TMPD: $at_kill counted right after each kill (summed), $after_kills after all kills, $after_next after the next start"
 echo "data folder: $(ls "$DATA" | tr '\n' ' ')"
 rm -rf "$WORK"
 [ "$bad" -eq 0 ] && [ "$asides" -eq 0 ] && [ "$after_next" -eq 0 ]

@@ -34,6 +34,7 @@ public static class GameRuntime
             CombatStats.Reset();
             CombatSetup.ResetForRun();
             LevelRunLog.Clear();
+            RewardLedger.ResetForRun();
         });
     }
 }

@@ -29,6 +29,7 @@ public static class GameSetup
             ["logFileError"] = Log.FileFailure,
         });
         RunReport.AddSection("audio", Engine.Audio.AudioStats.Section);
+        RewardLedger.Register();
     }
 
     public static void StartFirstScene() => SceneManager.LoadScene(0);

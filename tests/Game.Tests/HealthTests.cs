@@ -129,3 +129,54 @@ public class HealthTests : GameFixture
         Assert.True(pickup.activeSelf);
     }
 }
+
+public class PickupGiveBackTests : GameFixture
+{
+    private static GameObject PickupOf(GameConditions gc, string tag) =>
+        gc.Levels[gc.LevelSelected].GetComponentsInChildren<Transform>(true).First(t => t.CompareTag(tag)).gameObject;
+
+    public enum Outcome { Refused, Failed, ClosedUnearned, Earned }
+
+    [Theory]
+    [InlineData(Outcome.Refused)]
+    [InlineData(Outcome.Failed)]
+    [InlineData(Outcome.ClosedUnearned)]
+    [InlineData(Outcome.Earned)]
+    public void A_pickup_whose_video_pays_nothing_comes_back_and_can_be_taken_again_after_stepping_off(Outcome outcome)
+    {
+        var ads = new RecordingAds();
+        GameAds.Override = ads;
+        var gc = StartLevel(2, 0);
+        var player = gc.PlayerSelected!;
+        var hp = player.GetComponent<Health>()!;
+        hp.CurrentHealth = 30f;
+        var pickup = PickupOf(gc, "Heal");
+        var away = player.transform.position;
+
+        player.transform.position = pickup.transform.position;
+        Engine.Engine.StepFrames(3);
+        Assert.False(pickup.activeSelf);
+        switch (outcome)
+        {
+            case Outcome.Refused: ads.VideoInProgress = false; break;
+            case Outcome.Failed: ads.LastFailure!(); break;
+            case Outcome.ClosedUnearned: Engine.Engine.StepFrames(30); ads.VideoInProgress = false; break;
+            case Outcome.Earned: ads.LastReward!(); break;
+        }
+        Engine.Engine.StepFrames(3);
+
+        Assert.Equal(outcome != Outcome.Earned, pickup.activeSelf);
+        Assert.Equal(outcome == Outcome.Earned ? 100f : 30f, hp.CurrentHealth);
+        if (outcome == Outcome.Earned) return;
+        // Given back under the player: nothing is asked until the player has stepped off and comes back.
+        Engine.Engine.StepFrames(10);
+        Assert.Single(ads.Calls);
+        player.transform.position = away;
+        Engine.Engine.StepFrames(5);
+        player.transform.position = pickup.transform.position;
+        Engine.Engine.StepFrames(5);
+        Assert.Equal(["rewarded", "rewarded"], ads.Calls);
+        Assert.False(pickup.activeSelf);
+        Assert.Equal(1, RewardLedger.PickupsReturned("Heal"));
+    }
+}

@@ -113,6 +113,7 @@ public sealed class CharacterSelection : Component
             return;
         }
         int left = balance - price;
+        Gameplay.RewardLedger.CarrotsSpent(price);
         if (TotalCoinsText != null) TotalCoinsText.text = left.ToString(CultureInfo.InvariantCulture);
         SavedProgress.TotalCoins = left;
         var model = Model(CharacterIndex);

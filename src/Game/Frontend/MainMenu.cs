@@ -111,12 +111,16 @@ public sealed class MainMenu : Component
 
     public void Menu_ButtonClick_Audio() => SoundManager.Instance?.PlaySFX(ButtonClickAudio);
 
-    public void GiveRewardByAD() => GameAds.RequestRewarded(Placeholders.Menu, WatchBtnAd);
+    public void GiveRewardByAD()
+    {
+        if (GameAds.RequestRewarded(Placeholders.Menu, WatchBtnAd)) RewardLedger.MenuVideoRequested();
+    }
 
     /// <summary>The reward of a watched video: <see cref="RewardedCoins"/> more carrots, shown and stored.</summary>
     public void WatchBtnAd()
     {
         _TotalCoins = SavedProgress.CoinsPlus(_TotalCoins, RewardedCoins);
+        RewardLedger.MenuVideoGranted(RewardedCoins);
         ShowCoins();
         SavedProgress.TotalCoins = _TotalCoins;
         Log.Info("Reward Coins!!" + _TotalCoins.ToString(CultureInfo.InvariantCulture));

@@ -75,26 +75,23 @@ public sealed class Health : Component
         if (poof is not null) Instantiate(poof, position, rotation);
     }
 
+    // A pickup's effect comes only with an earned reward; one whose video pays nothing is given back (PickupOffers).
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CompareTag(GameTags.Player)) return;
         var pickup = other.gameObject;
-        if (pickup.CompareTag(GameTags.Heal))
-        {
-            GameAds.RequestRewarded(GainHealth);
-            pickup.SetActive(false);
-        }
-        else if (pickup.CompareTag(GameTags.Shield) && !IsShieldOn)
-        {
-            GameAds.RequestRewarded(ShieldOn);
-            pickup.SetActive(false);
-        }
-        else if (pickup.CompareTag(GameTags.Big))
-        {
-            GameAds.RequestRewarded(GetBigger);
-            pickup.SetActive(false);
-        }
+        if (pickup.GetComponent<RewardedPickup>() is { Armed: false }) return; // given back under the player: step off first
+        if (pickup.CompareTag(GameTags.Heal)) Offers.Take(pickup, "Heal", GainHealth);
+        else if (pickup.CompareTag(GameTags.Shield) && !IsShieldOn) Offers.Take(pickup, "Shield", ShieldOn);
+        else if (pickup.CompareTag(GameTags.Big)) Offers.Take(pickup, "Big", GetBigger);
     }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (CompareTag(GameTags.Player) && other.gameObject.GetComponent<RewardedPickup>() is { Armed: false } given) given.Armed = true;
+    }
+
+    private PickupOffers Offers => GetComponent<PickupOffers>() ?? gameObject.AddComponent<PickupOffers>();
 
     public void GainHealth()
     {

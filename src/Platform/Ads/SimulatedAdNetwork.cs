@@ -144,6 +144,7 @@ public abstract class SimulatedAdNetwork
     {
         if (Settings.Units.TryGetValue(unitId, out var q) && q.Count > 0) return q.Dequeue();
         var fmt = Settings.Format(format);
+        if (fmt.NextScripted() is { } scripted) return scripted;
         if (_rng.NextDouble() >= fmt.FillRate) return AdOutcome.NoFill;
         if (fmt.ShowFailRate > 0 && _rng.NextDouble() < fmt.ShowFailRate) return AdOutcome.ShowFail;
         return AdOutcome.Fill;
@@ -210,11 +211,12 @@ public abstract class SimulatedAdNetwork
         inst.Screen = new FullScreenAdModel
         {
             Network = Name, Format = inst.Format, AdUnitId = inst.UnitId, Duration = Scripted ? 0 : fmt.Duration,
-            OpenedAt = Time.unscaledTime, CanClose = Scripted,
+            // A rewarded ad can be closed at any time (before its countdown ends, without the reward).
+            OpenedAt = Time.unscaledTime, CanClose = Scripted || IsRewardedFormat(inst.Format),
             OnClose = () => { if (inst.State == AdInstanceState.Showing) Close(inst); },
             OnClick = () => { if (inst.State == AdInstanceState.Showing) { OnClicked(inst); LeaveToAdvertiser(); } },
         };
-        s_showing = inst.Screen;
+        SetShowing(inst.Screen);
         Log.Info($"{Name} (simulated): showing {inst.Format} '{inst.UnitId}'");
         Overlay.ShowFullScreen(inst.Screen);
         OnDisplayed(inst);
@@ -230,13 +232,14 @@ public abstract class SimulatedAdNetwork
     {
         if (inst.Rewarded) return;
         inst.Rewarded = true;
+        if (inst.Screen is { } screen) screen.RewardEarned = true;
         OnRewarded(inst, reward ?? AdReward.Default);
     }
 
     private void Close(Instance inst)
     {
         inst.State = AdInstanceState.Closed;
-        if (inst.Screen is { } s) { Overlay.HideFullScreen(s); if (s_showing == s) s_showing = null; }
+        HideScreen(inst);
         OnClosed(inst);
         if (!Scripted && IsRewardedFormat(inst.Format) && inst.Outcome == AdOutcome.RewardAfterClose)
             SimScheduler.After(0.2, () => Reward(inst, null));
@@ -245,6 +248,7 @@ public abstract class SimulatedAdNetwork
     /// <summary>The player went to the advertiser page: the app loses focus, then regains it.</summary>
     protected void LeaveToAdvertiser()
     {
+        Overlay.ShowAdvertiserPage(Name, Simulation.AdvertiserPageSeconds);
         Engine.Engine.SetFocus(false);
         SimScheduler.After(Simulation.AdvertiserPageSeconds, () => Engine.Engine.SetFocus(true));
     }
@@ -291,7 +295,7 @@ public abstract class SimulatedAdNetwork
     public void FailShow(string adUnitId, AdError? error = null)
     {
         var inst = Showing(adUnitId, AdInstanceState.ShowRequested, AdInstanceState.Showing);
-        if (inst.Screen is { } s) { Overlay.HideFullScreen(s); if (s_showing == s) s_showing = null; }
+        HideScreen(inst);
         inst.State = AdInstanceState.Failed;
         OnShowFailed(inst, error ?? AdError.Internal);
     }
@@ -323,7 +327,7 @@ public abstract class SimulatedAdNetwork
     {
         inst.Timer?.Dispose();
         inst.Timer = null;
-        if (inst.Screen is { } s) { Overlay.HideFullScreen(s); if (s_showing == s) s_showing = null; }
+        HideScreen(inst);
         if (inst.View is { } v) { Overlay.RemoveView(v); inst.View = null; }
         inst.State = AdInstanceState.Destroyed;
         _instances.Remove(inst);
@@ -362,7 +366,25 @@ public abstract class SimulatedAdNetwork
         format == AdFormat.MRec ? new Vector2(300, 250) : new Vector2(width <= 0 ? 1280 : width, height);
 
     /// <summary>Clears the static full-screen marker (registry reset).</summary>
-    internal static void ResetShared() => s_showing = null;
+    internal static void ResetShared()
+    {
+        s_showing = null;
+        FullScreenPause.ResetForRun();
+    }
+
+    // The one full-screen ad on screen; while it is there the game under it is paused.
+    private static void SetShowing(FullScreenAdModel? screen)
+    {
+        s_showing = screen;
+        if (screen is not null) FullScreenPause.Begin(); else FullScreenPause.End();
+    }
+
+    private static void HideScreen(Instance inst)
+    {
+        if (inst.Screen is not { } s) return;
+        Overlay.HideFullScreen(s);
+        if (s_showing == s) SetShowing(null);
+    }
 
     // string.GetHashCode differs between processes; seeded runs must draw the same outcomes every time.
     private static int StableHash(string text)

@@ -14,5 +14,26 @@ public sealed class FormatSimSettings
     /// <summary>Countdown of a full-screen ad in seconds before it can be closed.</summary>
     public double Duration { get; set; } = 5.0;
 
-    public FormatSimSettings Clone() => (FormatSimSettings)MemberwiseClone();
+    /// <summary>
+    /// Scripted outcomes of this format's loads, taken in order and cycled (after an ad unit's own list, before the
+    /// odds above); empty = the odds decide.
+    /// </summary>
+    public List<AdOutcome> Outcomes { get; set; } = new();
+    private int _nextOutcome;
+
+    /// <summary>The next scripted outcome of the cycle, or null when none is scripted.</summary>
+    internal AdOutcome? NextScripted()
+    {
+        if (Outcomes.Count == 0) return null;
+        var o = Outcomes[_nextOutcome % Outcomes.Count];
+        _nextOutcome = (_nextOutcome + 1) % Outcomes.Count;
+        return o;
+    }
+
+    public FormatSimSettings Clone()
+    {
+        var copy = (FormatSimSettings)MemberwiseClone();
+        copy.Outcomes = new List<AdOutcome>(Outcomes);
+        return copy;
+    }
 }

@@ -12,7 +12,12 @@ internal sealed class FullScreenAdModel
     /// <summary>Unscaled time the ad opened.</summary>
     public float OpenedAt { get; init; }
     public bool CanClose { get; set; }
+    /// <summary>A rewarded format: closing before the countdown ends forfeits the reward.</summary>
+    public bool Rewarded => Format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
+    /// <summary>The network granted this ad's reward.</summary>
+    public bool RewardEarned { get; set; }
     public Action OnClose { get; init; } = () => { };
+    /// <summary>"Learn more" (or the creative): the player leaves for the advertiser's page.</summary>
     public Action OnClick { get; init; } = () => { };
     public double Remaining(float now) => Math.Max(0, Duration - (now - OpenedAt));
 }

@@ -16,4 +16,6 @@ internal interface IOverlayPresenter
     void SetDialogProgress(object dialog, float fraction) { }
     void CloseDialog(object dialog);
     void ShowToast(string text, double seconds);
+    /// <summary>The advertiser's page the player left for, drawn over everything for <paramref name="seconds"/>.</summary>
+    void ShowAdvertiserPage(string network, double seconds) { }
 }

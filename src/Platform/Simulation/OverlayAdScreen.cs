@@ -3,30 +3,49 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Platform.Simulation;
 
-/// <summary>Keeps a drawn full-screen ad's countdown and close button in step with its model (unscaled time).</summary>
+/// <summary>
+/// Keeps a drawn full-screen ad's countdown, close button and reward notices in step with its model (unscaled time).
+/// The texts change once a second at most.
+/// </summary>
 internal sealed class OverlayAdScreen : Component
 {
     public FullScreenAdModel? Model;
     public Text? Countdown;
     public Button? Close;
-    private int _shown = int.MinValue;
-    private bool _shownRewarded;
+    public GameObject? ForfeitNotice, RewardNotice;
+    private int _shownSeconds = -1;
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    public void Refresh()
     {
         if (Model is null) return;
-        double left = Model.Remaining(Time.unscaledTime);
-        if (Countdown is not null)
+        int left = (int)Math.Ceiling(Model.Remaining(Time.unscaledTime));
+        bool counting = left > 0 && !(Model.Rewarded ? Model.RewardEarned : Model.CanClose);
+        int shown = counting ? left : 0;
+        if (Countdown is not null && shown != _shownSeconds)
         {
-            bool rewarded = Model.Format is Ads.AdFormat.Rewarded or Ads.AdFormat.RewardedInterstitial;
-            // The text changes once a second: made only then, so the frames between allocate nothing.
-            int shown = Model.CanClose || left <= 0 ? -1 : (int)Math.Ceiling(left);
-            if (shown != _shown || rewarded != _shownRewarded || Countdown.text.Length == 0 && shown >= 0)
-            {
-                _shown = shown; _shownRewarded = rewarded;
-                Countdown.text = shown < 0 ? "" : $"{(rewarded ? "Reward in" : "Close in")} {shown}";
-            }
+            _shownSeconds = shown;
+            Countdown.text = !counting ? "" : Model.Rewarded ? RewardIn(left) : CloseIn(left);
         }
         if (Close is not null && Close.gameObject.activeSelf != Model.CanClose) Close.gameObject.SetActive(Model.CanClose);
+        if (ForfeitNotice is not null && ForfeitNotice.activeSelf == Model.RewardEarned) ForfeitNotice.SetActive(!Model.RewardEarned);
+        if (RewardNotice is not null && RewardNotice.activeSelf != Model.RewardEarned) RewardNotice.SetActive(Model.RewardEarned);
     }
+
+    // The countdown texts of the first minute are made once; a longer ad formats its own.
+    [ProcessWide("texts that never change")]
+    private static readonly string[] s_rewardIn = Texts("Reward in {0} s");
+    [ProcessWide("texts that never change")]
+    private static readonly string[] s_closeIn = Texts("Close in {0}");
+
+    private static string[] Texts(string format)
+    {
+        var t = new string[61];
+        for (int i = 0; i < t.Length; i++) t[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, i);
+        return t;
+    }
+
+    private static string RewardIn(int s) => s < s_rewardIn.Length ? s_rewardIn[s] : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Reward in {0} s", s);
+    private static string CloseIn(int s) => s < s_closeIn.Length ? s_closeIn[s] : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Close in {0}", s);
 }

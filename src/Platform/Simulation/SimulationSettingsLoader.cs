@@ -17,7 +17,8 @@ namespace WildArena.Platform.Simulation;
 ///   "networks": { "MAX": { "initLatency": 1.0, "initFails": false, "userIdFails": false,
 ///                          "formats": { "Interstitial": { "fillRate": 0.5 } } },
 ///                 "AdMob": { "initLatency": 0.5 } },
-///   "formats": { "Rewarded": { "fillRate": 0.9, "loadLatency": 2, "showFailRate": 0, "ecpm": 15, "duration": 15 } },
+///   "formats": { "Rewarded": { "fillRate": 0.9, "loadLatency": 2, "showFailRate": 0, "ecpm": 15, "duration": 15,
+///                              "outcomes": ["fill", "rewardWithheld", "showFail"] } },
 ///   "units": { "my-inter-unit": ["noFill", "fill", "showFail"] },
 ///   "consent": { "status": "required", "neverAnswers": false, "fails": false, "formFails": false, "latency": 0.5,
 ///                "formAutoAnswerSeconds": 3, "formAccepts": true, "remember": true },
@@ -160,6 +161,11 @@ public static class SimulationSettingsLoader
             if (v.ValueKind == JsonValueKind.Number && v.GetDouble() >= 0) { double x = v.GetDouble(); foreach (var f in fs) f.Ecpm = x; }
             else Bad(k, "a number of dollars per thousand impressions, 0 or more");
         },
+        ["outcomes"] = (k, v, fs) =>
+        {
+            if (ReadOutcomes(k, v) is not { } outcomes) return;
+            foreach (var f in fs) f.Outcomes = new List<AdOutcome>(outcomes);
+        },
     };
 
     private static readonly Dictionary<string, Reader<NetworkSimSettings>> s_network = new(StringComparer.Ordinal)
@@ -288,16 +294,24 @@ public static class SimulationSettingsLoader
     {
         Object(key, v, (k, e) =>
         {
-            if (e.Value.ValueKind != JsonValueKind.Array) { Bad(k, "a list of outcomes such as [\"noFill\", \"fill\"]"); return; }
-            var q = new Queue<AdOutcome>();
-            foreach (var item in e.Value.EnumerateArray())
-            {
-                if (item.ValueKind == JsonValueKind.String && Enum.TryParse<AdOutcome>(item.GetString(), ignoreCase: true, out var o)) q.Enqueue(o);
-                else Bad(k, $"outcomes among {string.Join(", ", Enum.GetNames<AdOutcome>().Select(n => char.ToLowerInvariant(n[0]) + n[1..]))}");
-            }
-            s.Max.Units[e.Name] = q;
-            s.AdMob.Units[e.Name] = new Queue<AdOutcome>(q);
+            if (ReadOutcomes(k, e.Value) is not { } outcomes) return;
+            s.Max.Units[e.Name] = new Queue<AdOutcome>(outcomes);
+            s.AdMob.Units[e.Name] = new Queue<AdOutcome>(outcomes);
         });
+    }
+
+    /// <summary>A list of outcome names; a name that is not one is reported and left out; null when the value is not a list.</summary>
+    private static List<AdOutcome>? ReadOutcomes(string key, JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array) { Bad(key, "a list of outcomes such as [\"noFill\", \"fill\"]"); return null; }
+        var list = new List<AdOutcome>();
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.String && Enum.TryParse<AdOutcome>(item.GetString(), ignoreCase: true, out var o)
+                && Enum.IsDefined(o) && !int.TryParse(item.GetString(), out _)) list.Add(o);
+            else Bad(key, $"outcomes among {string.Join(", ", Enum.GetNames<AdOutcome>().Select(n => char.ToLowerInvariant(n[0]) + n[1..]))}");
+        }
+        return list;
     }
 
     private static void ForEachFormat(string key, JsonElement v, Action<string, AdFormat, JsonElement> apply)

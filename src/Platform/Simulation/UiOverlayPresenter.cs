@@ -37,22 +37,65 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
 
     public void ShowFullScreen(FullScreenAdModel ad)
     {
-        var root = UIFactory.CreateFullPanel($"Ad {ad.Network} {ad.Format}", Root(), new Color(0.05f, 0.05f, 0.08f, 0.96f));
+        var root = UIFactory.CreateFullPanel(FullScreenAdName, Root(), new Color(0.05f, 0.05f, 0.08f, 0.97f));
         var screen = root.gameObject.AddComponent<OverlayAdScreen>();
         screen.Model = ad;
-        UIFactory.CreateText("Label", root.transform, $"Test ad · {ad.Network} · {ad.Format}", 22, UIAnchor.TopLeft, new Vector2(24, -20), new Vector2(600, 40),
-            TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f));
-        var creative = UIFactory.CreateButton("Creative", root.transform, null, UIAnchor.Center, new Vector2(0, -10), new Vector2(760, 430),
+
+        // Which ad this is: the test label, the network and the format.
+        var badge = UIFactory.CreatePanel("Test Ad Badge", root.transform, UIAnchor.TopLeft, new Vector2(24, -22), new Vector2(132, 46), new Color(1f, 0.76f, 0.03f), 10f);
+        badge.raycastTarget = false;
+        UIFactory.CreateLabel("Text", badge.transform, "Test Ad", 26, TextAnchor.MiddleCenter, new Color(0.12f, 0.1f, 0.05f)).bold = true;
+        UIFactory.CreateText("Network and Format", root.transform, $"{ad.Network} · {FormatName(ad.Format)}", 26, UIAnchor.TopLeft, new Vector2(174, -22),
+            new Vector2(520, 46), TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.85f));
+
+        // The creative; a tap on it, like "Learn more", leaves for the advertiser's page.
+        var creative = UIFactory.CreateButton("Creative", root.transform, null, UIAnchor.Center, new Vector2(0, 20), new Vector2(760, 400),
             ad.OnClick, new Color(0.16f, 0.45f, 0.85f));
         UIFactory.CreateText("Headline", creative.transform, "Castle Builder Saga", 56, UIAnchor.Center, new Vector2(0, 80), new Vector2(700, 80)).bold = true;
         UIFactory.CreateText("Body", creative.transform, "Build, defend and conquer. Free to play!", 28, UIAnchor.Center, new Vector2(0, 0), new Vector2(700, 60));
         var cta = UIFactory.CreatePanel("Install", creative.transform, UIAnchor.Center, new Vector2(0, -110), new Vector2(300, 70), new Color(0.2f, 0.8f, 0.35f), 35f);
         cta.raycastTarget = false;
         UIFactory.CreateLabel("Text", cta.transform, "INSTALL", 32).bold = true;
-        screen.Countdown = UIFactory.CreateText("Countdown", root.transform, "", 26, UIAnchor.TopRight, new Vector2(-30, -24), new Vector2(260, 44), TextAnchor.MiddleRight);
+        UIFactory.CreateButton("Learn More", root.transform, "Learn more", UIAnchor.Bottom, new Vector2(0, 36), new Vector2(300, 70), ad.OnClick,
+            new Color(0.18f, 0.62f, 0.32f), 30);
+
+        // The countdown and the close button; a rewarded ad says what closing now costs.
+        screen.Countdown = UIFactory.CreateText("Countdown", root.transform, "", 28, UIAnchor.TopRight, new Vector2(-104, -28), new Vector2(360, 44), TextAnchor.MiddleRight);
         screen.Close = UIFactory.CreateButton("Close", root.transform, "X", UIAnchor.TopRight, new Vector2(-24, -24), new Vector2(64, 64), ad.OnClose, new Color(0.25f, 0.25f, 0.3f), 34);
         screen.Close.gameObject.SetActive(ad.CanClose);
+        if (ad.Rewarded)
+        {
+            screen.ForfeitNotice = UIFactory.CreateText("Forfeit Notice", root.transform, "Close now and you get no reward", 24, UIAnchor.TopRight,
+                new Vector2(-24, -100), new Vector2(560, 40), TextAnchor.MiddleRight, new Color(1f, 0.54f, 0.5f)).gameObject;
+            screen.RewardNotice = UIFactory.CreateText("Reward Notice", root.transform, "Reward earned - close the ad to collect it", 24, UIAnchor.TopRight,
+                new Vector2(-24, -100), new Vector2(560, 40), TextAnchor.MiddleRight, new Color(0.65f, 0.84f, 0.65f)).gameObject;
+            screen.RewardNotice.SetActive(false);
+        }
+        screen.Refresh();
         _screens[ad] = root.gameObject;
+    }
+
+    /// <summary>Name of the root of a drawn full-screen ad.</summary>
+    public const string FullScreenAdName = "Full-screen Ad";
+    /// <summary>Name of the root of the advertiser's page.</summary>
+    public const string AdvertiserPageName = "Advertiser Page";
+
+    private static string FormatName(Ads.AdFormat f) => f switch
+    {
+        Ads.AdFormat.Rewarded => "Rewarded video",
+        Ads.AdFormat.RewardedInterstitial => "Rewarded interstitial",
+        Ads.AdFormat.AppOpen => "App open",
+        _ => f.ToString(),
+    };
+
+    public void ShowAdvertiserPage(string network, double seconds)
+    {
+        var page = UIFactory.CreateFullPanel(AdvertiserPageName, Root(), new Color(0.95f, 0.96f, 0.98f, 1f));
+        UIFactory.CreateText("Title", page.transform, "Castle Builder Saga", 48, UIAnchor.Center, new Vector2(0, 60), new Vector2(900, 70),
+            TextAnchor.MiddleCenter, new Color(0.1f, 0.15f, 0.3f)).bold = true;
+        UIFactory.CreateText("Body", page.transform, $"The advertiser's page (opened from a {network} ad).\nBack to Wild Arena in a moment...", 28,
+            UIAnchor.Center, new Vector2(0, -30), new Vector2(900, 90), TextAnchor.MiddleCenter, new Color(0.2f, 0.25f, 0.35f));
+        page.gameObject.AddComponent<OverlayTimer>().Until = Time.unscaledTime + (float)seconds;
     }
 
     public void HideFullScreen(FullScreenAdModel ad)

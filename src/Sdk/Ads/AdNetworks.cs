@@ -40,6 +40,11 @@ internal static class AdNetworks
         return granted;
     }
 
+    /// <summary>True when MAX reported that it failed to start: the format managers then send it no loads.</summary>
+    public static bool MaxFailedToStart => OpenAdsManager.Instance is { MaxSDKFailed: true };
+    /// <summary>True when AdMob reported that it failed to start.</summary>
+    public static bool AdmobFailedToStart => OpenAdsManager.Instance is { AdmobSDKFailed: true };
+
     public static void ShowMaxMediationDebugger() => PlatformServices.Max.ShowMediationDebugger();
 
     public static void SetMaxCreativeDebuggerEnabled(bool enabled) => PlatformServices.Max.SetCreativeDebuggerEnabled(enabled);

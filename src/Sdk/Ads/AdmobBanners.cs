@@ -96,6 +96,7 @@ public sealed class AdmobBanners : Component
         view.Paid += onBannerAdPaid;
         view.Load(request);
         AdReport.Requested(AdReport.Banner);
+        Record(AdEventKind.Load, AdFormats.Banner);
         FirebaseManager.Instance.logAdmobData(AdStatus.AdRequest, AdFormats.Banner, facade.Placeholder_Banner, facade.banner_subPlaceholder, null);
     }
 
@@ -111,7 +112,7 @@ public sealed class AdmobBanners : Component
     {
         if (Tessaron.Instance is { } facade)
         {
-            if (facade.bannerBeingShown) AdReport.Closed(AdReport.Banner);
+            if (facade.bannerBeingShown) { AdReport.Closed(AdReport.Banner); Record(AdEventKind.Close, AdFormats.Banner); }
             facade.bannerHideCallSent = true;
             facade.bannerBeingShown = false;
         }
@@ -134,6 +135,8 @@ public sealed class AdmobBanners : Component
         }
         facade.bannerBeingShown = true;
         AdReport.Shown(AdReport.Banner);
+        Record(AdEventKind.Fill, AdFormats.Banner);
+        Record(AdEventKind.Impression, AdFormats.Banner);
     }
 
     public void SimpleHandleOnAdFailedToLoad(AdError error)
@@ -143,6 +146,7 @@ public sealed class AdmobBanners : Component
         // Nothing is on screen, so the banner does not count as shown (and the automatic banner is not held back).
         facade.bannerBeingShown = false;
         AdReport.Failed(AdReport.Banner);
+        Record(AdEventKind.NoFill, AdFormats.Banner, error.Message);
         FirebaseManager.Instance.logAdmobData(AdStatus.AdFailedToShow, AdFormats.Banner, facade.Placeholder_Banner, facade.banner_subPlaceholder, null);
     }
 
@@ -157,6 +161,7 @@ public sealed class AdmobBanners : Component
     public void onBannerAdPaid(AdValue adValue)
     {
         log(FormattableString.Invariant($"onBannerAdPaid {adValue.ValueMicros / 1_000_000f} {adValue.CurrencyCode}"));
+        Record(AdEventKind.Revenue, AdFormats.Banner, value: adValue.ValueMicros / 1_000_000.0);
         AttributionHandOff.trackAdmobRevenue(adValue, AdFormats.Banner);
         if (Tessaron.Instance is { } facade)
             FirebaseManager.Instance.logAdmobData(AdStatus.AdPaid, AdFormats.Banner, facade.Placeholder_Banner, facade.banner_subPlaceholder, adValue);
@@ -185,6 +190,7 @@ public sealed class AdmobBanners : Component
         view.Paid += onBigBannerAdPaid;
         view.Load(request);
         AdReport.Requested(AdReport.MRec);
+        Record(AdEventKind.Load, AdFormats.MedRect);
         FirebaseManager.Instance.logAdmobData(AdStatus.AdRequest, AdFormats.MedRect, facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder, null);
     }
 
@@ -192,7 +198,7 @@ public sealed class AdmobBanners : Component
     {
         if (Tessaron.Instance is { } facade)
         {
-            if (facade.BigbannerBeingShown) AdReport.Closed(AdReport.MRec);
+            if (facade.BigbannerBeingShown) { AdReport.Closed(AdReport.MRec); Record(AdEventKind.Close, AdFormats.MedRect); }
             facade.bigBannerHideCallSent = true;
             facade.BigbannerBeingShown = false;
         }
@@ -214,6 +220,8 @@ public sealed class AdmobBanners : Component
         }
         facade.BigbannerBeingShown = true;
         AdReport.Shown(AdReport.MRec);
+        Record(AdEventKind.Fill, AdFormats.MedRect);
+        Record(AdEventKind.Impression, AdFormats.MedRect);
     }
 
     public void BigHandleOnAdFailedToLoad(AdError error)
@@ -222,6 +230,7 @@ public sealed class AdmobBanners : Component
         if (Tessaron.Instance is not { } facade) return;
         facade.BigbannerBeingShown = false;
         AdReport.Failed(AdReport.MRec);
+        Record(AdEventKind.NoFill, AdFormats.MedRect, error.Message);
         FirebaseManager.Instance.logAdmobData(AdStatus.AdFailedToShow, AdFormats.MedRect, facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder, null);
     }
 
@@ -237,6 +246,7 @@ public sealed class AdmobBanners : Component
     public void onBigBannerAdPaid(AdValue adValue)
     {
         AttributionHandOff.trackAdmobRevenue(adValue, AdFormats.MedRect);
+        Record(AdEventKind.Revenue, AdFormats.MedRect, value: adValue.ValueMicros / 1_000_000.0);
         log(FormattableString.Invariant($"onBigBannerAdPaid {adValue.ValueMicros / 1_000_000f} {adValue.CurrencyCode}"));
         if (Tessaron.Instance is { } facade)
             FirebaseManager.Instance.logAdmobData(AdStatus.AdPaid, AdFormats.MedRect, facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder, adValue);
@@ -251,6 +261,7 @@ public sealed class AdmobBanners : Component
         if (Tessaron.Instance is not { } facade) return;
         facade.pauseOpenAdsTemporarily();
         facade.isBannerClicked = true;
+        Record(AdEventKind.Click, format);
         bool big = format == AdFormats.MedRect;
         FirebaseManager.Instance.logAdmobData(AdStatus.AdClick, format, big ? facade.Placeholder_BigBanner : facade.Placeholder_Banner,
             big ? facade.Bigbanner_subPlaceholder : facade.banner_subPlaceholder, null);
@@ -276,6 +287,13 @@ public sealed class AdmobBanners : Component
             view.Paid -= onBigBannerAdPaid;
         }
         view.Destroy();
+    }
+
+    private static void Record(AdEventKind kind, AdFormats format, string? detail = null, double value = 0)
+    {
+        var facade = Tessaron.Instance;
+        var placement = facade == null ? Placeholders.Default : format == AdFormats.MedRect ? facade.Placeholder_BigBanner : facade.Placeholder_Banner;
+        AdTimeline.Record(kind, format, AdNetworkId.Admob, placement, detail, value);
     }
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);

@@ -86,6 +86,7 @@ public sealed class MaxBanners : Component
         // A hide that came between the failure and now stands: the AdMob banner would appear where the game hid it.
         if (facade.bannerHideCallSent) { log("Banner Ads Failed to Show for Max; hidden meanwhile, no Admob banner."); return; }
         log("Banner Ads Failed to Show for Max Trying Admob.");
+        AdTimeline.Record(AdEventKind.FailOver, AdFormats.Banner, AdNetworkId.Admob, facade.Placeholder_Banner, "MAX banner failed; AdMob asked");
         var reader = PlaceholderReader.Instance;
         bool adaptive = reader.getPlceHolderObj(reader.SimpleBannerPlaceHolder)?.SimpleBanner.Adaptive ?? false;
         AdmobBanners.Instance?.ShowBanner(facade.DefaultAdmobBannerSize, facade.DefaultAdmobBannerPosition, facade.mBannerExpandable, adaptive);
@@ -120,13 +121,14 @@ public sealed class MaxBanners : Component
         max.ShowAdView(unit);
         _bannerRequested = true;
         AdReport.Requested(AdReport.Banner);
+        Record(AdEventKind.Load, AdFormats.Banner);
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdRequest, AdFormats.Banner, facade.Placeholder_Banner, facade.banner_subPlaceholder, null);
     }
 
     public void hideBanner()
     {
         if (Tessaron.Instance is not { } facade) return;
-        if (facade.bannerBeingShown) AdReport.Closed(AdReport.Banner);
+        if (facade.bannerBeingShown) { AdReport.Closed(AdReport.Banner); Record(AdEventKind.Close, AdFormats.Banner); }
         facade.bannerHideCallSent = true;
         facade.bannerBeingShown = false;
         _bannerRequested = false;
@@ -148,6 +150,8 @@ public sealed class MaxBanners : Component
         }
         facade.bannerBeingShown = true;
         AdReport.Shown(AdReport.Banner);
+        Record(AdEventKind.Fill, AdFormats.Banner);
+        Record(AdEventKind.Impression, AdFormats.Banner);
     }
 
     public void SimpleHandleOnAdFailedToLoad(string adUnitId, AdError error)
@@ -155,6 +159,7 @@ public sealed class MaxBanners : Component
         log("BannerHandleFailedToReceiveAd event received with message: " + error.Message);
         if (Tessaron.Instance is not { } facade) return;
         AdReport.Failed(AdReport.Banner);
+        Record(AdEventKind.NoFill, AdFormats.Banner, error.Message);
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.Banner, facade.Placeholder_Banner, facade.banner_subPlaceholder, null);
         if (facade.ShowAdmobOnMaxFailOver)
         {
@@ -188,6 +193,7 @@ public sealed class MaxBanners : Component
         }
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdRequest, AdFormats.MedRect, facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder, null);
         AdReport.Requested(AdReport.MRec);
+        Record(AdEventKind.Load, AdFormats.MedRect);
         var max = PlatformServices.Max;
         max.CreateAdView(AdFormat.MRec, facade.ApplovinBigBannerUnitID, (MaxViewPosition)(int)bigBannerPosition);
         max.ShowAdView(facade.ApplovinBigBannerUnitID);
@@ -196,7 +202,7 @@ public sealed class MaxBanners : Component
     public void hideBigBanner()
     {
         if (Tessaron.Instance is not { } facade) return;
-        if (facade.BigbannerBeingShown) AdReport.Closed(AdReport.MRec);
+        if (facade.BigbannerBeingShown) { AdReport.Closed(AdReport.MRec); Record(AdEventKind.Close, AdFormats.MedRect); }
         facade.bigBannerHideCallSent = true;
         facade.BigbannerBeingShown = false;
         log("Hiding BigBannerAds: ");
@@ -215,6 +221,8 @@ public sealed class MaxBanners : Component
         }
         facade.BigbannerBeingShown = true;
         AdReport.Shown(AdReport.MRec);
+        Record(AdEventKind.Fill, AdFormats.MedRect);
+        Record(AdEventKind.Impression, AdFormats.MedRect);
     }
 
     public void BigHandleOnAdFailedToLoad(string adUnitId, AdError error)
@@ -222,11 +230,13 @@ public sealed class MaxBanners : Component
         log("BigBannerHandleFailedToReceiveAd event received with message: " + error.Message);
         if (Tessaron.Instance is not { } facade) return;
         AdReport.Failed(AdReport.MRec);
+        Record(AdEventKind.NoFill, AdFormats.MedRect, error.Message);
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.MedRect, facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder, null);
         if (!facade.ShowAdmobOnMaxFailOver) { facade.BigbannerBeingShown = false; return; }
         DestroyMaxView(facade.ApplovinBigBannerUnitID);
         if (facade.bigBannerHideCallSent) { log("Big Banner Ads Failed to Show for Max; hidden meanwhile, no Admob medium rectangle."); return; }
         log("Big Banner Ads Failed to Show for Max Trying Admob.");
+        AdTimeline.Record(AdEventKind.FailOver, AdFormats.MedRect, AdNetworkId.Admob, facade.Placeholder_BigBanner, "MAX medium rectangle failed; AdMob asked");
         AdmobBanners.Instance?.showBigBanner(facade.DefaultAdmobMRECPosition);
     }
 
@@ -245,6 +255,7 @@ public sealed class MaxBanners : Component
         if (Tessaron.Instance is not { } facade) return;
         facade.pauseOpenAdsTemporarily();
         facade.isBannerClicked = true;
+        Record(AdEventKind.Click, format);
         bool big = format == AdFormats.MedRect;
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdClick, format, big ? facade.Placeholder_BigBanner : facade.Placeholder_Banner,
             big ? facade.Bigbanner_subPlaceholder : facade.banner_subPlaceholder, adInfo);
@@ -253,6 +264,7 @@ public sealed class MaxBanners : Component
     // Banner revenue moves neither the pacing clock nor the ad-showing flag.
     private static void Paid(MaxAdInfo adInfo, AdFormats format)
     {
+        Record(AdEventKind.Revenue, format, value: adInfo.Revenue);
         var firebase = FirebaseManager.Instance;
         if (Tessaron.Instance is { } facade && firebase.isFirebaseOkToUse())
         {
@@ -268,6 +280,13 @@ public sealed class MaxBanners : Component
     {
         try { PlatformServices.Max.DestroyAdView(unit); }
         catch (Exception e) { log("Exception while Hiding Max Banner: " + e.Message); }
+    }
+
+    private static void Record(AdEventKind kind, AdFormats format, string? detail = null, double value = 0)
+    {
+        var facade = Tessaron.Instance;
+        var placement = facade == null ? Placeholders.Default : format == AdFormats.MedRect ? facade.Placeholder_BigBanner : facade.Placeholder_Banner;
+        AdTimeline.Record(kind, format, AdNetworkId.Max, placement, detail, value);
     }
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);

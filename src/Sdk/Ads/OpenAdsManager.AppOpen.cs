@@ -86,6 +86,7 @@ public partial class OpenAdsManager
             EndWithoutAd(facade, "NoAdsConsent", launchOnly: true);
             return;
         }
+        RecordOpenAd(AdEventKind.Load);
         if (OpenAdNetwork() == 1)
         {
             log("Max OpenAd Logic Started.");
@@ -102,6 +103,7 @@ public partial class OpenAdsManager
         if (adTemp == null || error != null)
         {
             log("App open ad failed to load an ad with error : " + (error?.Message ?? "no ad"));
+            RecordOpenAd(AdEventKind.NoFill, error?.Message);
             adTemp?.Destroy();
             if (Tessaron.Instance is { } facade) EndWithoutAd(facade, "openAdLoadCallbackFailed", launchOnly: false);
             return;
@@ -119,6 +121,7 @@ public partial class OpenAdsManager
     // The launch ad and an ad loaded on demand show on the next frame; a preloaded one waits for the next return.
     private void OpenAdLoaded()
     {
+        RecordOpenAd(AdEventKind.Fill);
         if (isStartOpenAd)
         {
             ShowOpenAd = true;
@@ -131,6 +134,7 @@ public partial class OpenAdsManager
     private void onOpenAdFailed(string adUnitId, AdError error)
     {
         log("OpenAd failed to load with reason: " + error.Message);
+        RecordOpenAd(AdEventKind.NoFill, error.Message);
         if (Tessaron.Instance is { } facade) EndWithoutAd(facade, "onOpenAdFailed", launchOnly: false);
         ScheduleCountedReload();
     }
@@ -148,6 +152,7 @@ public partial class OpenAdsManager
             // The wait for this ad ran out before it came: it is not shown now, at a moment nobody expects it.
             log("Timer Over For OpenAd To Show");
             TimerOverForOpenAdToShow = false;
+            AdTimeline.Refused(AdFormats.OpenAd, facade.Placeholder_OpenAd, AdRefusal.Other, "its wait ran out");
             HideCover(facade);
             return;
         }
@@ -163,26 +168,29 @@ public partial class OpenAdsManager
             {
                 log("Cannot Show OpenAd, Either its Null of Its Not Loaded.");
                 AdReport.Failed(AdReport.AppOpen);
+                AdTimeline.Refused(AdFormats.OpenAd, facade.Placeholder_OpenAd, AdRefusal.NotReady);
                 EndWithoutAd(facade, "ShowOpenAd-MaxNotReady", launchOnly: false);
                 if (preLoadOpenAd) LoadOpenAds(false);
                 return;
             }
             log("Open Ad Show call Started.");
-            if (isShowingOpenAd) { log("Open Ad Not Available, Already Showing. Returning."); return; }
+            if (isShowingOpenAd) { log("Open Ad Not Available, Already Showing. Returning."); AdTimeline.Refused(AdFormats.OpenAd, facade.Placeholder_OpenAd, AdRefusal.OnScreen); return; }
             FirebaseManager.Instance.logMaxAdData(AdStatus.AdRequest, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null);
             HideBannersForOpenAd(facade);
             StopResumeWait();
+            RecordOpenAd(AdEventKind.Show);
             PlatformServices.Max.ShowAd(AdFormat.AppOpen, facade.ApplovinOpenAdID);
             ShowCover(facade);
             facade.LogOrBufferShowRequest(AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAds", "Max");
             return;
         }
         FirebaseManager.Instance.logAdmobData(AdStatus.AdRequest, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null);
-        if (isShowingOpenAd) { log("Open Ad Not Available, Already Showing. Returning."); return; }
+        if (isShowingOpenAd) { log("Open Ad Not Available, Already Showing. Returning."); AdTimeline.Refused(AdFormats.OpenAd, facade.Placeholder_OpenAd, AdRefusal.OnScreen); return; }
         if (appOpenAd == null || !appOpenAd.CanShowAd())
         {
             log("App open ad is not ready yet.");
             AdReport.Failed(AdReport.AppOpen);
+            AdTimeline.Refused(AdFormats.OpenAd, facade.Placeholder_OpenAd, AdRefusal.NotReady);
             // On the first scene this ends the launch too: nothing else would come for it before the launch wait.
             EndWithoutAd(facade, "ShowOpenAd-AdmobNotReady", launchOnly: false);
             if (preLoadOpenAd) LoadOpenAds(false);
@@ -191,6 +199,7 @@ public partial class OpenAdsManager
         ShowCover(facade);
         HideBannersForOpenAd(facade);
         StopResumeWait();
+        RecordOpenAd(AdEventKind.Show);
         appOpenAd.Show();
         facade.LogOrBufferShowRequest(AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAds", "Admob");
     }
@@ -209,6 +218,7 @@ public partial class OpenAdsManager
         if (focus && onResume && gapAndPause && noAdOnScreen)
         {
             facade.Placeholder_OpenAd = Placeholders.Revive;
+            AdTimeline.Record(AdEventKind.Request, AdFormats.OpenAd, AdNetworkId.None, Placeholders.Revive);
             ShowCover(facade);
             TimerOverForOpenAdToShow = false;
             StartResumeWait(facade);
@@ -219,6 +229,8 @@ public partial class OpenAdsManager
         }
         log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cannot Show Open Ads on State Changed.{0} : {1} : {2}",
             onResume, gapAndPause, noAdOnScreen));
+        if (focus) AdTimeline.Refused(AdFormats.OpenAd, Placeholders.Revive,
+            !onResume ? AdRefusal.Disabled : !noAdOnScreen ? AdRefusal.OnScreen : facade.pauseOpenAds ? AdRefusal.Paused : AdRefusal.Pacing);
         HideCover(facade);
     }
 
@@ -306,6 +318,7 @@ public partial class OpenAdsManager
         if (facade != null && !onSplash) HideCover(facade);
         isShowingOpenAd = true;
         AdReport.AppOpenShown(onSplash);
+        RecordOpenAd(AdEventKind.Impression);
         log("Displayed app open ad with network: " + adInfo.NetworkName);
     }
 
@@ -313,6 +326,7 @@ public partial class OpenAdsManager
     {
         log("Failed to display app open ad with reason: " + error.Message);
         isShowingOpenAd = false;
+        RecordOpenAd(AdEventKind.ShowFailed, error.Message);
         AdReport.Failed(AdReport.AppOpen);
         if (Tessaron.Instance is not { } facade) return;
         RestoreBanners(facade);
@@ -322,6 +336,7 @@ public partial class OpenAdsManager
     private void HandleAdDidDismissFullScreenContent(MaxAdInfo adInfo)
     {
         log("Closed app open ad");
+        RecordOpenAd(AdEventKind.Close);
         isShowingOpenAd = false;
         AdReport.Closed(AdReport.AppOpen);
         if (Tessaron.Instance is not { } facade) return;
@@ -346,12 +361,14 @@ public partial class OpenAdsManager
 
     private void OnAdRevenuePaidEvent(MaxAdInfo adInfo)
     {
+        RecordOpenAd(AdEventKind.Revenue, value: adInfo.Revenue);
         FirebaseManager.Instance.LogMaxAdImpression(adInfo);
         if (Tessaron.Instance is { } facade) facade.LogOrBufferMaxRevenue(AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", adInfo);
     }
 
     private void onClick(MaxAdInfo adInfo)
     {
+        RecordOpenAd(AdEventKind.Click);
         if (Tessaron.Instance is { } facade)
             FirebaseManager.Instance.logMaxAdData(AdStatus.AdClick, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", adInfo);
     }
@@ -361,12 +378,14 @@ public partial class OpenAdsManager
     {
         ad.Paid += value =>
         {
+            RecordOpenAd(AdEventKind.Revenue, value: value.ValueMicros / 1_000_000.0);
             if (Tessaron.Instance is { } facade) facade.LogOrBufferAdmobRevenue(AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", value);
         };
         ad.ImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
         ad.Clicked += () =>
         {
             Log.Info("App open ad was clicked.");
+            RecordOpenAd(AdEventKind.Click);
             if (Tessaron.Instance is { } facade)
                 FirebaseManager.Instance.logAdmobData(AdStatus.AdClick, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null);
         };
@@ -374,6 +393,7 @@ public partial class OpenAdsManager
         {
             isShowingOpenAd = true;
             AdReport.AppOpenShown(OnSplash(Tessaron.Instance));
+            RecordOpenAd(AdEventKind.Impression);
             log("Displayed app open ad with Network AB");
         };
         ad.FullScreenClosed += () => AdmobOpenAdClosed(ad);
@@ -381,6 +401,7 @@ public partial class OpenAdsManager
         {
             log("App open ad failed to open full screen content with error : " + error.Message);
             isShowingOpenAd = false;
+            RecordOpenAd(AdEventKind.ShowFailed, error.Message);
             AdReport.Failed(AdReport.AppOpen);
             if (Tessaron.Instance is not { } facade) return;
             RestoreBanners(facade);
@@ -392,6 +413,7 @@ public partial class OpenAdsManager
     private void AdmobOpenAdClosed(IAdMobAd ad)
     {
         log("Closed app open ad");
+        RecordOpenAd(AdEventKind.Close);
         isShowingOpenAd = false;
         AdReport.Closed(AdReport.AppOpen);
         if (Tessaron.Instance is not { } facade) return;
@@ -485,6 +507,10 @@ public partial class OpenAdsManager
     {
         if (facade.OpenAdBG != null && facade.OpenAdBG.activeSelf) facade.OpenAdBG.SetActive(false);
     }
+
+    private static void RecordOpenAd(AdEventKind kind, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.OpenAd, AdTimeline.RoutedNetwork(AdFormats.OpenAd, OpenAdNetwork()),
+            Tessaron.Instance?.Placeholder_OpenAd ?? Placeholders.Default, detail, value);
 
     private static bool OnSplash(Tessaron? facade) => facade != null && facade.currentActiveSceneName == facade.SplashSceneName;
 }

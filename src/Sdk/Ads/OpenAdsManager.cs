@@ -30,6 +30,8 @@ public partial class OpenAdsManager : Component
     public bool logOnce;
     public bool AdLoadCallSentForMax;
     public bool AdLoadCallSentForAdmob;
+    /// <summary>The network reported that its start failed: it gets no loads (set until a later start succeeds).</summary>
+    public bool MaxSDKFailed, AdmobSDKFailed;
 
     /// <summary>Request to run the launch sequence on the next frame. Safe from any thread.</summary>
     public bool StartOpenAdLogic
@@ -131,11 +133,13 @@ public partial class OpenAdsManager : Component
         if (!result.Success)
         {
             // A network that did not start is not reported as started and gets no loads; the launch goes on without it.
+            MaxSDKFailed = true;
             WildArena.Engine.Log.Warning("Tessaron: OpenAdsManager: MAX SDK initialisation failed (" + (result.Error ?? "no reason given") + "); no MAX ads this session.");
             if (PlaceholderReader.Instance.isAdmobEnabled) InitAdmobSDK();
             else loadIntersAndRVs();
             return;
         }
+        MaxSDKFailed = false;
         SubscribeMaxAppOpenEvents();
         var facade = Tessaron.Instance;
         if (facade != null && facade.isTestModeEnabled) AdNetworks.ShowMaxMediationDebugger();
@@ -162,11 +166,13 @@ public partial class OpenAdsManager : Component
     {
         if (!result.Success)
         {
+            AdmobSDKFailed = true;
             WildArena.Engine.Log.Warning("Tessaron: OpenAdsManager: AdMob SDK initialisation failed (" + (result.Error ?? "no reason given") + "); no AdMob ads this session.");
             loadIntersAndRVs(); // the first loads of a MAX that did start come from here
             return;
         }
         AdmobSDKInitted = true;
+        AdmobSDKFailed = false;
         if (OpenAdNetwork() != 1) AfterNetworkStarted();
         loadIntersAndRVs();
     }

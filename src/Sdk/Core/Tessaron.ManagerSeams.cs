@@ -7,7 +7,12 @@ public partial class Tessaron
     private bool ShowInterstitialOnManager(Action? interAdClosed)
     {
         var manager = Ads.InterestitialsManager.Instance;
-        if (manager == null) { log("Inter MANAGER IS NULL."); return false; }
+        if (manager == null)
+        {
+            log("Inter MANAGER IS NULL.");
+            AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.Interestitial, Placeholder_Inter, AdRefusal.NoManager);
+            return false;
+        }
         return manager.ShowInterestitial(interAdClosed);
     }
 
@@ -27,14 +32,21 @@ public partial class Tessaron
     /// </summary>
     public bool isRewardedVideoInProgress() => Ads.RVManager.Instance is { IsShowInProgress: true };
 
-    // The rewarded-interstitial manager (AdmobRVInter) joins here: showAdmobRVInter and isRewardedIntertitialAvailable.
+    // The rewarded-interstitial manager lives on RVInterObj, active only once the start-up found the format on AdMob.
     private bool ShowRewardedInterstitialOnManager(Placeholders placeholder, Action? completed, Action? failed)
     {
-        log("Rewarded-interstitial manager is not part of this build yet; no rewarded interstitial for " + placeholder);
-        return false;
+        var manager = Ads.AdmobRVInter.Instance;
+        if (manager == null)
+        {
+            log("RV Inter MANAGER IS NULL.");
+            AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.RewardedInterestitial, placeholder, AdRefusal.NoManager);
+            return false;
+        }
+        AdReport.Requested(AdReport.RewardedInterstitial);
+        return manager.showAdmobRVInter(placeholder, completed, failed);
     }
 
-    private bool IsRewardedInterstitialReadyOnManager() => false;
+    private bool IsRewardedInterstitialReadyOnManager() => Ads.AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
 
     // Steps of ShowBanner after the session check: AdMob's size and position are stored whatever the network; the entry's
     // network (2 AdMob, else MAX) shows or loads the banner; the show request goes to analytics when the attribution-ready
@@ -46,13 +58,13 @@ public partial class Tessaron
         admob?.setAdmobSizeAndPositionForBanners(size, admobPosition);
         if (banner.Network == 2)
         {
-            if (admob == null) { log("Admob Banner MANAGER IS NULL."); return; }
+            if (admob == null) { BannerManagerMissing("Admob", Analytics.FirebaseManager.AdFormats.Banner, placement); return; }
             admob.ShowBanner(size, admobPosition, expandable, banner.Adaptive);
         }
         else
         {
             var max = Ads.MaxBanners.Instance;
-            if (max == null) { log("Max Banner MANAGER IS NULL."); return; }
+            if (max == null) { BannerManagerMissing("Max", Analytics.FirebaseManager.AdFormats.Banner, placement); return; }
             max.ShowBanner(maxPosition, banner.Adaptive);
         }
         LogOrBufferShowRequest(Analytics.FirebaseManager.AdFormats.Banner, placement, subPlaceholder, banner.Network == 2 ? "Admob" : "Max");
@@ -67,17 +79,23 @@ public partial class Tessaron
         admob?.setBigBannerPosition(admobPosition);
         if (medRect.Network == 2)
         {
-            if (admob == null) { log("Admob Banner MANAGER IS NULL."); return; }
+            if (admob == null) { BannerManagerMissing("Admob", Analytics.FirebaseManager.AdFormats.MedRect, placement); return; }
             admob.showBigBanner(admobPosition);
         }
         else
         {
             var max = Ads.MaxBanners.Instance;
-            if (max == null) { log("Max Banner MANAGER IS NULL."); return; }
+            if (max == null) { BannerManagerMissing("Max", Analytics.FirebaseManager.AdFormats.MedRect, placement); return; }
             max.showBigBanner(maxPosition);
         }
         Analytics.FirebaseManager.Instance.LogAdShowRequestedData(Analytics.FirebaseManager.AdFormats.MedRect, placement, subPlaceholder,
             medRect.Network == 2 ? "Admob" : "Max");
+    }
+
+    private void BannerManagerMissing(string network, Analytics.FirebaseManager.AdFormats format, Placeholders placement)
+    {
+        log(network + " Banner MANAGER IS NULL.");
+        AdTimeline.Refused(format, placement, AdRefusal.NoManager);
     }
 
     // Both networks, AdMob first, whether or not a banner shows. A hide also cancels bringing back a banner that an

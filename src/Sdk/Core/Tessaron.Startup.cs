@@ -142,10 +142,12 @@ public partial class Tessaron
 
     public void StartFirebaseInitializations() => StartFirebaseInitialization = true;
 
-    /// <summary>Answer of the tracking-consent prompt; any status other than 100 starts analytics.</summary>
+    /// <summary>Answer of the tracking-consent prompt (any thread); any status other than 100 starts analytics, unless they have started already.</summary>
     public void ATTStatusRecieved(int status)
     {
-        if (status != 100) StartFirebaseInitialization = true;
+        // Consent usually starts analytics first; starting them again would fetch and apply the remote values and send
+        // the session's start-up events a second time.
+        if (status != 100 && Volatile.Read(ref _analyticsStarted) == 0) StartFirebaseInitialization = true;
         log("ByeBrew Initiated...");
     }
 

@@ -30,9 +30,12 @@ public class NetworkStartAndConsentTests : RuntimeTest
         Assert.Equal(maxFails ? new[] { "AdMob" } : new[] { "MAX" }, SdkReport.Collect().networks);
         Assert.Contains(Log.Recent(2000), e => e.Level == LogLevel.Warning && e.Message.Contains(failing + " SDK initialisation failed", StringComparison.Ordinal));
         if (maxFails) Assert.Equal(-1, SdkWorld.IndexOf("Max SDK Initted."));
-        // Loads go only to the network that started: MAX interstitials only if MAX is up, AdMob rewarded only if AdMob is.
-        Assert.Equal(maxFails ? -1 : 0, Math.Min(0, SdkWorld.IndexOf("Call sent to load Max Inter")));
-        Assert.Equal(maxFails ? 0 : -1, Math.Min(0, SdkWorld.IndexOf("Call sent to load Admob RV")));
+        // Loads go only to the network that started.
+        var failed = maxFails ? (IReadOnlyList<string>)PlatformServices.SimulatedMax!.Calls : PlatformServices.SimulatedAdMob!.Calls;
+        var started = maxFails ? (IReadOnlyList<string>)PlatformServices.SimulatedAdMob!.Calls : PlatformServices.SimulatedMax!.Calls;
+        Assert.DoesNotContain(failed, c => c.StartsWith("Load", StringComparison.Ordinal));
+        Assert.Contains(started, c => c.StartsWith("Load", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Recent(2000), e => e.Message.Contains("before the network was initialised", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, bool> ConsentCases => new()

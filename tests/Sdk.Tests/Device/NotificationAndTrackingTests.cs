@@ -69,4 +69,18 @@ public class NotificationAndTrackingTests : WildArena.Tests.RuntimeTest
         PlatformServices.ResetToDefaults(new SimulationSettings());
         Assert.Equal(TrackingStatus.Unavailable, PlatformServices.Tracking.Status); // a device that never asks
     }
+
+    [Fact]
+    public void A_tracking_answer_after_consent_started_analytics_does_not_start_them_again()
+    {
+        PlatformServices.ResetToDefaults(new SimulationSettings { TrackingPromptRequired = true });
+        var facade = new Core.SdkWorld().Launch();
+        Core.SdkWorld.StepUntilMenu();
+        Core.SdkWorld.StepUntil(() => Logged("FirebaseFetchData RM :Complete:"));
+        SdkScene.TrackingPrompt(facade)!.OKClicked();
+        Core.SdkWorld.StepUntil(() => Logged("Tessaron: ByeBrew Initiated..."));
+        StepSeconds(2f);
+        Assert.Equal(1, Count("FirebaseFetchData RM :Complete:"));
+        Assert.Equal("Authorized", StoreReport.Collect().trackingAnswer);
+    }
 }

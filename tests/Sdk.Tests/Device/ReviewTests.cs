@@ -43,6 +43,7 @@ public class ReviewTests : WildArena.Tests.RuntimeTest
 
         Assert.True(facade.ShowRateUsDialog(7));
         Assert.True(Store.SheetShowing);
+        Assert.False(facade.ShowRateUsDialog(7)); // asked again while the sheet is up: the flow is already taken
         Step(3f); // the sheet answers by itself after 2 s
         Assert.Equal(["inAppReviewDialogShown"], Events());
 

@@ -39,6 +39,54 @@ public class OverlayTests : PlatformTestBase
         Assert.Null(FindButton("Creative"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_game_under_a_full_screen_ad_is_paused_and_goes_on_as_it_last_asked(float gameScale)
+    {
+        var s = PlatformServices.Settings;
+        s.Max.Format(AdFormat.Interstitial).FillRate = 1;
+        s.AdAutoCloseSeconds = 0;
+        var max = PlatformServices.Max;
+        max.LoadAd(AdFormat.Interstitial, "inter");
+        Step(2f);
+        Time.timeScale = gameScale;
+        max.ShowAd(AdFormat.Interstitial, "inter");
+        Assert.Equal((0f, true), (Time.timeScale, WildArena.Engine.Audio.AudioListener.pause));
+
+        Time.timeScale = 1f; // a scene that starts under the ad sets its own time scale
+        Step(0.1f);
+        float gameTime = Time.time;
+        Step(1f);
+        Assert.Equal(gameTime, Time.time);
+
+        Step((float)s.Max.Format(AdFormat.Interstitial).Duration);
+        Assert.True(FindButton("Close")!.Click());
+        Step(0.1f);
+        Assert.Equal((1f, false), (Time.timeScale, WildArena.Engine.Audio.AudioListener.pause));
+    }
+
+    [Fact]
+    public void A_rewarded_ad_can_be_closed_before_its_countdown_without_the_reward_and_says_so()
+    {
+        var s = PlatformServices.Settings;
+        s.Max.Format(AdFormat.Rewarded).FillRate = 1;
+        var max = PlatformServices.Max;
+        int rewards = 0, hidden = 0;
+        max.Events(AdFormat.Rewarded).RewardReceived += (_, _) => rewards++;
+        max.Events(AdFormat.Rewarded).Hidden += _ => hidden++;
+        max.LoadAd(AdFormat.Rewarded, "rv");
+        Step(2f);
+        max.ShowAd(AdFormat.Rewarded, "rv");
+        Step(1f);
+
+        var notice = GameObject.Find("Forfeit Notice")!;
+        Assert.Equal("Close now and you get no reward", notice.GetComponent<Text>()!.text);
+        Assert.True(FindButton("Close")!.Click());
+        Step((float)s.Max.Format(AdFormat.Rewarded).Duration + 1f);
+        Assert.Equal((1, 0), (hidden, rewards));
+    }
+
     [Fact]
     public void A_toast_is_drawn_above_the_bottom_buttons_long_enough_to_read_and_then_goes()
     {

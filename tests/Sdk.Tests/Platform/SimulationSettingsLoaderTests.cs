@@ -72,6 +72,7 @@ public class SimulationSettingsLoaderTests : PlatformTestBase
     [InlineData("""{ "consent": { "status": "maybe" } }""", "'consent.status' expected one of \"required\"")]
     [InlineData("""{ "units": { "u1": ["fill", "sometimes"] } }""", "'units.u1' expected outcomes among")]
     [InlineData("""{ "formats": { "Poster": {} } }""", "'formats.Poster' expected a format among")]
+    [InlineData("""{ "formats": { "Rewarded": { "outcomes": "fill" } } }""", "'formats.Rewarded.outcomes' expected a list of outcomes")]
     [InlineData("""{ "fillrate": 1 }""", "'fillrate' is not a known setting")]
     [InlineData("""{ "device": { "battery": 150 } }""", "'device.battery' expected a battery level in percent from 0 to 100")]
     [InlineData("""{ "device": { "freeMemoryMb": "lots" } }""", "'device.freeMemoryMb' expected a whole number of megabytes")]
@@ -87,6 +88,25 @@ public class SimulationSettingsLoaderTests : PlatformTestBase
         Assert.Equal(defaults.Max.Format(AdFormat.Rewarded).FillRate, s.Max.Format(AdFormat.Rewarded).FillRate);
         Assert.Equal(defaults.Max.Format(AdFormat.Rewarded).LoadLatency, s.Max.Format(AdFormat.Rewarded).LoadLatency);
         Assert.Equal((defaults.Max.InitFails, defaults.Consent.Status), (s.Max.InitFails, s.Consent.Status));
+    }
+
+    [Fact]
+    public void Scripted_outcomes_per_format_reach_either_network_or_both_and_are_cycled_in_order()
+    {
+        var s = Load("""
+        { "formats": { "Rewarded": { "outcomes": ["fill", "rewardWithheld", "showFail"] } },
+          "networks": { "AdMob": { "formats": { "Interstitial": { "outcomes": ["noFill"] } } } } }
+        """);
+        AdOutcome[] cycle = [AdOutcome.Fill, AdOutcome.RewardWithheld, AdOutcome.ShowFail];
+        Assert.Equal(cycle, s.Max.Format(AdFormat.Rewarded).Outcomes);
+        Assert.Equal(cycle, s.AdMob.Format(AdFormat.Rewarded).Outcomes);
+        Assert.Empty(s.Max.Format(AdFormat.Interstitial).Outcomes);
+        Assert.Equal([AdOutcome.NoFill], s.AdMob.Format(AdFormat.Interstitial).Outcomes);
+
+        // Any unit of the format takes them in order, and the cycle starts again.
+        var rewarded = s.Max.Format(AdFormat.Rewarded);
+        Assert.Equal(cycle.Concat(cycle.Take(2)), Enumerable.Range(0, 5).Select(_ => rewarded.NextScripted()!.Value));
+        Assert.DoesNotContain(Log.Recent(), e => e.Level == LogLevel.Warning);
     }
 
     [Fact]

@@ -21,6 +21,9 @@ public sealed class AutoplayBot : Component
     private Random _rng = new(1);
     // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
     private Random _reviewRng = new(1);
+    // Whether to take the win panel's double-carrots offer draws from its own sequence too.
+    private Random _offerRng = new(1);
+    private bool _offerDecided;
     private readonly BotFight _fight = new();
     private Scene? _scene;
     private float _sceneTime, _nextButtonTime;
@@ -28,6 +31,22 @@ public sealed class AutoplayBot : Component
     private GameObject? _winPanel, _lostPanel, _pausePanel;
     private float _lookupTime = -1f, _dialogCheck = -1f;
     private GameObject? _rateUs, _noInternet;
+    // The full-screen ad on screen and what the bot decided for it: close a rewarded one early (seeded), or wait.
+    private GameObject? _ad;
+    private float _adCloseAt, _menuLingerUntil;
+    private bool _cameHome;
+    private bool _adEarlyClose;
+    private int _adsClosed, _adsClosedEarly, _menuVideos, _homeTrips;
+    private Scene? _videoAskedIn;
+    private bool? _homeAfterThisWin;
+
+    /// <summary>Chance that the bot closes a rewarded video before its countdown ends (forfeiting the reward).</summary>
+    public const double EarlyCloseChance = 0.3;
+    /// <summary>Chance that the bot asks for the menu's carrots-for-a-video once in a visit of the menu.</summary>
+    public const double MenuVideoChance = 0.6;
+    /// <summary>Chance that the bot goes home after a win instead of on to the next level (so it passes the menus again).</summary>
+    public const double HomeAfterWinChance = 0.35;
+    private const string FullScreenAdName = "Full-screen Ad";
     private GameObject? _storeSheet;
     private int _ratePlan = -1; // stars to give (0 = "Not Now"), chosen once per showing of the SDK's rate-us dialog
     private bool _starGiven;
@@ -50,6 +69,7 @@ public sealed class AutoplayBot : Component
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
         bot._reviewRng = new Random(Mix(seed));
+        bot._offerRng = new Random(Mix(Mix(seed)));
         bot._fight.Seed(seed);
         Current = bot;
         RunReport.AddSection("bot", () => new Dictionary<string, object>
@@ -60,6 +80,10 @@ public sealed class AutoplayBot : Component
             ["specials"] = bot._fight.Specials,
             ["pickupsTaken"] = bot._fight.PickupsTaken,
             ["levelsEntered"] = bot._fight.LevelsEntered,
+            ["adsClosed"] = bot._adsClosed,
+            ["rewardedClosedEarly"] = bot._adsClosedEarly,
+            ["menuVideos"] = bot._menuVideos,
+            ["homeTrips"] = bot._homeTrips,
             ["reviewAnswers"] = bot._ratings,
         });
         Log.Info($"Autoplay bot started (seed {seed})");
@@ -88,6 +112,12 @@ public sealed class AutoplayBot : Component
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
             _winPanel = _lostPanel = _pausePanel = _rateUs = _noInternet = null;
+            _offerDecided = false;
+            _homeAfterThisWin = null;
+            // Back home from a level, the bot often stays in the menu a while, as a player browsing would.
+            _menuLingerUntil = _cameHome && scene.name == Scenes.MainMenuScene.Name && _rng.NextDouble() < MenuLingerChance
+                ? 20f + (float)_rng.NextDouble() * 25f : 0f;
+            _cameHome = false;
             _dialogCheck = -1f;
             _lookupTime = -1f;
         }
@@ -115,6 +145,9 @@ public sealed class AutoplayBot : Component
             _storeSheet = GameObject.Find("Dialog Rate Wild Arena") ?? GameObject.Find("Dialog Update available");
         }
 
+        // A full-screen ad covers everything: watch it, then close it with its close button.
+        if (HandleAd()) return;
+
         // The no-internet dialog covers everything: press its Retry now and then (it opens the Wi-Fi settings while
         // offline, and the dialog closes by itself once the connection is back).
         if (_noInternet != null && _noInternet.activeInHierarchy)
@@ -128,7 +161,7 @@ public sealed class AutoplayBot : Component
         // The SDK's dialogs and the store's sheets sit over everything: answer them first.
         if (StoreDialogStep()) return;
 
-        // A dialog over the game (rate-us, an ad's close button): close it first.
+        // A dialog over the game (rate-us): close it first.
         if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
         {
             _dialogCheck = _sceneTime;
@@ -155,6 +188,8 @@ public sealed class AutoplayBot : Component
         if (_sceneTime >= _nextButtonTime && MenuButton() is { } b) Click(b, 1.0f);
     }
 
+    /// <summary>Chance that the bot, back home from a level, stays 20 to 45 s in the menu before playing on.</summary>
+    public const double MenuLingerChance = 0.7;
     // The rate-us dialog is answered as a player would, after a moment's reading: seeded, sometimes five stars,
     // sometimes fewer, sometimes "Not Now" (for the review / not-now dialog: "Review" or "Not Now"). The store's review
     // sheet is submitted, an offered update accepted, the tracking pre-prompt continued.
@@ -230,6 +265,46 @@ public sealed class AutoplayBot : Component
 
     private static GameObject? Shown(GameObject? panel) => panel != null && panel.activeInHierarchy ? panel : null;
 
+    // The stand-ins draw a full-screen ad on a canvas of their own; the bot looks for it as a player sees it (while the
+    // game clock stands still), decides once per ad whether a rewarded one is closed early, and otherwise waits for the
+    // countdown (a rewarded one until its reward is earned) before pressing the close button.
+    private bool HandleAd()
+    {
+        if (_ad == null || !_ad.activeInHierarchy)
+        {
+            _ad = null;
+            if (Time.timeScale != 0f) return false; // an ad stops the game clock: nothing to look for while it runs
+            var found = GameObject.Find(FullScreenAdName);
+            if (found == null || !found.activeInHierarchy) return false;
+            _ad = found;
+            bool rewarded = Child(found, "Forfeit Notice") != null;
+            _adEarlyClose = rewarded && _rng.NextDouble() < EarlyCloseChance;
+            _adCloseAt = _sceneTime + (_adEarlyClose ? 1f + (float)_rng.NextDouble() * 2f : 0.3f + (float)_rng.NextDouble() * 0.4f);
+            _fight.Reset();
+            ReleaseAll();
+        }
+        if (_sceneTime < _adCloseAt) return true;
+        var close = Child(_ad, "Close")?.GetComponent<Button>();
+        if (close == null || !close.gameObject.activeInHierarchy) return true; // an interstitial's countdown still runs
+        var forfeit = Child(_ad, "Forfeit Notice");
+        var countdown = Child(_ad, "Countdown")?.GetComponent<Text>();
+        bool early = forfeit != null && forfeit.activeInHierarchy && countdown != null && countdown.text.Length > 0;
+        if (early && !_adEarlyClose) return true; // wait for the reward
+        VirtualPointer.ClickOn(close, ButtonPointer);
+        _clicks++;
+        _adsClosed++;
+        if (early) _adsClosedEarly++;
+        _adCloseAt = float.MaxValue; // one press per ad
+        _nextButtonTime = _sceneTime + 1.0f;
+        return true;
+    }
+
+    private static GameObject? Child(GameObject root, string name)
+    {
+        var t = root.transform.Find(name);
+        return t != null ? t.gameObject : null;
+    }
+
     private void Click(Button b, float wait)
     {
         VirtualPointer.ClickOn(b, ButtonPointer);
@@ -257,7 +332,7 @@ public sealed class AutoplayBot : Component
     private static readonly string[] DialogWords = ["Close", "Skip", "No Thanks", "Later"];
     private static readonly string[] OverWords = ["Close", "Skip"];
     private static readonly string[] MenuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
-    private static readonly string[] LeftWord = ["Left"];
+    private static readonly string[] LeftWord = ["Left"], FreeCarrotsWord = ["Free Carrots"], HomeWord = ["Home"];
     private static readonly string[] WinWords = ["Next", "Retry", "Home"], LostWords = ["Retry", "Home"], PauseWords = ["Resume"];
 
     /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
@@ -293,10 +368,22 @@ public sealed class AutoplayBot : Component
         return null;
     }
 
-    // The win, loss and pause panels of a level: carry on to the next level, retry, or resume.
+    // The win, loss and pause panels of a level: carry on to the next level (now and then home, through the menus
+    // and their ad buttons), retry, or resume.
     private Button? LevelPanelsUp()
     {
-        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton(WinWords);
+        if (_winPanel != null && _winPanel.activeInHierarchy)
+        {
+            // Half the wins take the double-carrots offer (a rewarded interstitial), once.
+            if (!_offerDecided && FindButton("Double") is { } offer)
+            {
+                _offerDecided = true;
+                if (_offerRng.Next(2) == 0) return offer;
+            }
+            _homeAfterThisWin ??= _rng.NextDouble() < HomeAfterWinChance;
+            if (_homeAfterThisWin == true && FindButton(HomeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
+            return FindButton(WinWords);
+        }
         if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(LostWords);
         if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(PauseWords);
         return null;
@@ -308,9 +395,16 @@ public sealed class AutoplayBot : Component
         || (Time.timeScale == 0f && !(_pausePanel != null && _pausePanel.activeInHierarchy))
         || SceneManager.GetActiveScene().name != Scenes.GamePlayScene.Name;
 
-    // Menus and dialogs: close what is in the way, then go on toward a level.
+    // Menus and dialogs: close what is in the way, now and then take the menu's carrots for a video, then go on
+    // toward a level.
     private Button? MenuButton()
     {
+        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton(FreeCarrotsWord) is { } video)
+        {
+            _videoAskedIn = _scene;
+            if (_rng.NextDouble() < MenuVideoChance) { _menuVideos++; return video; }
+        }
+        if (_sceneTime < _menuLingerUntil) return null;
         var b = FindButton(MenuWords);
         if (b != null) return b;
         // A locked level shown in the menu: step back toward an open one.

@@ -196,6 +196,8 @@ public sealed class BotFight
         foreach (var go in _pickups)
         {
             if (go == null || !go.activeInHierarchy) continue;
+            // Given back after a video that paid nothing: it takes stepping off first, so leave it for later.
+            if (go.GetComponent<RewardedPickup>() is { Armed: false }) continue;
             float d = Vector3.Distance(go.transform.position, p);
             bool safe = NearestEnemyTo(go.transform.position) > 9f;
             bool want = go.CompareTag(GameTags.Heal)
