@@ -109,6 +109,7 @@ public sealed class GameConditions : Component
 
     protected override void Update()
     {
+        if (_leftMidFight) PauseWhileAway();
         // A level ends once: a player already down loses even if the last enemy falls during the loss delay.
         if (!gameWon && EleminationCount >= TotalObjective && !PlayerDown)
         {
@@ -232,12 +233,21 @@ public sealed class GameConditions : Component
     }
 
     // Leaving the app mid-fight pauses the level: the player comes back to the pause panel, not to a fight that went on
-    // without them. Nothing changes when the game clock already stands (paused, or under a full-screen ad) or the level
-    // is over.
+    // without them. A level left under a full-screen ad (the game clock already stands) pauses as soon as the ad has
+    // gone while the app is still away. Nothing changes once the level is over or already paused.
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus || isPaused || gameWon || PlayerDown || Time.timeScale == 0f) return;
+        _leftMidFight = !hasFocus;
+        if (!hasFocus) PauseWhileAway();
+    }
+
+    private bool _leftMidFight;
+
+    private void PauseWhileAway()
+    {
+        if (isPaused || gameWon || PlayerDown || Time.timeScale == 0f) return;
         if (GamePlay_Canvas == null || !GamePlay_Canvas.activeInHierarchy) return;
+        _leftMidFight = false;
         isPaused = true;
         PauseGame();
     }

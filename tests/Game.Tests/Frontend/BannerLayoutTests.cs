@@ -107,4 +107,21 @@ public class BannerLayoutTests : GameFixture
         SceneManager.LoadScene("MainMenu");
         Assert.Contains("hideBigBanner", ads.Calls);
     }
+
+    [Fact]
+    public void A_level_left_under_a_full_screen_ad_pauses_once_the_ad_is_gone_and_the_app_is_still_away()
+    {
+        GameAds.Override = new StripAds();
+        var level = StartLevel(2, 0);
+        Engine.Engine.StepSeconds(2.5f);
+        Time.timeScale = 0f; // an ad holds the game
+        Engine.Engine.SetFocus(false);
+        Engine.Engine.StepFrames(2);
+        Assert.False(level.isPaused);
+
+        Time.timeScale = 1f; // the ad has gone, the player is still away
+        Engine.Engine.StepFrames(1);
+        Assert.True(level.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+    }
 }
