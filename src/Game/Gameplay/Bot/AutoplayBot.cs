@@ -321,6 +321,7 @@ public sealed class AutoplayBot : Component
     private static readonly string[] OverWords = ["Close", "Skip"];
     private static readonly string[] MenuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
     private static readonly string[] LeftWord = ["Left"];
+    private static readonly string[] HomeWord = ["Home"], VideoWord = ["Free Carrots"];
     private static readonly string[] WinWords = ["Next", "Retry", "Home"], LostWords = ["Retry", "Home"], PauseWords = ["Resume"];
 
     /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
@@ -363,12 +364,9 @@ public sealed class AutoplayBot : Component
         if (_winPanel != null && _winPanel.activeInHierarchy)
         {
             _homeAfterThisWin ??= _rng.NextDouble() < HomeAfterWinChance;
-            if (_homeAfterThisWin == true && FindButton("Home") is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
-            return FindButton("Next", "Retry", "Home");
+            if (_homeAfterThisWin == true && FindButton(HomeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
+            return FindButton(WinWords);
         }
-        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton("Retry", "Home");
-        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton("Resume");
-        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton(WinWords);
         if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(LostWords);
         if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(PauseWords);
         return null;
@@ -384,13 +382,12 @@ public sealed class AutoplayBot : Component
     // toward a level.
     private Button? MenuButton()
     {
-        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton("Free Carrots") is { } video)
+        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton(VideoWord) is { } video)
         {
             _videoAskedIn = _scene;
             if (_rng.NextDouble() < MenuVideoChance) { _menuVideos++; return video; }
         }
         if (_sceneTime < _menuLingerUntil) return null;
-        var b = FindButton("Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select");
         var b = FindButton(MenuWords);
         if (b != null) return b;
         // A locked level shown in the menu: step back toward an open one.
