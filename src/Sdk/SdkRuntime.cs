@@ -20,6 +20,7 @@ public static class SdkRuntime
         b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
         b.AddReset("sdk ad report", AdReport.ResetForRun);
+        b.AddReset("sdk ad timeline", AdTimeline.ResetForRun);
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
         b.AddReset("sdk store services", static () =>
@@ -29,6 +30,7 @@ public static class SdkRuntime
         b.AddReset("sdk service keys", ServiceKeys.ResetForRun);
         b.AddReset("sdk second analytics", ByteBrewHelper.ResetForRun);
         b.AddReset("sdk attribution", Tessaron_AppsFlyer.ResetForRun);
+        b.AddReset("sdk rewarded interstitials", AdmobRVInter.ResetForRun);
         b.AddReset("sdk device", Device.QualityAdjuster.ResetForRun);
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class InterestitialsManager
     {
         MaxAdAvailable = true;
         log("Max Inter Ad Loaded 1 with Network:" + adInfo.NetworkName);
+        RecordMax(AdEventKind.Fill, adInfo.NetworkName);
     }
 
     private void MaxOnInterstitialLoadFailedEvent(string adUnitId, AdError error)
@@ -21,7 +22,9 @@ public sealed partial class InterestitialsManager
         log("InterHandleFailedToReceiveAd event received with message: " + error.Message);
         MaxAdAvailable = false;
         log("Max Inter Ad Load Failed 1");
+        RecordMax(AdEventKind.NoFill, error.Message);
         _backoff.Schedule(this, loadInterestitials);
+        RecordMax(AdEventKind.Retry, null, _backoff.retryDelay);
     }
 
     private void MaxOnInterstitialDisplayedEvent(MaxAdInfo adInfo)
@@ -33,6 +36,7 @@ public sealed partial class InterestitialsManager
 
     private void MaxOnInterstitialClickedEvent(MaxAdInfo adInfo)
     {
+        RecordMax(AdEventKind.Click);
         if (Tessaron.Instance is not { } facade) return;
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, adInfo);
     }
@@ -42,6 +46,7 @@ public sealed partial class InterestitialsManager
     private void MaxOnAdRevenuePaidEvent(MaxAdInfo adInfo)
     {
         MaxAdAvailable = false;
+        RecordMax(AdEventKind.Revenue, adInfo.NetworkName, adInfo.Revenue);
         FirebaseManager.Instance.LogMaxAdImpression(adInfo);
         if (Tessaron.Instance is not { } facade) return;
         facade.lastAdShownTime = Clock.UtcNow;
@@ -64,8 +69,9 @@ public sealed partial class InterestitialsManager
         log("Max Interestitial Failed to Show with Error " + error);
         Tessaron.Instance?.enableOpenAdsWhichWereTemporarilyPaused();
         MaxAdAvailable = false;
-        EndShowAfterFailure(ShownOn.Max);
+        EndShowAfterFailure(ShownOn.Max, error.Message);
         _backoff.Schedule(this, loadInterestitials);
+        RecordMax(AdEventKind.Retry, null, _backoff.retryDelay);
     }
 
     // ---------- AdMob ----------
@@ -90,6 +96,7 @@ public sealed partial class InterestitialsManager
         ad.Clicked += () =>
         {
             log("AdmobInterHandleAdClicked event received");
+            RecordAdmob(AdEventKind.Click);
             if (Tessaron.Instance is { } facade)
                 FirebaseManager.Instance.logAdmobData(AdStatus.AdClick, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
         };
@@ -99,10 +106,11 @@ public sealed partial class InterestitialsManager
             Tessaron.Instance?.enableOpenAdsWhichWereTemporarilyPaused();
             AdmobAdAvailable = false;
             // Not from inside the failed ad's own event: the reload destroys that ad.
-            if (EndShowAfterFailure(ShownOn.Admob)) _reloadNextFrame = true;
+            if (EndShowAfterFailure(ShownOn.Admob, error.Message)) _reloadNextFrame = true;
         };
         ad.Paid += value =>
         {
+            RecordAdmob(AdEventKind.Revenue, null, value.ValueMicros / 1000000.0);
             if (Tessaron.Instance is not { } facade) return;
             facade.lastAdShownTime = Clock.UtcNow;
             FirebaseManager.Instance.logAdmobData(AdStatus.AdPaid, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, value);

@@ -119,16 +119,19 @@ public sealed partial class InterestitialsManager : Component
         if (AdmobAdAvailable && _admobLoad.GiveUpIfStalled(out float waited))
         {
             log($"Admob Inter load unanswered after {waited:0} s: treated as failed.");
+            AdTimeline.Record(AdEventKind.NoFill, AdFormats.Interestitial, AdNetworkId.Admob, facade.Placeholder_Inter, "load unanswered");
             AdmobAdAvailable = false;
         }
         if (reader.areInterAdmob && !AdmobAdAvailable && !AdNetworks.AdmobFailedToStart)
         {
             FirebaseManager.Instance.logAdmobData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            AdTimeline.Record(AdEventKind.Load, AdFormats.Interestitial, AdNetworkId.Admob, facade.Placeholder_Inter);
             loadAdmobInterAd();
             log("Call Sent to Load Admob Inter 1");
         }
         if (reader.areInterMax && !MaxAdAvailable && !AdNetworks.MaxFailedToStart)
         {
+            AdTimeline.Record(AdEventKind.Load, AdFormats.Interestitial, AdNetworkId.Max, facade.Placeholder_Inter);
             PlatformServices.Max.LoadAd(AdFormat.Interstitial, facade.ApplovoinInterestitialUnitID);
             FirebaseManager.Instance.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
             log("Call Sent to Load Max Inter 1");
@@ -159,10 +162,12 @@ public sealed partial class InterestitialsManager : Component
         {
             AdmobInterestitialAd = ad;
             log("AdmobInterHandleAdLoaded event received");
+            RecordAdmob(AdEventKind.Fill);
             AttachAdmobHandlers(ad);
             return;
         }
         log("AdmobInterHandleFailedToReceiveAd event received with message: " + (error?.Message ?? "no ad"));
+        RecordAdmob(AdEventKind.NoFill, error?.Message ?? "no ad");
         AdmobAdAvailable = false;
     }
 
@@ -186,17 +191,17 @@ public sealed partial class InterestitialsManager : Component
         if (facade == null) return false;
         var placement = facade.Placeholder_Inter;
         var entry = interTemp = PlaceholderReader.Instance.getPlceHolderObj(placement);
-        if (entry == null) { log($"Inter Json Object is Null for Placeholder: {placement}"); return false; }
+        if (entry == null) { log($"Inter Json Object is Null for Placeholder: {placement}"); return Refused(placement, AdRefusal.NoEntry); }
         var inter = entry.Inter;
-        if (!inter.Enabled) { log($"Inter are Disabled from Json for Placeholder: {placement}"); return false; }
+        if (!inter.Enabled) { log($"Inter are Disabled from Json for Placeholder: {placement}"); return Refused(placement, AdRefusal.Disabled); }
         if (facade.SDKsessionNumber < inter.StartFromSession)
         {
             log($"Inters Cannot be Shown Due to Session Number. {inter.StartFromSession}/{facade.SDKsessionNumber}");
-            return false;
+            return Refused(placement, AdRefusal.Session);
         }
-        if (!facade.canShowInterBecauseOfTimeCheck) { log("Cannot Show Ads because of time."); return false; }
+        if (!facade.canShowInterBecauseOfTimeCheck) { log("Cannot Show Ads because of time."); return Refused(placement, AdRefusal.Pacing); }
         // The stored callback belongs to the interstitial on screen; a second request must not take it over.
-        if (_onScreen != ShownOn.Nothing) { log("An interstitial is already on screen; this request is refused."); return false; }
+        if (_onScreen != ShownOn.Nothing) { log("An interstitial is already on screen; this request is refused."); return Refused(placement, AdRefusal.OnScreen); }
 
         if (inter.Network == 2)
         {
@@ -222,9 +227,11 @@ public sealed partial class InterestitialsManager : Component
         if (!facade.ShowAdmobOnMaxFailOver)
         {
             AdReport.Failed(AdReport.Interstitial);
-            return false;
+            return Refused(placement, AdRefusal.NotReady);
         }
         log("Trying to Show Admob on Max FailOver.");
+        AdTimeline.Record(AdEventKind.FailOver, AdFormats.Interestitial, AdNetworkId.Admob, placement,
+            AdmobReady() ? "MAX had no ad; AdMob shows" : "MAX had no ad; AdMob had none either");
         if (AdmobReady())
         {
             ShowAdmob(facade, InterestitialAdClosedEvent, null); // no show-requested record for the fall-back
@@ -254,6 +261,7 @@ public sealed partial class InterestitialsManager : Component
     // later, unrelated ad. The facade's flag says an ad is on screen from the show call until its close or failure.
     private void BeginShow(Tessaron facade, Action? closed, ShownOn network)
     {
+        AdTimeline.Record(AdEventKind.Show, AdFormats.Interestitial, Network(network), facade.Placeholder_Inter);
         InterAdClosedCallBack = closed;
         _onScreen = network;
         facade.AdShowingAtTheMoment = true;
@@ -265,14 +273,15 @@ public sealed partial class InterestitialsManager : Component
         FirebaseManager.Instance.logAdmobData(status, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
         loadInterestitials();
         AdReport.Failed(AdReport.Interstitial);
-        return false;
+        return Refused(facade.Placeholder_Inter, AdRefusal.NotReady);
     }
 
     // A show call answered true, then the ad never took the screen or dropped it: the game still gets its closing
     // callback on the next frame and the facade's flag comes down. Returns whether this manager had an ad on screen.
-    private bool EndShowAfterFailure(ShownOn network)
+    private bool EndShowAfterFailure(ShownOn network, string error)
     {
         if (_onScreen != network) return false;
+        Record(AdEventKind.ShowFailed, network, error);
         _onScreen = ShownOn.Nothing;
         _displayCounted = false;
         if (Tessaron.Instance is { } facade) facade.AdShowingAtTheMoment = false;
@@ -283,6 +292,7 @@ public sealed partial class InterestitialsManager : Component
 
     private void EndShowAfterClose(Tessaron facade)
     {
+        AdTimeline.Record(AdEventKind.Close, AdFormats.Interestitial, Network(_onScreen), facade.Placeholder_Inter);
         if (_displayCounted) AdReport.Closed(AdReport.Interstitial);
         _displayCounted = false;
         _onScreen = ShownOn.Nothing;
@@ -296,7 +306,29 @@ public sealed partial class InterestitialsManager : Component
     {
         if (_onScreen != network || _displayCounted) return;
         _displayCounted = true;
+        Record(AdEventKind.Impression, network);
         AdReport.Shown(AdReport.Interstitial);
+    }
+
+    // ---------- the ad timeline ----------
+
+    private static AdNetworkId Network(ShownOn on) => on switch { ShownOn.Max => AdNetworkId.Max, ShownOn.Admob => AdNetworkId.Admob, _ => AdNetworkId.None };
+
+    private static Placeholders CurrentPlacement => Tessaron.Instance?.Placeholder_Inter ?? Placeholders.Default;
+
+    private static void Record(AdEventKind kind, ShownOn network, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.Interestitial, Network(network), CurrentPlacement, detail, value);
+
+    private static void RecordMax(AdEventKind kind, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.Interestitial, AdNetworkId.Max, CurrentPlacement, detail, value);
+
+    private static void RecordAdmob(AdEventKind kind, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.Interestitial, AdNetworkId.Admob, CurrentPlacement, detail, value);
+
+    private static bool Refused(Placeholders placement, AdRefusal reason)
+    {
+        AdTimeline.Refused(AdFormats.Interestitial, placement, reason);
+        return false;
     }
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);

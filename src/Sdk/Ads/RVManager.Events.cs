@@ -10,12 +10,18 @@ public sealed partial class RVManager
 {
     // ---------- MAX ----------
 
-    private void OnRewardedAdLoadedEvent(MaxAdInfo adInfo) => log("HandleRewardedVideoAdLoaded event received with Network:" + adInfo.NetworkName);
+    private void OnRewardedAdLoadedEvent(MaxAdInfo adInfo)
+    {
+        log("HandleRewardedVideoAdLoaded event received with Network:" + adInfo.NetworkName);
+        RecordMax(AdEventKind.Fill, adInfo.NetworkName);
+    }
 
     private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError error)
     {
         log("HandleRewardedAdFailedToLoad event received");
+        RecordMax(AdEventKind.NoFill, error.Message);
         _backoff.Schedule(this, loadRewardedVideoAds);
+        RecordMax(AdEventKind.Retry, null, _backoff.retryDelay);
     }
 
     private void OnRewardedAdDisplayedEvent(MaxAdInfo adInfo) => CountDisplayed(ShownOn.Max);
@@ -24,6 +30,7 @@ public sealed partial class RVManager
 
     private void onAdClickedEvent(MaxAdInfo adInfo)
     {
+        RecordMax(AdEventKind.Click);
         if (Tessaron.Instance is not { } facade) return;
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdClick, AdFormats.RewardedVideo, facade.Placeholder_RV, facade.RV_subPlaceholder, adInfo);
     }
@@ -31,6 +38,7 @@ public sealed partial class RVManager
     // Every paid impression is reported; only the "ad_impression" event is sampled, as for interstitials.
     private void OnAdRevenuePaidEvent(MaxAdInfo adInfo)
     {
+        RecordMax(AdEventKind.Revenue, adInfo.NetworkName, adInfo.Revenue);
         if (Tessaron.Instance is not { } facade) return;
         facade.lastAdShownTime = Clock.UtcNow;
         FirebaseManager.Instance.LogMaxAdImpression(adInfo);
@@ -52,7 +60,9 @@ public sealed partial class RVManager
     {
         Tessaron.Instance?.enableOpenAdsWhichWereTemporarilyPaused();
         log("OnRewardedAdFailedToDisplayEvent");
-        if (EndShowAfterFailure(ShownOn.Max)) _backoff.Schedule(this, loadRewardedVideoAds);
+        if (!EndShowAfterFailure(ShownOn.Max, error.Message)) return;
+        _backoff.Schedule(this, loadRewardedVideoAds);
+        RecordMax(AdEventKind.Retry, null, _backoff.retryDelay);
     }
 
     // ---------- AdMob ----------
@@ -79,6 +89,7 @@ public sealed partial class RVManager
         ad.Clicked += () =>
         {
             log("HandleRewardedVideoAdClicked event received");
+            RecordAdmob(AdEventKind.Click);
             if (Tessaron.Instance is { } facade)
                 FirebaseManager.Instance.logAdmobData(AdStatus.AdClick, AdFormats.RewardedVideo, facade.Placeholder_RV, facade.RV_subPlaceholder, null);
         };
@@ -86,7 +97,7 @@ public sealed partial class RVManager
         {
             log("HandleRewardedAdFailedToShow event received with message: " + error.Message);
             isAdmobRVAvailable = false;
-            if (!EndShowAfterFailure(ShownOn.Admob)) return;
+            if (!EndShowAfterFailure(ShownOn.Admob, error.Message)) return;
             Tessaron.Instance?.enableOpenAdsWhichWereTemporarilyPaused();
             _reloadNextFrame = true; // not from inside the failed ad's own event: the reload destroys that ad
         };
@@ -94,6 +105,7 @@ public sealed partial class RVManager
         {
             isAdmobRVAvailable = false;
             log("Admob Ad Paid.");
+            RecordAdmob(AdEventKind.Revenue, null, value.ValueMicros / 1000000.0);
             if (Tessaron.Instance is not { } facade) return;
             facade.lastAdShownTime = Clock.UtcNow;
             FirebaseManager.Instance.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, facade.Placeholder_RV, facade.RV_subPlaceholder, value);

@@ -152,7 +152,11 @@ public sealed partial class RVManager : Component
         if (facade == null || facade.RefuseAdsWithoutConsent("loading rewarded videos")) return;
         log("Loading Rewarded Ads.");
         var reader = PlaceholderReader.Instance;
-        if (_admobLoad.GiveUpIfStalled(out float waited)) log($"Admob RV load unanswered after {waited:0} s: treated as failed.");
+        if (_admobLoad.GiveUpIfStalled(out float waited))
+        {
+            log($"Admob RV load unanswered after {waited:0} s: treated as failed.");
+            RecordAdmob(AdEventKind.NoFill, "load unanswered");
+        }
         if (reader.areRewardedAdmob && !isAdmobRVAvailable && !AdNetworks.AdmobFailedToStart)
         {
             // A reload would destroy the ad on screen (a MAX retry during the AdMob fail-over) or a load under way.
@@ -160,12 +164,14 @@ public sealed partial class RVManager : Component
             else
             {
                 FirebaseManager.Instance.logAdmobData(AdStatus.AdRequest, AdFormats.RewardedVideo, facade.Placeholder_RV, facade.RV_subPlaceholder, null);
+                RecordAdmob(AdEventKind.Load);
                 loadAdmobRewardedAds();
             }
         }
         if (reader.areRewardedMax && !AdNetworks.MaxFailedToStart && !PlatformServices.Max.IsAdReady(AdFormat.Rewarded, facade.ApplovoinRewardedVideoUnitID))
         {
             FirebaseManager.Instance.logMaxAdData(AdStatus.AdRequest, AdFormats.RewardedVideo, facade.Placeholder_RV, facade.RV_subPlaceholder, null);
+            RecordMax(AdEventKind.Load);
             PlatformServices.Max.LoadAd(AdFormat.Rewarded, facade.ApplovoinRewardedVideoUnitID);
         }
         if (!reader.areRewardedAdmob && !reader.areRewardedMax)
@@ -194,11 +200,13 @@ public sealed partial class RVManager : Component
         if (ad == null || error != null)
         {
             log("HandleRewardedAdFailedToLoad event received with message: " + (error?.Message ?? "no ad"));
+            RecordAdmob(AdEventKind.NoFill, error?.Message ?? "no ad");
             return;
         }
         rewardedVideoAd = ad;
         isAdmobRVAvailable = true;
         log("HandleRewardedVideoAdLoaded event received with Network Admob.");
+        RecordAdmob(AdEventKind.Fill);
         AttachAdmobHandlers(ad);
     }
 
@@ -231,13 +239,17 @@ public sealed partial class RVManager : Component
     public bool showRewardedVideoAds(Action? rewardedAdCompleted, Action? rewardedFailedCallback)
     {
         var facade = Tessaron.Instance;
-        if (facade == null || !facade.AdsSDKInitialized) { log("SDK is not Initialized. Make sure you have called init function."); return false; }
+        if (facade == null || !facade.AdsSDKInitialized)
+        {
+            log("SDK is not Initialized. Make sure you have called init function.");
+            return Refused(facade?.Placeholder_RV ?? Placeholders.Default, AdRefusal.NotInitialized);
+        }
         var placement = facade.Placeholder_RV;
         var entry = PlaceholderReader.Instance.getPlceHolderObj(placement);
-        if (entry == null) { log("RV Json Object is Null. Check JSON"); return false; }
-        if (!entry.RV.Enabled) { log($"RV are Disabled from Json for Placeholder: {placement}"); return false; }
+        if (entry == null) { log("RV Json Object is Null. Check JSON"); return Refused(placement, AdRefusal.NoEntry); }
+        if (!entry.RV.Enabled) { log($"RV are Disabled from Json for Placeholder: {placement}"); return Refused(placement, AdRefusal.Disabled); }
         // The stored callbacks belong to the video on screen; a second request must not take them over.
-        if (_onScreen != ShownOn.Nothing) { log("A rewarded video is already on screen; this request is refused."); return false; }
+        if (_onScreen != ShownOn.Nothing) { log("A rewarded video is already on screen; this request is refused."); return Refused(placement, AdRefusal.OnScreen); }
 
         if (entry.RV.Network == 2)
         {
@@ -265,9 +277,11 @@ public sealed partial class RVManager : Component
         {
             rewardedFailedCallback?.Invoke();
             AdReport.Failed(AdReport.Rewarded);
-            return false;
+            return Refused(placement, AdRefusal.NotReady);
         }
         log("Trying to Show Admob RV on Max RV Fail");
+        AdTimeline.Record(AdEventKind.FailOver, AdFormats.RewardedVideo, AdNetworkId.Admob, placement,
+            AdmobReady() ? "MAX had no ad; AdMob shows" : "MAX had no ad; AdMob had none either");
         if (AdmobReady())
         {
             ShowAdmob(facade, rewardedAdCompleted, rewardedFailedCallback, null); // no show-requested record for the fall-back
@@ -299,6 +313,7 @@ public sealed partial class RVManager : Component
     // pay for this one.
     private void BeginShow(Tessaron facade, Action? completed, Action? failed, ShownOn network)
     {
+        AdTimeline.Record(AdEventKind.Show, AdFormats.RewardedVideo, Network(network), facade.Placeholder_RV);
         rewardedVideoAdCallbackAction = completed;
         _failedCallback = failed;
         rewardedVideoAdisCompleted = false;
@@ -315,13 +330,14 @@ public sealed partial class RVManager : Component
         FirebaseManager.Instance.logAdmobData(status, AdFormats.RewardedVideo, facade.Placeholder_RV, facade.RV_subPlaceholder, null);
         loadRewardedVideoAds();
         AdReport.Failed(AdReport.Rewarded);
-        return false;
+        return Refused(facade.Placeholder_RV, AdRefusal.NotReady);
     }
 
     private void CountDisplayed(ShownOn network)
     {
         if (_onScreen != network || _displayCounted) return;
         _displayCounted = true;
+        Record(AdEventKind.Impression, network);
         AdReport.Shown(AdReport.Rewarded);
     }
 
@@ -329,12 +345,15 @@ public sealed partial class RVManager : Component
     {
         rewardedVideoAdisCompleted = true;
         if (!_inProgress || _earnedCounted) return;
+        AdTimeline.Record(AdEventKind.Reward, AdFormats.RewardedVideo, Network(_onScreen == ShownOn.Nothing ? _lastShownOn : _onScreen), CurrentPlacement);
         _earnedCounted = true;
         AdReport.Earned(AdReport.Rewarded);
     }
 
     private void EndShowAfterClose(Tessaron facade)
     {
+        AdTimeline.Record(AdEventKind.Close, AdFormats.RewardedVideo, Network(_onScreen), facade.Placeholder_RV);
+        _lastShownOn = _onScreen;
         if (_displayCounted) AdReport.Closed(AdReport.Rewarded);
         _displayCounted = false;
         _onScreen = ShownOn.Nothing;
@@ -346,15 +365,40 @@ public sealed partial class RVManager : Component
 
     // A show call answered true, then the ad never took the screen or dropped it: the game gets its failure callback
     // on the next frame, the flag comes down and the app-open pause is released. Returns whether this was our show.
-    private bool EndShowAfterFailure(ShownOn network)
+    private bool EndShowAfterFailure(ShownOn network, string error)
     {
         if (_onScreen != network) return false;
+        Record(AdEventKind.ShowFailed, network, error);
         _onScreen = ShownOn.Nothing;
         _displayCounted = false;
         if (Tessaron.Instance is { } facade) facade.AdShowingAtTheMoment = false;
         _failedNextFrame = true;
         AdReport.Failed(AdReport.Rewarded);
         return true;
+    }
+
+    // ---------- the ad timeline ----------
+
+    // The network of the last video closed: a reward that comes just after the close belongs to it.
+    private ShownOn _lastShownOn;
+
+    private static AdNetworkId Network(ShownOn on) => on switch { ShownOn.Max => AdNetworkId.Max, ShownOn.Admob => AdNetworkId.Admob, _ => AdNetworkId.None };
+
+    private static Placeholders CurrentPlacement => Tessaron.Instance?.Placeholder_RV ?? Placeholders.Default;
+
+    private static void Record(AdEventKind kind, ShownOn network, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.RewardedVideo, Network(network), CurrentPlacement, detail, value);
+
+    private static void RecordMax(AdEventKind kind, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.RewardedVideo, AdNetworkId.Max, CurrentPlacement, detail, value);
+
+    private static void RecordAdmob(AdEventKind kind, string? detail = null, double value = 0)
+        => AdTimeline.Record(kind, AdFormats.RewardedVideo, AdNetworkId.Admob, CurrentPlacement, detail, value);
+
+    private static bool Refused(Placeholders placement, AdRefusal reason)
+    {
+        AdTimeline.Refused(AdFormats.RewardedVideo, placement, reason);
+        return false;
     }
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);

@@ -7,7 +7,12 @@ public partial class Tessaron
     private bool ShowInterstitialOnManager(Action? interAdClosed)
     {
         var manager = Ads.InterestitialsManager.Instance;
-        if (manager == null) { log("Inter MANAGER IS NULL."); return false; }
+        if (manager == null)
+        {
+            log("Inter MANAGER IS NULL.");
+            AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.Interestitial, Placeholder_Inter, AdRefusal.NoManager);
+            return false;
+        }
         return manager.ShowInterestitial(interAdClosed);
     }
 
@@ -27,14 +32,21 @@ public partial class Tessaron
     /// </summary>
     public bool isRewardedVideoInProgress() => Ads.RVManager.Instance is { IsShowInProgress: true };
 
-    // The rewarded-interstitial manager (AdmobRVInter) joins here: showAdmobRVInter and isRewardedIntertitialAvailable.
+    // The rewarded-interstitial manager lives on RVInterObj, active only once the start-up found the format on AdMob.
     private bool ShowRewardedInterstitialOnManager(Placeholders placeholder, Action? completed, Action? failed)
     {
-        log("Rewarded-interstitial manager is not part of this build yet; no rewarded interstitial for " + placeholder);
-        return false;
+        var manager = Ads.AdmobRVInter.Instance;
+        if (manager == null)
+        {
+            log("RV Inter MANAGER IS NULL.");
+            AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.RewardedInterestitial, placeholder, AdRefusal.NoManager);
+            return false;
+        }
+        AdReport.Requested(AdReport.RewardedInterstitial);
+        return manager.showAdmobRVInter(placeholder, completed, failed);
     }
 
-    private bool IsRewardedInterstitialReadyOnManager() => false;
+    private bool IsRewardedInterstitialReadyOnManager() => Ads.AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
 
     // The banner managers (AdmobBanners, MaxBanners) join here. Steps of ShowBanner after the session check: AdMob's size
     // and position are stored whatever the network; the entry's network (2 AdMob, else MAX) shows or loads the banner; the
@@ -42,13 +54,19 @@ public partial class Tessaron
     // (LogOrBufferShowRequest(Banner, placement, subPlaceholder, network text) does both).
     private void ShowBannerOnManagers(AdType banner, Placeholders placement, string subPlaceholder, AdmobAdSize size,
         AdmobAdPosition admobPosition, MaxBannerPosition maxPosition, bool expandable)
-        => log("Banner managers are not part of this build yet; no banner for " + placement);
+    {
+        log("Banner managers are not part of this build yet; no banner for " + placement);
+        AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.Banner, placement, AdRefusal.NoManager);
+    }
 
     // Steps of showBigBanner after the session check: AdMob's position is stored whatever the network; the entry's network
     // shows the medium rectangle; the show request goes to analytics at once (never buffered).
     private void ShowBigBannerOnManagers(AdType medRect, Placeholders placement, string subPlaceholder,
         AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)
-        => log("Banner managers are not part of this build yet; no medium rectangle for " + placement);
+    {
+        log("Banner managers are not part of this build yet; no medium rectangle for " + placement);
+        AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.MedRect, placement, AdRefusal.NoManager);
+    }
 
     // Both networks, AdMob first, whether or not a banner shows.
     private void HideBannerOnManagers() => log("Banner managers are not part of this build yet; no banner to hide.");

@@ -1,4 +1,5 @@
 using WildArena.Engine;
+using static Tessaron.Analytics.FirebaseManager;
 
 namespace Tessaron;
 
@@ -13,21 +14,23 @@ public partial class Tessaron
     public void ShowBanner(Placeholders BannerAdPlaceholderName, string subPlaceholder, AdmobAdSize AdmobAdsize,
         AdmobAdPosition AdmobAdPosition, MaxBannerPosition bannerPosition, bool isBannerExpandable)
     {
-        if (!checkForInternetOnly()) { log("No Internet to Show Banner Ads"); return; }
+        AdTimeline.Record(AdEventKind.Request, AdFormats.Banner, AdNetworkId.None, BannerAdPlaceholderName);
+        if (!checkForInternetOnly()) { log("No Internet to Show Banner Ads"); AdTimeline.Refused(AdFormats.Banner, BannerAdPlaceholderName, AdRefusal.Offline); return; }
         try
         {
-            if (RefuseAdsWithoutConsent("banner", BannerAdPlaceholderName)) return;
-            if (IsQualityPoor()) return;
+            if (RefuseAdsWithoutConsent(AdFormats.Banner, BannerAdPlaceholderName)) return;
+            if (RefusedByQualityGate(AdFormats.Banner, BannerAdPlaceholderName)) return;
             banner_subPlaceholder = subPlaceholder;
             Placeholder_Banner = BannerAdPlaceholderName;
             mBannerExpandable = isBannerExpandable;
             var reader = PlaceholderReader.Instance;
             var entry = reader.getPlceHolderObj(reader.SimpleBannerPlaceHolder);
-            if (entry == null) { log("Banners Json Object is Null. Check JSON"); return; }
-            if (!entry.SimpleBanner.Enabled) { log("Banners are Disabled from Json"); return; }
+            if (entry == null) { log("Banners Json Object is Null. Check JSON"); AdTimeline.Refused(AdFormats.Banner, BannerAdPlaceholderName, AdRefusal.NoEntry); return; }
+            if (!entry.SimpleBanner.Enabled) { log("Banners are Disabled from Json"); AdTimeline.Refused(AdFormats.Banner, BannerAdPlaceholderName, AdRefusal.Disabled); return; }
             if (SDKsessionNumber < entry.SimpleBanner.StartFromSession)
             {
                 log($"Banners Cannot be Shown Due to Session Number.{entry.SimpleBanner.StartFromSession}/{SDKsessionNumber}");
+                AdTimeline.Refused(AdFormats.Banner, BannerAdPlaceholderName, AdRefusal.Session);
                 return;
             }
             ShowBannerOnManagers(entry.SimpleBanner, BannerAdPlaceholderName, subPlaceholder, AdmobAdsize, AdmobAdPosition,
@@ -41,17 +44,23 @@ public partial class Tessaron
     {
         try
         {
-            if (RefuseAdsWithoutConsent("medium rectangle", BannerAdPlaceholderName)) return;
-            if (!checkForInternetOnly()) { log("No Internet to Show MRect Banner Ads"); return; }
-            if (IsQualityPoor()) return;
+            AdTimeline.Record(AdEventKind.Request, AdFormats.MedRect, AdNetworkId.None, BannerAdPlaceholderName);
+            if (RefuseAdsWithoutConsent(AdFormats.MedRect, BannerAdPlaceholderName)) return;
+            if (!checkForInternetOnly()) { log("No Internet to Show MRect Banner Ads"); AdTimeline.Refused(AdFormats.MedRect, BannerAdPlaceholderName, AdRefusal.Offline); return; }
+            if (RefusedByQualityGate(AdFormats.MedRect, BannerAdPlaceholderName)) return;
             Bigbanner_subPlaceholder = subPlaceholder;
             Placeholder_BigBanner = BannerAdPlaceholderName;
-            if (!AdsSDKInitialized) { QuitNotInitialized(); return; }
+            if (!AdsSDKInitialized) { AdTimeline.Refused(AdFormats.MedRect, BannerAdPlaceholderName, AdRefusal.NotInitialized); QuitNotInitialized(); return; }
             var reader = PlaceholderReader.Instance;
             var entry = reader.getPlceHolderObj(reader.MrectPlaceHolder);
-            if (entry == null) { log("MedRect Json Object is Null. Check JSON"); return; }
-            if (!entry.MedRect.Enabled) { log("MedRect are Disabled from Json"); return; }
-            if (SDKsessionNumber < entry.MedRect.StartFromSession) { log("MedRect Cannot be Shown Due to Session Number."); return; }
+            if (entry == null) { log("MedRect Json Object is Null. Check JSON"); AdTimeline.Refused(AdFormats.MedRect, BannerAdPlaceholderName, AdRefusal.NoEntry); return; }
+            if (!entry.MedRect.Enabled) { log("MedRect are Disabled from Json"); AdTimeline.Refused(AdFormats.MedRect, BannerAdPlaceholderName, AdRefusal.Disabled); return; }
+            if (SDKsessionNumber < entry.MedRect.StartFromSession)
+            {
+                log("MedRect Cannot be Shown Due to Session Number.");
+                AdTimeline.Refused(AdFormats.MedRect, BannerAdPlaceholderName, AdRefusal.Session);
+                return;
+            }
             ShowBigBannerOnManagers(entry.MedRect, BannerAdPlaceholderName, subPlaceholder, AdmobAdPosition, bannerPosition);
         }
         catch (Exception e) { log("Exception While Showing BigBanner " + e.Message); }
@@ -71,13 +80,20 @@ public partial class Tessaron
         try
         {
             AdReport.Requested(AdReport.Interstitial);
-            if (RefuseAdsWithoutConsent("interstitial", placeHolderName)) return false;
-            if (!checkForNoInternetDialog()) { log("No Internet to Show Inter Ads"); return false; }
-            if (IsQualityPoor()) return false;
+            AdTimeline.Record(AdEventKind.Request, AdFormats.Interestitial, AdNetworkId.None, placeHolderName);
+            if (RefuseAdsWithoutConsent(AdFormats.Interestitial, placeHolderName)) return false;
+            if (!checkForNoInternetDialog())
+            {
+                log("No Internet to Show Inter Ads");
+                AdTimeline.Refused(AdFormats.Interestitial, placeHolderName, AdRefusal.Offline);
+                return false;
+            }
+            if (RefusedByQualityGate(AdFormats.Interestitial, placeHolderName)) return false;
             Inter_subPlaceholder = subPlaceholder;
             Placeholder_Inter = placeHolderName;
             log($"Trying to show ad for {placeHolderName}");
             if (AdsSDKInitialized) return ShowInterstitialOnManager(interAdClosed);
+            AdTimeline.Refused(AdFormats.Interestitial, placeHolderName, AdRefusal.NotInitialized);
             QuitNotInitialized();
             return false;
         }
@@ -94,23 +110,31 @@ public partial class Tessaron
         try
         {
             AdReport.Requested(AdReport.Rewarded);
-            if (RefuseAdsWithoutConsent("rewarded video", placeHolderName)) return;
+            AdTimeline.Record(AdEventKind.Request, AdFormats.RewardedVideo, AdNetworkId.None, placeHolderName);
+            if (RefuseAdsWithoutConsent(AdFormats.RewardedVideo, placeHolderName)) return;
             RV_subPlaceholder = subPlaceholder;
             Placeholder_RV = placeHolderName;
             log($"Trying to show ad for {placeHolderName}");
             if (!SDKInitCallSent)
             {
+                AdTimeline.Refused(AdFormats.RewardedVideo, placeHolderName, AdRefusal.NotInitialized);
                 if (!AdsSDKInitialized) QuitNotInitialized();
                 return;
             }
-            if (IsQualityPoor()) return;
+            if (RefusedByQualityGate(AdFormats.RewardedVideo, placeHolderName)) return;
             if (!checkForNoInternetDialog())
             {
+                AdTimeline.Refused(AdFormats.RewardedVideo, placeHolderName, AdRefusal.Offline);
                 _ShowAndroidToastMessage(RewardedOfflineToast);
                 return;
             }
             bool? shown = ShowRewardedVideoOnManager(rewardedAdCompleted, rewardedFailedCallback);
-            if (shown is null) { log("RV MANAGER IS NULL."); return; }
+            if (shown is null)
+            {
+                log("RV MANAGER IS NULL.");
+                AdTimeline.Refused(AdFormats.RewardedVideo, placeHolderName, AdRefusal.NoManager);
+                return;
+            }
             if (shown == false) _ShowAndroidToastMessage(RewardedUnavailableToast);
         }
         catch (Exception e) { log("Exception While Showing RVs " + e.Message); }
@@ -121,17 +145,20 @@ public partial class Tessaron
     {
         try
         {
-            if (RefuseAdsWithoutConsent("rewarded interstitial", placeHolderName)) return;
+            AdTimeline.Record(AdEventKind.Request, AdFormats.RewardedInterestitial, AdNetworkId.None, placeHolderName);
+            if (RefuseAdsWithoutConsent(AdFormats.RewardedInterestitial, placeHolderName)) return;
             RVInter_subPlaceholder = subPlaceholder;
             Placeholder_RVInter = placeHolderName;
             if (!SDKInitCallSent)
             {
+                AdTimeline.Refused(AdFormats.RewardedInterestitial, placeHolderName, AdRefusal.NotInitialized);
                 if (!AdsSDKInitialized) QuitNotInitialized();
                 return;
             }
-            if (IsQualityPoor()) return;
+            if (RefusedByQualityGate(AdFormats.RewardedInterestitial, placeHolderName)) return;
             if (!checkForNoInternetDialog())
             {
+                AdTimeline.Refused(AdFormats.RewardedInterestitial, placeHolderName, AdRefusal.Offline);
                 _ShowAndroidToastMessage(RewardedUnavailableToast);
                 return;
             }
@@ -139,6 +166,7 @@ public partial class Tessaron
             if (entry?.RVInter is not { Enabled: true } rvInter)
             {
                 log("Rewarded Inters are Nor Admob or They are Not Enabled.");
+                AdTimeline.Refused(AdFormats.RewardedInterestitial, placeHolderName, AdRefusal.Disabled);
                 return;
             }
             if (rvInter.Network == 2)
@@ -199,8 +227,31 @@ public partial class Tessaron
     }
 
     // The request text is built only when the request is refused, so a request that goes on allocates nothing here.
-    private bool RefuseAdsWithoutConsent(string format, Placeholders placement)
-        => !_consentAllowsAds && RefuseAdsWithoutConsent(format + " for " + placement);
+    private bool RefuseAdsWithoutConsent(AdFormats format, Placeholders placement)
+    {
+        if (_consentAllowsAds) return false;
+        AdTimeline.Refused(format, placement, AdRefusal.NoConsent);
+        return RefuseAdsWithoutConsent(FormatText(format) + " for " + placement);
+    }
+
+    private static bool RefusedByQualityGate(AdFormats format, Placeholders placement)
+    {
+        if (!IsQualityPoor()) return false;
+        AdTimeline.Refused(format, placement, AdRefusal.QualityGate);
+        return true;
+    }
+
+    /// <summary>The format as the SDK's log lines name it.</summary>
+    internal static string FormatText(AdFormats format) => format switch
+    {
+        AdFormats.Banner => "banner",
+        AdFormats.MedRect => "medium rectangle",
+        AdFormats.OpenAd => "app-open ad",
+        AdFormats.Interestitial => "interstitial",
+        AdFormats.RewardedVideo => "rewarded video",
+        AdFormats.RewardedInterestitial => "rewarded interstitial",
+        _ => "native ad",
+    };
 
     private void QuitNotInitialized()
     {
