@@ -185,6 +185,25 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
+    public void TheWinPanelsOfferPaysTheLevelsCarrotsOnceMoreOnlyAfterTheRewardedInterstitialPaid()
+    {
+        Preferences.SetInt("TotalCoins", 100);
+        var ads = new RecordingAds();
+        GameAds.Override = ads;
+        var gc = StartLevel(3, 0);
+        KillAllEnemies(gc);
+        Engine.Engine.StepSeconds(3.2f);
+        Assert.True(Scenes.UiKit.FindButton(gc.GameWin_Panel, "Double Button")!.Click());
+        Assert.Contains("rewardedInterstitial LevelComplete", ads.Calls);
+        Assert.Equal(175, Preferences.GetInt("TotalCoins")); // nothing before the reward
+        ads.LastReward!();
+        ads.LastReward();
+        Assert.Equal(250, Preferences.GetInt("TotalCoins"));
+        Assert.Equal(["150", "250"], new[] { gc.LevelCoin_txt!.text, gc.TotalCoins_txt!.text });
+        Assert.False(gc.DoubleReward_btn!.activeSelf);
+    }
+
+    [Fact]
     public void WinningAnEarlierLevelAgainUnlocksNothingButStillPays()
     {
         Preferences.SetInt("UnlockedLevels", 5);

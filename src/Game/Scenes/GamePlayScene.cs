@@ -129,6 +129,8 @@ public static class GamePlayScene
         conditions.GameLost_Panel = hud.LossPanel;
         conditions.GamePlay_Canvas = hud.Canvas;
         conditions.NextGameWin_btn = hud.NextButton;
+        conditions.DoubleReward_btn = hud.DoubleButton.gameObject;
+        hud.DoubleButton.onClick.AddListener(conditions.DoubleRewardByAD);
         conditions.GameWin_Confetti = confetti;
         conditions.Kills_txt = hud.Kills;
         conditions.Levels = levels;
