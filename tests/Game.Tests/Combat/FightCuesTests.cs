@@ -9,7 +9,7 @@ using WildArena.Game.Gameplay.Weapons;
 
 namespace WildArena.Game.Tests.Combat;
 
-public class FightCuesTests : GameFixture
+public sealed class FightCuesTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 

@@ -4,7 +4,7 @@ using WildArena.Game.Frontend;
 
 namespace WildArena.Game.Tests.Menus;
 
-public class HudLayoutTests : GameFixture
+public sealed class HudLayoutTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 
