@@ -317,12 +317,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         _skyPending = false;
         var bg = cam.backgroundColor;
-        switch (cam.clearFlags)
+        switch (cam.clearMode)
         {
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(RlColor.From(bg with { a = 1f }));
                 break;
-            case CameraClearFlags.Skybox:
+            case CameraClearMode.Skybox:
             {
                 // The gradient is drawn after the opaque meshes, behind them, so only the pixels left for the sky get it.
                 Raylib.ClearBackground(RlColor.From(bg with { a = 1f }));
@@ -331,7 +331,7 @@ internal sealed class SceneRenderer : IDisposable
                 _skyPending = true;
                 break;
             }
-            case CameraClearFlags.Depth:
+            case CameraClearMode.Depth:
                 // glClear honours the colour mask, so this clears depth alone.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.ColorMask(false, false, false, false);

@@ -21,6 +21,9 @@ public sealed class AutoplayBot : Component
     private Random _rng = new(1);
     // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
     private Random _reviewRng = new(1);
+    // Whether to take the win panel's double-carrots offer draws from its own sequence too.
+    private Random _offerRng = new(1);
+    private bool _offerDecided;
     private readonly BotFight _fight = new();
     private Scene? _scene;
     private float _sceneTime, _nextButtonTime;
@@ -66,6 +69,7 @@ public sealed class AutoplayBot : Component
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
         bot._reviewRng = new Random(Mix(seed));
+        bot._offerRng = new Random(Mix(Mix(seed)));
         bot._fight.Seed(seed);
         Current = bot;
         RunReport.AddSection("bot", () => new Dictionary<string, object>
@@ -108,6 +112,7 @@ public sealed class AutoplayBot : Component
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
             _winPanel = _lostPanel = _pausePanel = _rateUs = _noInternet = null;
+            _offerDecided = false;
             _homeAfterThisWin = null;
             // Back home from a level, the bot often stays in the menu a while, as a player browsing would.
             _menuLingerUntil = _cameHome && scene.name == Scenes.MainMenuScene.Name && _rng.NextDouble() < MenuLingerChance
@@ -265,7 +270,7 @@ public sealed class AutoplayBot : Component
             var found = GameObject.Find(FullScreenAdName);
             if (found == null || !found.activeInHierarchy) return false;
             _ad = found;
-            bool rewarded = Child(found, "Forfeit Notice") != null;
+            bool rewarded = Child(found, "Forfeit Notice") is { activeSelf: true };
             _adEarlyClose = rewarded && _rng.NextDouble() < EarlyCloseChance;
             _adCloseAt = _sceneTime + (_adEarlyClose ? 1f + (float)_rng.NextDouble() * 2f : 0.3f + (float)_rng.NextDouble() * 0.4f);
             _fight.Reset();
@@ -362,6 +367,12 @@ public sealed class AutoplayBot : Component
     {
         if (_winPanel != null && _winPanel.activeInHierarchy)
         {
+            // Half the wins take the double-carrots offer (a rewarded interstitial), once.
+            if (!_offerDecided && FindButton("Double") is { } offer)
+            {
+                _offerDecided = true;
+                if (_offerRng.Next(2) == 0) return offer;
+            }
             _homeAfterThisWin ??= _rng.NextDouble() < HomeAfterWinChance;
             if (_homeAfterThisWin == true && FindButton(HomeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
             return FindButton(WinWords);
