@@ -17,7 +17,7 @@ public sealed class NavSurface
 
     private readonly bool[] _walkable;
     private readonly float _originX, _originZ;
-    // Search state, reused by every search; a rebuilt surface of the same size takes it over from the one it replaces
+    // Search state, reused by every search; a rebuilt surface no larger takes it over from the one it replaces
     // (which makes its own again should it ever search after that).
     private float[] _g = [];
     private int[] _parent = [], _seen = [], _closed = [];
@@ -45,7 +45,7 @@ public sealed class NavSurface
         this.scene = scene; cellSize = cell; agentRadius = radius; agentHeight = height; groundHeight = ground;
         _originX = originX; _originZ = originZ; width = w; depth = d; _walkable = walkable;
         int n = w * d;
-        if (replaced is not null && replaced._g.Length == n && n > 0)
+        if (replaced is not null && replaced._g.Length >= n && n > 0)
         {
             // The visit marks left in the arrays are older than the stamp carried on, so a search sees them as unvisited.
             var r = replaced;
@@ -304,7 +304,7 @@ public sealed class NavSurface
 
     private int Search(int start, int goal)
     {
-        if (_g.Length != width * depth) MakeSearchState(); // gave its state to the surface that replaced it
+        if (_g.Length < width * depth) MakeSearchState(); // gave its state to the surface that replaced it
         if (++_stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = 1; }
         int stamp = _stamp;
         _heapCount = 0;
