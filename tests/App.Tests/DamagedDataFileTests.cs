@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using System.Text.Json;
 using WildArena.Engine;
@@ -16,8 +17,9 @@ public sealed class DamagedDataFileTests : RuntimeTest
 
     public override void Dispose()
     {
-        foreach (var f in Directory.EnumerateFileSystemEntries(DataDir, "*", SearchOption.AllDirectories))
-            try { File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); } catch (IOException) { }
+        if (!OperatingSystem.IsWindows())
+            foreach (var f in Directory.EnumerateFileSystemEntries(DataDir, "*", SearchOption.AllDirectories))
+                try { File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); } catch (IOException) { }
         base.Dispose();
     }
 
@@ -115,6 +117,7 @@ public sealed class DamagedDataFileTests : RuntimeTest
     }
 
     [UnlessRootTheory]
+    [UnsupportedOSPlatform("windows")]
     [InlineData("prefs.json")]
     [InlineData("ads-sim.json")]
     [InlineData("remote-config.json")]
@@ -192,11 +195,15 @@ public sealed class DamagedDataFileTests : RuntimeTest
     }
 }
 
-/// <summary>A theory about file permissions: skipped, with the reason, when the tests run as root (permission bits do not stop root).</summary>
+/// <summary>
+/// A theory about file permissions: skipped, with the reason, when the tests run as root (permission bits do not stop
+/// root) or on Windows (which has no such bits).
+/// </summary>
 public sealed class UnlessRootTheoryAttribute : TheoryAttribute
 {
     public UnlessRootTheoryAttribute()
     {
-        if (Environment.IsPrivilegedProcess) Skip = "Runs as root, which reads files whatever their permission bits; run as a normal user to include it";
+        if (OperatingSystem.IsWindows()) Skip = "Windows files have no Unix permission bits";
+        else if (Environment.IsPrivilegedProcess) Skip = "Runs as root, which reads files whatever their permission bits; run as a normal user to include it";
     }
 }

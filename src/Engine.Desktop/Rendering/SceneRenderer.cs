@@ -76,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _occluders = occluders;
         DrawnMeshes = DrawnTriangles = DrawCalls = 0;
+        _batcher.BeginFrame();
         if (width <= 0 || height <= 0) return; // minimised
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
@@ -250,7 +251,7 @@ internal sealed class SceneRenderer : IDisposable
             var m = v.Renderer.material;
             if (!v.Gpu.CanBatch || !ReferenceEquals(m.mainTexture, texture)) continue;
             var e = m.emission;
-            _batcher.Add(v.Gpu, v.World, new MaterialValues(m.color, new Vector3(e.r, e.g, e.b), m.unlit ? 1f : 0f, m.shininess, m.mainTextureScale, m.mainTextureOffset), _flushBatch);
+            _batcher.Add(v.Renderer, v.Gpu, v.World, new MaterialValues(m.color, new Vector3(e.r, e.g, e.b), m.unlit ? 1f : 0f, m.shininess, m.mainTextureScale, m.mainTextureOffset), _flushBatch);
             DrawnMeshes++;
             DrawnTriangles += v.Gpu.TriangleCount;
         }
@@ -316,12 +317,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         _skyPending = false;
         var bg = cam.backgroundColor;
-        switch (cam.clearFlags)
+        switch (cam.clearMode)
         {
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(RlColor.From(bg with { a = 1f }));
                 break;
-            case CameraClearFlags.Skybox:
+            case CameraClearMode.Skybox:
             {
                 // The gradient is drawn after the opaque meshes, behind them, so only the pixels left for the sky get it.
                 Raylib.ClearBackground(RlColor.From(bg with { a = 1f }));
@@ -330,7 +331,7 @@ internal sealed class SceneRenderer : IDisposable
                 _skyPending = true;
                 break;
             }
-            case CameraClearFlags.Depth:
+            case CameraClearMode.Depth:
                 // glClear honours the colour mask, so this clears depth alone.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.ColorMask(false, false, false, false);

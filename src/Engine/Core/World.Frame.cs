@@ -40,13 +40,13 @@ internal static partial class World
 
     public static void QueueFocus(bool focus) { lock (s_focusChanges) s_focusChanges.Enqueue(focus); }
 
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="unscaledDt"/> is negative, NaN or infinite.</exception>
-    public static void Step(float unscaledDt, Action? render)
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="unscaledDeltaTime"/> is negative, NaN or infinite.</exception>
+    public static void Step(float unscaledDeltaTime, Action? render)
     {
-        if (!float.IsFinite(unscaledDt) || unscaledDt < 0f)
-            throw new ArgumentOutOfRangeException("unscaledDeltaTime", unscaledDt, "A frame's step must be a finite number of seconds, 0 or more.");
+        if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f)
+            throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), unscaledDeltaTime, "A frame's step must be a finite number of seconds, 0 or more.");
         Time.frameCount++;
-        s_unscaledDt = unscaledDt;
+        s_unscaledDt = unscaledDeltaTime;
         s_render = render;
         FrameProgress.Begin(SceneManager.active?.name ?? "");
         try

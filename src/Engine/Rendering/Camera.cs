@@ -36,7 +36,7 @@ public sealed class Camera : Component
     public bool orthographic { get; set; }
     public float orthographicSize { get; set; } = 5f;
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
-    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClearMode clearMode { get; set; } = CameraClearMode.SolidColor;
     /// <summary>Cameras draw in increasing depth order.</summary>
     public float depth { get; set; }
     /// <summary>Layers this camera draws.</summary>

@@ -192,6 +192,7 @@ public sealed class GameConditions : Component
         if (DoubleReward_btn == null || !DoubleReward_btn.activeSelf) return; // paid once per win
         int level = Coins_Given + Bonus_Coins;
         int total = SavedProgress.CoinsPlus(SavedProgress.TotalCoins, level);
+        RewardLedger.WinDoubled(total - SavedProgress.TotalCoins);
         SavedProgress.TotalCoins = total;
         SetText(LevelCoin_txt, level * 2);
         SetText(TotalCoins_txt, total);

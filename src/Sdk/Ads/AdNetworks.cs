@@ -1,3 +1,4 @@
+using System.Globalization;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 
@@ -13,7 +14,7 @@ internal static class AdNetworks
         // The player's own answer of the consent step, never a blanket "granted" (see ConsentForAds).
         max.SetHasUserConsent(ConsentForAds(log));
         try { max.SetUserId(PlatformServices.Attribution.DeviceId); }
-        catch (Exception e) { log(string.Format("Exception while setting MAX User ID {0}", e.Message)); }
+        catch (Exception e) { log(string.Format(CultureInfo.InvariantCulture, "Exception while setting MAX User ID {0}", e.Message)); }
         max.Initialize(onInitialized);
     }
 
@@ -35,7 +36,7 @@ internal static class AdNetworks
         var consent = PlatformServices.Consent;
         bool? answer = consent.UserConsent;
         bool granted = answer ?? consent.Status is WildArena.Platform.Consent.ConsentStatus.NotRequired or WildArena.Platform.Consent.ConsentStatus.Obtained;
-        log?.Invoke(string.Format("Consent for ads: {0}; MAX has user consent {1}",
+        log?.Invoke(string.Format(CultureInfo.InvariantCulture, "Consent for ads: {0}; MAX has user consent {1}",
             answer is null ? "no answer (" + consent.Status + ")" : answer.Value ? "given" : "refused", granted));
         return granted;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 
@@ -158,7 +159,7 @@ public partial class OpenAdsManager : Component
             AdNetworks.InitializeAdmob(OnAdmobSdkInitialized);
             return;
         }
-        log(string.Format("There is No Ad Enabled for Admob therefore not initializing Admob SDK.{0} {1}",
+        log(string.Format(CultureInfo.InvariantCulture, "There is No Ad Enabled for Admob therefore not initializing Admob SDK.{0} {1}",
             PlaceholderReader.Instance.isAdmobEnabled, AdmobSDKInitted));
     }
 
@@ -202,7 +203,7 @@ public partial class OpenAdsManager : Component
             if (reader.areRewardedMax) { log("Call sent to load Max RV"); LoadRewardedVideos(); }
             AdLoadCallSentForMax = true;
             if (bannerNetwork == 1) Tessaron.Instance?.handleBannersAfterAdSDKsInit();
-            else log(string.Format("Cannot Show Max Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
+            else log(string.Format(CultureInfo.InvariantCulture, "Cannot Show Max Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
         }
         if (AdmobSDKInitted && !AdLoadCallSentForAdmob)
         {
@@ -213,7 +214,7 @@ public partial class OpenAdsManager : Component
             AdLoadCallSentForAdmob = true;
         }
         if (bannerNetwork == 2) Tessaron.Instance?.handleBannersAfterAdSDKsInit();
-        else log(string.Format("Cannot Show Admob Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
+        else log(string.Format(CultureInfo.InvariantCulture, "Cannot Show Admob Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
     }
 
     /// <summary>
@@ -258,7 +259,7 @@ public partial class OpenAdsManager : Component
         if (facade == null) return;
         int seconds = (int)(Clock.UtcNow - facade.SDKStartTime).TotalSeconds;
         facade.logEventWithIntValueParameter("SDKStartTime", "Seconds", seconds);
-        log(string.Format("SDK Start Time is {0}", seconds));
+        log(string.Format(CultureInfo.InvariantCulture, "SDK Start Time is {0}", seconds));
         logOnce = true;
     }
 

@@ -101,6 +101,9 @@ public partial class QualityAdjuster : Component
         if (!DoOnce)
         {
             DoOnce = true;
+            // A desktop window gets its size when the host opens it, after this component was first enabled: the
+            // native size is the one in force at the first check, while nothing has lowered it.
+            if (!lowResolution && !isBatteryLow) { width = Screen.width; height = Screen.height; }
             AdjustQualitySettings("DoOnceUpdate");
             CancelInvoke(nameof(CheckBatteryStatus));
             InvokeRepeating(CheckBatteryStatus, 0f, BatteryCheckSeconds);

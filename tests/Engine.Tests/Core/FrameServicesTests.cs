@@ -112,7 +112,7 @@ public class FrameServicesTests : RuntimeTest
     {
         var a = new GameObject("A");
         var b = new GameObject("B", a.transform);
-        new GameObject("C", b.transform);
+        _ = new GameObject("C", b.transform);
         Assert.Same(b.transform.GetChild(0).gameObject, GameObject.Find("A/B/C"));
         Assert.Null(GameObject.Find("B/C"));
     }

@@ -112,11 +112,11 @@ public class LifecycleOrderTests : RuntimeTest
     public void LoadingANewSceneRetiresTheOldOneThenWakesTheNewOneBeforeSceneLoadedAndStart()
     {
         SceneManager.Register("Old", _ => new GameObject("o").AddComponent<Probe>().Id = "o");
-        SceneManager.Register("New", _ =>
+        SceneManager.Register("New", s =>
         {
             new GameObject("finder").AddComponent<Finder>();
             new GameObject("n").AddComponent<Probe>().Id = "n";
-            new GameObject("late");
+            _ = new GameObject("late");
         });
         SceneManager.LoadScene("Old");
         var survivor = AddProbe("p");
@@ -259,7 +259,7 @@ public class LifecycleOrderTests : RuntimeTest
         {
             var go = new GameObject("Bullet", parent);
             go.AddComponent<Spawned>().Damage = 7;
-            new GameObject("Part", go.transform);
+            _ = new GameObject("Part", go.transform);
             return go;
         });
         var spawned = EngineObject.Instantiate(prefab, new System.Numerics.Vector3(3, 0, 0), System.Numerics.Quaternion.Identity, holder.transform);

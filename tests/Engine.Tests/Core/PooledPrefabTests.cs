@@ -62,7 +62,7 @@ public class PooledPrefabTests : RuntimeTest
 
         Assert.Equal(["OnDisable"], Calls);
         Assert.True(first == null, "a released instance is gone for the game");
-        Assert.True(extra == null && extra.IsDestroyed, "a child made during the life is destroyed with it");
+        Assert.True(extra.IsDestroyed && extra == null, "a child made during the life is destroyed with it");
         Assert.Null(GameObject.Find("Shot"));
 
         var newer = new GameObject("Made Meanwhile");

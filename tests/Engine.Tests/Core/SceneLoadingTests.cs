@@ -119,7 +119,7 @@ public class SceneLoadingTests : RuntimeTest
         Calls.Clear();
         Engine.StepFrames(2);
         Assert.Null(GameObject.Find("drop"));
-        Assert.DoesNotContain(Calls, c => c.StartsWith("drop.LateUpdate"));
+        Assert.DoesNotContain(Calls, c => c.StartsWith("drop.LateUpdate", StringComparison.Ordinal));
         Assert.Null(EngineObject.FindObjectOfType<Dropper>(includeInactive: true));
     }
 

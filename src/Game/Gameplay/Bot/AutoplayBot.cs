@@ -277,7 +277,7 @@ public sealed class AutoplayBot : Component
             var found = GameObject.Find(FullScreenAdName);
             if (found == null || !found.activeInHierarchy) return false;
             _ad = found;
-            bool rewarded = Child(found, "Forfeit Notice") != null;
+            bool rewarded = Child(found, "Forfeit Notice") is { activeSelf: true };
             _adEarlyClose = rewarded && _rng.NextDouble() < EarlyCloseChance;
             _adCloseAt = _sceneTime + (_adEarlyClose ? 1f + (float)_rng.NextDouble() * 2f : 0.3f + (float)_rng.NextDouble() * 0.4f);
             _fight.Reset();
