@@ -63,16 +63,20 @@ public sealed class HudLayoutTests : GameFixture
     }
 
     [Theory]
+    [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(600, 1000)]
-    public void The_menu_buttons_the_title_and_the_wallet_do_not_overlap_in_narrower_windows(int width, int height)
+    public void The_menu_buttons_the_title_the_wallet_and_the_native_ad_do_not_overlap_in_narrower_windows(int width, int height)
     {
         Screen.width = width; Screen.height = height;
         SceneManager.LoadScene("MainMenu");
         Engine.Engine.StepFrames(2);
-        string[] names = ["Title Band", "Wallet", "Free Carrots Button", "Free Carrots Hint", "Play Button", "Settings Button", "Exit Button"];
+        string[] names = ["Title Band", "Wallet", "Free Carrots Button", "Free Carrots Hint", "Play Button", "Settings Button", "Exit Button", "Native Ad"];
         var menu = GameObject.Find("Menu Panel")!;
-        var rects = names.Select(n => (n, r: menu.GetComponentsInChildren<RectTransform>().First(t => t.name == n).screenRect)).ToList();
+        // The native ad's place shows only with an ad (the SDK turns it on): as it would show.
+        menu.GetComponentsInChildren<RectTransform>(true).First(t => t.name == "Native Ad").gameObject.SetActive(true);
+        Engine.Engine.StepFrames(1);
+        var rects = names.Select(n => (n, r: menu.GetComponentsInChildren<RectTransform>(true).First(t => t.name == n).screenRect)).ToList();
         foreach (var (n, r) in rects) Assert.True(r.x >= -1 && r.x + r.width <= width + 1, $"{n} inside the window: {r}");
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
