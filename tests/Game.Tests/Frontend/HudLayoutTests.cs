@@ -78,6 +78,9 @@ public sealed class HudLayoutTests : GameFixture
         Engine.Engine.StepFrames(1);
         var rects = names.Select(n => (n, r: menu.GetComponentsInChildren<RectTransform>(true).First(t => t.name == n).screenRect)).ToList();
         foreach (var (n, r) in rects) Assert.True(r.x >= -1 && r.x + r.width <= width + 1, $"{n} inside the window: {r}");
+        // A narrow window keeps just the width the menu needs, so it is no smaller than it must be.
+        float across = width / menu.GetComponentInParent<Canvas>()!.scaleFactor;
+        if (width < height) Assert.Equal(menu.GetComponentInParent<CanvasFitsWidth>()!.minWidth, across, 0);
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
                 Assert.False(Overlap(rects[i].r, rects[j].r), $"{rects[i].n} {rects[i].r} overlaps {rects[j].n} {rects[j].r}");
