@@ -89,8 +89,12 @@ public sealed class SimulatedAdMobNetwork : SimulatedAdNetwork, IAdMobNetwork
 
     private static Vector2 AnchorOf(AdMobPosition p) => p switch
     {
-        AdMobPosition.Top => new(0.5f, 1), AdMobPosition.Bottom => new(0.5f, 0), AdMobPosition.TopLeft => new(0, 1),
-        AdMobPosition.TopRight => new(1, 1), AdMobPosition.BottomLeft => new(0, 0), AdMobPosition.BottomRight => new(1, 0),
+        AdMobPosition.Top => new(0.5f, 1),
+        AdMobPosition.Bottom => new(0.5f, 0),
+        AdMobPosition.TopLeft => new(0, 1),
+        AdMobPosition.TopRight => new(1, 1),
+        AdMobPosition.BottomLeft => new(0, 0),
+        AdMobPosition.BottomRight => new(1, 0),
         _ => new(0.5f, 0.5f),
     };
 

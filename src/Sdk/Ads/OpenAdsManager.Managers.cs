@@ -25,7 +25,7 @@ public partial class OpenAdsManager
     }
 
     /// <summary>Subscribes the app-open handlers to MAX's app-open events; they join with the app-open work.</summary>
-    private void SubscribeMaxAppOpenEvents() { }
+    private static void SubscribeMaxAppOpenEvents() { }
 
     /// <summary>Loads an app-open ad; <paramref name="isStartUpOpenAd"/> marks the launch ad.</summary>
     public void LoadOpenAds(bool isStartUpOpenAd) => log("No app-open ad loader in this build; no ad to load.");
