@@ -118,7 +118,7 @@ public sealed class FightCuesTests : GameFixture
     }
 
     [Fact]
-    public void The_vignette_draws_under_the_play_interface_and_damage_numbers_carry_a_dark_edge()
+    public void The_vignette_and_damage_numbers_draw_under_the_play_interface_and_the_numbers_carry_a_dark_edge()
     {
         var level = StartLevel(2, 0);
         Engine.Engine.StepSeconds(2.5f);
@@ -126,19 +126,21 @@ public sealed class FightCuesTests : GameFixture
         level.PlayerSelected!.GetComponent<Health>()!.TakeDamage(80f);
         Engine.Engine.StepFrames(2);
         var list = UISystem.GetDrawList();
-        int vignette = -1, firstHud = -1;
+        int vignette = -1, number = -1, firstHud = -1;
         var panel = GameObject.Find("GamePlay Panel")!.transform;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].name == "Low Health Vignette") vignette = i;
+            else if (list[i].name == "Damage Number") number = i;
             else if (firstHud < 0 && list[i].transform.IsChildOf(panel)) firstHud = i;
         }
-        Assert.True(vignette >= 0 && firstHud >= 0 && vignette < firstHud, $"vignette at {vignette}, interface from {firstHud}");
+        Assert.True(vignette >= 0 && number >= 0 && firstHud >= 0 && vignette < firstHud && number < firstHud,
+            $"vignette at {vignette}, number at {number}, interface from {firstHud}");
 
         // A bright fill inside a near-black edge reads on white snow and yellow sand alike.
-        var number = cues.GetComponentsInChildren<Text>().First(t => t.name == "Damage Number" && t.enabled);
-        Assert.True(number.outlineWidth >= 3f && number.outlineColor.a > 0.9f);
-        Assert.True(Luminance(number.outlineColor) < 0.02f && Luminance(number.color) > 0.2f, $"fill {number.color}, edge {number.outlineColor}");
+        var shown = (Text)list[number];
+        Assert.True(shown.outlineWidth >= 3f && shown.outlineColor.a > 0.9f);
+        Assert.True(Luminance(shown.outlineColor) < 0.02f && Luminance(shown.color) > 0.2f, $"fill {shown.color}, edge {shown.outlineColor}");
     }
 
     private static float Luminance(Color c) => 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);

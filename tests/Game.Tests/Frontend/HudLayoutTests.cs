@@ -33,9 +33,12 @@ public sealed class HudLayoutTests : GameFixture
             Assert.True(r.x >= -1 && r.y >= -1 && r.x + r.width <= width + 1 && r.y + r.height <= height + 1, $"{name} inside the window: {r}");
             rects[name] = r;
         }
+        // The card's "TRAINING" badge sits across its top edge, so it counts on its own.
+        var cardBadge = GameObject.Find("Step Card")!.GetComponentsInChildren<RectTransform>().First(t => t.name == "Badge");
+        rects["Step Card/Badge"] = cardBadge.screenRect;
         foreach (var a in rects)
             foreach (var b in rects)
-                if (string.CompareOrdinal(a.Key, b.Key) < 0 && Overlap(a.Value, b.Value))
+                if (string.CompareOrdinal(a.Key, b.Key) < 0 && !b.Key.StartsWith(a.Key + "/", StringComparison.Ordinal) && Overlap(a.Value, b.Value))
                     Assert.Fail($"{a.Key} {a.Value} overlaps {b.Key} {b.Value} at {width}x{height}");
         var card = GameObject.Find("Step Card")!.GetComponent<ReflowPlacement>()!;
         Assert.Equal(cardAtBottom, card.IsWide);

@@ -18,8 +18,9 @@ namespace WildArena.Game.Gameplay.Effects;
 /// reused (fixed pools of markers and numbers), so a fight allocates nothing for it.
 /// </summary>
 /// <remarks>
-/// The vignette has a canvas of its own under the play interface, so it never tints a button; a marker stops short of
-/// every widget of the play interface (and of any other area it is told to keep clear of) on its way to the edge.
+/// What belongs to the arena — the vignette and the damage numbers over the characters — draws on a canvas of its own
+/// under the play interface, so it never tints or hides a widget; a marker stops short of every widget of the play
+/// interface (and of any other area it is told to keep clear of) on its way to the edge.
 /// </remarks>
 /// <remarks>Damage is read from the health values each frame, so every source counts (shots, blasts, the ground smash).</remarks>
 public sealed class FightCues : Component
@@ -38,7 +39,7 @@ public sealed class FightCues : Component
     public const float NumberEdgeWidth = 3f;
     /// <summary>A marker's size, and the room it keeps from the window's edge and from the interface (layout units).</summary>
     public const float MarkerSize = 44f, EdgeInset = 34f, ClearGap = 6f;
-    /// <summary>The sort order of the vignette's canvas: under the play interface (0).</summary>
+    /// <summary>The sort order of the canvas of the vignette and the damage numbers: under the play interface (0).</summary>
     public const int VignetteOrder = -1;
     private static readonly Color s_playerFlash = Color.Hex("#FF1744"), s_vignetteRed = Color.Hex("#D50000");
     private static readonly string[] s_numbers = MakeNumbers();
@@ -71,14 +72,14 @@ public sealed class FightCues : Component
     protected override void Awake() { if (Current == null) s_current = this; }
     protected override void OnDestroy() { if (s_current == this) s_current = null; }
 
-    /// <summary>Builds the cues' canvas (under the panels, over the play interface) with its pools, and the vignette's under the interface.</summary>
+    /// <summary>Builds the markers' canvas (under the panels, over the play interface) and, under the interface, the vignette and the damage numbers, with their pools.</summary>
     public static FightCues Build(Transform? hudPanel = null)
     {
         var canvas = Scenes.UiKit.Canvas("Fight Cues Canvas", 4);
         var cues = canvas.AddComponent<FightCues>();
         cues.canvasRoot = canvas.GetComponent<RectTransform>();
         cues.hudPanel = hudPanel;
-        var under = Scenes.UiKit.Canvas("Low Health Canvas", VignetteOrder);
+        var under = Scenes.UiKit.Canvas("Under Interface Canvas", VignetteOrder);
         var vignette = Scenes.UiKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
         vignette.preserveAspect = false;
         vignette.rectTransform.Stretch();
@@ -92,7 +93,7 @@ public sealed class FightCues : Component
         }
         for (int i = 0; i < NumberCount; i++)
         {
-            var t = Scenes.UiKit.Label(canvas.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
+            var t = Scenes.UiKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
             t.raycastTarget = false;
             t.outlineColor = s_numberEdge; t.outlineWidth = NumberEdgeWidth;
             t.shadowColor = Color.black.WithAlpha(0.5f); t.shadowOffset = new Vector2(0f, 3f);

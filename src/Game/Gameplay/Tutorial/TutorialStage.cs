@@ -191,8 +191,10 @@ public static class TutorialStage
         var card = UiKit.Panel(p, "Step Card", UIAnchor.Bottom, new Vector2(0f, 10f), new Vector2(640f, CardHeight), Color.Hex("#16213AEE"), 26f);
         var place = card.gameObject.AddComponent<ReflowPlacement>();
         place.wideAnchor = UIAnchor.Bottom; place.widePosition = new Vector2(0f, 10f);
-        place.narrowAnchor = UIAnchor.Top; place.narrowPosition = new Vector2(0f, -118f);
-        place.narrowerWidth = GamePlayHud.CounterBesideBarWidth; place.narrowerPosition = new Vector2(0f, -210f);
+        // The "TRAINING" badge stands 16 units above the card: it keeps clear of the level's name (down to 114 units
+        // from the top) and of the dropped counter (down to 194).
+        place.narrowAnchor = UIAnchor.Top; place.narrowPosition = new Vector2(0f, -138f);
+        place.narrowerWidth = GamePlayHud.CounterBesideBarWidth; place.narrowerPosition = new Vector2(0f, -218f);
         place.minWideWidth = 250f + 310f + 640f + 32f;
         place.narrowMargin = 24f;
         card.outlineColor = UiKit.Accent.WithAlpha(0.8f); card.outlineWidth = 3f;
