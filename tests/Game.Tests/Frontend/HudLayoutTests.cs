@@ -63,17 +63,24 @@ public sealed class HudLayoutTests : GameFixture
     }
 
     [Theory]
+    [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(600, 1000)]
-    public void The_menu_buttons_the_title_and_the_wallet_do_not_overlap_in_narrower_windows(int width, int height)
+    public void The_menu_buttons_the_title_the_wallet_and_the_native_ad_do_not_overlap_in_narrower_windows(int width, int height)
     {
         Screen.width = width; Screen.height = height;
         SceneManager.LoadScene("MainMenu");
         Engine.Engine.StepFrames(2);
-        string[] names = ["Title Band", "Wallet", "Free Carrots Button", "Free Carrots Hint", "Play Button", "Settings Button", "Exit Button"];
+        string[] names = ["Title Band", "Wallet", "Free Carrots Button", "Free Carrots Hint", "Play Button", "Settings Button", "Exit Button", "Native Ad"];
         var menu = GameObject.Find("Menu Panel")!;
-        var rects = names.Select(n => (n, r: menu.GetComponentsInChildren<RectTransform>().First(t => t.name == n).screenRect)).ToList();
+        // The native ad's place shows only with an ad (the SDK turns it on): as it would show.
+        menu.GetComponentsInChildren<RectTransform>(true).First(t => t.name == "Native Ad").gameObject.SetActive(true);
+        Engine.Engine.StepFrames(1);
+        var rects = names.Select(n => (n, r: menu.GetComponentsInChildren<RectTransform>(true).First(t => t.name == n).screenRect)).ToList();
         foreach (var (n, r) in rects) Assert.True(r.x >= -1 && r.x + r.width <= width + 1, $"{n} inside the window: {r}");
+        // A narrow window keeps just the width the menu needs, so it is no smaller than it must be.
+        float across = width / menu.GetComponentInParent<Canvas>()!.scaleFactor;
+        if (width < height) Assert.Equal(menu.GetComponentInParent<CanvasFitsWidth>()!.minWidth, across, 0);
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
                 Assert.False(Overlap(rects[i].r, rects[j].r), $"{rects[i].n} {rects[i].r} overlaps {rects[j].n} {rects[j].r}");
