@@ -20,7 +20,7 @@ namespace WildArena.Game.Gameplay.Effects;
 /// <remarks>
 /// What belongs to the arena — the vignette and the damage numbers over the characters — draws on a canvas of its own
 /// under the play interface, so it never tints or hides a widget; a marker stops short of every widget of the play
-/// interface (and of any other area it is told to keep clear of) on its way to the edge.
+/// interface, of a banner's strip and of any other area it is told to keep clear of on its way to the edge.
 /// </remarks>
 /// <remarks>Damage is read from the health values each frame, so every source counts (shots, blasts, the ground smash).</remarks>
 public sealed class FightCues : Component
@@ -242,6 +242,10 @@ public sealed class FightCues : Component
             }
         for (int i = 0; i < _keepClear.Count; i++)
             if (_keepClear[i] != null && _keepClear[i].gameObject.activeInHierarchy) _areas.Add(_keepClear[i].screenRect);
+        // A banner's strip along the top or bottom edge, should one show in play.
+        GameAds.GetBannerInsets(out float top, out float bottom);
+        if (top > 0f) _areas.Add(new Rect(0f, 0f, Screen.width, top));
+        if (bottom > 0f) _areas.Add(new Rect(0f, Screen.height - bottom, Screen.width, bottom));
     }
 
     // One marker on the window's edge toward a point out of view; 0 when the point is in view. On its way from the
