@@ -8,7 +8,7 @@ using WildArena.Game.Scenes;
 namespace WildArena.Game.Tests.Menus;
 
 /// <summary>The menu's banner and the level's big banner as the game asks for them, and the layout around the banner.</summary>
-public class BannerLayoutTests : GameFixture
+public sealed class BannerLayoutTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 
