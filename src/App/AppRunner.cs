@@ -18,6 +18,7 @@ internal static class AppRunner
 
         var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
+        var leaveApp = new LeaveAppSchedule(options.LeaveApps);
 
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -31,7 +32,8 @@ internal static class AppRunner
             WindowStatePath = Path.Combine(options.DataDir, "window.json"),
             // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
             // headless run land them at the same frame every time (a window run keeps real thread timing).
-            PerFrame = options.Headless ? () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); } : null,
+            PerFrame = options.Headless ? () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); leaveApp.Tick(); }
+                : leaveApp.IsEmpty ? null : leaveApp.Tick,
         });
         host.FrameTimed += t =>
         {

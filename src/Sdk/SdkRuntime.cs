@@ -23,6 +23,8 @@ public static class SdkRuntime
         b.AddReset("sdk ad timeline", AdTimeline.ResetForRun);
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
+        b.AddReset("sdk admob banners", AdmobBanners.ResetForRun);
+        b.AddReset("sdk max banners", MaxBanners.ResetForRun);
         b.AddReset("sdk store services", static () =>
         {
             GooglePlayReviewManager.ResetForRun(); DailyNotification.ResetForRun(); StoreReport.ResetForRun();

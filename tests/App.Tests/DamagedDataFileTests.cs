@@ -187,7 +187,7 @@ public sealed class DamagedDataFileTests : RuntimeTest
     private JsonElement Run()
     {
         string report = Path.Combine(DataDir, "report.json");
-        var options = AppOptions.Parse(["--headless", "--data-dir", Dir, "--seconds", "4", "--seed", "5", "--report", report], out var error);
+        var options = AppOptions.Parse(["--headless", "--data-dir", Dir, "--seconds", "8", "--seed", "5", "--report", report], out var error);
         Assert.Null(error);
         Assert.Equal(0, AppRunner.Run(options!));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));

@@ -54,7 +54,7 @@ public sealed class StartChecksTests : RuntimeTest
     public void A_data_folder_that_cannot_be_written_still_runs_to_the_menu_and_says_so_in_the_report_and_on_the_menu()
     {
         string report = Path.Combine(DataDir, "report.json");
-        var options = AppOptions.Parse(["--headless", "--seconds", "4", "--data-dir", "/proc/wa-cannot-exist", "--report", report], out _)!;
+        var options = AppOptions.Parse(["--headless", "--seconds", "8", "--data-dir", "/proc/wa-cannot-exist", "--report", report], out _)!;
         var stderr = Console.Error;
         Console.SetError(TextWriter.Null);
         int code;

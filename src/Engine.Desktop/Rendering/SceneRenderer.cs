@@ -76,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _occluders = occluders;
         DrawnMeshes = DrawnTriangles = DrawCalls = 0;
+        _batcher.BeginFrame();
         if (width <= 0 || height <= 0) return; // minimised
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
@@ -250,7 +251,7 @@ internal sealed class SceneRenderer : IDisposable
             var m = v.Renderer.material;
             if (!v.Gpu.CanBatch || !ReferenceEquals(m.mainTexture, texture)) continue;
             var e = m.emission;
-            _batcher.Add(v.Gpu, v.World, new MaterialValues(m.color, new Vector3(e.r, e.g, e.b), m.unlit ? 1f : 0f, m.shininess, m.mainTextureScale, m.mainTextureOffset), _flushBatch);
+            _batcher.Add(v.Renderer, v.Gpu, v.World, new MaterialValues(m.color, new Vector3(e.r, e.g, e.b), m.unlit ? 1f : 0f, m.shininess, m.mainTextureScale, m.mainTextureOffset), _flushBatch);
             DrawnMeshes++;
             DrawnTriangles += v.Gpu.TriangleCount;
         }

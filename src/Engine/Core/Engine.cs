@@ -34,6 +34,8 @@ public static class Engine
     public static string? CurrentFrameStep => World.CurrentStep;
     /// <summary>Scene names in the order they were loaded.</summary>
     public static IReadOnlyList<string> VisitedScenes => World.VisitedScenes;
+    /// <summary>Unscaled seconds of run time at which each of <see cref="VisitedScenes"/> became active.</summary>
+    public static IReadOnlyList<float> VisitedSceneTimes => World.VisitedSceneTimes;
 
     /// <summary>
     /// Prepares a fresh runtime: the engine core (objects, scenes but not their registry, time, the application's

@@ -105,6 +105,7 @@ public static class SceneManager
         active = scene;
         World.BuildScene(scene, build);
         World.VisitedScenes.Add(name);
+        World.VisitedSceneTimes.Add(Time.unscaledTime);
         sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 

@@ -15,6 +15,7 @@ internal static partial class World
     internal static readonly CoroutineScheduler Coroutines = new();
     internal static readonly InvokeScheduler Invokes = new();
     internal static readonly List<string> VisitedScenes = new();
+    internal static readonly List<float> VisitedSceneTimes = new();
 
     public static Scene SceneForNewObjects => s_building ?? SceneManager.active ?? SceneManager.persistent;
 
@@ -24,7 +25,7 @@ internal static partial class World
         s_pendingStart.Clear(); s_batch.Clear(); s_spareBatches.Clear(); s_batchDepth = 0; s_building = null; s_unloading = 0;
         s_destroyQueue.Clear(); s_timedDestroys.Clear(); s_fixedAccumulator = 0f;
         lock (s_focusChanges) s_focusChanges.Clear();
-        Coroutines.Clear(); Invokes.Clear(); VisitedScenes.Clear();
+        Coroutines.Clear(); Invokes.Clear(); VisitedScenes.Clear(); VisitedSceneTimes.Clear();
         s_destroyDepth = 0;
         s_destroyComponents.Clear();
         s_destroyChildren.Clear();

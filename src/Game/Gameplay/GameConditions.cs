@@ -109,6 +109,7 @@ public sealed class GameConditions : Component
 
     protected override void Update()
     {
+        if (_leftMidFight) PauseWhileAway();
         // A level ends once: a player already down loses even if the last enemy falls during the loss delay.
         if (!gameWon && EleminationCount >= TotalObjective && !PlayerDown)
         {
@@ -121,6 +122,9 @@ public sealed class GameConditions : Component
     protected override void OnDestroy()
     {
         LevelRunLog.Leave();
+        // The big banner of the win, loss or pause panel does not follow the player out of the level, where it would
+        // lie over the next scene's buttons.
+        if (_bigBannerShown) GameAds.HideBigBanner();
         if (s_instance == this) s_instance = null;
     }
 
@@ -215,15 +219,38 @@ public sealed class GameConditions : Component
     /// <summary>Shows (bottom right) or hides the big banner of the ad facade; nothing happens without a facade.</summary>
     public void RectBanner(bool IsActive)
     {
+        _bigBannerShown = IsActive;
         if (IsActive) GameAds.ShowBigBanner();
         else GameAds.HideBigBanner();
     }
+
+    private bool _bigBannerShown;
 
     public IEnumerator CleanupMemory()
     {
         yield return null;
         yield return AssetCleanup.UnloadUnusedAssets();
         AssetCleanup.FullCollect();
+    }
+
+    // Leaving the app mid-fight pauses the level: the player comes back to the pause panel, not to a fight that went on
+    // without them. A level left under a full-screen ad (the game clock already stands) pauses as soon as the ad has
+    // gone while the app is still away. Nothing changes once the level is over or already paused.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        _leftMidFight = !hasFocus;
+        if (!hasFocus) PauseWhileAway();
+    }
+
+    private bool _leftMidFight;
+
+    private void PauseWhileAway()
+    {
+        if (isPaused || gameWon || PlayerDown || Time.timeScale == 0f) return;
+        if (GamePlay_Canvas == null || !GamePlay_Canvas.activeInHierarchy) return;
+        _leftMidFight = false;
+        isPaused = true;
+        PauseGame();
     }
 
     public void TogglePause()

@@ -40,6 +40,10 @@ public static class MainMenuScene
         menu.LevelSelection_Panel = BuildLevelPanel(canvas, menu, flow, click, out menu.Coin_txt_2, out menu.Levels, out menu.Next_btn);
         menu.Setting_Panel = BuildSettingsPanel(canvas, menu, click, out menu.Music_Slider, out menu.Sound_Slider);
         menu.Exit_Panel = BuildExitPanel(canvas, menu, click);
+        // While a banner shows along an edge, each panel's buttons shrink into the band it leaves free.
+        menu.Menu_Panel.AddComponent<BannerSafeArea>();
+        foreach (var panel in new[] { menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel })
+            panel.transform.Find("Card")?.gameObject.AddComponent<BannerSafeArea>();
 
         // Esc closes the panel on top; on the menu itself it opens the exit confirmation.
         var keys = new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>();

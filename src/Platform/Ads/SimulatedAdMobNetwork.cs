@@ -65,7 +65,8 @@ public sealed class SimulatedAdMobNetwork : SimulatedAdNetwork, IAdMobNetwork
         inst.Tag = view;
         inst.Visible = view.IsVisible;
         inst.ViewAnchor = AnchorOf(view.Position);
-        inst.ViewSize = format == AdFormat.MRec ? new Vector2(300, 250) : new Vector2(view.Size.Width <= 0 ? 1280 : view.Size.Width, view.Size.Height);
+        inst.ViewFullWidth = format == AdFormat.Banner && view.Size.Width <= 0;
+        inst.ViewSize = format == AdFormat.MRec ? new Vector2(300, 250) : new Vector2(inst.ViewFullWidth ? 0 : view.Size.Width, view.Size.Height);
         view.Instance = inst;
     }
 
@@ -83,6 +84,9 @@ public sealed class SimulatedAdMobNetwork : SimulatedAdNetwork, IAdMobNetwork
         view.IsDestroyed = true;
         if (view.Instance is { } inst) Destroy(inst);
     }
+
+    /// <summary>Where <paramref name="view"/> is drawn now, in window pixels; null when it is not on screen.</summary>
+    internal WildArena.Engine.UI.Rect? ViewScreenRect(SimulatedAdMobBannerView view) => view.IsDestroyed ? null : ViewScreenRect(view.Instance);
 
     /// <summary>True while a view of <paramref name="adUnitId"/> is drawn (loaded and visible).</summary>
     public bool IsViewOnScreen(string adUnitId) => Latest(adUnitId, i => i.IsView && i.View is not null) is not null;

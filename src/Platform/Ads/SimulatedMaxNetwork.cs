@@ -75,7 +75,10 @@ public sealed class SimulatedMaxNetwork : SimulatedAdNetwork, IMaxNetwork
     {
         if (Latest(adUnitId, i => i.IsView)?.Tag is Dictionary<string, string> d) d[key] = value;
         if (key == "adaptive_banner" && Latest(adUnitId, i => i.IsView) is { Format: AdFormat.Banner } v && value == "true")
-            v.ViewSize = new Vector2(1280, 60);
+        {
+            v.ViewFullWidth = true;
+            v.ViewSize = new Vector2(0, AdSize.AnchoredAdaptive(AdSize.FullWidth).Height);
+        }
     }
 
     public void SetAdViewBackgroundColor(string adUnitId, Color color) => Record($"SetAdViewBackgroundColor {adUnitId}");
@@ -96,6 +99,8 @@ public sealed class SimulatedMaxNetwork : SimulatedAdNetwork, IMaxNetwork
         Record($"DestroyAdView {adUnitId}");
         if (Latest(adUnitId, i => i.IsView) is { } v) Destroy(v);
     }
+
+    public WildArena.Engine.UI.Rect? GetAdViewScreenRect(string adUnitId) => ViewScreenRect(LatestView(adUnitId));
 
     /// <summary>True while the view of <paramref name="adUnitId"/> is drawn (loaded and shown).</summary>
     public bool IsViewOnScreen(string adUnitId) => Latest(adUnitId, i => i.IsView) is { View: not null };

@@ -110,17 +110,26 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
         else EngineObject.Destroy(go);
     }
 
-    public void ShowView(AdViewModel view)
+    public void ShowView(AdViewModel view) => _views[view] = OverlayBannerView.Build(ViewsRoot(), view);
+
+    /// <summary>Banners and medium rectangles draw on a canvas of their own just under this one: a full-screen ad, a dialog or a toast covers them.</summary>
+    public const int ViewsSortingOrder = SortingOrder - 1;
+    private Canvas? _viewsCanvas;
+
+    private Transform ViewsRoot()
     {
-        var b = UIFactory.CreateButton($"{view.Label} {view.AdUnitId}", Root(), null, view.Anchor, Vector2.Zero, view.Size, view.OnClick, new Color(0.95f, 0.95f, 0.97f));
-        if (b.targetGraphic is Panel bg) bg.cornerRadius = 0f;
-        UIFactory.CreateLabel("Text", b.transform, view.Size.Y >= 200 ? $"{view.Label}\n\nCastle Builder Saga\nPlay free now" : $"Ad · Castle Builder Saga",
-            view.Size.Y >= 200 ? 26 : 20, TextAnchor.MiddleCenter, new Color(0.15f, 0.2f, 0.3f));
-        _views[view] = b.gameObject;
+        if (_viewsCanvas == null || _viewsCanvas!.gameObject == null)
+        {
+            _viewsCanvas = UIFactory.CreateCanvas("Platform Ad Views", ViewsSortingOrder);
+            EngineObject.DontDestroyOnLoad(_viewsCanvas.gameObject);
+            _views.Clear();
+        }
+        return _viewsCanvas.transform;
     }
 
     public void RemoveView(AdViewModel view)
     {
+        view.Drawn = null;
         if (_views.Remove(view, out var go) && Alive(go)) EngineObject.Destroy(go);
     }
 

@@ -8,8 +8,8 @@ namespace Tessaron.Ads;
 /// <summary>Starts the ad networks in launch order, preloads the first ads and decides when the splash gives way to the menu.</summary>
 /// <remarks>
 /// One live instance, kept with the facade across scene loads. Main thread only, except
-/// <see cref="StartOpenAdLogic"/>, which another thread may set. App-open loading and showing join this class
-/// in a partial file of their own.
+/// <see cref="StartOpenAdLogic"/>, which another thread may set. App-open loading and showing are in
+/// <c>OpenAdsManager.AppOpen.cs</c>.
 /// </remarks>
 public partial class OpenAdsManager : Component
 {
@@ -71,7 +71,8 @@ public partial class OpenAdsManager : Component
     protected override void Awake()
     {
         if (s_instance == null) s_instance = this;
-        else if (s_instance != this) Destroy(gameObject);
+        else if (s_instance != this) { Destroy(gameObject); return; }
+        AdReport.Declare(AdReport.AppOpen);
     }
 
     protected override void Update()
@@ -90,6 +91,7 @@ public partial class OpenAdsManager : Component
             shouldSetMainMenu = false;
             Tessaron.Instance?.setMainmenuScene(menuCallingPlace);
             mainMenuSet = true;
+            AdReport.LaunchEnded(menuCallingPlace);
             if (LaunchOpenAdCheck()) loadIntersAndRVs();
         }
         UpdateOpenAds();
@@ -110,11 +112,6 @@ public partial class OpenAdsManager : Component
         else if (facade != null && facade.RefuseAdsWithoutConsent("launch app-open ad")) { menuCallingPlace = "NoAdsConsent"; shouldSetMainMenu = true; }
         CR_MaxWaitToSwitchScenes = StartCoroutine(MaxWaitToSwitchScenes());
     }
-
-    /// <summary>The per-frame app-open steps (show, preload, banners back after the ad); they join with the app-open work.</summary>
-    partial void UpdateOpenAdsSteps();
-
-    private void UpdateOpenAds() => UpdateOpenAdsSteps();
 
     public void InitMaxSDK()
     {
@@ -220,10 +217,20 @@ public partial class OpenAdsManager : Component
         else log(string.Format(CultureInfo.InvariantCulture, "Cannot Show Admob Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
     }
 
+    /// <summary>
+    /// The launch wait: <c>maxWaitToShowOpenAd</c> seconds of game time for the launch app-open ad to come. Time while an
+    /// app-open ad is on screen does not count: the wait bounds the ad's coming, not the ad itself, so the menu never
+    /// opens under the launch ad.
+    /// </summary>
     public IEnumerator MaxWaitToSwitchScenes()
     {
         float wait = Tessaron.Instance?.maxWaitToShowOpenAd ?? 10f;
-        yield return new WaitForSeconds(wait);
+        float waited = 0f;
+        while (waited < wait)
+        {
+            yield return null;
+            if (!isShowingOpenAd) waited += Time.deltaTime;
+        }
         var facade = Tessaron.Instance;
         if (facade != null && facade.currentActiveSceneName == facade.SplashSceneName)
         {

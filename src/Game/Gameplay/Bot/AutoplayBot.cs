@@ -121,6 +121,13 @@ public sealed class AutoplayBot : Component
             _dialogCheck = -1f;
             _lookupTime = -1f;
         }
+        // Away from the app (in the background, or on an advertiser's page): nothing to touch until the player is back.
+        if (!Application.isFocused)
+        {
+            _fight.Reset();
+            ReleaseAll();
+            return;
+        }
         _sceneTime += Time.unscaledDeltaTime;
         // The level's panels as a player would notice them: looked at once a second, not every frame.
         if (_sceneTime - _lookupTime >= 1f)

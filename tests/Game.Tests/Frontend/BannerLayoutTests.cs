@@ -1,0 +1,127 @@
+using Tessaron;
+using WildArena.Engine;
+using WildArena.Engine.UI;
+using WildArena.Game.Frontend;
+using WildArena.Game.Gameplay;
+using WildArena.Game.Scenes;
+
+namespace WildArena.Game.Tests.Menus;
+
+/// <summary>The menu's banner and the level's big banner as the game asks for them, and the layout around the banner.</summary>
+public class BannerLayoutTests : GameFixture
+{
+    public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
+
+    /// <summary>A facade whose banner, once asked for, covers a strip of the given height along the bottom edge.</summary>
+    private sealed class StripAds : IAdFacade
+    {
+        public readonly List<string> Calls = new();
+        public float StripPixels;
+        public bool BannerOn;
+        public bool DoubleBanners;
+
+        public void ShowRewardedVideo(Action reward) { }
+        public void ShowBigBanner() => Calls.Add("showBigBanner");
+        public void HideBigBanner() => Calls.Add("hideBigBanner");
+        public void ShowBigBanner(Placeholders placement, AdmobAdPosition admob, MaxAdViewPosition max) => Calls.Add($"showBigBanner {admob}");
+        public void ShowBanner(Placeholders placement, AdmobAdPosition admob, MaxBannerPosition max) { Calls.Add($"showBanner {placement} {admob} {max}"); BannerOn = true; }
+        public void HideBanner() { Calls.Add("hideBanner"); BannerOn = false; }
+        public bool CanShowDoubleBanners => DoubleBanners;
+        public void GetBannerInsets(out float top, out float bottom) { top = 0f; bottom = BannerOn ? StripPixels : 0f; }
+    }
+
+    private static IEnumerable<(string Name, Rect Rect)> Buttons(MainMenu menu) =>
+        new[] { menu.Menu_Panel, menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel }
+            .SelectMany(p => p!.GetComponentsInChildren<Button>(true))
+            .Select(b => (b.name, b.GetComponent<RectTransform>()!.screenRect));
+
+    // Rows: window size, the banner's strip in pixels (a 320×50 banner at that size, or an adaptive one).
+    [Theory]
+    [InlineData(1280, 720, 72f)]
+    [InlineData(1024, 576, 40f)]
+    [InlineData(1024, 768, 72f)]
+    [InlineData(600, 1000, 60f)]
+    public void While_the_menus_banner_shows_no_button_of_any_menu_panel_lies_in_its_strip(int width, int height, float strip)
+    {
+        Screen.width = width; Screen.height = height;
+        var ads = new StripAds { StripPixels = strip };
+        GameAds.Override = ads;
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(2);
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        Assert.Contains("showBanner Menu Bottom BottomCenter", ads.Calls);
+
+        foreach (var panel in new[] { menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel }) panel!.SetActive(true);
+        Engine.Engine.StepFrames(1);
+        foreach (var (name, r) in Buttons(menu))
+        {
+            Assert.True(r.yMax <= height - strip + 0.5f, $"{name} {r} reaches into the banner's strip at {width}x{height}");
+            Assert.True(r.yMin >= -0.5f && r.xMin >= -0.5f && r.xMax <= width + 0.5f, $"{name} {r} leaves the window");
+        }
+
+        ads.BannerOn = false;
+        var play = UiKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
+        float withBanner = play.screenRect.yMax;
+        Engine.Engine.StepFrames(1);
+        Assert.True(play.screenRect.yMax > withBanner, "without a banner the menu takes the whole window again");
+    }
+
+    [Fact]
+    public void The_exit_panel_trades_the_banner_for_the_big_banner_and_leaving_the_menu_takes_the_banner_away()
+    {
+        var ads = new StripAds { StripPixels = 50f };
+        GameAds.Override = ads;
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(2);
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        ads.Calls.Clear();
+
+        menu.Exit_btn();
+        menu.No_Exit();
+        Assert.Equal(["hideBanner", "showBigBanner BottomRight", "hideBigBanner", "showBanner Menu Bottom BottomCenter"], ads.Calls);
+        ads.Calls.Clear();
+        ads.DoubleBanners = true;
+        menu.Exit_btn();
+        Assert.Equal(["showBigBanner BottomRight"], ads.Calls);
+
+        SceneManager.LoadScene("CharacterSelection");
+        Assert.Contains("hideBanner", ads.Calls);
+    }
+
+    [Fact]
+    public void Leaving_the_app_mid_fight_pauses_the_level_and_leaving_the_level_takes_its_big_banner_away()
+    {
+        var ads = new StripAds();
+        GameAds.Override = ads;
+        var level = StartLevel(2, 0);
+        Engine.Engine.StepSeconds(2.5f); // the camera intro
+        Engine.Engine.SetFocus(false);
+        Engine.Engine.StepFrames(1);
+        Assert.True(level.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(["showBigBanner"], ads.Calls);
+
+        Engine.Engine.SetFocus(true);
+        Engine.Engine.StepFrames(1);
+        Assert.True(level.pausePanel!.activeSelf); // the player comes back to the pause panel
+        SceneManager.LoadScene("MainMenu");
+        Assert.Contains("hideBigBanner", ads.Calls);
+    }
+
+    [Fact]
+    public void A_level_left_under_a_full_screen_ad_pauses_once_the_ad_is_gone_and_the_app_is_still_away()
+    {
+        GameAds.Override = new StripAds();
+        var level = StartLevel(2, 0);
+        Engine.Engine.StepSeconds(2.5f);
+        Time.timeScale = 0f; // an ad holds the game
+        Engine.Engine.SetFocus(false);
+        Engine.Engine.StepFrames(2);
+        Assert.False(level.isPaused);
+
+        Time.timeScale = 1f; // the ad has gone, the player is still away
+        Engine.Engine.StepFrames(1);
+        Assert.True(level.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+    }
+}
