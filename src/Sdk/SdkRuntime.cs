@@ -1,8 +1,8 @@
-using WildArena.Engine;
-using WildArena.Platform;
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
+using WildArena.Engine;
+using WildArena.Platform;
 
 namespace Tessaron;
 

@@ -2,8 +2,8 @@ using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
 using Tessaron.Ui;
-using WildArena.Engine.UI;
 using WildArena.Engine;
+using WildArena.Engine.UI;
 
 namespace Tessaron;
 

@@ -79,6 +79,14 @@ public static class GameAds
     public static bool CanShowDoubleBanners => Current?.CanShowDoubleBanners ?? true;
 
     /// <summary>Window pixels at the top and bottom edges a banner covers now; both 0 without a facade or a banner.</summary>
+    /// <summary>Where the big banner is drawn now, in window pixels; false without a facade or a big banner.</summary>
+    public static bool TryGetBigBannerRect(out WildArena.Engine.UI.Rect rect)
+    {
+        if (Current is { } f) return f.TryGetBigBannerRect(out rect);
+        rect = default;
+        return false;
+    }
+
     public static void GetBannerInsets(out float topPixels, out float bottomPixels)
     {
         if (Current is { } f) f.GetBannerInsets(out topPixels, out bottomPixels);

@@ -49,4 +49,7 @@ public interface IAdFacade
 
     /// <summary>Window pixels at the top and at the bottom edge that a banner covers now (0 when none does).</summary>
     void GetBannerInsets(out float topPixels, out float bottomPixels) { topPixels = 0f; bottomPixels = 0f; }
+
+    /// <summary>Where the big banner is drawn now, in window pixels; false when none is on screen.</summary>
+    bool TryGetBigBannerRect(out WildArena.Engine.UI.Rect rect) { rect = default; return false; }
 }

@@ -36,6 +36,13 @@ internal sealed class TessaronAds : IAdFacade
 
     public bool CanShowDoubleBanners => Facade?.canShowDoubleBanners() ?? true;
 
+    public bool TryGetBigBannerRect(out WildArena.Engine.UI.Rect rect)
+    {
+        if (Facade is { } f) return f.getBigBannerScreenRect(out rect);
+        rect = default;
+        return false;
+    }
+
     public void GetBannerInsets(out float topPixels, out float bottomPixels)
     {
         if (Facade is { } f) f.getBannerInsets(out topPixels, out bottomPixels);

@@ -43,7 +43,7 @@ public static class MainMenuScene
         // While a banner shows along an edge, each panel's buttons shrink into the band it leaves free.
         menu.Menu_Panel.AddComponent<BannerSafeArea>();
         foreach (var panel in new[] { menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel })
-            panel.transform.Find("Card")?.gameObject.AddComponent<BannerSafeArea>();
+            if (panel.transform.Find("Card") is { } card) BannerSafeArea.Around(card);
 
         // Esc closes the panel on top; on the menu itself it opens the exit confirmation.
         var keys = new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>();

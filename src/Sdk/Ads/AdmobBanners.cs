@@ -56,6 +56,9 @@ public sealed class AdmobBanners : Component
     /// <summary>Where the simple banner is drawn now, in window pixels; null when none is on screen.</summary>
     public WildArena.Engine.UI.Rect? SimpleBannerScreenRect => SimplebannerView is { IsDestroyed: false } v ? v.ScreenRect : null;
 
+    /// <summary>Where the medium rectangle is drawn now, in window pixels; null when none is on screen.</summary>
+    public WildArena.Engine.UI.Rect? BigBannerScreenRect => BigBannerView is { IsDestroyed: false } v ? v.ScreenRect : null;
+
     // ---------- simple banner ----------
 
     public void setAdmobSizeAndPositionForBanners(AdmobAdSize adSize, AdmobAdPosition bannerPosition)

@@ -23,7 +23,7 @@ public sealed class MaxBanners : Component
     public bool showAdmobBannerOnMaxFailed;
 
     private bool _subscribed;
-    private bool _bannerRequested; // a MAX banner was asked for and not hidden or failed since
+    private bool _bannerRequested, _bigBannerRequested; // asked for and not hidden or failed since
     private MaxAdEvents? _bannerEvents, _mrecEvents;
 
     /// <summary>The live manager; found among the loaded scenes on first use, null when there is none.</summary>
@@ -95,6 +95,10 @@ public sealed class MaxBanners : Component
     /// <summary>Where the MAX banner is drawn now, in window pixels; null when none is on screen.</summary>
     public WildArena.Engine.UI.Rect? SimpleBannerScreenRect
         => _bannerRequested && Tessaron.Instance is { } facade ? PlatformServices.Max.GetAdViewScreenRect(facade.ApplovinBannerUnitID) : null;
+
+    /// <summary>Where the MAX medium rectangle is drawn now, in window pixels; null when none is on screen.</summary>
+    public WildArena.Engine.UI.Rect? BigBannerScreenRect
+        => _bigBannerRequested && Tessaron.Instance is { } facade ? PlatformServices.Max.GetAdViewScreenRect(facade.ApplovinBigBannerUnitID) : null;
 
     // ---------- simple banner ----------
 
@@ -197,6 +201,7 @@ public sealed class MaxBanners : Component
         var max = PlatformServices.Max;
         max.CreateAdView(AdFormat.MRec, facade.ApplovinBigBannerUnitID, (MaxViewPosition)(int)bigBannerPosition);
         max.ShowAdView(facade.ApplovinBigBannerUnitID);
+        _bigBannerRequested = true;
     }
 
     public void hideBigBanner()
@@ -205,6 +210,7 @@ public sealed class MaxBanners : Component
         if (facade.BigbannerBeingShown) { AdReport.Closed(AdReport.MRec); Record(AdEventKind.Close, AdFormats.MedRect); }
         facade.bigBannerHideCallSent = true;
         facade.BigbannerBeingShown = false;
+        _bigBannerRequested = false;
         log("Hiding BigBannerAds: ");
         DestroyMaxView(facade.ApplovinBigBannerUnitID);
     }
@@ -232,6 +238,7 @@ public sealed class MaxBanners : Component
         AdReport.Failed(AdReport.MRec);
         Record(AdEventKind.NoFill, AdFormats.MedRect, error.Message);
         FirebaseManager.Instance.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.MedRect, facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder, null);
+        _bigBannerRequested = false;
         if (!facade.ShowAdmobOnMaxFailOver) { facade.BigbannerBeingShown = false; return; }
         DestroyMaxView(facade.ApplovinBigBannerUnitID);
         if (facade.bigBannerHideCallSent) { log("Big Banner Ads Failed to Show for Max; hidden meanwhile, no Admob medium rectangle."); return; }

@@ -17,6 +17,14 @@ public partial class Tessaron
         AddInset(Ads.MaxBanners.Instance?.SimpleBannerScreenRect, ref topPixels, ref bottomPixels);
     }
 
+    /// <summary>Where the medium rectangle is drawn now, in window pixels, on whichever network shows it; false when none is on screen.</summary>
+    public bool getBigBannerScreenRect(out WildArena.Engine.UI.Rect rect)
+    {
+        var drawn = Ads.AdmobBanners.Instance?.BigBannerScreenRect ?? Ads.MaxBanners.Instance?.BigBannerScreenRect;
+        rect = drawn ?? default;
+        return drawn is { height: > 0f };
+    }
+
     private static void AddInset(WildArena.Engine.UI.Rect? drawn, ref float top, ref float bottom)
     {
         if (drawn is not { } r || r.height <= 0f) return;

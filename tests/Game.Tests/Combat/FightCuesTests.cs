@@ -117,6 +117,34 @@ public sealed class FightCuesTests : GameFixture
         }
     }
 
+    private sealed class BottomBanner(float pixels) : IAdFacade
+    {
+        public void ShowRewardedVideo(Action reward) { }
+        public void ShowBigBanner() { }
+        public void HideBigBanner() { }
+        public void GetBannerInsets(out float top, out float bottom) { top = 0f; bottom = pixels; }
+    }
+
+    [Fact]
+    public void A_marker_toward_the_bottom_stays_above_a_banners_strip()
+    {
+        var level = StartLevel(2, 0);
+        Engine.Engine.StepSeconds(2.5f);
+        foreach (var e in level.Enemies) e.SetActive(false);
+        var target = level.Enemies[0];
+        target.SetActive(true);
+        target.GetComponent<WildArena.Game.Gameplay.Enemies.AdvancedAI>()!.enabled = false;
+        target.transform.position = level.PlayerSelected!.transform.position + new Vector3(0f, 0f, -70f);
+        GameAds.Override = new BottomBanner(90f);
+        try
+        {
+            Engine.Engine.StepFrames(1);
+            var marker = FightCues.Current!.GetComponentsInChildren<Image>().Single(i => i.name == "Edge Marker" && i.enabled).rectTransform.screenRect;
+            Assert.True(marker.yMax <= Screen.height - 90f, $"marker {marker} above the strip");
+        }
+        finally { GameAds.Override = null; }
+    }
+
     [Fact]
     public void The_vignette_and_damage_numbers_draw_under_the_play_interface_and_the_numbers_carry_a_dark_edge()
     {

@@ -8,7 +8,7 @@ using WildArena.Game.Scenes;
 namespace WildArena.Game.Tests.Menus;
 
 /// <summary>The menu's banner and the level's big banner as the game asks for them, and the layout around the banner.</summary>
-public class BannerLayoutTests : GameFixture
+public sealed class BannerLayoutTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 
@@ -28,6 +28,8 @@ public class BannerLayoutTests : GameFixture
         public void HideBanner() { Calls.Add("hideBanner"); BannerOn = false; }
         public bool CanShowDoubleBanners => DoubleBanners;
         public void GetBannerInsets(out float top, out float bottom) { top = 0f; bottom = BannerOn ? StripPixels : 0f; }
+        public Rect? BigRect;
+        public bool TryGetBigBannerRect(out Rect rect) { rect = BigRect ?? default; return BigRect != null; }
     }
 
     private static IEnumerable<(string Name, Rect Rect)> Buttons(MainMenu menu) =>
@@ -52,7 +54,7 @@ public class BannerLayoutTests : GameFixture
         Assert.Contains("showBanner Menu Bottom BottomCenter", ads.Calls);
 
         foreach (var panel in new[] { menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel }) panel!.SetActive(true);
-        Engine.Engine.StepFrames(1);
+        Engine.Engine.StepSeconds(0.6f); // past the cards' pop-in
         foreach (var (name, r) in Buttons(menu))
         {
             Assert.True(r.yMax <= height - strip + 0.5f, $"{name} {r} reaches into the banner's strip at {width}x{height}");
@@ -123,5 +125,48 @@ public class BannerLayoutTests : GameFixture
         Engine.Engine.StepFrames(1);
         Assert.True(level.isPaused);
         Assert.Equal(0f, Time.timeScale);
+    }
+
+    // The medium rectangle (300×250 in the overlay's units, which scale with the window as an even blend of its width
+    // and height) sits in the bottom-right corner over the pause, win and loss panels and the menu's exit panel.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(600, 1000)]
+    public void No_button_of_the_panels_with_the_medium_rectangle_lies_under_it(int width, int height)
+    {
+        Screen.width = width; Screen.height = height;
+        float scale = MathF.Sqrt(width / 1280f * (height / 720f));
+        var mrec = Rect.MinMax(width - 300f * scale, height - 250f * scale, width, height);
+        GameAds.Override = new StripAds { BigRect = mrec };
+        var level = StartLevel(2, 0);
+        var panels = new[] { level.pausePanel, level.GameWin_Panel, level.GameLost_Panel };
+        foreach (var panel in panels.Append(null))
+        {
+            if (panel == null) { CheckExitPanel(mrec, width, height); break; }
+            panel.SetActive(true);
+            Engine.Engine.StepSeconds(0.6f); // past any pop-in
+            foreach (var b in panel.GetComponentsInChildren<Button>())
+            {
+                var r = b.GetComponent<RectTransform>()!.screenRect;
+                bool under = r.xMax > mrec.xMin && r.yMax > mrec.yMin;
+                Assert.False(under, $"{panel.name}: {b.name} {r} lies under the medium rectangle {mrec} at {width}x{height}");
+            }
+            panel.SetActive(false);
+        }
+    }
+
+    private static void CheckExitPanel(Rect mrec, int width, int height)
+    {
+        SceneManager.LoadScene("MainMenu");
+        Engine.Engine.StepFrames(2);
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        menu.Exit_btn();
+        Engine.Engine.StepSeconds(0.6f);
+        foreach (var b in menu.Exit_Panel!.GetComponentsInChildren<Button>())
+        {
+            var r = b.GetComponent<RectTransform>()!.screenRect;
+            Assert.False(r.xMax > mrec.xMin && r.yMax > mrec.yMin, $"exit panel: {b.name} {r} lies under the medium rectangle {mrec} at {width}x{height}");
+        }
     }
 }

@@ -165,7 +165,7 @@ public sealed class AutoplayBot : Component
         if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
         {
             _dialogCheck = _sceneTime;
-            if (DialogUp() && FindButton(true, DialogWords) is { } close)
+            if (DialogUp() && FindButton(true, s_dialogWords) is { } close)
             {
                 _fight.Reset();
                 ReleaseAll();
@@ -213,7 +213,7 @@ public sealed class AutoplayBot : Component
             // Something drawn over the dialog (an ad) is closed first, or waited out.
             if (ButtonUnder(rateUs, "Not Now Button") is { } lower && !OnTop(lower))
             {
-                if (FindButton(true, OverWords) is { } over) Click(over, 1.0f);
+                if (FindButton(true, s_overWords) is { } over) Click(over, 1.0f);
                 return true;
             }
             var star = ButtonUnder(rateUs, "Star " + Math.Max(1, _ratePlan));
@@ -329,11 +329,11 @@ public sealed class AutoplayBot : Component
     // The buttons looked through, filled anew at each look (the bot looks every half second).
     [ProcessWide("scratch list, filled anew at each use")]
     private static readonly List<Button> s_buttons = new();
-    private static readonly string[] DialogWords = ["Close", "Skip", "No Thanks", "Later"];
-    private static readonly string[] OverWords = ["Close", "Skip"];
-    private static readonly string[] MenuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
-    private static readonly string[] LeftWord = ["Left"], FreeCarrotsWord = ["Free Carrots"], HomeWord = ["Home"];
-    private static readonly string[] WinWords = ["Next", "Retry", "Home"], LostWords = ["Retry", "Home"], PauseWords = ["Resume"];
+    private static readonly string[] s_dialogWords = ["Close", "Skip", "No Thanks", "Later"];
+    private static readonly string[] s_overWords = ["Close", "Skip"];
+    private static readonly string[] s_menuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
+    private static readonly string[] s_leftWord = ["Left"], s_freeCarrotsWord = ["Free Carrots"], s_homeWord = ["Home"];
+    private static readonly string[] s_winWords = ["Next", "Retry", "Home"], s_lostWords = ["Retry", "Home"], s_pauseWords = ["Resume"];
 
     /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
     internal static Button? FindButton(bool onTopOnly, params string[] words)
@@ -381,11 +381,11 @@ public sealed class AutoplayBot : Component
                 if (_offerRng.Next(2) == 0) return offer;
             }
             _homeAfterThisWin ??= _rng.NextDouble() < HomeAfterWinChance;
-            if (_homeAfterThisWin == true && FindButton(HomeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
-            return FindButton(WinWords);
+            if (_homeAfterThisWin == true && FindButton(s_homeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
+            return FindButton(s_winWords);
         }
-        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(LostWords);
-        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(PauseWords);
+        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(s_lostWords);
+        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(s_pauseWords);
         return null;
     }
 
@@ -399,15 +399,15 @@ public sealed class AutoplayBot : Component
     // toward a level.
     private Button? MenuButton()
     {
-        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton(FreeCarrotsWord) is { } video)
+        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton(s_freeCarrotsWord) is { } video)
         {
             _videoAskedIn = _scene;
             if (_rng.NextDouble() < MenuVideoChance) { _menuVideos++; return video; }
         }
         if (_sceneTime < _menuLingerUntil) return null;
-        var b = FindButton(MenuWords);
+        var b = FindButton(s_menuWords);
         if (b != null) return b;
         // A locked level shown in the menu: step back toward an open one.
-        return _rng.Next(2) == 0 ? FindButton(LeftWord) : null;
+        return _rng.Next(2) == 0 ? FindButton(s_leftWord) : null;
     }
 }
