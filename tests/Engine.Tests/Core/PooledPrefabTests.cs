@@ -153,7 +153,7 @@ public class PooledPrefabTests : RuntimeTest
             Engine.StepSeconds(0.5f);
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;
             if (cycle >= 4) bytes += spent; // the first lives make the bodies' contact lists and the delayed-call entries
-            hits = SceneManager.active!.PooledCount;
+            hits = SceneManager.GetActiveScene().PooledCount;
         }
         Assert.Equal(3, hits); // all three back in the pool after each volley
         Assert.Equal(0, bytes);
