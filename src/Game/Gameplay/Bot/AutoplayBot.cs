@@ -183,11 +183,11 @@ public sealed class AutoplayBot : Component
                 return;
             }
         }
-        if (LevelPanelsUp() is { } panelButton)
+        if (LevelPanelUp(out var panelButton))
         {
             _fight.Reset();
             ReleaseAll();
-            if (_sceneTime >= _nextButtonTime) Click(panelButton, 1.2f);
+            if (panelButton != null && _sceneTime >= _nextButtonTime) Click(panelButton, 1.2f);
             return;
         }
         if (GameObject.FindWithTag(GameTags.Player) is { } player && Camera.main != null)
@@ -352,7 +352,7 @@ public sealed class AutoplayBot : Component
     private static readonly string[] s_overWords = ["Close", "Skip"];
     private static readonly string[] s_menuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
     private static readonly string[] s_pauseButtonWord = ["Pause Button"];
-    private static readonly string[] s_leftWord = ["Left"], s_freeCarrotsWord = ["Free Carrots"], s_homeWord = ["Home"];
+    private static readonly string[] s_leftWord = ["Left"], s_freeCarrotsWord = ["Free Carrots"], s_homeWord = ["Home"], s_doubleWord = ["Double"];
     private static readonly string[] s_winWords = ["Next", "Retry", "Home"], s_lostWords = ["Retry", "Home"], s_pauseWords = ["Resume"];
 
     /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
@@ -389,24 +389,33 @@ public sealed class AutoplayBot : Component
     }
 
     // The win, loss and pause panels of a level: carry on to the next level (now and then home, through the menus
-    // and their ad buttons), retry, or resume.
-    private Button? LevelPanelsUp()
+    // and their ad buttons), retry, or resume. Only a button a press would reach counts, so something drawn over a
+    // panel (an ad's creative) is never pressed by accident; while a panel is up and nothing of it can be reached,
+    // the bot waits with its hands off.
+    private bool LevelPanelUp(out Button? button)
     {
+        button = null;
         if (_winPanel != null && _winPanel.activeInHierarchy)
         {
             // Half the wins take the double-carrots offer (a rewarded interstitial), once.
-            if (!_offerDecided && FindButton("Double") is { } offer)
+            if (!_offerDecided && FindButton(true, s_doubleWord) is { } offer)
             {
                 _offerDecided = true;
-                if (_offerRng.Next(2) == 0) return offer;
+                if (_offerRng.Next(2) == 0) { button = offer; return true; }
             }
             _homeAfterThisWin ??= _rng.NextDouble() < HomeAfterWinChance;
-            if (_homeAfterThisWin == true && FindButton(s_homeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
-            return FindButton(s_winWords);
+            if (_homeAfterThisWin == true && FindButton(true, s_homeWord) is { } home)
+            {
+                _homeTrips++; _homeAfterThisWin = null; _cameHome = true;
+                button = home;
+                return true;
+            }
+            button = FindButton(true, s_winWords);
+            return true;
         }
-        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(s_lostWords);
-        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(s_pauseWords);
-        return null;
+        if (_lostPanel != null && _lostPanel.activeInHierarchy) { button = FindButton(true, s_lostWords); return true; }
+        if (_pausePanel != null && _pausePanel.activeInHierarchy) { button = FindButton(true, s_pauseWords); return true; }
+        return false;
     }
 
     // The rate-us panel of the level scene, or anything that stops the game clock outside the pause panel (an ad).
