@@ -18,12 +18,26 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>From 0..255 bytes, e.g. <c>Color.Rgb(255, 200, 0)</c>.</summary>
     public static Color Rgb(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
     /// <summary>From a hex text such as "#FFAA00" or "FFAA00CC".</summary>
+    /// <remarks>Makes no garbage, so it can be called per pixel while art is painted.</remarks>
     public static Color Hex(string hex)
     {
-        var s = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(s.Substring(i, 2), 16);
-        return s.Length >= 8 ? Rgb(P(0), P(2), P(4), P(6)) : Rgb(P(0), P(2), P(4));
+        var s = hex.AsSpan().TrimStart('#');
+        return s.Length >= 8 ? Rgb(HexByte(s, 0), HexByte(s, 2), HexByte(s, 4), HexByte(s, 6)) : Rgb(HexByte(s, 0), HexByte(s, 2), HexByte(s, 4));
     }
+
+    private static byte HexByte(ReadOnlySpan<char> s, int at)
+    {
+        if (at + 2 > s.Length) throw new ArgumentOutOfRangeException(nameof(s), "a hex colour needs two digits for each of red, green and blue");
+        return (byte)(HexDigit(s[at]) * 16 + HexDigit(s[at + 1]));
+    }
+
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => throw new FormatException($"'{c}' is not a hex digit"),
+    };
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Mathf.Clamp01(t);

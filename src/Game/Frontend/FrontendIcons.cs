@@ -169,6 +169,7 @@ public static class FrontendIcons
             Color ground = map switch { 1 => Color.Hex("#E0B872"), 2 => Color.Hex("#E3EEF5"), _ => Color.Hex("#7CC35A") };
             Color wall = map switch { 1 => Color.Hex("#A0643A"), 2 => Color.Hex("#8E9AA6"), _ => Color.Hex("#8D8D8D") };
             Color obstacle = map switch { 1 => Color.Hex("#C07A45"), 2 => Color.Hex("#9FB3C2"), _ => Color.Hex("#2E7D32") };
+            Color enemy = Color.Hex("#E53935"), player = Color.Hex("#FFB300");
             float inner = size * 0.88f;
             float ToPx(float v) => size * 0.5f + v / half * inner * 0.5f;
             var tex = new Texture2D(size, size, $"LevelMap{level}").Fill((x, y) =>
@@ -178,18 +179,21 @@ public static class FrontendIcons
                 if (px < edge || py < edge || px > size - edge || py > size - edge) return wall;
                 float noise = 0.04f * MathF.Sin(px * 0.9f) * MathF.Cos(py * 0.7f);
                 var c = (ground * (1f + noise)) with { a = 1f };
-                foreach (var o in obstacles)
+                // Indexed loops: a foreach over the lists' interface would box an enumerator for every pixel.
+                for (int i = 0; i < obstacles.Count; i++)
                 {
+                    var o = obstacles[i];
                     float d = Vector2.Distance(new Vector2(px, py), new Vector2(ToPx(o.X), ToPx(-o.Y)));
                     if (d < o.Z / half * inner * 0.5f + 1.5f) c = obstacle;
                 }
-                foreach (var e in enemies)
+                for (int i = 0; i < enemies.Count; i++)
                 {
+                    var e = enemies[i];
                     float d = Vector2.Distance(new Vector2(px, py), new Vector2(ToPx(e.X), ToPx(-e.Z)));
-                    if (d < 5.5f) c = d < 4f ? Color.Hex("#E53935") : Color.white;
+                    if (d < 5.5f) c = d < 4f ? enemy : Color.white;
                 }
                 float ds = Vector2.Distance(new Vector2(px, py), new Vector2(ToPx(start.X), ToPx(-start.Z)));
-                if (ds < 6.5f) c = ds < 5f ? Color.Hex("#FFB300") : Color.white;
+                if (ds < 6.5f) c = ds < 5f ? player : Color.white;
                 return c;
             });
             tex.repeat = false;

@@ -42,7 +42,7 @@ public static class SplashScene
         _ = (CombatSounds.Shotgun, CombatSounds.Bow, CombatSounds.Arrow, CombatSounds.Explosion);
         _ = (UiSounds.Click, UiSounds.StepDone, UiSounds.Fanfare, UiSounds.Purchase, UiSounds.Unlocked, UiSounds.Denied);
         _ = (GameSounds.Footsteps, GameSounds.Roar, GameSounds.Smash, GameSounds.Hit, GameSounds.Hurt, GameSounds.Poof, GameSounds.Pickup);
-        _ = (GameSounds.WinJingle, GameSounds.LoseJingle, GameSounds.Click, GameSounds.GamePlayMusic);
+        _ = (GameSounds.WinJingle, GameSounds.LoseJingle, GameSounds.Click);
     }
 
     /// <summary>
