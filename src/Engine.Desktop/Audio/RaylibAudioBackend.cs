@@ -126,15 +126,15 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_clips.TryGetValue(clip, out var cs)) return cs;
         if (_unplayable.Contains(clip)) return null;
-        if (clip.samples.Length == 0 || clip.frequency <= 0)
+        if (clip.samples == 0 || clip.frequency <= 0)
         {
             _unplayable.Add(clip);
             Log.Warning($"Audio clip '{clip.name}' has no samples or a bad frequency ({clip.frequency} Hz); it stays silent");
             return null;
         }
-        fixed (float* p = clip.samples)
+        fixed (short* p = clip.samples16)
         {
-            var wave = new Wave { SampleCount = (uint)clip.samples.Length, SampleRate = (uint)clip.frequency, SampleSize = 32, Channels = 1, Data = p };
+            var wave = new Wave { SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = 1, Data = p };
             cs = new ClipSound { Base = Raylib.LoadSoundFromWave(wave) };
         }
         _clips[clip] = cs;

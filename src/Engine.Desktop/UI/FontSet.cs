@@ -62,27 +62,17 @@ internal sealed class FontSet : IDisposable
     {
         if (path is not null && !_failed.Contains(path))
         {
-            var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+            var font = FontAtlas.Load(path, size, _codepoints);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                FreeGlyphImages(font);
                 return new LoadedFont(font, owned: true);
             }
+            if (font.GlyphCount > 0) Raylib.UnloadFont(font);
             _failed.Add(path);
             Log.Warning($"Font {path} could not be loaded; the UI uses Raylib's built-in pixel font");
         }
         return new LoadedFont(Raylib.GetFontDefault(), owned: false);
-    }
-
-    // Raylib keeps every glyph's bitmap in memory beside the atlas; drawing needs only the atlas and the rectangles.
-    private static unsafe void FreeGlyphImages(Font font)
-    {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default; // UnloadFont frees it again: make that a no-op
-        }
     }
 
     public void Dispose()
