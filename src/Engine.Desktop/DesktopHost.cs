@@ -55,6 +55,10 @@ public sealed class DesktopHost : IDisposable
     public int RecoveredClicks => _input.RecoveredClicks;
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
+    /// <summary>The GL renderer string of the window's context (null before a window opened, or when it cannot be read).</summary>
+    public string? GlRendererName { get; private set; }
+    /// <summary>Whether the window's scene textures are sampled as on a software renderer (see <see cref="DesktopHostOptions.SoftwareRenderer"/>).</summary>
+    public bool SoftwareRenderer { get; private set; }
 
     /// <summary>
     /// Whether a window can be opened on this desktop now (a display on Linux and the BSDs, an interactive desktop on
@@ -132,9 +136,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (place) PlaceWindow();
 
+        GlRendererName = GlRenderer.Read();
+        SoftwareRenderer = _options.SoftwareRenderer ?? GlRenderer.IsSoftware(GlRendererName);
+        Log.Info($"GL renderer: {GlRendererName ?? "unknown"}" + (SoftwareRenderer ? " (software: mipmapped scene textures are read one level a sample, without anisotropy)" : ""));
+
         try
         {
-            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering };
+            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering, SoftwareRenderer = SoftwareRenderer };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };

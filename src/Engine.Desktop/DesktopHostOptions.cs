@@ -47,6 +47,17 @@ public sealed class DesktopHostOptions
     /// them bilinear (the <c>WILDARENA_HOST_NO_MIPMAPS=1</c> environment variable too), for comparisons.
     /// </summary>
     public bool AnisotropicFiltering { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_MIPMAPS") != "1";
+    /// <summary>
+    /// Whether the window draws on a software renderer, where mipmapped scene textures are read from one level a sample
+    /// without anisotropy; null finds out from the GL renderer string. <c>WILDARENA_HOST_RENDERER=software</c> or
+    /// <c>hardware</c> sets it too, for comparisons.
+    /// </summary>
+    public bool? SoftwareRenderer { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_RENDERER") switch
+    {
+        "software" => true,
+        "hardware" => false,
+        _ => null,
+    };
     /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; set; } = true;
 }
