@@ -18,6 +18,7 @@ public static class SdkRuntime
         b.AddReset("sdk placements", PlaceholderReader.ResetForRun);
         b.AddReset("sdk resources", SdkResources.ResetForRun);
         b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
+        b.AddReset("sdk event checks", EventChecks.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
         b.AddReset("sdk ad report", AdReport.ResetForRun);
         b.AddReset("sdk ad timeline", AdTimeline.ResetForRun);
