@@ -31,6 +31,7 @@ public static class SdkRuntime
         b.AddReset("sdk service keys", ServiceKeys.ResetForRun);
         b.AddReset("sdk second analytics", ByteBrewHelper.ResetForRun);
         b.AddReset("sdk attribution", Tessaron_AppsFlyer.ResetForRun);
+        b.AddReset("sdk rewarded interstitials", AdmobRVInter.ResetForRun);
         b.AddReset("sdk device", Device.QualityAdjuster.ResetForRun);
     }
 }

@@ -50,6 +50,7 @@ public static class SdkScene
         facade.AppsFlyerObj = new GameObject("AppsFlyerObj", root.transform, active: false);
         facade.AppsFlyerObj.AddComponent<Tessaron_AppsFlyer>();
         facade.RVInterObj = new GameObject("RVInterObj", root.transform, active: false);
+        facade.RVInterObj.AddComponent<AdmobRVInter>(); // wakes when the start-up activates its object
         return facade;
     }
 

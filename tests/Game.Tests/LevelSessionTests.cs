@@ -41,6 +41,36 @@ public class LevelSessionTests : GameFixture
         Assert.Equal(Scenes.GamePlayScene.FieldOfView, other.Camera!.GetComponent<Camera>()!.fieldOfView);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 2, 16f, 1f)]
+    [InlineData(1280, 720, 1, 22f, 1f)]
+    [InlineData(1024, 768, 2, 16f, 1.155f)]
+    [InlineData(600, 1000, 2, 16f, 1.721f)]
+    [InlineData(600, 1000, 1, 22f, 1.721f)]
+    public void ATallWindowPullsTheCameraBackAlongItsOffsetAndKeepsEachMapsFieldOfView(int width, int height, int level, float fov, float pullBack)
+    {
+        Screen.width = width; Screen.height = height;
+        try
+        {
+            var gc = StartLevel(level, 0);
+            Engine.Engine.StepSeconds(3f); // the intro, then the follow camera settles
+            var cam = gc.Camera!.GetComponent<Camera>()!;
+            var follow = gc.Camera.GetComponent<TopDownCamera>()!;
+            Assert.Equal(fov, cam.fieldOfView);
+            var baseOffset = Scenes.GamePlayScene.CameraOffset;
+            Assert.Equal(pullBack, follow.offset.Length() / baseOffset.Length(), 2);
+            Assert.True(Vector3.Distance(Vector3.Normalize(follow.offset), Vector3.Normalize(baseOffset)) < 1e-4f, "same angle");
+            // An enemy in firing reach beside the player is in view across the window.
+            var player = gc.PlayerSelected!.transform.position;
+            foreach (float side in new[] { -9f, 9f })
+            {
+                var s = cam.WorldToScreenPoint(player + new Vector3(side, 0f, 0f));
+                Assert.True(s.X > 0f && s.X < width, $"{side} units beside the player shows at x {s.X:0} of {width}");
+            }
+        }
+        finally { Screen.width = 1280; Screen.height = 720; }
+    }
+
     [Fact]
     public void TutorialRunCountsEnemiesButHoldsThemBackAndSwitchesNoMap()
     {
@@ -152,6 +182,25 @@ public class LevelSessionTests : GameFixture
         Assert.Equal(5, Preferences.GetInt("UnlockedLevels"));
         Assert.Equal(0f, gc.PlayerSelected!.GetComponent<CharacterMovement>()!.moveSpeed);
         Assert.Equal("won", LevelRunLog.Runs[^1].outcome);
+    }
+
+    [Fact]
+    public void TheWinPanelsOfferPaysTheLevelsCarrotsOnceMoreOnlyAfterTheRewardedInterstitialPaid()
+    {
+        Preferences.SetInt("TotalCoins", 100);
+        var ads = new RecordingAds();
+        GameAds.Override = ads;
+        var gc = StartLevel(3, 0);
+        KillAllEnemies(gc);
+        Engine.Engine.StepSeconds(3.2f);
+        Assert.True(Scenes.UiKit.FindButton(gc.GameWin_Panel, "Double Button")!.Click());
+        Assert.Contains("rewardedInterstitial LevelComplete", ads.Calls);
+        Assert.Equal(175, Preferences.GetInt("TotalCoins")); // nothing before the reward
+        ads.LastReward!();
+        ads.LastReward();
+        Assert.Equal(250, Preferences.GetInt("TotalCoins"));
+        Assert.Equal(["150", "250"], new[] { gc.LevelCoin_txt!.text, gc.TotalCoins_txt!.text });
+        Assert.False(gc.DoubleReward_btn!.activeSelf);
     }
 
     [Fact]

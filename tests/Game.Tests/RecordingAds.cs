@@ -26,4 +26,5 @@ public sealed class RecordingAds : IAdFacade
     public void ShowBigBanner() => Calls.Add("showBigBanner");
     public void HideBigBanner() => Calls.Add("hideBigBanner");
     public void ShowPrivacyOptions() => Calls.Add("privacyOptions");
+    public void ShowRewardedInterstitial(Tessaron.Placeholders placement, Action reward) { Calls.Add("rewardedInterstitial " + placement); LastReward = reward; }
 }

@@ -49,6 +49,16 @@ public static class Physics
     }
 
     /// <summary>Like <see cref="OverlapSphere"/> without allocating: fills <paramref name="results"/> and returns how many were found (at most its length).</summary>
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="OverlapSphere(Vector3, float, int, QueryTriggerInteraction)"/> returns, in the same order, allocating nothing once the list is large enough.</summary>
+    public static void OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        s_results.Clear();
+        CollectOverlaps(position, radius, layerMask, queryTriggerInteraction, s_results);
+        results.AddRange(s_results);
+        s_results.Clear();
+    }
+
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         s_results.Clear();

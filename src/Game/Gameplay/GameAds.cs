@@ -32,6 +32,15 @@ public static class GameAds
         return true;
     }
 
+    /// <summary>Requests a rewarded interstitial for <paramref name="placement"/>; returns false when there was no facade to ask.</summary>
+    public static bool RequestRewardedInterstitial(Placeholders placement, Action reward)
+    {
+        var f = Current;
+        if (f is null) return false;
+        f.ShowRewardedInterstitial(placement, reward);
+        return true;
+    }
+
     /// <summary>
     /// Requests a rewarded video for <paramref name="placement"/> whose outcome the caller follows (see
     /// <see cref="RewardedInProgress"/>); returns false when there was no facade to ask.

@@ -21,6 +21,8 @@ public sealed class GameConditions : Component
     public GameObject? GameLost_Panel;
     public GameObject? GamePlay_Canvas;
     public GameObject? NextGameWin_btn;
+    /// <summary>The win panel's offer to double the level's carrots; hidden once it has paid.</summary>
+    public GameObject? DoubleReward_btn;
     public GameObject? GameWin_Confetti;
     public Text? Kills_txt;
     public int TotalObjective;
@@ -175,6 +177,22 @@ public sealed class GameConditions : Component
         SetText(LevelCoin_txt, Coins_Given + Bonus_Coins);
         SetText(TotalCoins_txt, total);
         SavedProgress.TotalCoins = total;
+    }
+
+    /// <summary>The win panel's offer: a rewarded interstitial that, once earned, pays the level's carrots again.</summary>
+    public void DoubleRewardByAD() => GameAds.RequestRewardedInterstitial(Tessaron.Placeholders.LevelComplete, DoubleReward);
+
+    /// <summary>The offer's reward: the level's carrots once more, shown at once; the offer is gone after it.</summary>
+    public void DoubleReward()
+    {
+        if (DoubleReward_btn == null || !DoubleReward_btn.activeSelf) return; // paid once per win
+        int level = Coins_Given + Bonus_Coins;
+        int total = SavedProgress.CoinsPlus(SavedProgress.TotalCoins, level);
+        SavedProgress.TotalCoins = total;
+        SetText(LevelCoin_txt, level * 2);
+        SetText(TotalCoins_txt, total);
+        DoubleReward_btn.SetActive(false);
+        Log.Info("Level carrots doubled: " + total.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void GameLost()

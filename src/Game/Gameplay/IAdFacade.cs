@@ -12,6 +12,9 @@ public interface IAdFacade
     /// <summary>A rewarded video for a named placement; the reward runs only once it is earned.</summary>
     void ShowRewardedVideo(Placeholders placement, Action reward) => ShowRewardedVideo(reward);
 
+    /// <summary>A rewarded interstitial for a named placement; the reward runs only once it is earned.</summary>
+    void ShowRewardedInterstitial(Placeholders placement, Action reward) { }
+
     /// <summary>
     /// A rewarded video whose outcome the caller follows: <paramref name="reward"/> runs only once the reward is earned,
     /// <paramref name="failed"/> when no video could be shown.

@@ -23,6 +23,7 @@ internal sealed class TessaronAds : IAdFacade
     public void ShowRewardedVideo(Placeholders placement, Action reward, Action? failed) => Facade?.showRewardedVideoAds(placement, "", reward, failed);
     public bool RewardedVideoInProgress => Facade?.isRewardedVideoInProgress() ?? false;
     public void ShowInterstitial(Placeholders placement) => Facade?.ShowInterestitial(placement, "", null);
+    public void ShowRewardedInterstitial(Placeholders placement, Action reward) => Facade?.showRVInter(placement, "DoubleReward", reward, null);
     public bool? AskForReview(int levelNumber) => Facade?.ShowRateUsDialog(levelNumber);
     public void ShowPrivacyOptions() => Facade?.ShowPrivacyOptions();
     public void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)

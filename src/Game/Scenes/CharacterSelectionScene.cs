@@ -62,14 +62,6 @@ public static class CharacterSelectionScene
         UiKit.Label(band.transform, "Title", "Choose your animal", 46, UIAnchor.Center, Vector2.Zero, new Vector2(540f, 66f), UiKit.Accent);
         selection.TotalCoinsText = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
 
-        // The lock over a locked animal.
-        var lockObject = UiKit.Group(p, "Lock Overlay");
-        var lockBadge = UiKit.Panel(lockObject.transform, "Badge", UIAnchor.Center, new Vector2(0f, 178f), new Vector2(104f, 104f), Color.Hex("#0B1220").WithAlpha(0.6f), 52f);
-        lockBadge.outlineColor = Color.white.WithAlpha(0.5f); lockBadge.outlineWidth = 3f;
-        UiKit.Icon(lockBadge.transform, "Lock", FrontendIcons.Lock, UIAnchor.Center, new Vector2(0f, 4f), new Vector2(68f, 68f));
-        UiKit.Label(lockObject.transform, "Locked", "Locked", 28, UIAnchor.Center, new Vector2(0f, 108f), new Vector2(300f, 40f), Color.white);
-        selection.lockImage = lockObject;
-
         // Name, what it does, price.
         var info = UiKit.Panel(p, "Info", UIAnchor.Bottom, new Vector2(0f, 124f), new Vector2(620f, 164f), MenuWidgets.CardColor, 28f);
         info.outlineColor = Color.white.WithAlpha(0.15f); info.outlineWidth = 2f;
@@ -82,6 +74,14 @@ public static class CharacterSelectionScene
         UiKit.Icon(tag.transform, "Carrot", Icons.Carrot, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(36f, 36f));
         selection.Price_txt = UiKit.Label(tag.transform, "Price", "PRICE: 0", 26, UIAnchor.Left, new Vector2(54f, 0f), new Vector2(200f, 36f), UiKit.Accent, TextAnchor.MiddleLeft);
         selection.PriceTag = tag.gameObject;
+        // A locked animal: a padlock chip pinned to the card's top-left corner, clear of the animal's face.
+        var lockObject = UiKit.Group(info.transform, "Lock Overlay");
+        var lockBadge = UiKit.Panel(lockObject.transform, "Badge", UIAnchor.TopLeft, new Vector2(-22f, 24f), new Vector2(164f, 48f), Color.Hex("#0B1220").WithAlpha(0.92f), 24f);
+        lockBadge.outlineColor = UiKit.Accent.WithAlpha(0.85f); lockBadge.outlineWidth = 3f;
+        lockBadge.shadowColor = Color.black.WithAlpha(0.35f); lockBadge.shadowOffset = new Vector2(0f, 4f);
+        UiKit.Icon(lockBadge.transform, "Lock", FrontendIcons.Lock, UIAnchor.Left, new Vector2(10f, 1f), new Vector2(36f, 36f));
+        UiKit.Label(lockBadge.transform, "Locked", "Locked", 26, UIAnchor.Left, new Vector2(52f, 0f), new Vector2(104f, 40f), Color.white, TextAnchor.MiddleLeft);
+        selection.lockImage = lockObject;
         var owned = UiKit.Node(info.transform, "Owned", UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(300f, 40f));
         UiKit.Icon(owned.transform, "Check", FrontendIcons.Check, UIAnchor.Left, new Vector2(12f, 0f), new Vector2(30f, 30f), Color.Hex("#81C784"));
         UiKit.Label(owned.transform, "Caption", "Yours - ready to play", 24, UIAnchor.Left, new Vector2(50f, 0f), new Vector2(260f, 36f), Color.Hex("#A5D6A7"), TextAnchor.MiddleLeft, bold: false);
@@ -96,24 +96,28 @@ public static class CharacterSelectionScene
         left.gameObject.SetActive(false);
 
         // On a dark pill: light red text alone is hard to read against the meadow.
-        var noticePill = UiKit.Panel(p, "Notice", UIAnchor.Bottom, new Vector2(0f, 298f), new Vector2(900f, 48f), UiKit.Ink.WithAlpha(0.95f), 24f);
+        var noticePill = UiKit.Panel(p, "Notice", UIAnchor.Bottom, new Vector2(0f, 326f), new Vector2(900f, 48f), UiKit.Ink.WithAlpha(0.95f), 24f);
         var notice = UiKit.Label(noticePill.transform, "Message", "", 24, UIAnchor.Center, Vector2.Zero, new Vector2(880f, 40f), Color.Hex("#FF8A80"));
         var flash = noticePill.gameObject.AddComponent<NoticeFlash>();
         flash.label = notice;
         flash.backdrop = noticePill;
-        // Buying says how it went: a coin ping, or a soft "no" and a hint where carrots come from.
+        PurchaseCelebration? celebration = null;
+        // Buying says how it went: a celebration, or a soft "no" and a hint where carrots come from.
         void BuyShown()
         {
+            bool before = selection.IsShownBought;
             selection.Buy();
             bool bought = selection.IsShownBought;
-            SoundManager.Instance?.PlaySFX(bought ? UiSounds.Purchase : UiSounds.Denied);
+            SoundManager.Instance?.PlaySFX(bought ? UiSounds.Unlocked : UiSounds.Denied);
             if (!bought) flash.Show("Not enough carrots - win levels or watch a video in the menu");
+            else if (!before) celebration?.Play(selection.Characters[selection.CharacterIndex]);
         }
         selection.Buy_Button = MenuWidgets.Button(p, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), Color.Hex("#FB8C00"), BuyShown, 36, click).gameObject;
         var play = MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), UiKit.Good, flow.CharacterSelection_Next, 36, click);
         play.gameObject.AddComponent<BtnClickAds>();
         selection.nextBtn = play.gameObject;
         var back = MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
+        celebration = BuildCelebration(p, owned);
         new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), back]);
 
         // The first animal is bought from the start; the others open on their price.
@@ -126,5 +130,27 @@ public static class CharacterSelectionScene
         flow.Loading_Panel = loadingPanel;
         flow.CharacterSelection_PanelPanel = panel;
         flow.Characters = row;
+    }
+
+    // The burst over everything on the screen but the loading panel; made once, replayed by each purchase.
+    private static PurchaseCelebration BuildCelebration(Transform parent, RectTransform owned)
+    {
+        var layer = UiKit.Group(parent, "Purchase Celebration");
+        var c = layer.AddComponent<PurchaseCelebration>();
+        c.root = layer.GetComponent<RectTransform>();
+        c.owned = owned.transform;
+        c.glow = UiKit.Icon(layer.transform, "Glow", Icons.SoftGlow, UIAnchor.BottomLeft, Vector2.Zero, Vector2.One, UiKit.Accent.WithAlpha(0f));
+        c.ring = UiKit.Icon(layer.transform, "Ring", Icons.RingSprite, UIAnchor.BottomLeft, Vector2.Zero, Vector2.One, Color.Hex("#FFE082").WithAlpha(0f));
+        c.pieces = new Image[PurchaseCelebration.PieceCount];
+        for (int i = 0; i < c.pieces.Length; i++)
+        {
+            c.pieces[i] = UiKit.Icon(layer.transform, "Confetti", i % 6 == 0 ? Icons.Star : Icons.Rounded, UIAnchor.BottomLeft, Vector2.Zero, Vector2.One);
+            c.pieces[i].preserveAspect = false;
+        }
+        c.word = UiKit.Label(layer.transform, "Unlocked", "Unlocked!", 60, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(420f, 80f), UiKit.Accent);
+        c.word.outlineWidth = 3f;
+        c.glow.enabled = c.ring.enabled = c.word.enabled = false;
+        foreach (var piece in c.pieces) piece.enabled = false;
+        return c;
     }
 }

@@ -23,6 +23,8 @@ public sealed class GamePlayHud
 
     public GameObject WinPanel = null!, LossPanel = null!, PausePanel = null!, NextButton = null!, LoadingPanel = null!;
     public Button ResumeButton = null!;
+    /// <summary>The win panel's offer to double the level's carrots for a rewarded interstitial.</summary>
+    public Button DoubleButton = null!;
     public Text Earned = null!, Bonus = null!, LevelTotal = null!, WinTotal = null!, LossTotal = null!;
 
     /// <summary>Centre of the special-attack button from the window's bottom-right corner (layout units, y up); the weapon sticks sit on an arc around it.</summary>
@@ -119,6 +121,8 @@ public sealed class GamePlayHud
         hud.Earned = Row(card, "Reward", -148f);
         hud.Bonus = Row(card, "Bonus", -193f);
         hud.LevelTotal = Row(card, "This level", -238f);
+        hud.DoubleButton = UiKit.Button(card, "Double Button", "x2", Frontend.FrontendIcons.Video, UIAnchor.Top, new Vector2(230f, -238f), new Vector2(130f, 48f),
+            Color.Hex("#7E57C2"), null, 24);
         UiKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
         hud.WinTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -300f), 32);
         UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 28f), new Vector2(180f, 70f), UiKit.Calm, onHome, 26);

@@ -37,7 +37,7 @@ public static class GamePlayScene
 
         // Cameras.
         var mainCam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        mainCam.transform.position = LevelLayouts.Start(level) + CameraOffset;
+        mainCam.transform.position = LevelLayouts.Start(level) + CameraOffset * TallWindowFraming.PullBackFor(Screen.width / (float)Math.Max(1, Screen.height), 16f / 9f, 2f);
         mainCam.transform.LookAt(LevelLayouts.Start(level));
         var cam = mainCam.AddComponent<Camera>();
         cam.fieldOfView = FieldOfView;
@@ -45,6 +45,10 @@ public static class GamePlayScene
         var follow = mainCam.AddComponent<TopDownCamera>();
         follow.offset = CameraOffset;
         follow.smoothSpeed = 0.125f;
+        // A tall window sees as far across as it can without a wider field of view (each map keeps its own).
+        var framing = mainCam.AddComponent<TallWindowFraming>();
+        framing.follow = follow;
+        framing.baseOffset = CameraOffset;
         var camAnimator = mainCam.AddComponent<Animator>();
         var shake = mainCam.AddComponent<Gameplay.Effects.CameraShake>();
 
@@ -72,7 +76,8 @@ public static class GamePlayScene
             onHome: () => { controller.ButtonClick_Audio(); Time.timeScale = 1f; SceneController.Instance?.LoadScene(1); });
         sceneFlow.Loading_Panel = hud.LoadingPanel;
 
-        Gameplay.Effects.FightCues.Build().shake = shake;
+        var cues = Gameplay.Effects.FightCues.Build(hud.PlayPanel.transform);
+        cues.shake = shake;
 
         // Start points, characters, levels.
         var starts = new GameObject("Player Positions");
@@ -124,6 +129,8 @@ public static class GamePlayScene
         conditions.GameLost_Panel = hud.LossPanel;
         conditions.GamePlay_Canvas = hud.Canvas;
         conditions.NextGameWin_btn = hud.NextButton;
+        conditions.DoubleReward_btn = hud.DoubleButton.gameObject;
+        hud.DoubleButton.onClick.AddListener(conditions.DoubleRewardByAD);
         conditions.GameWin_Confetti = confetti;
         conditions.Kills_txt = hud.Kills;
         conditions.Levels = levels;
@@ -152,7 +159,13 @@ public static class GamePlayScene
         controller.GamePlay_Panel = hud.PlayPanel;
 
         // The first level's tutorial run, and the rate-us panel over the win panel.
-        if (level == 0) navBaker.tutorialMap = TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]).Tutorial_Map;
+        if (level == 0)
+        {
+            var tutorial = TutorialStage.Build(LevelLayouts.Start(0), environments[0], levels[0], hud.MoveJoystick, hud.SpecialButton, [cam, uiCamera]);
+            navBaker.tutorialMap = tutorial.Tutorial_Map;
+            // The card still shows the last words as the fight begins.
+            cues.KeepClearOf(tutorial.Tutorial_Panel?.GetComponentsInChildren<Engine.UI.RectTransform>(true).FirstOrDefault(t => t.name == "Step Card"));
+        }
         var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
         // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
         // The SDK's dialogs (rate-us, tracking pre-prompt) sit over every panel, so they come first.

@@ -77,7 +77,21 @@ public static class MainMenuScene
         MenuWidgets.Button(p, "Settings Button", "Settings", FrontendIcons.Gear, UIAnchor.BottomLeft, new Vector2(36f, 48f), new Vector2(240f, 72f), UiKit.Calm, menu.Settings_btn, 30, click);
         MenuWidgets.Button(p, "Exit Button", "Exit", FrontendIcons.Exit, UIAnchor.BottomRight, new Vector2(-36f, 48f), new Vector2(200f, 72f), UiKit.Danger, menu.Exit_btn, 30, click);
         SaveNotice.Build(p);
+        BuildNativeAd(p);
         return panel;
+    }
+
+    /// <summary>The native ad's unit on AdMob (a setting of the holder, as the native-ad package keeps it).</summary>
+    public const string NativeAdUnitId = "wildarena-admob-native";
+
+    // A card in the top-left corner of the menu, clear of the title and the wallet; the SDK's handler decides whether it
+    // is on (the configuration's EnableNativeAds, the quality gate) and reports its revenue.
+    private static void BuildNativeAd(Transform menuPanel)
+    {
+        var node = UiKit.Node(menuPanel, "Native Ad", UIAnchor.TopLeft, new Vector2(24f, -24f), new Vector2(330f, 118f));
+        var holder = node.gameObject.AddComponent<Platform.NativeAds.NativeAdHolder>();
+        holder.adUnitId = NativeAdUnitId;
+        new GameObject("NativeAdsHandler").AddComponent<Tessaron.Ads.Tessaron_NativeAdsHandler>().nativeAdHolder = holder;
     }
 
     private static GameObject BuildLevelPanel(Transform canvas, MainMenu menu, SceneController flow, Action click,

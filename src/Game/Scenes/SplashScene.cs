@@ -38,7 +38,7 @@ public static class SplashScene
     private static void WarmUpSounds()
     {
         _ = (CombatSounds.Shotgun, CombatSounds.Bow, CombatSounds.Arrow, CombatSounds.Explosion);
-        _ = (UiSounds.Click, UiSounds.StepDone, UiSounds.Fanfare, UiSounds.Purchase, UiSounds.Denied);
+        _ = (UiSounds.Click, UiSounds.StepDone, UiSounds.Fanfare, UiSounds.Purchase, UiSounds.Unlocked, UiSounds.Denied);
         _ = (GameSounds.Footsteps, GameSounds.Roar, GameSounds.Smash, GameSounds.Hit, GameSounds.Hurt, GameSounds.Poof, GameSounds.Pickup);
         _ = (GameSounds.WinJingle, GameSounds.LoseJingle, GameSounds.Click, GameSounds.GamePlayMusic);
     }

@@ -17,7 +17,12 @@ public partial class OpenAdsManager
         else log("No rewarded-video manager in this build; nothing to load.");
     }
 
-    private void LoadRewardedInterstitials() => log("No rewarded-interstitial manager in this build; nothing to load.");
+    private void LoadRewardedInterstitials()
+    {
+        var manager = AdmobRVInter.Instance;
+        if (manager != null) manager.loadAdmobRVInter();
+        else log("No rewarded-interstitial manager is active; nothing to load.");
+    }
 
     /// <summary>Subscribes the app-open handlers to MAX's app-open events; they join with the app-open work.</summary>
     private void SubscribeMaxAppOpenEvents() { }

@@ -79,11 +79,20 @@ public sealed partial class FirebaseManager
     /// <summary>Firebase finished its dependency check and the defaults are registered.</summary>
     public bool isFirebaseOkToUse() => _FirebaseOkToUse;
 
+    /// <summary>The quality gate's state without its log line (for checks made every frame).</summary>
+    public bool qualityGateClosed
+    {
+        get
+        {
+            var q = ManagerSettings.Instance;
+            return q.EnableQualityAdjuster && DisableSDKOnLowMemory && q.CurrentQuality == DeviceQualityLevel.Poor;
+        }
+    }
+
     /// <summary>The quality gate: the adjuster is on, the SDK may stop on low memory, and the device is Poor.</summary>
     public bool isQualityPoor()
     {
-        var q = ManagerSettings.Instance;
-        if (q.EnableQualityAdjuster && DisableSDKOnLowMemory && q.CurrentQuality == DeviceQualityLevel.Poor)
+        if (qualityGateClosed)
         {
             log("Device Quality Poor : SDK Working Stopped.");
             return true;

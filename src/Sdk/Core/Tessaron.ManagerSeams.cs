@@ -32,15 +32,21 @@ public partial class Tessaron
     /// </summary>
     public bool isRewardedVideoInProgress() => Ads.RVManager.Instance is { IsShowInProgress: true };
 
-    // The rewarded-interstitial manager (AdmobRVInter) joins here: showAdmobRVInter and isRewardedIntertitialAvailable.
+    // The rewarded-interstitial manager lives on RVInterObj, active only once the start-up found the format on AdMob.
     private bool ShowRewardedInterstitialOnManager(Placeholders placeholder, Action? completed, Action? failed)
     {
-        log("Rewarded-interstitial manager is not part of this build yet; no rewarded interstitial for " + placeholder);
-        AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.RewardedInterestitial, placeholder, AdRefusal.NoManager);
-        return false;
+        var manager = Ads.AdmobRVInter.Instance;
+        if (manager == null)
+        {
+            log("RV Inter MANAGER IS NULL.");
+            AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.RewardedInterestitial, placeholder, AdRefusal.NoManager);
+            return false;
+        }
+        AdReport.Requested(AdReport.RewardedInterstitial);
+        return manager.showAdmobRVInter(placeholder, completed, failed);
     }
 
-    private bool IsRewardedInterstitialReadyOnManager() => false;
+    private bool IsRewardedInterstitialReadyOnManager() => Ads.AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
 
     // The banner managers (AdmobBanners, MaxBanners) join here. Steps of ShowBanner after the session check: AdMob's size
     // and position are stored whatever the network; the entry's network (2 AdMob, else MAX) shows or loads the banner; the

@@ -1,6 +1,7 @@
 using WildArena.Engine;
 using WildArena.Engine.Audio;
 using WildArena.Platform;
+using WildArena.Platform.Ads;
 using WildArena.Platform.Device;
 
 namespace Tessaron.Device;
@@ -73,15 +74,31 @@ public partial class QualityAdjuster
         Application.targetFrameRate = levelRate > 0 ? levelRate : _savedTargetFrameRate;
         QualitySettings.vSyncCount = CurrentQuality == DeviceQualityLevel.UnDefined ? _savedVSyncCount : 0;
         if (_batteryHalvedResolution && !lowResolution) Screen.SetResolution(width, height, true);
+        // A full-screen ad holds the sound paused while it is up and gives back what it found: the sound waits for it.
         if (_batteryMutedAudio)
         {
-            // Only what the mode set is put back: a pause or volume someone else chose meanwhile stays.
-            if (AudioListener.pause) AudioListener.pause = _savedPause;
-            if (AudioListener.volume == 0f) AudioListener.volume = _savedVolume;
+            if (SimulatedAdNetwork.FullScreenAdShowing) _audioRestorePending = true;
+            else RestoreAudio();
         }
         _batteryHalvedResolution = _batteryMutedAudio = false;
         log(string.Format(Inv, "Battery-saving mode disabled; frame rate {0}{1}.", Application.targetFrameRate,
             ChangeResolution ? ", resolution and sound restored" : ""));
+    }
+
+    private bool _audioRestorePending;
+
+    // Only what the mode set is put back: a pause or volume someone else chose meanwhile stays.
+    private void RestoreAudio()
+    {
+        _audioRestorePending = false;
+        if (AudioListener.pause) AudioListener.pause = _savedPause;
+        if (AudioListener.volume == 0f) AudioListener.volume = _savedVolume;
+    }
+
+    /// <summary>Puts the sound back once the full-screen ad that was up when battery saving ended is gone.</summary>
+    private void RestorePendingAudio()
+    {
+        if (_audioRestorePending && !SimulatedAdNetwork.FullScreenAdShowing) RestoreAudio();
     }
 
     // The engine's low-memory warning, subscribed at the first check. Low applies only over a higher level: applying it

@@ -89,6 +89,7 @@ public partial class QualityAdjuster : Component
 
     protected override void Update()
     {
+        RestorePendingAudio();
         if (!EnableQualityAdjuster || !KeepCheckingQuality) return;
         if (Time.time - lastCheckTime > checkInterval)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.Audio;
 using WildArena.Engine.Rendering;
+using WildArena.Engine.UI;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Gameplay.Effects;
 using WildArena.Game.Gameplay.Weapons;
@@ -10,6 +11,8 @@ namespace WildArena.Game.Tests.Combat;
 
 public class FightCuesTests : GameFixture
 {
+    public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
+
     [Fact]
     public void Off_screen_enemies_get_edge_markers_and_a_hurt_player_flashes_shows_the_damage_and_at_low_health_the_vignette()
     {
@@ -73,4 +76,74 @@ public class FightCuesTests : GameFixture
         Assert.False(shake.IsShaking);
         Assert.Equal(0, cues.MarkersShown);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(600, 1000)]
+    public void Edge_markers_keep_clear_of_every_widget_of_the_play_interface_in_every_direction(int width, int height)
+    {
+        Screen.width = width; Screen.height = height;
+        var level = StartLevel(2, 0);
+        Engine.Engine.StepSeconds(2.5f);
+        var cues = FightCues.Current!;
+        var player = level.PlayerSelected!;
+        var enemies = level.Enemies.Where(e => e.activeInHierarchy).ToArray();
+        foreach (var e in enemies)
+        {
+            e.GetComponent<WildArena.Game.Gameplay.Enemies.AdvancedAI>()!.enabled = false;
+            e.SetActive(false);
+        }
+        var target = enemies[0];
+        target.SetActive(true);
+        var panel = GameObject.Find("GamePlay Panel")!.transform;
+        for (int a = 0; a < 360; a += 15)
+        {
+            // Every direction, the window's corners (the weapon arc, the health bar, the pause button) among them.
+            float rad = a * MathF.PI / 180f;
+            target.transform.position = player.transform.position + new Vector3(MathF.Cos(rad), 0f, MathF.Sin(rad)) * 70f;
+            Engine.Engine.StepFrames(1);
+            Assert.Equal(1, cues.MarkersShown);
+            var marker = cues.GetComponentsInChildren<Image>().Single(i => i.name == "Edge Marker" && i.enabled).rectTransform.screenRect;
+            Assert.True(marker.x >= 0 && marker.y >= 0 && marker.x + marker.width <= width && marker.y + marker.height <= height, $"marker {marker} inside {width}x{height} at {a}°");
+            for (int i = 0; i < panel.childCount; i++)
+            {
+                var w = panel.GetChild(i);
+                if (!w.gameObject.activeInHierarchy) continue;
+                var r = w.gameObject.GetComponent<RectTransform>()!.screenRect;
+                Assert.False(Overlap(marker, r), $"the marker {marker} toward {a}° covers {w.name} {r} at {width}x{height}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_vignette_draws_under_the_play_interface_and_damage_numbers_carry_a_dark_edge()
+    {
+        var level = StartLevel(2, 0);
+        Engine.Engine.StepSeconds(2.5f);
+        var cues = FightCues.Current!;
+        level.PlayerSelected!.GetComponent<Health>()!.TakeDamage(80f);
+        Engine.Engine.StepFrames(2);
+        var list = UISystem.GetDrawList();
+        int vignette = -1, firstHud = -1;
+        var panel = GameObject.Find("GamePlay Panel")!.transform;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].name == "Low Health Vignette") vignette = i;
+            else if (firstHud < 0 && list[i].transform.IsChildOf(panel)) firstHud = i;
+        }
+        Assert.True(vignette >= 0 && firstHud >= 0 && vignette < firstHud, $"vignette at {vignette}, interface from {firstHud}");
+
+        // A bright fill inside a near-black edge reads on white snow and yellow sand alike.
+        var number = cues.GetComponentsInChildren<Text>().First(t => t.name == "Damage Number" && t.enabled);
+        Assert.True(number.outlineWidth >= 3f && number.outlineColor.a > 0.9f);
+        Assert.True(Luminance(number.outlineColor) < 0.02f && Luminance(number.color) > 0.2f, $"fill {number.color}, edge {number.outlineColor}");
+    }
+
+    private static float Luminance(Color c) => 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+    private static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.x < b.x + b.width - 0.5f && b.x < a.x + a.width - 0.5f && a.y < b.y + b.height - 0.5f && b.y < a.y + a.height - 0.5f;
 }

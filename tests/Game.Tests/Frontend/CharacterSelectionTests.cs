@@ -1,13 +1,18 @@
 using System.Numerics;
 using WildArena.Engine;
+using WildArena.Engine.Audio;
 using WildArena.Engine.Storage;
+using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
+using WildArena.Game.Scenes;
 
 namespace WildArena.Game.Tests.Menus;
 
 public class CharacterSelectionTests : GameFixture
 {
+    public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
+
     private static CharacterSelection Open(int coins, params int[] bought)
     {
         Preferences.SetInt("TotalCoins", coins);
@@ -109,5 +114,68 @@ public class CharacterSelectionTests : GameFixture
         Engine.Engine.StepSeconds(3f);
         Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
         Assert.Equal(2, GameConditions.instance!.CharacterSelected);
+    }
+
+    [Fact]
+    public void Buying_with_the_button_celebrates_once_then_puts_everything_back_and_a_refused_buy_does_not()
+    {
+        var s = Open(800);
+        var buy = UiKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
+        var party = EngineObject.FindObjectOfType<PurchaseCelebration>()!;
+        int objects = party.GetComponentsInChildren<Transform>(true).Length;
+        var owned = GameObject.Find("Owned");
+
+        s.RightButton();
+        var holder = s.Characters[1]!;
+        var rest = holder.localPosition;
+        Assert.True(buy.Click());
+        Engine.Engine.StepSeconds(0.25f);
+        Assert.True(party.IsPlaying);
+        Assert.Contains(party.pieces, p => p.enabled);
+        Assert.True(holder.localPosition.Y > rest.Y + 0.1f, "the animal hops");
+        Assert.Equal(1, AudioStats.Started("Unlocked"));
+        Engine.Engine.StepSeconds(PurchaseCelebration.Seconds);
+        Assert.False(party.IsPlaying);
+        Assert.DoesNotContain(party.pieces, p => p.enabled);
+        Assert.Equal(rest, holder.localPosition);
+        Assert.True(owned != null && owned.activeInHierarchy && owned.transform.localScale == System.Numerics.Vector3.One);
+
+        // The next purchase replays the same pieces; one the balance cannot pay celebrates nothing.
+        s.RightButton();
+        Assert.True(buy.Click());
+        Engine.Engine.StepFrames(2);
+        Assert.Equal(2, party.Played);
+        s.RightButton();
+        Assert.True(buy.Click());
+        Engine.Engine.StepFrames(2);
+        Assert.Equal(2, party.Played);
+        Assert.Equal(1, AudioStats.Started("Denied"));
+        Assert.Equal(objects, party.GetComponentsInChildren<Transform>(true).Length);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(600, 1000)]
+    public void The_lock_of_a_locked_animal_leaves_its_face_in_view(int width, int height)
+    {
+        Screen.width = width; Screen.height = height;
+        var s = Open(0);
+        var cam = WildArena.Engine.Rendering.Camera.main!;
+        for (int i = 1; i < s.Characters.Length; i++)
+        {
+            s.RightButton();
+            Engine.Engine.StepSeconds(3f);
+            Assert.True(s.lockImage!.activeInHierarchy);
+            var badge = s.lockImage.GetComponentsInChildren<RectTransform>().First(t => t.name == "Badge");
+            var head = s.Characters[i]!.GetComponentsInChildren<Transform>().First(t => t.name == "Head");
+            var face = cam.WorldToScreenPoint(head.position);
+            var r = badge.screenRect;
+            Assert.True(r.x >= 0 && r.x + r.width <= width && r.y >= 0 && r.y + r.height <= height, $"the lock at {r} is in the window");
+            // The face is kept clear with a margin of a head's size around it.
+            float m = 40f * height / 720f;
+            bool covers = face.X > r.x - m && face.X < r.x + r.width + m && face.Y > r.y - m && face.Y < r.y + r.height + m;
+            Assert.False(covers, $"the lock at {r} covers the {s.CharacterNames[i]}'s face at {face.X:0},{face.Y:0} in {width}x{height}");
+        }
     }
 }

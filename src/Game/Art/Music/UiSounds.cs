@@ -46,6 +46,17 @@ public static class UiSounds
         return Peak(b, 0.5f);
     });
 
+    /// <summary>The coin ping of a purchase, then a quick sparkle run up the C major chord to a held top note: an animal is yours.</summary>
+    public static AudioClip Unlocked => Get("Unlocked", () =>
+    {
+        var b = new float[(int)(1.1f * Rate)];
+        Bell(b, 0f, 987.77f, 0.45f, 9f, 0.35f);
+        Bell(b, 0.08f, 1318.5f, 0.5f, 6f, 0.35f);
+        float[] run = [1046.5f, 1318.5f, 1568f, 2093f];
+        for (int i = 0; i < run.Length; i++) Bell(b, 0.2f + i * 0.055f, run[i], 0.32f, i == run.Length - 1 ? 3.5f : 10f, 0.4f);
+        return Peak(b, 0.55f);
+    });
+
     /// <summary>A low, soft two-note "no" (E4 down to C4).</summary>
     public static AudioClip Denied => Get("Denied", () =>
     {

@@ -21,6 +21,9 @@ public sealed class AutoplayBot : Component
     private Random _rng = new(1);
     // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
     private Random _reviewRng = new(1);
+    // Whether to take the win panel's double-carrots offer draws from its own sequence too.
+    private Random _offerRng = new(1);
+    private bool _offerDecided;
     private readonly BotFight _fight = new();
     private Scene? _scene;
     private float _sceneTime, _nextButtonTime;
@@ -66,6 +69,7 @@ public sealed class AutoplayBot : Component
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
         bot._reviewRng = new Random(Mix(seed));
+        bot._offerRng = new Random(Mix(Mix(seed)));
         bot._fight.Seed(seed);
         Current = bot;
         RunReport.AddSection("bot", () => new Dictionary<string, object>
@@ -108,6 +112,7 @@ public sealed class AutoplayBot : Component
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
             _winPanel = _lostPanel = _pausePanel = _rateUs = _noInternet = null;
+            _offerDecided = false;
             _homeAfterThisWin = null;
             // Back home from a level, the bot often stays in the menu a while, as a player browsing would.
             _menuLingerUntil = _cameHome && scene.name == Scenes.MainMenuScene.Name && _rng.NextDouble() < MenuLingerChance
@@ -320,7 +325,7 @@ public sealed class AutoplayBot : Component
     private static readonly string[] DialogWords = ["Close", "Skip", "No Thanks", "Later"];
     private static readonly string[] OverWords = ["Close", "Skip"];
     private static readonly string[] MenuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
-    private static readonly string[] LeftWord = ["Left"];
+    private static readonly string[] LeftWord = ["Left"], FreeCarrotsWord = ["Free Carrots"], HomeWord = ["Home"];
     private static readonly string[] WinWords = ["Next", "Retry", "Home"], LostWords = ["Retry", "Home"], PauseWords = ["Resume"];
 
     /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
@@ -362,13 +367,16 @@ public sealed class AutoplayBot : Component
     {
         if (_winPanel != null && _winPanel.activeInHierarchy)
         {
+            // Half the wins take the double-carrots offer (a rewarded interstitial), once.
+            if (!_offerDecided && FindButton("Double") is { } offer)
+            {
+                _offerDecided = true;
+                if (_offerRng.Next(2) == 0) return offer;
+            }
             _homeAfterThisWin ??= _rng.NextDouble() < HomeAfterWinChance;
-            if (_homeAfterThisWin == true && FindButton("Home") is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
-            return FindButton("Next", "Retry", "Home");
+            if (_homeAfterThisWin == true && FindButton(HomeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
+            return FindButton(WinWords);
         }
-        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton("Retry", "Home");
-        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton("Resume");
-        if (_winPanel != null && _winPanel.activeInHierarchy) return FindButton(WinWords);
         if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(LostWords);
         if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(PauseWords);
         return null;
@@ -384,7 +392,7 @@ public sealed class AutoplayBot : Component
     // toward a level.
     private Button? MenuButton()
     {
-        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton("Free Carrots") is { } video)
+        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton(FreeCarrotsWord) is { } video)
         {
             _videoAskedIn = _scene;
             if (_rng.NextDouble() < MenuVideoChance) { _menuVideos++; return video; }

@@ -17,6 +17,10 @@ namespace WildArena.Game.Gameplay.Effects;
 /// player, and a red vignette while the player's health is low. Everything is made once when the level starts and
 /// reused (fixed pools of markers and numbers), so a fight allocates nothing for it.
 /// </summary>
+/// <remarks>
+/// The vignette has a canvas of its own under the play interface, so it never tints a button; a marker stops short of
+/// every widget of the play interface (and of any other area it is told to keep clear of) on its way to the edge.
+/// </remarks>
 /// <remarks>Damage is read from the health values each frame, so every source counts (shots, blasts, the ground smash).</remarks>
 public sealed class FightCues : Component
 {
@@ -28,12 +32,21 @@ public sealed class FightCues : Component
     public const float LowHealthShare = 0.35f;
     public const float NumberSeconds = 1.0f, FlashSeconds = 0.12f;
     private static readonly Color EnemyMark = Color.Hex("#FF5252"), BombMark = Color.Hex("#FFAB00");
-    private static readonly Color PlayerNumber = Color.Hex("#FF5252"), EnemyNumber = Color.Hex("#FFF59D");
+    // Bright fills framed by a dark edge and a drop shadow: readable on snow and sand as on grass.
+    private static readonly Color PlayerNumber = Color.Hex("#FF5A4F"), EnemyNumber = Color.Hex("#FFE04A");
+    private static readonly Color NumberEdge = Color.Hex("#140A0AF2");
+    public const float NumberEdgeWidth = 3f;
+    /// <summary>A marker's size, and the room it keeps from the window's edge and from the interface (layout units).</summary>
+    public const float MarkerSize = 44f, EdgeInset = 34f, ClearGap = 6f;
+    /// <summary>The sort order of the vignette's canvas: under the play interface (0).</summary>
+    public const int VignetteOrder = -1;
     private static readonly Color PlayerFlash = Color.Hex("#FF1744"), VignetteRed = Color.Hex("#D50000");
     private static readonly string[] s_numbers = MakeNumbers();
 
     public RectTransform? canvasRoot;
     public CameraShake? shake;
+    /// <summary>The play interface: markers keep clear of each of its active widgets (its direct children).</summary>
+    public Transform? hudPanel;
 
     private readonly Image[] _markers = new Image[MarkerCount];
     private readonly Text[] _numbers = new Text[NumberCount];
@@ -41,6 +54,8 @@ public sealed class FightCues : Component
     private readonly float[] _numberAge = new float[NumberCount];
     private readonly Grenade?[] _bombs = new Grenade?[TrackedBombs];
     private readonly List<(Health health, float last, HitFlash? flash)> _tracked = new(32);
+    private readonly List<RectTransform> _keepClear = new(4);
+    private readonly List<Rect> _areas = new(32);
     private Image? _vignette;
     private float _hurtPulse, _refresh;
     private int _nextNumber;
@@ -56,20 +71,22 @@ public sealed class FightCues : Component
     protected override void Awake() { if (Current == null) s_current = this; }
     protected override void OnDestroy() { if (s_current == this) s_current = null; }
 
-    /// <summary>Builds the cues' canvas (under the panels, over the play interface) with its pools.</summary>
-    public static FightCues Build()
+    /// <summary>Builds the cues' canvas (under the panels, over the play interface) with its pools, and the vignette's under the interface.</summary>
+    public static FightCues Build(Transform? hudPanel = null)
     {
         var canvas = Scenes.UiKit.Canvas("Fight Cues Canvas", 4);
         var cues = canvas.AddComponent<FightCues>();
         cues.canvasRoot = canvas.GetComponent<RectTransform>();
-        var vignette = Scenes.UiKit.Icon(canvas.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
+        cues.hudPanel = hudPanel;
+        var under = Scenes.UiKit.Canvas("Low Health Canvas", VignetteOrder);
+        var vignette = Scenes.UiKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
         vignette.preserveAspect = false;
         vignette.rectTransform.Stretch();
         vignette.enabled = false;
         cues._vignette = vignette;
         for (int i = 0; i < MarkerCount; i++)
         {
-            var m = Scenes.UiKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(44f, 44f));
+            var m = Scenes.UiKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
             m.enabled = false;
             cues._markers[i] = m;
         }
@@ -77,11 +94,19 @@ public sealed class FightCues : Component
         {
             var t = Scenes.UiKit.Label(canvas.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
             t.raycastTarget = false;
+            t.outlineColor = NumberEdge; t.outlineWidth = NumberEdgeWidth;
+            t.shadowColor = Color.black.WithAlpha(0.5f); t.shadowOffset = new Vector2(0f, 3f);
             t.enabled = false;
             cues._numbers[i] = t;
             cues._numberAge[i] = -1f;
         }
         return cues;
+    }
+
+    /// <summary>Markers also keep clear of <paramref name="area"/> while it shows (a card over the arena).</summary>
+    public void KeepClearOf(RectTransform? area)
+    {
+        if (area != null && !_keepClear.Contains(area)) _keepClear.Add(area);
     }
 
     /// <summary>An enemy bomb is in the air: it gets an edge marker while it is out of view.</summary>
@@ -188,6 +213,7 @@ public sealed class FightCues : Component
         int used = 0;
         if (cam != null && _player != null && _player.isActiveAndEnabled)
         {
+            GatherAreas();
             var level = GameConditions.instance;
             if (level != null)
                 foreach (var e in level.Enemies)
@@ -203,11 +229,24 @@ public sealed class FightCues : Component
         MarkersShown = used;
     }
 
-    // One marker on the window's edge toward a point out of view; 0 when the point is in view.
+    // The screen rectangles markers keep clear of: the play interface's widgets and the areas added, while they show.
+    private void GatherAreas()
+    {
+        _areas.Clear();
+        if (hudPanel != null && hudPanel.gameObject.activeInHierarchy)
+            for (int i = 0; i < hudPanel.childCount; i++)
+            {
+                var child = hudPanel.GetChild(i);
+                if (child.gameObject.activeInHierarchy && child.gameObject.GetComponent<RectTransform>() is { } rt) _areas.Add(rt.screenRect);
+            }
+        for (int i = 0; i < _keepClear.Count; i++)
+            if (_keepClear[i] != null && _keepClear[i].gameObject.activeInHierarchy) _areas.Add(_keepClear[i].screenRect);
+    }
+
+    // One marker on the window's edge toward a point out of view; 0 when the point is in view. On its way from the
+    // middle of the window to the edge it stops short of the first widget in the way, so it never covers one.
     private int Mark(Camera cam, float scale, Vector3 world, Color color, int slot)
     {
-        // Kept off the top row of the interface (health, counter, pause).
-        const float inset = 34f, topInset = 130f;
         var s = cam.WorldToScreenPoint(world + new Vector3(0f, 1f, 0f));
         float w = Screen.width, h = Screen.height;
         bool behind = s.Z <= 0f;
@@ -216,17 +255,49 @@ public sealed class FightCues : Component
         var d = new Vector2(s.X, s.Y) - centre;
         if (behind) d = -d;
         if (d.LengthSquared() < 1e-4f) return 0;
-        float px = inset * scale, top = topInset * scale;
-        float tx = MathF.Abs(d.X) > 1e-4f ? (w * 0.5f - px) / MathF.Abs(d.X) : float.MaxValue;
-        float ty = MathF.Abs(d.Y) > 1e-4f ? (d.Y < 0f ? h * 0.5f - top : h * 0.5f - px) / MathF.Abs(d.Y) : float.MaxValue;
-        var p = centre + d * MathF.Max(0f, MathF.Min(tx, ty));
+        var p = centre + d * MarkerReach(centre, d, w, h, scale);
         var m = _markers[slot];
         m.enabled = true;
         m.color = color;
-        m.rectTransform.Place(UIAnchor.BottomLeft, new Vector2(p.X / scale, (h - p.Y) / scale), new Vector2(44f, 44f), new Vector2(0.5f, 0.5f));
+        m.rectTransform.Place(UIAnchor.BottomLeft, new Vector2(p.X / scale, (h - p.Y) / scale), new Vector2(MarkerSize, MarkerSize), new Vector2(0.5f, 0.5f));
         // The sprite points up; turn it toward the target (screen y runs down).
         m.transform.localEulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.X, -d.Y) * -Mathf.Rad2Deg);
         return 1;
+    }
+
+    // How far along centre + d·t a marker's centre may go (pixels, y down): to the inset edge, or to the first area
+    // widened by the marker's half size (its diagonal, as it turns) and a gap.
+    private float MarkerReach(Vector2 centre, Vector2 d, float w, float h, float scale)
+    {
+        float px = EdgeInset * scale;
+        float tx = MathF.Abs(d.X) > 1e-4f ? (w * 0.5f - px) / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-4f ? (h * 0.5f - px) / MathF.Abs(d.Y) : float.MaxValue;
+        float t = MathF.Max(0f, MathF.Min(tx, ty));
+        float grow = (MarkerSize * 0.5f * 1.42f + ClearGap) * scale;
+        for (int i = 0; i < _areas.Count; i++)
+        {
+            var r = _areas[i];
+            float enter = RayEnters(centre, d, r.x - grow, r.y - grow, r.x + r.width + grow, r.y + r.height + grow);
+            if (enter > 0f && enter < t) t = enter;
+        }
+        return t;
+    }
+
+    // Where the ray centre + d·t (t > 0) enters the box, or −1 when it misses it or starts inside it.
+    internal static float RayEnters(Vector2 o, Vector2 d, float x0, float y0, float x1, float y1)
+    {
+        float tin = float.NegativeInfinity, tout = float.PositiveInfinity;
+        if (!Slab(o.X, d.X, x0, x1, ref tin, ref tout) || !Slab(o.Y, d.Y, y0, y1, ref tin, ref tout)) return -1f;
+        return tin <= tout && tin > 0f ? tin : -1f;
+    }
+
+    private static bool Slab(float o, float d, float lo, float hi, ref float tin, ref float tout)
+    {
+        if (MathF.Abs(d) < 1e-6f) return o >= lo && o <= hi;
+        float a = (lo - o) / d, b = (hi - o) / d;
+        if (a > b) (a, b) = (b, a);
+        tin = MathF.Max(tin, a); tout = MathF.Min(tout, b);
+        return true;
     }
 
     private void LowHealth()

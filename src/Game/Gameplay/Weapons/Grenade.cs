@@ -21,6 +21,8 @@ public sealed class Grenade : Component
     public AudioClip? ExplosionAudio;
     public GameObject? explosionRadiusIndicator;
 
+    private readonly List<Collider> _hits = new();
+
     /// <summary>True once it has gone off (a second explosion in the same frame must not hit twice).</summary>
     public bool HasExploded { get; private set; }
 
@@ -57,7 +59,8 @@ public sealed class Grenade : Component
         if (explosionRadiusIndicator != null) Destroy(explosionRadiusIndicator);
         if (explosionEffect is not null) Instantiate(explosionEffect, transform.position + new Vector3(0f, 2f, 0f), transform.rotation);
         bool player = CompareTag(GameTags.PlayerShot), enemy = CompareTag(GameTags.EnemyShot);
-        foreach (var hit in Physics.OverlapSphere(transform.position, explosionRadius, Layers.AllLayers))
+        Physics.OverlapSphere(transform.position, explosionRadius, _hits, Layers.AllLayers);
+        foreach (var hit in _hits)
         {
             if (hit == null) continue;
             if (player && hit.CompareTag(GameTags.Enemy)) HitDamage(hit);
@@ -67,6 +70,7 @@ public sealed class Grenade : Component
                 break;
             }
         }
+        _hits.Clear();
         Destroy(gameObject);
     }
 
