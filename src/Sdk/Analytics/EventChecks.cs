@@ -48,29 +48,30 @@ public static class EventChecks
         return found;
     }
 
-    // parameter is null for the event's own name.
+    // parameter is null for the event's own name. The rule's text is built only for a breach.
     private static int CheckName(string eventName, string? name, string? parameter)
     {
-        string what = parameter is null ? "its name" : "parameter name \"" + parameter + "\"";
         if (string.IsNullOrEmpty(name)) return Breach(eventName, parameter is null ? "its name is empty" : "a parameter name is empty");
         int found = 0;
         if (name.Length > MaxNameLength)
-            found += Breach(eventName, string.Format(CultureInfo.InvariantCulture, "{0} has {1} characters; at most {2}", what, name.Length, MaxNameLength));
-        if (!char.IsAsciiLetter(name[0])) found += Breach(eventName, what + " must start with a letter");
+            found += Breach(eventName, string.Format(CultureInfo.InvariantCulture, "{0} has {1} characters; at most {2}", What(parameter), name.Length, MaxNameLength));
+        if (!char.IsAsciiLetter(name[0])) found += Breach(eventName, What(parameter) + " must start with a letter");
         foreach (char c in name)
         {
             if (char.IsAsciiLetterOrDigit(c) || c == '_') continue;
-            found += Breach(eventName, what + " may hold only letters, digits and underscores");
+            found += Breach(eventName, What(parameter) + " may hold only letters, digits and underscores");
             break;
         }
         foreach (var prefix in s_reservedPrefixes)
         {
             if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
-            found += Breach(eventName, what + " uses the reserved prefix \"" + prefix + "\"");
+            found += Breach(eventName, What(parameter) + " uses the reserved prefix \"" + prefix + "\"");
             break;
         }
         return found;
     }
+
+    private static string What(string? parameter) => parameter is null ? "its name" : "parameter name \"" + parameter + "\"";
 
     private static int Breach(string eventName, string rule)
     {
