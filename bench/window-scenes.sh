@@ -18,7 +18,7 @@ for i in $(seq "$RUNS"); do
         for v in A B; do
             dll=$A; [ "$v" = B ] && dll=$B
             rm -rf "$OUT/data"
-            dotnet "$dll" --seconds "$SECS" --data-dir "$OUT/data" "${args[@]}" 2>/dev/null | grep "Host:" | tail -n +3 >"$OUT/$scene-$v-$i.txt" || true
+            dotnet "$dll" --verbose --seconds "$SECS" --data-dir "$OUT/data" "${args[@]}" 2>/dev/null | grep "Host:" | tail -n +3 >"$OUT/$scene-$v-$i.txt" || true
         done
     done
     echo "round $i done, load $(cut -d' ' -f1 /proc/loadavg)"

@@ -23,6 +23,9 @@ internal static class AppComposition
         SceneManager.ClearRegistry();
         GameSetup.RegisterScenes();
         if (options.Autoplay) WildArena.Game.Gameplay.Bot.AutoplayBot.Launch(seed);
+        // A phone tells the app it has the focus as it starts; the first frame delivers it (the window's later changes
+        // and --leave-app come the same way).
+        Engine.Engine.SetFocus(true);
         if (options.Level is null && options.Character is null)
         {
             GameSetup.StartFirstScene();

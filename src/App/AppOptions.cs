@@ -27,6 +27,15 @@ internal sealed class AppOptions
     public string? SdkDump { get; private set; }
     /// <summary>A placement document used instead of the shipped one (the local copy and the remote default).</summary>
     public string? AdsConfig { get; private set; }
+    /// <summary>Spells in the background: at <c>At</c> seconds of run time the app loses focus for <c>For</c> seconds (in order, apart).</summary>
+    public IReadOnlyList<LeaveApp> LeaveApps => _leaveApps;
+    private readonly List<LeaveApp> _leaveApps = new();
+
+    /// <summary>One spell in the background: from <see cref="At"/> seconds of run time, for <see cref="For"/> seconds.</summary>
+    public readonly record struct LeaveApp(float At, float For)
+    {
+        public float Until => At + For;
+    }
 
     public const string Usage = """
         Wild Arena — top-down arena action game.
@@ -45,6 +54,9 @@ internal sealed class AppOptions
           --screenshot FILE  write a PNG of the last frame before exiting
           --report FILE      write a JSON summary at exit
           --seed N           seed every random source, for reproducible runs
+          --leave-app T:D    at T seconds of run time the app goes to the background
+                             for D seconds, then comes back (as when the window loses
+                             and regains focus); repeatable
           --verbose          print every log line on the console (by default only
                              warnings and errors; the log file always has them all)
 
@@ -133,6 +145,7 @@ internal sealed class AppOptions
                     case "--simulate": o.Simulate = Int(1, 10_000_000); break;
                     case "--sdk-dump": o.SdkDump = FilePath(a, Value()); break;
                     case "--ads-config": o.AdsConfig = FilePath(a, Value()); break;
+                    case "--leave-app": o.AddLeaveApp(Value()); break;
                     default:
                         throw new OptionException($"unknown option '{args[i]}' (see --help)");
                 }
@@ -149,6 +162,23 @@ internal sealed class AppOptions
             return null;
         }
         return o;
+    }
+
+    // "T:D": T seconds of run time (0 or more), D seconds away (more than 0); spells may not overlap.
+    private void AddLeaveApp(string value)
+    {
+        int colon = value.IndexOf(':');
+        if (colon <= 0 || colon == value.Length - 1
+            || !float.TryParse(value.AsSpan(0, colon), NumberStyles.Float, CultureInfo.InvariantCulture, out float at)
+            || !float.TryParse(value.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float away)
+            || !float.IsFinite(at) || !float.IsFinite(away) || at < 0f || away <= 0f || !float.IsFinite(at + away))
+            throw new OptionException($"option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '{value}'");
+        var spell = new LeaveApp(at, away);
+        foreach (var other in _leaveApps)
+            if (spell.At < other.Until && other.At < spell.Until)
+                throw new OptionException(FormattableString.Invariant($"option --leave-app: '{value}' overlaps the spell {other.At}:{other.For}"));
+        _leaveApps.Add(spell);
+        _leaveApps.Sort((x, y) => x.At.CompareTo(y.At));
     }
 
     private static string FilePath(string option, string value)

@@ -18,6 +18,11 @@ internal static class AppRunner
 
         var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
+        var leaveApp = new LeaveAppSchedule(options.LeaveApps);
+        // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
+        // headless run land them at the same frame every time (a window run keeps real thread timing).
+        Action? perFrame = leaveApp.IsEmpty ? null : leaveApp.Tick;
+        if (options.Headless) perFrame = () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); leaveApp.Tick(); };
 
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -29,9 +34,7 @@ internal static class AppRunner
             // The window opens to fit the monitor, then as the player last left it.
             FitToMonitor = true,
             WindowStatePath = Path.Combine(options.DataDir, "window.json"),
-            // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
-            // headless run land them at the same frame every time (a window run keeps real thread timing).
-            PerFrame = options.Headless ? () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); } : null,
+            PerFrame = perFrame,
         });
         host.FrameTimed += t =>
         {

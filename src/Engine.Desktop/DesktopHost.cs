@@ -3,8 +3,8 @@ using Raylib_cs;
 using WildArena.Engine.Audio;
 using WildArena.Engine.Desktop.Audio;
 using WildArena.Engine.Desktop.Input;
-using WildArena.Engine.Desktop.UI;
 using WildArena.Engine.Desktop.Rendering;
+using WildArena.Engine.Desktop.UI;
 using WildArena.Engine.UI;
 using Rect = WildArena.Engine.UI.Rect;
 
@@ -235,7 +235,7 @@ public sealed class DesktopHost : IDisposable
             Screen.orientation = Screen.OrientationOf(Screen.width, Screen.height);
             if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
             {
-                if (!f) _input.ReleaseAll();
+                if (!f) RaylibInputPump.ReleaseAll();
                 Engine.SetFocus(f);
             }
             _input.Pump();

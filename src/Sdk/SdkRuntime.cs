@@ -1,8 +1,8 @@
-using WildArena.Engine;
-using WildArena.Platform;
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
+using WildArena.Engine;
+using WildArena.Platform;
 
 namespace Tessaron;
 
@@ -24,6 +24,8 @@ public static class SdkRuntime
         b.AddReset("sdk ad timeline", static () => { AdTimeline.ResetForRun(); NetworkStarts.ResetForRun(); Ui.SdkDebugTests.ResetForRun(); });
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
+        b.AddReset("sdk admob banners", AdmobBanners.ResetForRun);
+        b.AddReset("sdk max banners", MaxBanners.ResetForRun);
         b.AddReset("sdk store services", static () =>
         {
             GooglePlayReviewManager.ResetForRun(); DailyNotification.ResetForRun(); StoreReport.ResetForRun();

@@ -2,8 +2,8 @@ using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
 using Tessaron.Ui;
-using WildArena.Engine.UI;
 using WildArena.Engine;
+using WildArena.Engine.UI;
 
 namespace Tessaron;
 
@@ -34,6 +34,8 @@ public static class SdkScene
         new GameObject("OpenAdsManager", root.transform).AddComponent<OpenAdsManager>();
         new GameObject("InterestitialsManager", root.transform).AddComponent<InterestitialsManager>();
         new GameObject("RVManager", root.transform).AddComponent<RVManager>();
+        new GameObject("AdmobBanners", root.transform).AddComponent<AdmobBanners>();
+        new GameObject("MaxBanners", root.transform).AddComponent<MaxBanners>();
         new GameObject("QualityAdjuster", root.transform).AddComponent<Device.QualityAdjuster>();
         new GameObject("PreemptANRs", root.transform).AddComponent<Device.PreemptANRs>();
 
@@ -43,7 +45,7 @@ public static class SdkScene
         facade.RateUsDialog = DialogCanvas("RateUsDialog", root.transform, RateUsDialogSortingOrder);
         facade.RateUsDialog.AddComponent<RateUsOrientationManager>();
         DialogCanvas("ATTDialog", root.transform, TrackingPromptSortingOrder).AddComponent<ATTDialog>();
-        facade.OpenAdBG = new GameObject("OpenAdBG", root.transform, active: false);
+        facade.OpenAdBG = OpenAdCover.Create(root.transform);
 
         facade.ByteBrewHelperObj = new GameObject("ByteBrewHelperObj", root.transform, active: false);
         facade.ByteBrewHelperObj.AddComponent<ByteBrewHelper>();

@@ -63,11 +63,24 @@ public class AppOptionsTests
     [InlineData("--simulate 0", "option --simulate: expected a whole number from 1 to 10000000, got '0'")]
     [InlineData("--check-config", "option --check-config needs a value")]
     [InlineData("--check-config a.json --simulate 5", "options --check-config and --simulate cannot be given together")]
+    [InlineData("--leave-app 200", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '200'")]
+    [InlineData("--leave-app 200:0", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '200:0'")]
+    [InlineData("--leave-app -1:5", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '-1:5'")]
+    [InlineData("--leave-app 10:Infinity", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '10:Infinity'")]
+    [InlineData("--leave-app 200:40 --leave-app 230:5", "option --leave-app: '230:5' overlaps the spell 200:40")]
     public void ABadCommandLineGivesOneLineNamingTheOption(string line, string expected)
     {
         var o = AppOptions.Parse(line.Split(' '), out var error);
         Assert.Null(o);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void LeaveAppIsRepeatableAndItsSpellsGoInTimeOrder()
+    {
+        var o = AppOptions.Parse(["--leave-app", "420:5", "--leave-app=200:40", "--leave-app", "0:0.5"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal([new(0f, 0.5f), new(200f, 40f), new(420f, 5f)], o.LeaveApps);
     }
 
     [Fact]

@@ -22,6 +22,21 @@ public sealed class AppStartTests : RuntimeTest
         Assert.Equal(NetworkReachability.NotReachable, WildArena.Platform.PlatformServices.Device.Reachability);
     }
 
+    [Fact]
+    public void A_headless_run_keeps_a_clock_that_moves_with_its_frames_so_clock_rules_repeat_with_the_run()
+    {
+        // 1200 frames of 1/60 s (a count of frames: game time stands still while the launch ad is on screen).
+        var o = AppOptions.Parse(["--headless", "--frames", "1200", "--data-dir", DataDir], out _)!;
+        Assert.Equal(0, AppRunner.Run(o)); // well under 20 s of real time
+
+        // The log stamps each line with the run's clock: from the first line to the last, the 20 s of the run.
+        var stamps = File.ReadLines(Path.Combine(DataDir, "wildarena.log"))
+            .Select(l => DateTime.Parse(l[..24], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal))
+            .ToArray();
+        double clockSeconds = (stamps[^1] - stamps[0]).TotalSeconds;
+        Assert.InRange(clockSeconds, 19.5, 21.0);
+    }
+
     [Theory]
     [InlineData(false, LogLevel.Warning)]
     [InlineData(true, LogLevel.Info)]

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using System.Text.Json;
 using WildArena.Engine;
@@ -16,8 +17,9 @@ public sealed class DamagedDataFileTests : RuntimeTest
 
     public override void Dispose()
     {
-        foreach (var f in Directory.EnumerateFileSystemEntries(DataDir, "*", SearchOption.AllDirectories))
-            try { File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); } catch (IOException) { }
+        if (!OperatingSystem.IsWindows())
+            foreach (var f in Directory.EnumerateFileSystemEntries(DataDir, "*", SearchOption.AllDirectories))
+                try { File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); } catch (IOException) { }
         base.Dispose();
     }
 
@@ -111,10 +113,11 @@ public sealed class DamagedDataFileTests : RuntimeTest
         if (linkTarget is not null) Assert.Equal("target of a link\n", File.ReadAllText(linkTarget));
         // Progress that could not be read stays on disk for the player (or as the copy kept aside).
         if (file == "prefs.json" && damage is not ("empty" or "directory" or "link"))
-            Assert.True(Directory.GetFiles(Dir, "prefs.json*").Any(p => File.ReadAllBytes(p).Length > 0));
+            Assert.Contains(Directory.GetFiles(Dir, "prefs.json*"), p => File.ReadAllBytes(p).Length > 0);
     }
 
     [UnlessRootTheory]
+    [UnsupportedOSPlatform("windows")]
     [InlineData("prefs.json")]
     [InlineData("ads-sim.json")]
     [InlineData("remote-config.json")]
@@ -184,7 +187,7 @@ public sealed class DamagedDataFileTests : RuntimeTest
     private JsonElement Run()
     {
         string report = Path.Combine(DataDir, "report.json");
-        var options = AppOptions.Parse(["--headless", "--data-dir", Dir, "--seconds", "4", "--seed", "5", "--report", report], out var error);
+        var options = AppOptions.Parse(["--headless", "--data-dir", Dir, "--seconds", "8", "--seed", "5", "--report", report], out var error);
         Assert.Null(error);
         Assert.Equal(0, AppRunner.Run(options!));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
@@ -192,11 +195,15 @@ public sealed class DamagedDataFileTests : RuntimeTest
     }
 }
 
-/// <summary>A theory about file permissions: skipped, with the reason, when the tests run as root (permission bits do not stop root).</summary>
+/// <summary>
+/// A theory about file permissions: skipped, with the reason, when the tests run as root (permission bits do not stop
+/// root) or on Windows (which has no such bits).
+/// </summary>
 public sealed class UnlessRootTheoryAttribute : TheoryAttribute
 {
     public UnlessRootTheoryAttribute()
     {
-        if (Environment.IsPrivilegedProcess) Skip = "Runs as root, which reads files whatever their permission bits; run as a normal user to include it";
+        if (OperatingSystem.IsWindows()) Skip = "Windows files have no Unix permission bits";
+        else if (Environment.IsPrivilegedProcess) Skip = "Runs as root, which reads files whatever their permission bits; run as a normal user to include it";
     }
 }

@@ -6,13 +6,14 @@ namespace WildArena.App.Tests;
 /// <summary>Whole headless runs of the app (options, composition, SDK, stand-ins, host, report) from a fresh data folder.</summary>
 public sealed class LaunchEndToEndTests : RuntimeTest
 {
-    // The facade's launch wait before any configuration is applied, plus the second the launch may take beyond it.
-    private const float MenuDeadline = 10f + 1f;
+    // The longest start-up before the launch stage (a 5-second fail-safe), the networks' start and the launch ad's load
+    // (2 s), the shipped launch app-open ad itself (a 3-second countdown, closed 2 s later) and a second of margin.
+    private const float MenuDeadline = 5f + 2f + 5f + 1f;
 
     private JsonElement Run(params string[] extra)
     {
         string report = Path.Combine(DataDir, "report.json");
-        var options = AppOptions.Parse(["--headless", "--data-dir", DataDir, "--seconds", "12", "--seed", "5", "--report", report, .. extra], out var error);
+        var options = AppOptions.Parse(["--headless", "--data-dir", DataDir, "--seconds", "16", "--seed", "5", "--report", report, .. extra], out var error);
         Assert.Null(error);
         Assert.Equal(0, AppRunner.Run(options!));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
@@ -22,10 +23,10 @@ public sealed class LaunchEndToEndTests : RuntimeTest
     private static LogEntry Line(string text) => Assert.Single(Log.Recent(2000), e => e.Message.StartsWith(text, StringComparison.Ordinal));
 
     [Theory]
-    [InlineData("online", "", "Default")]
+    [InlineData("online", "", "OnAdFullScreenContentClosed")]
     [InlineData("offline", "", "FailSafeOpenAds")]
-    [InlineData("consent never answers", """{ "consent": { "neverAnswers": true } }""", "Default")]
-    [InlineData("analytics start-up hangs", """{ "analytics": { "dependencyCheck": "hangs" } }""", "Default")]
+    [InlineData("consent never answers", """{ "consent": { "neverAnswers": true } }""", "OnAdFullScreenContentClosed")]
+    [InlineData("analytics start-up hangs", """{ "analytics": { "dependencyCheck": "hangs" } }""", "OnAdFullScreenContentClosed")]
     public void A_fresh_launch_reaches_the_menu_within_the_launch_wait(string situation, string knobs, string caller)
     {
         if (knobs.Length > 0) File.WriteAllText(Path.Combine(DataDir, "ads-sim.json"), knobs);
@@ -51,8 +52,8 @@ public sealed class LaunchEndToEndTests : RuntimeTest
             "Tessaron: Call sent to Load Main Menu Scene.", "Tessaron: Start Method Called.", "SDK VERSION: Tessaron_5.2.6",
             "Tessaron: User Session No is 1", "Tessaron: Consent Started.", "Tessaron: OnConsentInfoUpdated",
             "Tessaron: Firebase is ready", "Tessaron: FirebaseFetchData RM :Complete:", "Tessaron: Game session started at: ",
-            "Tessaron: OpenAdsManager: StartOpenAdLogic Started.", "Tessaron: Call sent to Show MainMenu from ",
-            "Tessaron: OpenAdsManager: Max SDK Initted.",
+            "Tessaron: OpenAdsManager: StartOpenAdLogic Started.", "Tessaron: OpenAdsManager: Max SDK Initted.",
+            "Tessaron: OpenAdsManager: Displayed app open ad with Network AB", "Tessaron: Call sent to Show MainMenu from ",
         ];
         var lines = Log.Recent(2000).Select(e => e.Message).ToList();
         var at = order.Select(text => lines.FindIndex(l => l.StartsWith(text, StringComparison.Ordinal))).ToArray();
@@ -70,6 +71,24 @@ public sealed class LaunchEndToEndTests : RuntimeTest
 
         var second = Run();
         Assert.Equal(2, second.GetProperty("sdk").GetProperty("sessionNumber").GetInt32());
+    }
+
+    [Fact]
+    public void The_splash_is_held_for_the_launch_ad_and_a_return_from_the_background_shows_a_resume_ad()
+    {
+        File.WriteAllText(Path.Combine(DataDir, "ads-sim.json"), """{ "units": { "wildarena-admob-appopen": ["fill", "fill", "fill"] } }""");
+        var report = Run("--seconds", "45", "--leave-app", "38:2");
+
+        var appOpen = report.GetProperty("ads").GetProperty("appOpen");
+        Assert.Equal((1, 1), (appOpen.GetProperty("launchShown").GetInt32(), appOpen.GetProperty("resumeShown").GetInt32()));
+        Assert.Equal("OnAdFullScreenContentClosed", appOpen.GetProperty("launchOutcome").GetString());
+        // The menu came after the launch ad, which took the screen while the splash was up.
+        var entered = report.GetProperty("sceneEnteredAt").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        var shownAt = appOpen.GetProperty("shownAt").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        Assert.Equal(["Splash", "MainMenu"], report.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+        Assert.True(entered[1] > shownAt[0] + 3, $"menu at {entered[1]} s, launch ad at {shownAt[0]} s");
+        Assert.True(Line("--leave-app: the app goes to the background at 38").UnscaledTime < Line("Tessaron: The App is No Longer in Bckground").UnscaledTime);
+        Assert.False(report.GetProperty("ads").GetProperty("adShowingAtEnd").GetBoolean());
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class OutsideDataFuzzTests : RuntimeTest
     public void The_placement_document_and_the_remote_values_take_any_published_text()
     {
         SceneManager.Register("Splash", s => Tessaron.SdkScene.Build(s, "Splash", "Menu"));
-        SceneManager.Register("Menu", _ => new GameObject("Menu"));
+        SceneManager.Register("Menu", s => _ = new GameObject("Menu"));
         var fm = FirebaseManager.Instance;
         var published = new Published();
         fm.backend = published;

@@ -8,7 +8,17 @@ public sealed class StartChecksTests : RuntimeTest
 {
     private string Data => Path.Combine(DataDir, "data");
 
-    public StartChecksTests() => Environment.SetEnvironmentVariable("WILDARENA_DIAGNOSTICS", "1"); // Main leaves the test host's runtime files alone
+    private const string DiagnosticsVariable = "WILDARENA_DIAGNOSTICS";
+    private readonly string? _savedDiagnostics = Environment.GetEnvironmentVariable(DiagnosticsVariable);
+
+    // Main leaves the test host's runtime files alone while this is set; the test host's own value comes back after.
+    public StartChecksTests() => Environment.SetEnvironmentVariable(DiagnosticsVariable, "1");
+
+    public override void Dispose()
+    {
+        Environment.SetEnvironmentVariable(DiagnosticsVariable, _savedDiagnostics);
+        base.Dispose();
+    }
 
     [Theory]
     [InlineData("--level 13", "option --level: expected a level from 1 to 12, got 13")]
@@ -48,7 +58,7 @@ public sealed class StartChecksTests : RuntimeTest
     public void A_data_folder_that_cannot_be_written_still_runs_to_the_menu_and_says_so_in_the_report_and_on_the_menu()
     {
         string report = Path.Combine(DataDir, "report.json");
-        var options = AppOptions.Parse(["--headless", "--seconds", "4", "--data-dir", "/proc/wa-cannot-exist", "--report", report], out _)!;
+        var options = AppOptions.Parse(["--headless", "--seconds", "8", "--data-dir", "/proc/wa-cannot-exist", "--report", report], out _)!;
         var stderr = Console.Error;
         Console.SetError(TextWriter.Null);
         int code;

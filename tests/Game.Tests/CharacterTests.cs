@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.Physics;
@@ -82,7 +83,7 @@ public class CharacterTests : GameFixture
         Engine.Engine.StepSeconds(0.5f);
         Assert.False(near.activeSelf);
         Assert.Equal(1, gc.EleminationCount);
-        Assert.Equal((gc.TotalObjective - 1).ToString(), gc.Kills_txt!.text);
+        Assert.Equal((gc.TotalObjective - 1).ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
         Assert.Equal(100f, far.GetComponent<Health>()!.CurrentHealth);
     }
 

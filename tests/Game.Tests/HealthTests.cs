@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.Rendering;
@@ -15,10 +16,10 @@ public class HealthTests : GameFixture
         var hp = enemy.GetComponent<Health>()!;
         for (int i = 0; i < 9; i++) hp.TakeDamage(10f);
         Assert.True(enemy.activeSelf);
-        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+        Assert.Equal(gc.TotalObjective.ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
         hp.TakeDamage(10f);
         Assert.False(enemy.activeSelf);
-        Assert.Equal((gc.TotalObjective - 1).ToString(), gc.Kills_txt.text);
+        Assert.Equal((gc.TotalObjective - 1).ToString(CultureInfo.InvariantCulture), gc.Kills_txt.text);
         hp.TakeDamage(10f); // a second hit in the same step must not count a second death
         Assert.Equal(1, gc.EleminationCount);
         Engine.Engine.StepFrames(1);
@@ -52,7 +53,7 @@ public class HealthTests : GameFixture
         hp.TakeDamage(200f);
         Assert.False(dummy.activeSelf);
         Assert.Equal(0, gc.EleminationCount);
-        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+        Assert.Equal(gc.TotalObjective.ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
         Engine.Engine.StepSeconds(1.5f);
         Assert.False(gc.GameLost_Panel!.activeSelf);
     }

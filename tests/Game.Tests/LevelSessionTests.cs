@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.Audio;
@@ -26,7 +27,7 @@ public class LevelSessionTests : GameFixture
         Assert.True(Log.Contains($"Level {level} => Map {map + 1} enabled"));
         Assert.True(gc.Levels[level].activeSelf);
         Assert.Equal(gc.Levels[level].GetComponentsInChildren<Health>().Length, gc.TotalObjective);
-        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+        Assert.Equal(gc.TotalObjective.ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
     }
 
     [Fact]
@@ -78,7 +79,7 @@ public class LevelSessionTests : GameFixture
         Assert.False(Log.Contains("=> Map"));
         Assert.True(gc.TotalObjective > 0);
         Assert.All(gc.Enemies, e => Assert.False(e.activeSelf));
-        Assert.Equal(gc.TotalObjective.ToString(), gc.Kills_txt!.text);
+        Assert.Equal(gc.TotalObjective.ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
         Engine.Engine.StepSeconds(5f);
         Assert.False(gc.gameWon);
     }

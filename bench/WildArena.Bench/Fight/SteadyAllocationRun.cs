@@ -13,7 +13,8 @@ namespace WildArena.Bench.Fight;
 /// (the splash places the SDK, the stand-ins answer as in a headless run): the main menu, a level with pickups and
 /// ads (level 2, the autoplay bot playing, the SDK live), and a 12-enemy fight (level 11, the bot fighting). Each
 /// scene gets a warm-up, then <c>--frames</c> frames are counted; prints one JSON line per scene with the bytes
-/// per frame, the frames that allocated and the most one frame allocated.
+/// per frame, the frames that allocated and the most one frame allocated. Between the menu and the levels, character
+/// selection: one purchase's celebration as a warm-up, then the frames of a second one (its whole length).
 /// </summary>
 /// <remarks>Usage: <c>WildArena.Bench alloc [--warmup 180] [--frames 600]</c>.</remarks>
 internal static class SteadyAllocationRun
@@ -48,6 +49,7 @@ internal static class SteadyAllocationRun
             GameSetup.StartFirstScene();
             Until("MainMenu");
             Report("MainMenu", warmup, frames);
+            Purchase(warmup);
             AutoplayBot.Launch(1);
             Level(1);
             Report("level 2 (pickups, ads, bot)", warmup, frames);
@@ -61,6 +63,27 @@ internal static class SteadyAllocationRun
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    // Character selection with carrots for two animals: the first purchase warms up, the second is counted from the
+    // frame after the click (the purchase itself, saving included, runs in the click) to the celebration's end.
+    private static void Purchase(int warmup)
+    {
+        Preferences.SetInt("TotalCoins", 2000);
+        SceneManager.LoadScene(WildArena.Game.Scenes.CharacterSelectionScene.Name);
+        for (int i = 0; i < warmup; i++) Frame();
+        var selection = WildArena.Game.Frontend.CharacterSelection.instance!;
+        var buy = WildArena.Game.Scenes.UiKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
+        int frames = (int)MathF.Ceiling(WildArena.Game.Frontend.PurchaseCelebration.Seconds * 60f) + 6;
+        selection.RightButton();
+        buy.Click();
+        for (int i = 0; i < frames + warmup; i++) Frame();
+        selection.RightButton();
+        for (int i = 0; i < 60; i++) Frame();
+        buy.Click();
+        var party = EngineObject.FindObjectOfType<WildArena.Game.Frontend.PurchaseCelebration>();
+        if (party == null || party.Played != 2 || !party.IsPlaying) throw new InvalidOperationException("the second purchase was not celebrated");
+        Report("character selection (a purchase celebrated)", 0, frames);
     }
 
     /// <summary>The level scene as the loading screen opens it, with the choice the menus leave (the tutorial played).</summary>

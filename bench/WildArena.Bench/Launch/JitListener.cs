@@ -18,7 +18,7 @@ internal sealed class JitListener : EventListener
             // Payload 4 and 5 are the method's namespace (type) and name.
             if (e.EventName == "MethodJittingStarted_V1")
                 _open[e.OSThreadId] = (e.TimeStamp, e.Payload![4] + "::" + e.Payload![5]);
-            else if (e.EventName != null && e.EventName.StartsWith("MethodLoadVerbose") && _open.Remove(e.OSThreadId, out var o))
+            else if (e.EventName != null && e.EventName.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) && _open.Remove(e.OSThreadId, out var o))
                 Jits.Add((o.at, e.OSThreadId, o.name, (e.TimeStamp - o.at).TotalMilliseconds));
         }
     }

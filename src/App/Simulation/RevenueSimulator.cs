@@ -115,8 +115,8 @@ internal static class RevenueSimulator
             player.Begin(seed, habits);
         });
         SceneManager.Register(ScriptedPlayer.MainMenu, BuildMenu);
-        SceneManager.Register(ScriptedPlayer.Selection, _ => new GameObject("Selection"));
-        SceneManager.Register(ScriptedPlayer.Level, _ => new GameObject("Level"));
+        SceneManager.Register(ScriptedPlayer.Selection, EmptyScene);
+        SceneManager.Register(ScriptedPlayer.Level, EmptyScene);
         SceneManager.LoadScene(0);
         long frames = 0;
         while (player is null || !player.Done)
@@ -131,6 +131,9 @@ internal static class RevenueSimulator
         Engine.Engine.Shutdown(); // the app's quit: preferences are flushed for the player's next session
         PlatformServices.WaitForWorkers(TimeSpan.FromSeconds(2));
     }
+
+    // The selection and the level need nothing of their own: the player's requests go to the facade.
+    private static void EmptyScene(Scene scene) => new GameObject(scene.name + " root").SetActive(true);
 
     // The menu the game builds holds a native-ad card handled by the SDK; the simulated menu holds the same pair.
     private static void BuildMenu(Scene scene)

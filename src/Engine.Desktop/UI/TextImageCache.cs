@@ -35,7 +35,9 @@ internal sealed class TextImageCache : IDisposable
         public Vector2 ShadowOffset, Fraction;
         public float OutlineWidth, Scale, LineSpacing;
         public EngineFont? Font;
-        public int LastFrame;
+        public int LastFrame, ChangedFrame = int.MinValue;
+        /// <summary>The image shows the remembered state (false while the label is drawn directly).</summary>
+        public bool Imaged;
     }
 
     private readonly Dictionary<Text, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -70,9 +72,19 @@ internal sealed class TextImageCache : IDisposable
         e.LastFrame = _frame;
         if (!e.Valid || !Matches(e, t, layout, scale, fraction))
         {
+            // A label that changes two frames running (a number that floats up and fades) gains nothing from an image:
+            // making one every frame costs more than drawing its layers, so it is drawn directly until it holds still.
+            bool changedJustBefore = e.ChangedFrame == _frame - 1;
+            e.ChangedFrame = _frame;
             if (!Measure(e, t, layout, scale, fraction)) { e.Valid = false; return false; }
             Remember(e, t, layout, scale, fraction);
+            e.Imaged = false;
+            if (changedJustBefore) return false;
+        }
+        if (!e.Imaged)
+        {
             Render(e, t, layout, new Vector2(-(baseX + e.RelX), -(baseY + e.RelY)));
+            e.Imaged = true;
         }
         var tex = e.HasPlain ? e.Plain : e.Target.Texture; // both hold the rows bottom-up
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -105,7 +117,7 @@ internal sealed class TextImageCache : IDisposable
     }
 
     // The image covers every run's glyph box with room for the outline, the shadow and glyphs that reach past their advance.
-    private bool Measure(Entry e, Text t, TextLayout layout, float scale, Vector2 fraction)
+    private static bool Measure(Entry e, Text t, TextLayout layout, float scale, Vector2 fraction)
     {
         var runs = layout.runs;
         if (runs.Count == 0) return false;

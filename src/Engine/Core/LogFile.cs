@@ -45,7 +45,7 @@ internal sealed class LogFile
         return file;
     }
 
-    private static Stream OpenStream(string path)
+    private static FileStream OpenStream(string path)
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))

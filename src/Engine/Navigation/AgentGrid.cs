@@ -15,7 +15,9 @@ internal sealed class AgentGrid
 {
     private readonly List<NavAgent> _agents;
     private readonly Dictionary<long, List<int>> _cells = new();
-    private readonly List<List<int>> _used = new();
+    private readonly List<long> _used = new();
+    // Lists of cells left empty, for the next cell an agent walks into (agents roam: new cells every few frames).
+    private readonly Stack<List<int>> _spare = new();
     private readonly List<int> _near = new(32);
     private float _cell = 4f;
     private bool _valid;
@@ -30,6 +32,7 @@ internal sealed class AgentGrid
     {
         _cells.Clear();
         _used.Clear();
+        _spare.Clear();
         _near.Clear();
         _cell = 4f;
         _valid = false;
@@ -56,7 +59,12 @@ internal sealed class AgentGrid
         float fixedTime = Time.fixedTime;
         if (_valid && frame == _frame && fixedTime == _fixedTime) return;
         _valid = true; _frame = frame; _fixedTime = fixedTime;
-        for (int i = 0; i < _used.Count; i++) _used[i].Clear();
+        for (int i = 0; i < _used.Count; i++)
+        {
+            if (!_cells.Remove(_used[i], out var empty)) continue;
+            empty.Clear();
+            _spare.Push(empty);
+        }
         _used.Clear();
         float widest = 0f;
         for (int i = 0; i < _agents.Count; i++) widest = MathF.Max(widest, _agents[i].radius);
@@ -66,8 +74,11 @@ internal sealed class AgentGrid
         {
             var p = _agents[i].transform.position;
             long key = Key(Cell(p.X), Cell(p.Z));
-            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<int>(8);
-            if (list.Count == 0) _used.Add(list);
+            if (!_cells.TryGetValue(key, out var list))
+            {
+                _cells[key] = list = _spare.Count > 0 ? _spare.Pop() : new List<int>(8);
+                _used.Add(key);
+            }
             list.Add(i);
         }
     }

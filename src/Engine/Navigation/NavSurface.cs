@@ -17,11 +17,12 @@ public sealed class NavSurface
 
     private readonly bool[] _walkable;
     private readonly float _originX, _originZ;
-    // Search state, reused by every search.
-    private readonly float[] _g;
-    private readonly int[] _parent, _seen, _closed;
-    private readonly int[] _heap;
-    private readonly float[] _heapF;
+    // Search state, reused by every search; a rebuilt surface no larger takes it over from the one it replaces
+    // (which makes its own again should it ever search after that).
+    private float[] _g = [];
+    private int[] _parent = [], _seen = [], _closed = [];
+    private int[] _heap = [];
+    private float[] _heapF = [];
     private int _heapCount, _stamp;
     private readonly List<int> _cells = new(256);
 
@@ -38,13 +39,20 @@ public sealed class NavSurface
     /// <summary>The area the grid covers.</summary>
     public Bounds bounds => new(new Vector3(_originX + width * cellSize * 0.5f, groundHeight, _originZ + depth * cellSize * 0.5f), new Vector3(width * cellSize, 0f, depth * cellSize));
 
-    private NavSurface(Scene scene, float cell, float radius, float height, float ground, float originX, float originZ, int w, int d, bool[] walkable)
+    private NavSurface(Scene scene, float cell, float radius, float height, float ground, float originX, float originZ, int w, int d, bool[] walkable,
+        NavSurface? replaced = null)
     {
         this.scene = scene; cellSize = cell; agentRadius = radius; agentHeight = height; groundHeight = ground;
         _originX = originX; _originZ = originZ; width = w; depth = d; _walkable = walkable;
         int n = w * d;
-        _g = new float[n]; _parent = new int[n]; _seen = new int[n]; _closed = new int[n];
-        _heap = new int[4 * n + 16]; _heapF = new float[4 * n + 16];
+        if (replaced is not null && replaced._g.Length >= n && n > 0)
+        {
+            // The visit marks left in the arrays are older than the stamp carried on, so a search sees them as unvisited.
+            var r = replaced;
+            (_g, _parent, _seen, _closed, _heap, _heapF, _stamp) = (r._g, r._parent, r._seen, r._closed, r._heap, r._heapF, r._stamp);
+            (r._g, r._parent, r._seen, r._closed, r._heap, r._heapF) = ([], [], [], [], [], []);
+        }
+        else MakeSearchState();
         int count = 0;
         for (int i = 0; i < n; i++) if (walkable[i]) count++;
         walkableCellCount = count;
@@ -130,7 +138,7 @@ public sealed class NavSurface
                 }
         }
 
-        var surface = new NavSurface(scene, cellSize, agentRadius, agentHeight, groundTop, ox, oz, w, d, walk);
+        var surface = new NavSurface(scene, cellSize, agentRadius, agentHeight, groundTop, ox, oz, w, d, walk, scene.navSurface);
         scene.navSurface = surface;
         return surface;
     }
@@ -286,8 +294,17 @@ public sealed class NavSurface
     }
 
     /// <summary>A* over the grid; returns the goal, or the reached cell nearest to it when the goal is cut off.</summary>
+    private void MakeSearchState()
+    {
+        int n = width * depth;
+        _g = new float[n]; _parent = new int[n]; _seen = new int[n]; _closed = new int[n];
+        _heap = new int[4 * n + 16]; _heapF = new float[4 * n + 16];
+        _stamp = 0;
+    }
+
     private int Search(int start, int goal)
     {
+        if (_g.Length < width * depth) MakeSearchState(); // gave its state to the surface that replaced it
         if (++_stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = 1; }
         int stamp = _stamp;
         _heapCount = 0;

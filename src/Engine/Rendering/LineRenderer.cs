@@ -38,7 +38,9 @@ public sealed class LineRenderer : Component
     /// <summary>A point in world space, whatever <see cref="useWorldSpace"/> says.</summary>
     public Vector3 WorldPosition(int index) => useWorldSpace ? _positions[CheckIndex(index)] : transform.TransformPoint(_positions[CheckIndex(index)]);
 
-    private int CheckIndex(int index) => (uint)index < (uint)_count ? index : throw new IndexOutOfRangeException();
+    private int CheckIndex(int index) => (uint)index < (uint)_count
+        ? index
+        : throw new ArgumentOutOfRangeException(nameof(index), index, "A line's point index must be 0 or more and less than positionCount.");
 
     protected override void OnEnable() => s_all.Add(this);
     protected override void OnDisable() => s_all.Remove(this);

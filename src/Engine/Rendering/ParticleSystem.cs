@@ -46,7 +46,11 @@ public sealed class ParticleSystem : Component
     /// <summary>True while playing or while particles are still alive.</summary>
     public bool IsAlive() => isPlaying || _count > 0;
 
-    protected override void Awake() { if (playOnAwake) Play(); }
+    protected override void Awake()
+    {
+        Reserve(); // its first burst grows no array in play
+        if (playOnAwake) Play();
+    }
 
     /// <summary>Room for a burst and a lifetime of steady emission, made while a pooled instance is built ahead.</summary>
     internal void Reserve()

@@ -191,7 +191,7 @@ public static class Preferences
 
     private static void Set(string key, Value v)
     {
-        if (key is null) throw new ArgumentNullException(nameof(key));
+        ArgumentNullException.ThrowIfNull(key);
         s_values[key] = v;
         s_dirty = true;
     }

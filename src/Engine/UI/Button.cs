@@ -11,7 +11,7 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>The target graphic as an image (the button's background), if it is one.</summary>
     public Image? image => targetGraphic as Image;
 
-    public void OnPointerClick(PointerEventData e) => Click();
+    public void OnPointerClick(PointerEventData eventData) => Click();
 
     /// <summary>Clicks from code (keyboard bindings, bots): invokes <see cref="onClick"/> when interactable. Returns whether it clicked.</summary>
     public bool Click()

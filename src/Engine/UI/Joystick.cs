@@ -75,23 +75,23 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         Raise(OnPointerUp);
     }
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData e)
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
     {
         if (IsPressed && _pointer != PointerId.Code) return; // already captured by another pointer
         bool wasCode = _pointer == PointerId.Code;
-        _pointer = e.pointerId;
-        FollowPointer(e.position);
+        _pointer = eventData.pointerId;
+        FollowPointer(eventData.position);
         if (!wasCode) Raise(OnPointerDown);
     }
 
-    void IDragHandler.OnDrag(PointerEventData e)
+    void IDragHandler.OnDrag(PointerEventData eventData)
     {
-        if (e.pointerId == _pointer) FollowPointer(e.position);
+        if (eventData.pointerId == _pointer) FollowPointer(eventData.position);
     }
 
-    void IPointerUpHandler.OnPointerUp(PointerEventData e)
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
     {
-        if (e.pointerId == _pointer) Release();
+        if (eventData.pointerId == _pointer) Release();
     }
 
     protected override void Awake() { if (gameObject.layer == Layers.Default) gameObject.layer = Layers.UI; RectTransform.Ensure(gameObject); }

@@ -28,7 +28,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         : SelectionState.Normal;
 
     /// <summary>Interactable, enabled, active and not inside a non-interactable <see cref="CanvasGroup"/>.</summary>
-    public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.Interactable(transform);
+    public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.InteractableAt(transform);
 
     protected override void Awake()
     {
@@ -46,21 +46,21 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ApplyTint();
     }
 
-    public virtual void OnPointerDown(PointerEventData e)
+    public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
-        _pressPointer = e.pointerId;
+        _pressPointer = eventData.pointerId;
         ApplyTint();
     }
 
-    public virtual void OnPointerUp(PointerEventData e)
+    public virtual void OnPointerUp(PointerEventData eventData)
     {
-        if (e.pointerId == _pressPointer) _pressPointer = int.MinValue;
+        if (eventData.pointerId == _pressPointer) _pressPointer = int.MinValue;
         ApplyTint();
     }
 
-    public virtual void OnPointerEnter(PointerEventData e) { _hoverCount++; ApplyTint(); }
-    public virtual void OnPointerExit(PointerEventData e) { if (_hoverCount > 0) _hoverCount--; ApplyTint(); }
+    public virtual void OnPointerEnter(PointerEventData eventData) { _hoverCount++; ApplyTint(); }
+    public virtual void OnPointerExit(PointerEventData eventData) { if (_hoverCount > 0) _hoverCount--; ApplyTint(); }
 
     /// <summary>Sets the target graphic's tint from <see cref="currentState"/>.</summary>
     public void ApplyTint()

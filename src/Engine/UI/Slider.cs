@@ -46,13 +46,13 @@ public class Slider : Selectable, IDragHandler
 
     protected override void OnEnable() { base.OnEnable(); UpdateVisuals(_value); }
 
-    public override void OnPointerDown(PointerEventData e)
+    public override void OnPointerDown(PointerEventData eventData)
     {
-        base.OnPointerDown(e);
-        if (IsInteractable()) SetFromPointer(e.position);
+        base.OnPointerDown(eventData);
+        if (IsInteractable()) SetFromPointer(eventData.position);
     }
 
-    public void OnDrag(PointerEventData e) { if (IsInteractable() && isPointerDown) SetFromPointer(e.position); }
+    public void OnDrag(PointerEventData eventData) { if (IsInteractable() && isPointerDown) SetFromPointer(eventData.position); }
 
     private void SetFromPointer(Vector2 screen)
     {

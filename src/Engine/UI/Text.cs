@@ -88,6 +88,12 @@ public class Text : Graphic
 
     private readonly record struct Token(string text, int span, float width, bool space, bool newline);
 
+    // Working lists of the layout, kept so that a label whose text changes (a counter, a damage number) lays out
+    // without allocating; a word or run that is a whole span is that span's own string, not a copy.
+    private readonly List<Token> _tokens = new();
+    private readonly List<(int start, int end, float width, float height)> _lines = new();
+    private readonly System.Text.StringBuilder _runText = new();
+
     private void Build(float maxWidth, float maxHeight, float scale)
     {
         var runs = _layout.runList;
@@ -96,7 +102,8 @@ public class Text : Graphic
         float basePx = fontSize * scale;
 
         // Split spans into words, spaces and newlines so lines can break between words.
-        var tokens = new List<Token>();
+        var tokens = _tokens;
+        tokens.Clear();
         for (int si = 0; si < _spans.Count; si++)
         {
             var sp = _spans[si];
@@ -109,14 +116,15 @@ public class Text : Graphic
                 bool space = t[i] == ' ';
                 int j = i;
                 while (j < t.Length && t[j] != '\n' && (t[j] == ' ') == space) j++;
-                string piece = t.Substring(i, j - i);
+                string piece = i == 0 && j == t.Length ? t : t.Substring(i, j - i);
                 tokens.Add(new Token(piece, si, m.MeasureWidth(piece, px, sp.bold, font), space, false));
                 i = j;
             }
         }
 
         // Greedy line fill; lines hold token index ranges.
-        var lines = new List<(int start, int end, float width, float height)>();
+        var lines = _lines;
+        lines.Clear();
         int ls = 0; float lw = 0, trailing = 0;
         for (int k = 0; k < tokens.Count; k++)
         {
@@ -137,7 +145,9 @@ public class Text : Graphic
         int v = (int)alignment / 3, h = (int)alignment % 3;
         float y = v == 0 ? 0 : v == 1 ? (maxHeight - totalH) * 0.5f : maxHeight - totalH;
 
-        var sb = new System.Text.StringBuilder();
+        var sb = _runText;
+        sb.Clear();
+        string? single = null; // the run so far is this one token's string
         for (int li = 0; li < lines.Count; li++)
         {
             var l = lines[li];
@@ -150,7 +160,8 @@ public class Text : Graphic
                 var tk = tokens[k];
                 if (tk.newline) continue;
                 if (tk.span != runSpan && sb.Length > 0) { Flush(); runX = x; }
-                if (sb.Length == 0) { runSpan = tk.span; runX = x; runW = 0; }
+                if (sb.Length == 0) { runSpan = tk.span; runX = x; runW = 0; single = tk.text; }
+                else single = null;
                 sb.Append(tk.text); runW += tk.width; x += tk.width;
             }
             if (sb.Length > 0) Flush();
@@ -161,8 +172,8 @@ public class Text : Graphic
                 var sp = _spans[runSpan];
                 float px = (sp.size > 0 ? sp.size : fontSize) * scale;
                 float runTop = y + (l.height - m.LineHeight(px, font) * lineSpacing); // bottom-align mixed sizes on the line
-                runs.Add(new TextRun(sb.ToString(), runX, runTop, px, sp.bold, sp.italic, sp.color, runW, li));
-                sb.Clear(); runW = 0;
+                runs.Add(new TextRun(single ?? sb.ToString(), runX, runTop, px, sp.bold, sp.italic, sp.color, runW, li));
+                sb.Clear(); runW = 0; single = null;
             }
         }
         _layout.lineCount = lines.Count;

@@ -16,7 +16,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) { _isOn = value; Refresh(); }
 
-    public void OnPointerClick(PointerEventData e) { if (IsInteractable()) isOn = !isOn; }
+    public void OnPointerClick(PointerEventData eventData) { if (IsInteractable()) isOn = !isOn; }
 
     protected override void OnEnable() { base.OnEnable(); Refresh(); }
 

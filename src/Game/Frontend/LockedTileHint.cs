@@ -24,7 +24,7 @@ public sealed class LockedTileHint : Component, IPointerClickHandler
     /// <summary>Times the locked tile was clicked (tests).</summary>
     public int LockedClicks { get; private set; }
 
-    public void OnPointerClick(PointerEventData e)
+    public void OnPointerClick(PointerEventData eventData)
     {
         if (button == null) return;
         if (button.IsInteractable()) { button.Click(); return; }

@@ -40,7 +40,12 @@ public sealed class MainMenu : Component
         if (Music_Slider != null) Music_Slider.onValueChanged.AddListener(MusicSliderChanged);
         if (Sound_Slider != null) Sound_Slider.onValueChanged.AddListener(SoundSliderChanged);
         ShowLevel();
+        // The menu's banner along the bottom; the panels keep out of its strip (BannerSafeArea).
+        GameAds.ShowMenuBanner();
     }
+
+    // The banner belongs to the menu: character selection and the level have their controls along the bottom edge.
+    protected override void OnDestroy() => GameAds.HideBanner();
 
     public void MusicSliderChanged(float value)
     {
@@ -88,6 +93,9 @@ public sealed class MainMenu : Component
 
     public void Exit_btn()
     {
+        // The medium rectangle sits in the bottom-right corner, across the banner's strip: one of them at a time unless
+        // the configuration lets both show.
+        if (!GameAds.CanShowDoubleBanners) GameAds.HideBanner();
         GameAds.ShowBigBanner(Placeholders.GamePlay, AdmobAdPosition.BottomRight, MaxAdViewPosition.BottomRight);
         Swap(Menu_Panel, Exit_Panel);
     }
@@ -97,6 +105,7 @@ public sealed class MainMenu : Component
     public void No_Exit()
     {
         GameAds.HideBigBanner();
+        if (!GameAds.CanShowDoubleBanners) GameAds.ShowMenuBanner();
         Swap(Exit_Panel, Menu_Panel);
     }
 

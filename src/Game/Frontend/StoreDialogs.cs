@@ -16,7 +16,7 @@ namespace WildArena.Game.Frontend;
 public static class StoreDialogs
 {
     public static readonly Color Ribbon = Color.Hex("#FB8C00");
-    private static readonly Vector2 LandscapeCard = new(720f, 440f), PortraitCard = new(540f, 660f);
+    private static readonly Vector2 s_landscapeCard = new(720f, 440f), s_portraitCard = new(540f, 660f);
 
     /// <summary>Puts the dialogs under the facade's root; the pre-prompt shows at once when the platform still has the tracking question to ask.</summary>
     public static void Build(Tessaron.Tessaron facade)
@@ -24,10 +24,10 @@ public static class StoreDialogs
         if (SdkScene.RateUsDialog(facade) is { } rateUs)
         {
             var root = rateUs.gameObject;
-            rateUs.LandscapeDialogType1 = FiveStars(root, "Landscape Type 1", LandscapeCard, portrait: false);
-            rateUs.PortraitDialogType1 = FiveStars(root, "Portrait Type 1", PortraitCard with { Y = 540f }, portrait: true);
-            rateUs.LandscapeDialogType2 = ReviewOrNotNow(root, "Landscape Type 2", LandscapeCard with { Y = 420f }, portrait: false);
-            rateUs.PortraitDialogType2 = ReviewOrNotNow(root, "Portrait Type 2", PortraitCard, portrait: true);
+            rateUs.LandscapeDialogType1 = FiveStars(root, "Landscape Type 1", s_landscapeCard, portrait: false);
+            rateUs.PortraitDialogType1 = FiveStars(root, "Portrait Type 1", s_portraitCard with { Y = 540f }, portrait: true);
+            rateUs.LandscapeDialogType2 = ReviewOrNotNow(root, "Landscape Type 2", s_landscapeCard with { Y = 420f }, portrait: false);
+            rateUs.PortraitDialogType2 = ReviewOrNotNow(root, "Portrait Type 2", s_portraitCard, portrait: true);
         }
         if (SdkScene.TrackingPrompt(facade) is { } att)
         {

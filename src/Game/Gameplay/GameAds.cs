@@ -69,6 +69,29 @@ public static class GameAds
         => Current?.ShowBigBanner(placement, admobPosition, maxPosition);
 
     public static void ShowBigBanner() => Current?.ShowBigBanner();
+
+    /// <summary>The menus' banner: along the bottom edge on both networks.</summary>
+    public static void ShowMenuBanner() => Current?.ShowBanner(Placeholders.Menu, AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter);
+
+    public static void HideBanner() => Current?.HideBanner();
+
+    /// <summary>Whether the banner may stay while the big banner shows; true without a facade.</summary>
+    public static bool CanShowDoubleBanners => Current?.CanShowDoubleBanners ?? true;
+
+    /// <summary>Window pixels at the top and bottom edges a banner covers now; both 0 without a facade or a banner.</summary>
+    /// <summary>Where the big banner is drawn now, in window pixels; false without a facade or a big banner.</summary>
+    public static bool TryGetBigBannerRect(out WildArena.Engine.UI.Rect rect)
+    {
+        if (Current is { } f) return f.TryGetBigBannerRect(out rect);
+        rect = default;
+        return false;
+    }
+
+    public static void GetBannerInsets(out float topPixels, out float bottomPixels)
+    {
+        if (Current is { } f) f.GetBannerInsets(out topPixels, out bottomPixels);
+        else { topPixels = 0f; bottomPixels = 0f; }
+    }
     public static void HideBigBanner() => Current?.HideBigBanner();
     /// <summary>The consent form again, from the settings; without the SDK nothing shows.</summary>
     public static void ShowPrivacyOptions() => Current?.ShowPrivacyOptions();

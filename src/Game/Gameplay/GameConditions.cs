@@ -121,6 +121,9 @@ public sealed class GameConditions : Component
     protected override void OnDestroy()
     {
         LevelRunLog.Leave();
+        // The big banner of the win, loss or pause panel does not follow the player out of the level, where it would
+        // lie over the next scene's buttons.
+        if (_bigBannerShown) GameAds.HideBigBanner();
         if (s_instance == this) s_instance = null;
     }
 
@@ -188,6 +191,7 @@ public sealed class GameConditions : Component
         if (DoubleReward_btn == null || !DoubleReward_btn.activeSelf) return; // paid once per win
         int level = Coins_Given + Bonus_Coins;
         int total = SavedProgress.CoinsPlus(SavedProgress.TotalCoins, level);
+        RewardLedger.WinDoubled(total - SavedProgress.TotalCoins);
         SavedProgress.TotalCoins = total;
         SetText(LevelCoin_txt, level * 2);
         SetText(TotalCoins_txt, total);
@@ -214,9 +218,12 @@ public sealed class GameConditions : Component
     /// <summary>Shows (bottom right) or hides the big banner of the ad facade; nothing happens without a facade.</summary>
     public void RectBanner(bool IsActive)
     {
+        _bigBannerShown = IsActive;
         if (IsActive) GameAds.ShowBigBanner();
         else GameAds.HideBigBanner();
     }
+
+    private bool _bigBannerShown;
 
     public IEnumerator CleanupMemory()
     {

@@ -38,4 +38,18 @@ public interface IAdFacade
 
     /// <summary>The big banner for a named placement at the given AdMob and MAX positions.</summary>
     void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition) => ShowBigBanner();
+
+    /// <summary>The simple banner (standard size, or adaptive as the configuration says) for a named placement.</summary>
+    void ShowBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxBannerPosition maxPosition) { }
+
+    void HideBanner() { }
+
+    /// <summary>Whether the simple banner and the big banner may be on screen together.</summary>
+    bool CanShowDoubleBanners => true;
+
+    /// <summary>Window pixels at the top and at the bottom edge that a banner covers now (0 when none does).</summary>
+    void GetBannerInsets(out float topPixels, out float bottomPixels) { topPixels = 0f; bottomPixels = 0f; }
+
+    /// <summary>Where the big banner is drawn now, in window pixels; false when none is on screen.</summary>
+    bool TryGetBigBannerRect(out WildArena.Engine.UI.Rect rect) { rect = default; return false; }
 }

@@ -5,7 +5,8 @@ namespace WildArena.Game.Gameplay;
 
 /// <summary>
 /// What the run's rewarded videos paid and where the carrots came from: the <c>rewards</c> report section
-/// (pickups touched, granted and given back per kind; the menu's video carrots; the wallet's sources).
+/// (pickups touched, granted and given back per kind; the menu's video carrots; the win panel's doubled carrots; the
+/// wallet's sources).
 /// </summary>
 /// <remarks>Main thread. Cleared by the game's statistics reset.</remarks>
 public static class RewardLedger
@@ -15,13 +16,13 @@ public static class RewardLedger
     private sealed class PickupCounts { public int touched, granted, returned; }
 
     private static readonly Dictionary<string, PickupCounts> s_pickups = new(StringComparer.Ordinal);
-    private static int s_menuVideoRequests, s_menuVideoGrants, s_videoCarrots, s_winCarrots, s_spentCarrots;
+    private static int s_menuVideoRequests, s_menuVideoGrants, s_menuVideoCarrots, s_doubles, s_doubleCarrots, s_winCarrots, s_spentCarrots;
     private static int? s_startCarrots;
 
     internal static void ResetForRun()
     {
         s_pickups.Clear();
-        s_menuVideoRequests = s_menuVideoGrants = s_videoCarrots = s_winCarrots = s_spentCarrots = 0;
+        s_menuVideoRequests = s_menuVideoGrants = s_menuVideoCarrots = s_doubles = s_doubleCarrots = s_winCarrots = s_spentCarrots = 0;
         s_startCarrots = null;
     }
 
@@ -40,7 +41,14 @@ public static class RewardLedger
     public static void MenuVideoGranted(int carrots)
     {
         s_menuVideoGrants++;
-        s_videoCarrots += carrots;
+        s_menuVideoCarrots += carrots;
+    }
+
+    /// <summary>The win panel's offer paid the level's carrots once more (a rewarded interstitial's reward).</summary>
+    public static void WinDoubled(int carrots)
+    {
+        s_doubles++;
+        s_doubleCarrots += carrots;
     }
 
     public static void CarrotsWon(int carrots) => s_winCarrots += carrots;
@@ -64,10 +72,11 @@ public static class RewardLedger
         return new Dictionary<string, object?>
         {
             ["pickups"] = pickups,
-            ["menuVideo"] = new Dictionary<string, int> { ["requested"] = s_menuVideoRequests, ["granted"] = s_menuVideoGrants, ["carrots"] = s_videoCarrots },
+            ["menuVideo"] = new Dictionary<string, int> { ["requested"] = s_menuVideoRequests, ["granted"] = s_menuVideoGrants, ["carrots"] = s_menuVideoCarrots },
+            ["winDoubled"] = new Dictionary<string, int> { ["granted"] = s_doubles, ["carrots"] = s_doubleCarrots },
             ["wallet"] = new Dictionary<string, int>
             {
-                ["start"] = start, ["fromWins"] = s_winCarrots, ["fromVideos"] = s_videoCarrots, ["spent"] = s_spentCarrots,
+                ["start"] = start, ["fromWins"] = s_winCarrots, ["fromVideos"] = s_menuVideoCarrots + s_doubleCarrots, ["spent"] = s_spentCarrots,
                 ["end"] = SavedProgress.TotalCoins,
             },
         };

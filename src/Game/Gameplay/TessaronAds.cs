@@ -28,4 +28,24 @@ internal sealed class TessaronAds : IAdFacade
     public void ShowPrivacyOptions() => Facade?.ShowPrivacyOptions();
     public void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)
         => Facade?.showBigBanner(placement, "", admobPosition, maxPosition);
+
+    public void ShowBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxBannerPosition maxPosition)
+        => Facade?.ShowBanner(placement, "", AdmobAdSize.Banner, admobPosition, maxPosition, false);
+
+    public void HideBanner() => Facade?.hideBanner();
+
+    public bool CanShowDoubleBanners => Facade?.canShowDoubleBanners() ?? true;
+
+    public bool TryGetBigBannerRect(out WildArena.Engine.UI.Rect rect)
+    {
+        if (Facade is { } f) return f.getBigBannerScreenRect(out rect);
+        rect = default;
+        return false;
+    }
+
+    public void GetBannerInsets(out float topPixels, out float bottomPixels)
+    {
+        if (Facade is { } f) f.getBannerInsets(out topPixels, out bottomPixels);
+        else { topPixels = 0f; bottomPixels = 0f; }
+    }
 }

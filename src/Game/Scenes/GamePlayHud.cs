@@ -109,6 +109,8 @@ public sealed class GamePlayHud
         var tween = panel.AddComponent<Tween>();
         tween.duration = 0.35f;
         tween.target = card.transform;
+        // Clear of the medium rectangle the panels show in the bottom-right corner.
+        Frontend.BannerSafeArea.Around(card.transform);
         return card.transform;
     }
 

@@ -40,6 +40,10 @@ public static class MainMenuScene
         menu.LevelSelection_Panel = BuildLevelPanel(canvas, menu, flow, click, out menu.Coin_txt_2, out menu.Levels, out menu.Next_btn);
         menu.Setting_Panel = BuildSettingsPanel(canvas, menu, click, out menu.Music_Slider, out menu.Sound_Slider);
         menu.Exit_Panel = BuildExitPanel(canvas, menu, click);
+        // While a banner shows along an edge, each panel's buttons shrink into the band it leaves free.
+        menu.Menu_Panel.AddComponent<BannerSafeArea>();
+        foreach (var panel in new[] { menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel })
+            if (panel.transform.Find("Card") is { } card) BannerSafeArea.Around(card);
 
         // Esc closes the panel on top; on the menu itself it opens the exit confirmation.
         var keys = new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>();
@@ -89,6 +93,11 @@ public static class MainMenuScene
     private static void BuildNativeAd(Transform menuPanel)
     {
         var node = UiKit.Node(menuPanel, "Native Ad", UIAnchor.TopLeft, new Vector2(24f, -24f), new Vector2(330f, 118f));
+        // Beside the title while the canvas is wide enough for both, else under the title's band.
+        var place = node.gameObject.AddComponent<ReflowPlacement>();
+        place.wideAnchor = UIAnchor.TopLeft; place.widePosition = new Vector2(24f, -24f);
+        place.narrowAnchor = UIAnchor.TopLeft; place.narrowPosition = new Vector2(24f, -186f);
+        place.minWideWidth = 2f * (24f + 330f + 6f) + 560f;
         var holder = node.gameObject.AddComponent<Platform.NativeAds.NativeAdHolder>();
         holder.adUnitId = NativeAdUnitId;
         new GameObject("NativeAdsHandler").AddComponent<Tessaron.Ads.Tessaron_NativeAdsHandler>().nativeAdHolder = holder;

@@ -33,6 +33,8 @@ public static class SplashScene
             FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
         }
         WarmUpSounds();
+        // The level's tune: rendering it took 120 ms of the first level's loading frame.
+        _ = WildArena.Game.Art.Music.MusicTracks.GamePlay;
     });
 
     private static void WarmUpSounds()

@@ -9,6 +9,8 @@ public interface IAdMobBannerView
     bool IsLoaded { get; }
     bool IsVisible { get; }
     bool IsDestroyed { get; }
+    /// <summary>Where the view is drawn now, in window pixels (top-left origin); null while it is not on screen.</summary>
+    WildArena.Engine.UI.Rect? ScreenRect => null;
 
     void Load(AdRequestOptions request);
     void Show();

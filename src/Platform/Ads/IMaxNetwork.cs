@@ -40,4 +40,6 @@ public interface IMaxNetwork
     void HideAdView(string adUnitId);
     /// <summary>Destroys the view; a view destroyed before it loaded never appears and raises nothing more.</summary>
     void DestroyAdView(string adUnitId);
+    /// <summary>Where the view of <paramref name="adUnitId"/> is drawn now, in window pixels (top-left origin); null while it is not on screen.</summary>
+    WildArena.Engine.UI.Rect? GetAdViewScreenRect(string adUnitId) => null;
 }

@@ -65,7 +65,8 @@ public sealed class SimulatedAdMobNetwork : SimulatedAdNetwork, IAdMobNetwork
         inst.Tag = view;
         inst.Visible = view.IsVisible;
         inst.ViewAnchor = AnchorOf(view.Position);
-        inst.ViewSize = format == AdFormat.MRec ? new Vector2(300, 250) : new Vector2(view.Size.Width <= 0 ? 1280 : view.Size.Width, view.Size.Height);
+        inst.ViewFullWidth = format == AdFormat.Banner && view.Size.Width <= 0;
+        inst.ViewSize = format == AdFormat.MRec ? new Vector2(300, 250) : new Vector2(inst.ViewFullWidth ? 0 : view.Size.Width, view.Size.Height);
         view.Instance = inst;
     }
 
@@ -84,13 +85,20 @@ public sealed class SimulatedAdMobNetwork : SimulatedAdNetwork, IAdMobNetwork
         if (view.Instance is { } inst) Destroy(inst);
     }
 
+    /// <summary>Where <paramref name="view"/> is drawn now, in window pixels; null when it is not on screen.</summary>
+    internal static WildArena.Engine.UI.Rect? ViewScreenRect(SimulatedAdMobBannerView view) => view.IsDestroyed ? null : ViewScreenRect(view.Instance);
+
     /// <summary>True while a view of <paramref name="adUnitId"/> is drawn (loaded and visible).</summary>
     public bool IsViewOnScreen(string adUnitId) => Latest(adUnitId, i => i.IsView && i.View is not null) is not null;
 
     private static Vector2 AnchorOf(AdMobPosition p) => p switch
     {
-        AdMobPosition.Top => new(0.5f, 1), AdMobPosition.Bottom => new(0.5f, 0), AdMobPosition.TopLeft => new(0, 1),
-        AdMobPosition.TopRight => new(1, 1), AdMobPosition.BottomLeft => new(0, 0), AdMobPosition.BottomRight => new(1, 0),
+        AdMobPosition.Top => new(0.5f, 1),
+        AdMobPosition.Bottom => new(0.5f, 0),
+        AdMobPosition.TopLeft => new(0, 1),
+        AdMobPosition.TopRight => new(1, 1),
+        AdMobPosition.BottomLeft => new(0, 0),
+        AdMobPosition.BottomRight => new(1, 0),
         _ => new(0.5f, 0.5f),
     };
 

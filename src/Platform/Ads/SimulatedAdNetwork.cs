@@ -38,6 +38,8 @@ public abstract class SimulatedAdNetwork
         public AdViewModel? View { get; set; }
         public Vector2 ViewAnchor { get; set; }
         public Vector2 ViewSize { get; set; }
+        /// <summary>An adaptive banner spanning the screen's width (only the height of <see cref="ViewSize"/> counts).</summary>
+        public bool ViewFullWidth { get; set; }
         public bool Loaded => State is AdInstanceState.Ready or AdInstanceState.Showing;
     }
 
@@ -310,6 +312,17 @@ public abstract class SimulatedAdNetwork
     private protected Instance? Latest(string unitId, Func<Instance, bool>? where = null) =>
         _instances.LastOrDefault(i => i.UnitId == unitId && i.State != AdInstanceState.Destroyed && (where?.Invoke(i) ?? true));
 
+    /// <summary>The latest live view of <paramref name="unitId"/>, found without allocating (asked every frame by layouts).</summary>
+    private protected Instance? LatestView(string unitId)
+    {
+        for (int i = _instances.Count - 1; i >= 0; i--)
+        {
+            var inst = _instances[i];
+            if (inst.IsView && inst.State != AdInstanceState.Destroyed && inst.UnitId == unitId) return inst;
+        }
+        return null;
+    }
+
     private protected void Destroy(Instance inst)
     {
         inst.Timer?.Dispose();
@@ -332,7 +345,7 @@ public abstract class SimulatedAdNetwork
             inst.View = new AdViewModel
             {
                 Network = Name, AdUnitId = inst.UnitId, Label = $"{Name} {(inst.Format == AdFormat.MRec ? "MREC" : "Banner")}",
-                Anchor = inst.ViewAnchor, Size = inst.ViewSize, Visible = true,
+                Anchor = inst.ViewAnchor, Size = inst.ViewSize, FullWidth = inst.ViewFullWidth, Visible = true,
                 OnClick = () => { if (inst.State != AdInstanceState.Destroyed) { OnClicked(inst); LeaveToAdvertiser(); } },
             };
             Overlay.ShowView(inst.View);
@@ -344,6 +357,9 @@ public abstract class SimulatedAdNetwork
         }
         if (shown && !inst.Paid && !Scripted) Pay(inst, Settings.Format(inst.Format).Ecpm / 1000.0);
     }
+
+    /// <summary>Where the view of <paramref name="inst"/> is drawn now, in window pixels; null when it is not on screen.</summary>
+    private protected static Engine.UI.Rect? ViewScreenRect(Instance? inst) => inst?.View?.ScreenRect;
 
     /// <summary>Screen anchor and layout size of a view; sizes in the 1280×720 reference layout.</summary>
     protected static Vector2 SizeOf(AdFormat format, int width = 320, int height = 50) =>

@@ -75,7 +75,10 @@ public sealed class SimulatedMaxNetwork : SimulatedAdNetwork, IMaxNetwork
     {
         if (Latest(adUnitId, i => i.IsView)?.Tag is Dictionary<string, string> d) d[key] = value;
         if (key == "adaptive_banner" && Latest(adUnitId, i => i.IsView) is { Format: AdFormat.Banner } v && value == "true")
-            v.ViewSize = new Vector2(1280, 60);
+        {
+            v.ViewFullWidth = true;
+            v.ViewSize = new Vector2(0, AdSize.AnchoredAdaptive(AdSize.FullWidth).Height);
+        }
     }
 
     public void SetAdViewBackgroundColor(string adUnitId, Color color) => Record($"SetAdViewBackgroundColor {adUnitId}");
@@ -97,17 +100,25 @@ public sealed class SimulatedMaxNetwork : SimulatedAdNetwork, IMaxNetwork
         if (Latest(adUnitId, i => i.IsView) is { } v) Destroy(v);
     }
 
+    public WildArena.Engine.UI.Rect? GetAdViewScreenRect(string adUnitId) => ViewScreenRect(LatestView(adUnitId));
+
     /// <summary>True while the view of <paramref name="adUnitId"/> is drawn (loaded and shown).</summary>
     public bool IsViewOnScreen(string adUnitId) => Latest(adUnitId, i => i.IsView) is { View: not null };
 
     private static Vector2 AnchorOf(MaxViewPosition p) => p switch
     {
-        MaxViewPosition.TopLeft => new(0, 1), MaxViewPosition.TopCenter => new(0.5f, 1), MaxViewPosition.TopRight => new(1, 1),
-        MaxViewPosition.Centered => new(0.5f, 0.5f), MaxViewPosition.CenterLeft => new(0, 0.5f), MaxViewPosition.CenterRight => new(1, 0.5f),
-        MaxViewPosition.BottomLeft => new(0, 0), MaxViewPosition.BottomCenter => new(0.5f, 0), _ => new(1, 0),
+        MaxViewPosition.TopLeft => new(0, 1),
+        MaxViewPosition.TopCenter => new(0.5f, 1),
+        MaxViewPosition.TopRight => new(1, 1),
+        MaxViewPosition.Centered => new(0.5f, 0.5f),
+        MaxViewPosition.CenterLeft => new(0, 0.5f),
+        MaxViewPosition.CenterRight => new(1, 0.5f),
+        MaxViewPosition.BottomLeft => new(0, 0),
+        MaxViewPosition.BottomCenter => new(0.5f, 0),
+        _ => new(1, 0),
     };
 
-    private MaxAdInfo Info(Instance i, double revenue = 0) =>
+    private static MaxAdInfo Info(Instance i, double revenue = 0) =>
         new(i.UnitId, i.Format, "AppLovin", i.Placement, revenue, revenue > 0 ? RevenuePrecision.Estimated : RevenuePrecision.Unknown);
 
     protected override void Deliver(Action callback, string what)

@@ -22,7 +22,8 @@ public sealed class NetworkSimSettings
         [AdFormat.Interstitial] = new() { Ecpm = 8.0, Duration = 5 },
         [AdFormat.Rewarded] = new() { Ecpm = 15.0, Duration = 15 },
         [AdFormat.RewardedInterstitial] = new() { Ecpm = 12.0, Duration = 10 },
-        [AdFormat.AppOpen] = new() { Ecpm = 6.0, Duration = 3 },
+        // An app-open ad is one small creative, asked for first at launch: it answers sooner than the other formats.
+        [AdFormat.AppOpen] = new() { Ecpm = 6.0, Duration = 3, LoadLatency = 0.5 },
         [AdFormat.Banner] = new() { Ecpm = 0.5, FillRate = 0.95 },
         [AdFormat.MRec] = new() { Ecpm = 1.5 },
         [AdFormat.Native] = new() { Ecpm = 3.0 },

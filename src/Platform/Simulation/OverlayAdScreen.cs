@@ -10,10 +10,34 @@ namespace WildArena.Platform.Simulation;
 internal sealed class OverlayAdScreen : Component
 {
     public FullScreenAdModel? Model;
-    public Text? Countdown;
+    public Text? Countdown, NetworkAndFormat;
     public Button? Close;
     public GameObject? ForfeitNotice, RewardNotice;
     private int _shownSeconds = -1;
+
+    /// <summary>Shows this (built once) screen for <paramref name="ad"/>.</summary>
+    public void Show(FullScreenAdModel ad, string networkAndFormat)
+    {
+        Model = ad;
+        _shownSeconds = -1;
+        if (NetworkAndFormat is not null) NetworkAndFormat.text = networkAndFormat;
+        if (ForfeitNotice is not null) ForfeitNotice.SetActive(ad.Rewarded);
+        if (RewardNotice is not null) RewardNotice.SetActive(false);
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Takes the screen away when <paramref name="ad"/> is the one it shows.</summary>
+    public void Hide(FullScreenAdModel ad)
+    {
+        if (!ReferenceEquals(Model, ad)) return;
+        Model = null;
+        gameObject.SetActive(false);
+    }
+
+    // The buttons call the ad on screen, whichever it is.
+    public void CloseAd() => Model?.OnClose();
+    public void LearnMore() => Model?.OnClick();
 
     protected override void Update() => Refresh();
 
@@ -29,6 +53,7 @@ internal sealed class OverlayAdScreen : Component
             Countdown.text = !counting ? "" : Model.Rewarded ? RewardIn(left) : CloseIn(left);
         }
         if (Close is not null && Close.gameObject.activeSelf != Model.CanClose) Close.gameObject.SetActive(Model.CanClose);
+        if (!Model.Rewarded) return;
         if (ForfeitNotice is not null && ForfeitNotice.activeSelf == Model.RewardEarned) ForfeitNotice.SetActive(!Model.RewardEarned);
         if (RewardNotice is not null && RewardNotice.activeSelf != Model.RewardEarned) RewardNotice.SetActive(Model.RewardEarned);
     }

@@ -28,51 +28,56 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
         {
             _canvas = UIFactory.CreateCanvas("Platform Overlay", SortingOrder);
             EngineObject.DontDestroyOnLoad(_canvas.gameObject);
-            _screens.Clear(); _views.Clear(); _toast = null;
+            _screens.Clear(); _views.Clear(); _toast = null; _adScreen = null;
         }
         return _canvas.transform;
     }
 
     private static bool Alive(GameObject? go) => go != null;
 
+    // One full-screen ad is on screen at a time: its screen is built once and shown again for the next ad.
+    private OverlayAdScreen? _adScreen;
+
     public void ShowFullScreen(FullScreenAdModel ad)
+    {
+        var screen = _adScreen != null && Alive(_adScreen.gameObject) && _adScreen.transform.parent == Root() ? _adScreen : BuildAdScreen();
+        _adScreen = screen;
+        screen.Show(ad, $"{ad.Network} · {FormatName(ad.Format)}");
+        screen.transform.SetAsLastSibling();
+        _screens[ad] = screen.gameObject;
+    }
+
+    private OverlayAdScreen BuildAdScreen()
     {
         var root = UIFactory.CreateFullPanel(FullScreenAdName, Root(), new Color(0.05f, 0.05f, 0.08f, 0.97f));
         var screen = root.gameObject.AddComponent<OverlayAdScreen>();
-        screen.Model = ad;
 
         // Which ad this is: the test label, the network and the format.
         var badge = UIFactory.CreatePanel("Test Ad Badge", root.transform, UIAnchor.TopLeft, new Vector2(24, -22), new Vector2(132, 46), new Color(1f, 0.76f, 0.03f), 10f);
         badge.raycastTarget = false;
         UIFactory.CreateLabel("Text", badge.transform, "Test Ad", 26, TextAnchor.MiddleCenter, new Color(0.12f, 0.1f, 0.05f)).bold = true;
-        UIFactory.CreateText("Network and Format", root.transform, $"{ad.Network} · {FormatName(ad.Format)}", 26, UIAnchor.TopLeft, new Vector2(174, -22),
+        screen.NetworkAndFormat = UIFactory.CreateText("Network and Format", root.transform, "", 26, UIAnchor.TopLeft, new Vector2(174, -22),
             new Vector2(520, 46), TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.85f));
 
         // The creative; a tap on it, like "Learn more", leaves for the advertiser's page.
         var creative = UIFactory.CreateButton("Creative", root.transform, null, UIAnchor.Center, new Vector2(0, 20), new Vector2(760, 400),
-            ad.OnClick, new Color(0.16f, 0.45f, 0.85f));
+            screen.LearnMore, new Color(0.16f, 0.45f, 0.85f));
         UIFactory.CreateText("Headline", creative.transform, "Castle Builder Saga", 56, UIAnchor.Center, new Vector2(0, 80), new Vector2(700, 80)).bold = true;
         UIFactory.CreateText("Body", creative.transform, "Build, defend and conquer. Free to play!", 28, UIAnchor.Center, new Vector2(0, 0), new Vector2(700, 60));
         var cta = UIFactory.CreatePanel("Install", creative.transform, UIAnchor.Center, new Vector2(0, -110), new Vector2(300, 70), new Color(0.2f, 0.8f, 0.35f), 35f);
         cta.raycastTarget = false;
         UIFactory.CreateLabel("Text", cta.transform, "INSTALL", 32).bold = true;
-        UIFactory.CreateButton("Learn More", root.transform, "Learn more", UIAnchor.Bottom, new Vector2(0, 36), new Vector2(300, 70), ad.OnClick,
+        UIFactory.CreateButton("Learn More", root.transform, "Learn more", UIAnchor.Bottom, new Vector2(0, 36), new Vector2(300, 70), screen.LearnMore,
             new Color(0.18f, 0.62f, 0.32f), 30);
 
         // The countdown and the close button; a rewarded ad says what closing now costs.
         screen.Countdown = UIFactory.CreateText("Countdown", root.transform, "", 28, UIAnchor.TopRight, new Vector2(-104, -28), new Vector2(360, 44), TextAnchor.MiddleRight);
-        screen.Close = UIFactory.CreateButton("Close", root.transform, "X", UIAnchor.TopRight, new Vector2(-24, -24), new Vector2(64, 64), ad.OnClose, new Color(0.25f, 0.25f, 0.3f), 34);
-        screen.Close.gameObject.SetActive(ad.CanClose);
-        if (ad.Rewarded)
-        {
-            screen.ForfeitNotice = UIFactory.CreateText("Forfeit Notice", root.transform, "Close now and you get no reward", 24, UIAnchor.TopRight,
-                new Vector2(-24, -100), new Vector2(560, 40), TextAnchor.MiddleRight, new Color(1f, 0.54f, 0.5f)).gameObject;
-            screen.RewardNotice = UIFactory.CreateText("Reward Notice", root.transform, "Reward earned - close the ad to collect it", 24, UIAnchor.TopRight,
-                new Vector2(-24, -100), new Vector2(560, 40), TextAnchor.MiddleRight, new Color(0.65f, 0.84f, 0.65f)).gameObject;
-            screen.RewardNotice.SetActive(false);
-        }
-        screen.Refresh();
-        _screens[ad] = root.gameObject;
+        screen.Close = UIFactory.CreateButton("Close", root.transform, "X", UIAnchor.TopRight, new Vector2(-24, -24), new Vector2(64, 64), screen.CloseAd, new Color(0.25f, 0.25f, 0.3f), 34);
+        screen.ForfeitNotice = UIFactory.CreateText("Forfeit Notice", root.transform, "Close now and you get no reward", 24, UIAnchor.TopRight,
+            new Vector2(-24, -100), new Vector2(560, 40), TextAnchor.MiddleRight, new Color(1f, 0.54f, 0.5f)).gameObject;
+        screen.RewardNotice = UIFactory.CreateText("Reward Notice", root.transform, "Reward earned - close the ad to collect it", 24, UIAnchor.TopRight,
+            new Vector2(-24, -100), new Vector2(560, 40), TextAnchor.MiddleRight, new Color(0.65f, 0.84f, 0.65f)).gameObject;
+        return screen;
     }
 
     /// <summary>Name of the root of a drawn full-screen ad.</summary>
@@ -100,20 +105,31 @@ internal sealed class UiOverlayPresenter : IOverlayPresenter
 
     public void HideFullScreen(FullScreenAdModel ad)
     {
-        if (_screens.Remove(ad, out var go) && Alive(go)) EngineObject.Destroy(go);
+        if (!_screens.Remove(ad, out var go) || !Alive(go)) return;
+        if (_adScreen != null && go == _adScreen.gameObject) _adScreen.Hide(ad);
+        else EngineObject.Destroy(go);
     }
 
-    public void ShowView(AdViewModel view)
+    public void ShowView(AdViewModel view) => _views[view] = OverlayBannerView.Build(ViewsRoot(), view);
+
+    /// <summary>Banners and medium rectangles draw on a canvas of their own just under this one: a full-screen ad, a dialog or a toast covers them.</summary>
+    public const int ViewsSortingOrder = SortingOrder - 1;
+    private Canvas? _viewsCanvas;
+
+    private Transform ViewsRoot()
     {
-        var b = UIFactory.CreateButton($"{view.Label} {view.AdUnitId}", Root(), null, view.Anchor, Vector2.Zero, view.Size, view.OnClick, new Color(0.95f, 0.95f, 0.97f));
-        if (b.targetGraphic is Panel bg) bg.cornerRadius = 0f;
-        UIFactory.CreateLabel("Text", b.transform, view.Size.Y >= 200 ? $"{view.Label}\n\nCastle Builder Saga\nPlay free now" : $"Ad · Castle Builder Saga",
-            view.Size.Y >= 200 ? 26 : 20, TextAnchor.MiddleCenter, new Color(0.15f, 0.2f, 0.3f));
-        _views[view] = b.gameObject;
+        if (_viewsCanvas == null || _viewsCanvas!.gameObject == null)
+        {
+            _viewsCanvas = UIFactory.CreateCanvas("Platform Ad Views", ViewsSortingOrder);
+            EngineObject.DontDestroyOnLoad(_viewsCanvas.gameObject);
+            _views.Clear();
+        }
+        return _viewsCanvas.transform;
     }
 
     public void RemoveView(AdViewModel view)
     {
+        view.Drawn = null;
         if (_views.Remove(view, out var go) && Alive(go)) EngineObject.Destroy(go);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 
@@ -14,7 +15,7 @@ internal static class AdNetworks
         bool consent = ConsentForAds(log);
         max.SetHasUserConsent(consent);
         try { max.SetUserId(PlatformServices.Attribution.DeviceId); }
-        catch (Exception e) { log(string.Format("Exception while setting MAX User ID {0}", e.Message)); }
+        catch (Exception e) { log(string.Format(CultureInfo.InvariantCulture, "Exception while setting MAX User ID {0}", e.Message)); }
         NetworkStarts.Asked(NetworkStarts.Max, consent);
         max.Initialize(r => { NetworkStarts.Answered(NetworkStarts.Max, r.Success, r.Error); onInitialized(r); });
     }
@@ -38,7 +39,7 @@ internal static class AdNetworks
         var consent = PlatformServices.Consent;
         bool? answer = consent.UserConsent;
         bool granted = answer ?? consent.Status is WildArena.Platform.Consent.ConsentStatus.NotRequired or WildArena.Platform.Consent.ConsentStatus.Obtained;
-        log?.Invoke(string.Format("Consent for ads: {0}; MAX has user consent {1}",
+        log?.Invoke(string.Format(CultureInfo.InvariantCulture, "Consent for ads: {0}; MAX has user consent {1}",
             answer is null ? "no answer (" + consent.Status + ")" : answer.Value ? "given" : "refused", granted));
         return granted;
     }

@@ -24,11 +24,5 @@ public partial class OpenAdsManager
         else log("No rewarded-interstitial manager is active; nothing to load.");
     }
 
-    /// <summary>Subscribes the app-open handlers to MAX's app-open events; they join with the app-open work.</summary>
-    private void SubscribeMaxAppOpenEvents() { }
-
-    /// <summary>Loads an app-open ad; <paramref name="isStartUpOpenAd"/> marks the launch ad.</summary>
-    public void LoadOpenAds(bool isStartUpOpenAd) => log("No app-open ad loader in this build; no ad to load.");
-
     private static bool LaunchOpenAdCheckSeam() => Analytics.FirebaseManager.Instance.shouldShowOpenAdsOnStartUpBasedOnSessionNumber();
 }

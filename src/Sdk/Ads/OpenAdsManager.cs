@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 
@@ -7,8 +8,8 @@ namespace Tessaron.Ads;
 /// <summary>Starts the ad networks in launch order, preloads the first ads and decides when the splash gives way to the menu.</summary>
 /// <remarks>
 /// One live instance, kept with the facade across scene loads. Main thread only, except
-/// <see cref="StartOpenAdLogic"/>, which another thread may set. App-open loading and showing join this class
-/// in a partial file of their own.
+/// <see cref="StartOpenAdLogic"/>, which another thread may set. App-open loading and showing are in
+/// <c>OpenAdsManager.AppOpen.cs</c>.
 /// </remarks>
 public partial class OpenAdsManager : Component
 {
@@ -70,7 +71,8 @@ public partial class OpenAdsManager : Component
     protected override void Awake()
     {
         if (s_instance == null) s_instance = this;
-        else if (s_instance != this) Destroy(gameObject);
+        else if (s_instance != this) { Destroy(gameObject); return; }
+        AdReport.Declare(AdReport.AppOpen);
     }
 
     protected override void Update()
@@ -89,6 +91,7 @@ public partial class OpenAdsManager : Component
             shouldSetMainMenu = false;
             Tessaron.Instance?.setMainmenuScene(menuCallingPlace);
             mainMenuSet = true;
+            AdReport.LaunchEnded(menuCallingPlace);
             if (LaunchOpenAdCheck()) loadIntersAndRVs();
         }
         UpdateOpenAds();
@@ -109,11 +112,6 @@ public partial class OpenAdsManager : Component
         else if (facade != null && facade.RefuseAdsWithoutConsent("launch app-open ad")) { menuCallingPlace = "NoAdsConsent"; shouldSetMainMenu = true; }
         CR_MaxWaitToSwitchScenes = StartCoroutine(MaxWaitToSwitchScenes());
     }
-
-    /// <summary>The per-frame app-open steps (show, preload, banners back after the ad); they join with the app-open work.</summary>
-    partial void UpdateOpenAdsSteps();
-
-    private void UpdateOpenAds() => UpdateOpenAdsSteps();
 
     public void InitMaxSDK()
     {
@@ -161,7 +159,7 @@ public partial class OpenAdsManager : Component
             AdNetworks.InitializeAdmob(OnAdmobSdkInitialized);
             return;
         }
-        log(string.Format("There is No Ad Enabled for Admob therefore not initializing Admob SDK.{0} {1}",
+        log(string.Format(CultureInfo.InvariantCulture, "There is No Ad Enabled for Admob therefore not initializing Admob SDK.{0} {1}",
             PlaceholderReader.Instance.isAdmobEnabled, AdmobSDKInitted));
     }
 
@@ -205,7 +203,7 @@ public partial class OpenAdsManager : Component
             if (reader.areRewardedMax) { log("Call sent to load Max RV"); LoadRewardedVideos(); }
             AdLoadCallSentForMax = true;
             if (bannerNetwork == 1) Tessaron.Instance?.handleBannersAfterAdSDKsInit();
-            else log(string.Format("Cannot Show Max Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
+            else log(string.Format(CultureInfo.InvariantCulture, "Cannot Show Max Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
         }
         if (AdmobSDKInitted && !AdLoadCallSentForAdmob)
         {
@@ -216,13 +214,23 @@ public partial class OpenAdsManager : Component
             AdLoadCallSentForAdmob = true;
         }
         if (bannerNetwork == 2) Tessaron.Instance?.handleBannersAfterAdSDKsInit();
-        else log(string.Format("Cannot Show Admob Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
+        else log(string.Format(CultureInfo.InvariantCulture, "Cannot Show Admob Banner Ads on SDK Init Because SimpleBanner.Network is {0}", bannerNetwork));
     }
 
+    /// <summary>
+    /// The launch wait: <c>maxWaitToShowOpenAd</c> seconds of game time for the launch app-open ad to come. Time while an
+    /// app-open ad is on screen does not count: the wait bounds the ad's coming, not the ad itself, so the menu never
+    /// opens under the launch ad.
+    /// </summary>
     public IEnumerator MaxWaitToSwitchScenes()
     {
         float wait = Tessaron.Instance?.maxWaitToShowOpenAd ?? 10f;
-        yield return new WaitForSeconds(wait);
+        float waited = 0f;
+        while (waited < wait)
+        {
+            yield return null;
+            if (!isShowingOpenAd) waited += Time.deltaTime;
+        }
         var facade = Tessaron.Instance;
         if (facade != null && facade.currentActiveSceneName == facade.SplashSceneName)
         {
@@ -251,7 +259,7 @@ public partial class OpenAdsManager : Component
         if (facade == null) return;
         int seconds = (int)(Clock.UtcNow - facade.SDKStartTime).TotalSeconds;
         facade.logEventWithIntValueParameter("SDKStartTime", "Seconds", seconds);
-        log(string.Format("SDK Start Time is {0}", seconds));
+        log(string.Format(CultureInfo.InvariantCulture, "SDK Start Time is {0}", seconds));
         logOnce = true;
     }
 

@@ -4,8 +4,9 @@ namespace Tessaron;
 
 /// <summary>
 /// The <c>ads</c> section of the run report: per ad format the show requests, shows, closes, failures and the game
-/// seconds of each show (rewarded formats also the rewards the network reported and the rewards the game was given),
-/// the revenue of every paid impression, and whether the facade thought an ad was on screen at exit.
+/// seconds of each show (rewarded formats also the rewards the network reported and the rewards the game was given;
+/// app-open ads the shows at launch and on return, what ended the launch and when), the revenue of every paid
+/// impression, and whether the facade thought an ad was on screen at exit.
 /// </summary>
 /// <remarks>Main thread only. Cleared by the run reset; a format is listed once its manager is part of the run.</remarks>
 public static class AdReport
@@ -23,11 +24,15 @@ public static class AdReport
 
     private static readonly FormatCounts?[] s_formats = new FormatCounts?[7];
     private static double s_revenueUsd;
+    private static string? s_launchOutcome;
+    private static double s_launchSeconds;
 
     internal static void ResetForRun()
     {
         Array.Clear(s_formats);
         s_revenueUsd = 0;
+        s_launchOutcome = null;
+        s_launchSeconds = 0;
     }
 
     /// <summary>Adds the section to the run report (again adding replaces it).</summary>
@@ -44,6 +49,24 @@ public static class AdReport
         var c = At(format);
         c.shown++;
         if (c.shownAt.Count < MaxShowTimes) c.shownAt.Add(Math.Round(Time.time, 3));
+    }
+
+    /// <summary>An app-open ad took the screen at launch (on the first scene) or on a return to the app.</summary>
+    public static void AppOpenShown(bool atLaunch)
+    {
+        Shown(AppOpen);
+        if (atLaunch) At(AppOpen).launchShown++; else At(AppOpen).resumeShown++;
+    }
+
+    /// <summary>
+    /// The first scene gave way to the menu: what ended the launch (the tag the app-open manager hands the facade) and
+    /// after how many seconds of run time (unscaled).
+    /// </summary>
+    public static void LaunchEnded(string outcome)
+    {
+        if (s_launchOutcome != null) return;
+        s_launchOutcome = outcome;
+        s_launchSeconds = Math.Round(Time.unscaledTime, 3);
     }
 
     public static void Closed(int format) => At(format).closed++;
@@ -65,7 +88,7 @@ public static class AdReport
     private static FormatCounts At(int format)
     {
         if ((uint)format >= (uint)s_formats.Length) throw new ArgumentOutOfRangeException(nameof(format));
-        return s_formats[format] ??= new FormatCounts(format is Rewarded or RewardedInterstitial);
+        return s_formats[format] ??= new FormatCounts(format is Rewarded or RewardedInterstitial, format == AppOpen);
     }
 
     /// <summary>The section's content now.</summary>
@@ -78,16 +101,22 @@ public static class AdReport
         };
         for (int i = 0; i < s_formats.Length; i++)
             if (s_formats[i] is { } c) section[s_keys[i]] = c.Snapshot();
+        if (s_formats[AppOpen] is { } _ && section[s_keys[AppOpen]] is Dictionary<string, object> appOpen)
+        {
+            appOpen["launchOutcome"] = s_launchOutcome ?? "";
+            appOpen["launchEndedAt"] = s_launchSeconds;
+        }
         return section;
     }
 
     /// <summary>The counters of one format.</summary>
     public sealed class FormatCounts
     {
-        internal FormatCounts(bool rewarded) => IsRewarded = rewarded;
+        internal FormatCounts(bool rewarded, bool appOpen = false) { IsRewarded = rewarded; IsAppOpen = appOpen; }
 
         public bool IsRewarded { get; }
-        public int requested, shown, closed, failed, earned, granted;
+        public bool IsAppOpen { get; }
+        public int requested, shown, closed, failed, earned, granted, launchShown, resumeShown;
         public readonly List<double> shownAt = new();
 
         internal Dictionary<string, object> Snapshot()
@@ -98,6 +127,7 @@ public static class AdReport
                 ["shownAt"] = shownAt.ToArray(),
             };
             if (IsRewarded) { d["earned"] = earned; d["granted"] = granted; }
+            if (IsAppOpen) { d["launchShown"] = launchShown; d["resumeShown"] = resumeShown; }
             return d;
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
@@ -87,6 +88,7 @@ public partial class Tessaron
         if (!_consentWaitsForInternet) return false;
         _consentWaitsForInternet = false;
         Volatile.Write(ref _analyticsAfterReconnect, 1);
+        ReopenAnalyticsStart();
         ConsentFailSafeApplied = false;
         CR_FailSafeForConsent = StartCoroutine(FailSafeForConsent());
         startConsenting();
@@ -98,14 +100,14 @@ public partial class Tessaron
         try { return Preferences.GetInt(NoInternetCheckKey, 0) == 1; }
         catch (Exception e)
         {
-            log(string.Format("Issue with Getting Internet Check. {0}", e.Message));
+            log(string.Format(CultureInfo.InvariantCulture, "Issue with Getting Internet Check. {0}", e.Message));
             return false;
         }
     }
 
     public void setEnableNoInternetCheck(bool flg)
     {
-        log(string.Format("Setting Internet Check to {0}", flg));
+        log(string.Format(CultureInfo.InvariantCulture, "Setting Internet Check to {0}", flg));
         try { Preferences.SetInt(NoInternetCheckKey, flg ? 1 : 0); }
         catch (Exception e) { log("Issue with Setting Internet Check. " + e.Message); }
     }

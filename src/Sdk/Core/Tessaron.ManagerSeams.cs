@@ -16,14 +16,14 @@ public partial class Tessaron
         return manager.ShowInterestitial(interAdClosed);
     }
 
-    private bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load)
+    private static bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load)
         => Ads.InterestitialsManager.Instance?.isInterestitialReadyToShow(placeholder, load) ?? false;
 
     /// <summary>Null when there is no rewarded-video manager; otherwise whether an ad started to show.</summary>
-    private bool? ShowRewardedVideoOnManager(Action? completed, Action? failed)
+    private static bool? ShowRewardedVideoOnManager(Action? completed, Action? failed)
         => Ads.RVManager.Instance is { } manager ? manager.showRewardedVideoAds(completed, failed) : null;
 
-    private bool IsRewardedVideoReadyOnManager(Placeholders placeholder, bool load)
+    private static bool IsRewardedVideoReadyOnManager(Placeholders placeholder, bool load)
         => Ads.RVManager.Instance?.isRewardedVideoAdAvailable(placeholder, load) ?? false;
 
     /// <summary>
@@ -46,17 +46,28 @@ public partial class Tessaron
         return manager.showAdmobRVInter(placeholder, completed, failed);
     }
 
-    private bool IsRewardedInterstitialReadyOnManager() => Ads.AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
+    private static bool IsRewardedInterstitialReadyOnManager() => Ads.AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
 
-    // The banner managers (AdmobBanners, MaxBanners) join here. Steps of ShowBanner after the session check: AdMob's size
-    // and position are stored whatever the network; the entry's network (2 AdMob, else MAX) shows or loads the banner; the
-    // show request goes to analytics when the attribution-ready condition holds, else into the ad event buffer
-    // (LogOrBufferShowRequest(Banner, placement, subPlaceholder, network text) does both).
+    // Steps of ShowBanner after the session check: AdMob's size and position are stored whatever the network; the entry's
+    // network (2 AdMob, else MAX) shows or loads the banner; the show request goes to analytics when the attribution-ready
+    // condition holds, else into the ad event buffer.
     private void ShowBannerOnManagers(AdType banner, Placeholders placement, string subPlaceholder, AdmobAdSize size,
         AdmobAdPosition admobPosition, MaxBannerPosition maxPosition, bool expandable)
     {
-        log("Banner managers are not part of this build yet; no banner for " + placement);
-        AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.Banner, placement, AdRefusal.NoManager);
+        var admob = Ads.AdmobBanners.Instance;
+        admob?.setAdmobSizeAndPositionForBanners(size, admobPosition);
+        if (banner.Network == 2)
+        {
+            if (admob == null) { BannerManagerMissing("Admob", Analytics.FirebaseManager.AdFormats.Banner, placement); return; }
+            admob.ShowBanner(size, admobPosition, expandable, banner.Adaptive);
+        }
+        else
+        {
+            var max = Ads.MaxBanners.Instance;
+            if (max == null) { BannerManagerMissing("Max", Analytics.FirebaseManager.AdFormats.Banner, placement); return; }
+            max.ShowBanner(maxPosition, banner.Adaptive);
+        }
+        LogOrBufferShowRequest(Analytics.FirebaseManager.AdFormats.Banner, placement, subPlaceholder, banner.Network == 2 ? "Admob" : "Max");
     }
 
     // Steps of showBigBanner after the session check: AdMob's position is stored whatever the network; the entry's network
@@ -64,12 +75,42 @@ public partial class Tessaron
     private void ShowBigBannerOnManagers(AdType medRect, Placeholders placement, string subPlaceholder,
         AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition)
     {
-        log("Banner managers are not part of this build yet; no medium rectangle for " + placement);
-        AdTimeline.Refused(Analytics.FirebaseManager.AdFormats.MedRect, placement, AdRefusal.NoManager);
+        var admob = Ads.AdmobBanners.Instance;
+        admob?.setBigBannerPosition(admobPosition);
+        if (medRect.Network == 2)
+        {
+            if (admob == null) { BannerManagerMissing("Admob", Analytics.FirebaseManager.AdFormats.MedRect, placement); return; }
+            admob.showBigBanner(admobPosition);
+        }
+        else
+        {
+            var max = Ads.MaxBanners.Instance;
+            if (max == null) { BannerManagerMissing("Max", Analytics.FirebaseManager.AdFormats.MedRect, placement); return; }
+            max.showBigBanner(maxPosition);
+        }
+        Analytics.FirebaseManager.Instance.LogAdShowRequestedData(Analytics.FirebaseManager.AdFormats.MedRect, placement, subPlaceholder,
+            medRect.Network == 2 ? "Admob" : "Max");
     }
 
-    // Both networks, AdMob first, whether or not a banner shows.
-    private void HideBannerOnManagers() => log("Banner managers are not part of this build yet; no banner to hide.");
+    private void BannerManagerMissing(string network, Analytics.FirebaseManager.AdFormats format, Placeholders placement)
+    {
+        log(network + " Banner MANAGER IS NULL.");
+        AdTimeline.Refused(format, placement, AdRefusal.NoManager);
+    }
 
-    private void HideBigBannerOnManagers() => log("Banner managers are not part of this build yet; no medium rectangle to hide.");
+    // Both networks, AdMob first, whether or not a banner shows. A hide also cancels bringing back a banner that an
+    // app-open ad took down: the game asked for it to go, so it stays gone after the ad.
+    private void HideBannerOnManagers()
+    {
+        OpenAdCheck_BannerBeingShown = false;
+        Ads.AdmobBanners.Instance?.hideBanner();
+        Ads.MaxBanners.Instance?.hideBanner();
+    }
+
+    private void HideBigBannerOnManagers()
+    {
+        OpenAdCheck_BigBannerBeingShown = false;
+        Ads.AdmobBanners.Instance?.hideBigBanner();
+        Ads.MaxBanners.Instance?.hideBigBanner();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessaron.Analytics;
 using WildArena.Engine;
 
@@ -26,7 +27,7 @@ public partial class Tessaron
 
     public void EnableByteBrewAndAppsFlyer()
     {
-        log(string.Format("Byte Brew Prefab Setting isEnabled is {0} and AppsFlyer Prefab Setting isEnabled is {1}",
+        log(string.Format(CultureInfo.InvariantCulture, "Byte Brew Prefab Setting isEnabled is {0} and AppsFlyer Prefab Setting isEnabled is {1}",
             EnableByteBrew, EnableAppsflyer));
         if (EnableByteBrew && ByteBrewHelperObj != null && !ByteBrewHelperObj.activeSelf)
         {
@@ -58,7 +59,7 @@ public partial class Tessaron
             log("AppsFlyer is Disabled from Tessaron Prefab. If you intend to use it you must ENABLE it.");
         }
         try { StartCoroutine(CallPushBufferDataAfterDelay(10f)); }
-        catch (Exception e) { log(string.Format("Issues in CallPushBufferDataAfterDelay with Error {0}", e.Message)); }
+        catch (Exception e) { log(string.Format(CultureInfo.InvariantCulture, "Issues in CallPushBufferDataAfterDelay with Error {0}", e.Message)); }
     }
 
     public void setByteFuntionsForGameLogic(Action PullGameLogicRemoteFuntion)

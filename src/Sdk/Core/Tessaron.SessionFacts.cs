@@ -27,7 +27,7 @@ public partial class Tessaron
                 {
                     if (!isRoundTrip) Preferences.SetString(FirstSessionDateKey, first.ToString("o", CultureInfo.InvariantCulture));
                     int d = (int)Math.Clamp((now - first).TotalDays, int.MinValue, int.MaxValue);
-                    log(string.Format("User Play Day is {0}", d));
+                    log(string.Format(CultureInfo.InvariantCulture, "User Play Day is {0}", d));
                     return d;
                 }
                 // Not a date: counted from today from now on, said once since the key is rewritten.
@@ -40,7 +40,7 @@ public partial class Tessaron
         }
         catch (Exception e)
         {
-            log(string.Format("Exception in Day Calculation : {0}", e.Message));
+            log(string.Format(CultureInfo.InvariantCulture, "Exception in Day Calculation : {0}", e.Message));
             return 0;
         }
     }
@@ -67,7 +67,7 @@ public partial class Tessaron
             log("Game session started at: " + label);
             logEvent("TimeOfTheDay_" + label);
         }
-        catch (Exception e) { log(string.Format("Exception while Logging TimeOfTheDay {0}", e)); }
+        catch (Exception e) { log(string.Format(CultureInfo.InvariantCulture, "Exception while Logging TimeOfTheDay {0}", e)); }
     }
 
     /// <summary>The three-hour window label of a local hour, e.g. "GameStart_10_01_PM" for 10, 11 and 12.</summary>

@@ -94,13 +94,16 @@ public partial class QualityAdjuster : Component
         if (Time.time - lastCheckTime > checkInterval)
         {
             averageFrameRate = (int)Math.Round(PlatformServices.Device.FrameRate, MidpointRounding.ToEven);
-            log(string.Format(Inv, "Average FPS: {0}", averageFrameRate));
+            log(string.Format(s_inv, "Average FPS: {0}", averageFrameRate));
             AdjustQualitySettings("IntervalCheckUpdated");
             lastCheckTime = Time.time;
         }
         if (!DoOnce)
         {
             DoOnce = true;
+            // A desktop window gets its size when the host opens it, after this component was first enabled: the
+            // native size is the one in force at the first check, while nothing has lowered it.
+            if (!lowResolution && !isBatteryLow) { width = Screen.width; height = Screen.height; }
             AdjustQualitySettings("DoOnceUpdate");
             CancelInvoke(nameof(CheckBatteryStatus));
             InvokeRepeating(CheckBatteryStatus, 0f, BatteryCheckSeconds);
@@ -138,5 +141,5 @@ public partial class QualityAdjuster : Component
     /// <summary>The facade's log with this class's prefix.</summary>
     public void log(string msg) => Tessaron.Instance?.log("Quality Adjuster:: " + msg);
 
-    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+    private static readonly System.Globalization.CultureInfo s_inv = System.Globalization.CultureInfo.InvariantCulture;
 }

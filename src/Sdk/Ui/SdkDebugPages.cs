@@ -19,14 +19,14 @@ public static class SdkDebugPages
     /// <summary>The fixed gap on the pacing clock an app-open ad on return to the app keeps after a full-screen ad.</summary>
     public const double AppOpenReturnGapSeconds = 30;
 
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo s_inv = CultureInfo.InvariantCulture;
 
     private const string Green = "#7CE38B", Yellow = "#F5D76E", Red = "#FF8A80", Cyan = "#80DEEA", Grey = "#9AA5B1", Orange = "#FFB74D";
 
     private static string C(string color, string text) => $"<color={color}>{text}</color>";
     private static string YesNo(bool v) => v ? C(Green, "yes") : C(Grey, "no");
     private static string On(bool v) => v ? C(Green, "on") : C(Grey, "off");
-    private static string Num(double v, string format = "0.0") => v.ToString(format, Inv);
+    private static string Num(double v, string format = "0.0") => v.ToString(format, s_inv);
 
     /// <summary>The line above every page.</summary>
     public static string Header()
@@ -134,8 +134,8 @@ public static class SdkDebugPages
             t.Add(named ? r.Entry : r.Placement.ToString(),
                 SdkDebugRows.Short(r.Format),
                 r.Enabled ? C(Green, "yes") : C(Grey, "no"),
-                $"{r.ConfiguredNetwork.ToString(Inv)} {SdkDebugRows.NetworkName(r.Routed)}",
-                r.StartFromSession > 0 ? r.StartFromSession.ToString(Inv) : "-",
+                $"{r.ConfiguredNetwork.ToString(s_inv)} {SdkDebugRows.NetworkName(r.Routed)}",
+                r.StartFromSession > 0 ? r.StartFromSession.ToString(s_inv) : "-",
                 State(u.State),
                 $"{u.Fills} / {u.NoFills}",
                 u.LastLoadSeconds >= 0 ? Num(u.LastLoadSeconds, "0.00") + " s" : "-",
@@ -193,7 +193,7 @@ public static class SdkDebugPages
     private static string Detail(AdTimelineEntry e) => e.Kind switch
     {
         AdEventKind.Refusal => AdTimeline.ReasonText(e.Refusal) + (e.Detail is null ? "" : ": " + e.Detail),
-        AdEventKind.Revenue => "$" + e.Value.ToString("0.000000", Inv) + (e.Detail is null ? "" : " " + e.Detail),
+        AdEventKind.Revenue => "$" + e.Value.ToString("0.000000", s_inv) + (e.Detail is null ? "" : " " + e.Detail),
         AdEventKind.Fill or AdEventKind.NoFill => (e.Value > 0 ? Num(e.Value, "0.00") + " s " : "") + Shorten(e.Detail, 40),
         AdEventKind.Retry => "reload in " + Num(e.Value, "0") + " s",
         _ => Shorten(e.Detail, 48),
@@ -210,7 +210,7 @@ public static class SdkDebugPages
             double since = (Clock.UtcNow - f.lastAdShownTime).TotalSeconds;
             bool may = since > f.adTimerInter;
             pacing.Add("since the last full-screen ad", Num(since) + " s")
-                .Add("interstitial gap (adTimerInter)", f.adTimerInter.ToString(Inv) + " s")
+                .Add("interstitial gap (adTimerInter)", f.adTimerInter.ToString(s_inv) + " s")
                 .Add("an interstitial now", may ? C(Green, "may show") : C(Red, $"held back ({Num(f.adTimerInter - since)} s left)"))
                 .Add("app-open ads paused", f.pauseOpenAds ? C(Orange, f.OpenAdWaitCoroutineTemp != null ? $"yes (lifts {Tessaron.OpenAdsUnpauseSeconds:0} s after the view)" : "yes") : C(Green, "no"))
                 .Add("app-open return gap", since > AppOpenReturnGapSeconds ? C(Green, $"passed ({AppOpenReturnGapSeconds:0} s)") : C(Red, $"held ({Num(AppOpenReturnGapSeconds - since)} s left)"))
@@ -239,18 +239,18 @@ public static class SdkDebugPages
         return
         [
             new("SDKEnableLogs", B(f.EnableLogs)), new("SDKDoubleBannerAds", B(f.DoubleBannerAds)),
-            new("SDKEnableQualityControl", B(f.EnableQualityControl)), new("SDK_adTimerInter", f.adTimerInter.ToString(Inv)),
-            new("SDKEnableFirebaseLogs", B(f.enableFirebaseLogs)), new("SDKmaxWaitToShowOpenAd", f.maxWaitToShowOpenAd.ToString(Inv)),
-            new("UserReviewLevelNo", f.UserReviewLevelNo.ToString(Inv)), new("SDKTestMode", B(f.isTestModeEnabled)),
+            new("SDKEnableQualityControl", B(f.EnableQualityControl)), new("SDK_adTimerInter", f.adTimerInter.ToString(s_inv)),
+            new("SDKEnableFirebaseLogs", B(f.enableFirebaseLogs)), new("SDKmaxWaitToShowOpenAd", f.maxWaitToShowOpenAd.ToString(s_inv)),
+            new("UserReviewLevelNo", f.UserReviewLevelNo.ToString(s_inv)), new("SDKTestMode", B(f.isTestModeEnabled)),
             new("ShowAdmobOnMaxFailOver", B(f.ShowAdmobOnMaxFailOver)), new("SDKEnableNoInternetCheck", B(f.getEnableNoInternetCheck())),
-            new("SDKEnableInAppReview", B(m.EnableInAppReview)), new("ReviewDialogType", m.ReviewDialogType.ToString(Inv)),
+            new("SDKEnableInAppReview", B(m.EnableInAppReview)), new("ReviewDialogType", m.ReviewDialogType.ToString(s_inv)),
             new("EnableNativeAds", B(fb.EnableNativeAds)), new("DisableSDKOnLowMemory", B(fb.DisableSDKOnLowMemory)),
             new("SendRevDataToBB", B(fb.SendRevDataToBB)), new("EnableNativeAdsRevenuePostBack", B(fb.EnableNativeAdsRevenuePostBack)),
-            new("SamplingEnabled", B(f.SamplingEnabled)), new("samplingRate", f.samplingRate.ToString(Inv)),
+            new("SamplingEnabled", B(f.SamplingEnabled)), new("samplingRate", f.samplingRate.ToString(s_inv)),
             new("EnableQualityAdjuster", B(m.EnableQualityAdjuster)), new("KeepCheckingQuality", B(m.KeepCheckingQuality)),
             new("ChangeResolution", B(m.ChangeResolution)), new("LogAdRequests", B(fb.logAdRequests)),
             new("LogBannerAdData", B(fb.logBannerAdData)), new("SDKEnableAdBreak", B(f.EnableAdBreak)),
-            new("SDKAdBreakTimer", f.AdBreakTimer.ToString(Inv)), new("byPassCutomRateUsDialog", B(f.byPassCutomRateUsDialog)),
+            new("SDKAdBreakTimer", f.AdBreakTimer.ToString(s_inv)), new("byPassCutomRateUsDialog", B(f.byPassCutomRateUsDialog)),
             new("SDKEnableForceUpdate", B(f.EnableForceUpdate)), new("LogAFExtraEvents", B(f.LogAFExtraEvents)),
             new("ExpandableBanner", B(m.AreExpandableBanner)), new("PreLoadOpenAd", B(m.preLoadOpenAd)),
             new("ShowInterestitialOnResume", B(m.ShowInterestitialOnResume)),
@@ -308,7 +308,7 @@ public static class SdkDebugPages
     {
         var counts = Tessaron.EventCounts();
         var events = new DebugTable($"Analytics events ({counts.Values.Sum()} sent, {EventChecks.IssueCount} limit issues)", 0, 0, ("event", 230), ("sent", 50)) { FontSize = 11 };
-        foreach (var (name, n) in counts) events.Add(name, n.ToString(Inv));
+        foreach (var (name, n) in counts) events.Add(name, n.ToString(s_inv));
         var remote = new DebugTable("Remote values", 300, 0, ("", 420)) { FontSize = 11 };
         foreach (var line in SdkDebugState.RemoteValues()) remote.Add(line);
         var log = new DebugTable("Last SDK log lines", 740, 0, ("", 508)) { FontSize = 10 };

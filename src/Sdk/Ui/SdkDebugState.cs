@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Tessaron.Ads;
+using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.RemoteConfig;
-using WildArena.Engine;
 
 namespace Tessaron.Ui;
 

@@ -6,8 +6,9 @@ namespace Tessaron.Ui;
 /// The debugger's test buttons: for each format, how to ask for one ad of it at a test placement. The facade's own show
 /// operations serve interstitials, rewarded videos, rewarded interstitials, banners and medium rectangles (sub-placement
 /// <see cref="SubPlacement"/>), so a test takes every check a game request takes and its outcome lands on the ad timeline.
-/// A format whose request does not go through the facade (app-open ads, native ads) is served by what its manager
-/// registers with <see cref="Register"/>; until then its button records a refusal naming that.
+/// The app-open button takes the app-open manager's resume path (the ad a return to the app asks for); the native button
+/// records that native ads are not asked for (the menu's holder loads its own). A manager may register its own route with
+/// <see cref="Register"/>.
 /// </summary>
 /// <remarks>Main thread. Registrations are dropped by the run reset (a manager registers when it wakes).</remarks>
 public static class SdkDebugTests
@@ -65,9 +66,20 @@ public static class SdkDebugTests
                 else facade.showBigBanner(placement, SubPlacement, AdmobAdPosition.BottomRight, MaxAdViewPosition.BottomRight);
                 s_medRectShown = !s_medRectShown;
                 break;
+            case AdFormats.OpenAd:
+                // The app-open ad is asked for on a return to the app: its manager's resume path, with all its rules (the
+                // resume switch and session, the 30-s gap, the pause); it always shows at Revive.
+                if (Ads.OpenAdsManager.Instance is { } manager) manager.checkForOpenAdsOnStateChanged(true);
+                else
+                {
+                    AdTimeline.Record(AdEventKind.Request, format, AdNetworkId.None, placement);
+                    AdTimeline.Refused(format, placement, AdRefusal.NoManager);
+                }
+                break;
             default:
+                // Nothing asks for a native ad: the menu's holder loads and refreshes its own.
                 AdTimeline.Record(AdEventKind.Request, format, AdNetworkId.None, placement);
-                AdTimeline.Refused(format, placement, AdRefusal.NoManager, "no test route for this format in this build");
+                AdTimeline.Refused(format, placement, AdRefusal.Other, "native ads are not asked for: the menu's holder loads its own");
                 break;
         }
     }

@@ -54,6 +54,29 @@ public class NavigationTests : RuntimeTest
     }
 
     [Fact]
+    public void ARebuiltSurfaceTakesOverTheSearchStateAndBothStillFindTheirPaths()
+    {
+        var first = WalledArena();
+        var corners = new List<Vector3>();
+        for (int i = 0; i < 3; i++) first.CalculatePath(new Vector3(-5, 0, -5 + i), new Vector3(5, 0, -5), corners);
+        var firstPath = new List<Vector3>();
+        first.CalculatePath(new Vector3(-5, 0, -5), new Vector3(5, 0, -5), firstPath);
+
+        // The wall moves to the other end: the same grid, a gap at -Z now. The new surface reuses the old one's buffers.
+        GameObject.Find("Wall")!.transform.position = new Vector3(0, 1, 2);
+        var second = NavSurface.Build(SceneManager.GetActiveScene());
+        Assert.Same(second, SceneManager.GetActiveScene().navSurface);
+        Assert.Equal(NavPathStatus.PathComplete, second.CalculatePath(new Vector3(-5, 0, 5), new Vector3(5, 0, 5), corners));
+        Assert.Contains(corners, c => c.Z < -6f);          // through the new gap
+        for (int i = 1; i < corners.Count; i++) Assert.True(second.Raycast(corners[i - 1], corners[i]));
+
+        // The replaced surface still answers as it did (it makes its own search state again).
+        var again = new List<Vector3>();
+        Assert.Equal(NavPathStatus.PathComplete, first.CalculatePath(new Vector3(-5, 0, -5), new Vector3(5, 0, -5), again));
+        Assert.Equal(firstPath, again);
+    }
+
+    [Fact]
     public void OpenGroundGivesAStraightPathAndACutOffGoalAPartialOne()
     {
         var surface = WalledArena();

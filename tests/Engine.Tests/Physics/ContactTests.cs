@@ -31,8 +31,8 @@ public class ContactTests : RuntimeTest
         Assert.DoesNotContain("TriggerExit:Player", pickupLog.calls);
 
         Walk(rb, 1.3f, new Vector3(5, 0, 0));
-        Assert.Equal(new[] { "TriggerEnter:Player", "TriggerExit:Player" }, pickupLog.calls.Where(c => c.StartsWith("Trigger")));
-        Assert.Equal(new[] { "TriggerEnter:Pickup", "TriggerExit:Pickup" }, playerLog.calls.Where(c => c.StartsWith("Trigger")));
+        Assert.Equal(new[] { "TriggerEnter:Player", "TriggerExit:Player" }, pickupLog.calls.Where(c => c.StartsWith("Trigger", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "TriggerEnter:Pickup", "TriggerExit:Pickup" }, playerLog.calls.Where(c => c.StartsWith("Trigger", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string> Removals => new() { "deactivate", "destroy", "disable collider" };
@@ -54,7 +54,7 @@ public class ContactTests : RuntimeTest
         }
         Engine.StepFrames(3, 0.02f);
 
-        Assert.Equal(new[] { "TriggerEnter:Pickup", "TriggerExit:Pickup" }, playerLog.calls.Where(c => c.StartsWith("Trigger")));
+        Assert.Equal(new[] { "TriggerEnter:Pickup", "TriggerExit:Pickup" }, playerLog.calls.Where(c => c.StartsWith("Trigger", StringComparison.Ordinal)));
         Assert.Equal(0, player.scene.physics.TouchingPairs - 1); // only the floor contact is left
     }
 
@@ -78,7 +78,7 @@ public class ContactTests : RuntimeTest
 
         Assert.Contains("TriggerEnter:Pickup", bodyLog.calls);
         Assert.Contains("TriggerEnter:Pickup", rootLog.calls);
-        Assert.Equal(new[] { "CollisionEnter:Floor" }, rootLog.calls.Where(c => c.StartsWith("Collision")).ToArray());
+        Assert.Equal(new[] { "CollisionEnter:Floor" }, rootLog.calls.Where(c => c.StartsWith("Collision", StringComparison.Ordinal)).ToArray());
     }
 
     [Fact]

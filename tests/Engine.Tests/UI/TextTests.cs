@@ -3,7 +3,7 @@ using WildArena.Engine.UI;
 
 namespace WildArena.Engine.Tests.UI;
 
-public class TextTests : RuntimeTest
+public sealed class TextTests : RuntimeTest
 {
     private readonly Canvas _canvas;
 

@@ -9,7 +9,7 @@ using WildArena.Game.Gameplay.Weapons;
 
 namespace WildArena.Game.Tests.Combat;
 
-public class FightCuesTests : GameFixture
+public sealed class FightCuesTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 
@@ -117,8 +117,36 @@ public class FightCuesTests : GameFixture
         }
     }
 
+    private sealed class BottomBanner(float pixels) : IAdFacade
+    {
+        public void ShowRewardedVideo(Action reward) { }
+        public void ShowBigBanner() { }
+        public void HideBigBanner() { }
+        public void GetBannerInsets(out float top, out float bottom) { top = 0f; bottom = pixels; }
+    }
+
     [Fact]
-    public void The_vignette_draws_under_the_play_interface_and_damage_numbers_carry_a_dark_edge()
+    public void A_marker_toward_the_bottom_stays_above_a_banners_strip()
+    {
+        var level = StartLevel(2, 0);
+        Engine.Engine.StepSeconds(2.5f);
+        foreach (var e in level.Enemies) e.SetActive(false);
+        var target = level.Enemies[0];
+        target.SetActive(true);
+        target.GetComponent<WildArena.Game.Gameplay.Enemies.AdvancedAI>()!.enabled = false;
+        target.transform.position = level.PlayerSelected!.transform.position + new Vector3(0f, 0f, -70f);
+        GameAds.Override = new BottomBanner(90f);
+        try
+        {
+            Engine.Engine.StepFrames(1);
+            var marker = FightCues.Current!.GetComponentsInChildren<Image>().Single(i => i.name == "Edge Marker" && i.enabled).rectTransform.screenRect;
+            Assert.True(marker.yMax <= Screen.height - 90f, $"marker {marker} above the strip");
+        }
+        finally { GameAds.Override = null; }
+    }
+
+    [Fact]
+    public void The_vignette_and_damage_numbers_draw_under_the_play_interface_and_the_numbers_carry_a_dark_edge()
     {
         var level = StartLevel(2, 0);
         Engine.Engine.StepSeconds(2.5f);
@@ -126,19 +154,21 @@ public class FightCuesTests : GameFixture
         level.PlayerSelected!.GetComponent<Health>()!.TakeDamage(80f);
         Engine.Engine.StepFrames(2);
         var list = UISystem.GetDrawList();
-        int vignette = -1, firstHud = -1;
+        int vignette = -1, number = -1, firstHud = -1;
         var panel = GameObject.Find("GamePlay Panel")!.transform;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].name == "Low Health Vignette") vignette = i;
+            else if (list[i].name == "Damage Number") number = i;
             else if (firstHud < 0 && list[i].transform.IsChildOf(panel)) firstHud = i;
         }
-        Assert.True(vignette >= 0 && firstHud >= 0 && vignette < firstHud, $"vignette at {vignette}, interface from {firstHud}");
+        Assert.True(vignette >= 0 && number >= 0 && firstHud >= 0 && vignette < firstHud && number < firstHud,
+            $"vignette at {vignette}, number at {number}, interface from {firstHud}");
 
         // A bright fill inside a near-black edge reads on white snow and yellow sand alike.
-        var number = cues.GetComponentsInChildren<Text>().First(t => t.name == "Damage Number" && t.enabled);
-        Assert.True(number.outlineWidth >= 3f && number.outlineColor.a > 0.9f);
-        Assert.True(Luminance(number.outlineColor) < 0.02f && Luminance(number.color) > 0.2f, $"fill {number.color}, edge {number.outlineColor}");
+        var shown = (Text)list[number];
+        Assert.True(shown.outlineWidth >= 3f && shown.outlineColor.a > 0.9f);
+        Assert.True(Luminance(shown.outlineColor) < 0.02f && Luminance(shown.color) > 0.2f, $"fill {shown.color}, edge {shown.outlineColor}");
     }
 
     private static float Luminance(Color c) => 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);

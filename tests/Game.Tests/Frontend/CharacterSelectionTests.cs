@@ -9,7 +9,7 @@ using WildArena.Game.Scenes;
 
 namespace WildArena.Game.Tests.Menus;
 
-public class CharacterSelectionTests : GameFixture
+public sealed class CharacterSelectionTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 

@@ -14,5 +14,5 @@ public sealed class PlacementAds : IAdFacade
     public void HideBigBanner() => Calls.Add("hideBigBanner");
     public void ShowRewardedVideo(Placeholders placement, Action reward) { Calls.Add($"rewarded {placement}"); LastReward = reward; }
     public void ShowInterstitial(Placeholders placement) => Calls.Add($"interstitial {placement}");
-    public void ShowBigBanner(Placeholders placement, AdmobAdPosition admob, MaxAdViewPosition max) => Calls.Add($"showBigBanner {placement} {admob} {max}");
+    public void ShowBigBanner(Placeholders placement, AdmobAdPosition admobPosition, MaxAdViewPosition maxPosition) => Calls.Add($"showBigBanner {placement} {admobPosition} {maxPosition}");
 }

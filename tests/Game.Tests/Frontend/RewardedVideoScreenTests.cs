@@ -25,6 +25,7 @@ public class RewardedVideoScreenTests : GameFixture
         s.Max.Format(AdFormat.Rewarded).FillRate = 1;
         s.Max.Format(AdFormat.Rewarded).Duration = Countdown;
         s.AdAutoCloseSeconds = 0; // nobody closes it but the player
+        s.AdMob.Units["wildarena-admob-appopen"] = new([AdOutcome.NoFill]); // no launch app-open ad to close first
         PlatformServices.ResetToDefaults(s);
         GameSetup.StartFirstScene();
         StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && global::Tessaron.Tessaron.Instance!.isRewardedVideoAvailable(Tessaron.Placeholders.Menu, false));

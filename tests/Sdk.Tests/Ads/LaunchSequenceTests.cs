@@ -99,8 +99,9 @@ public class LaunchSequenceTests : RuntimeTest
     }
 
     [Fact]
-    public void Launch_check_true_without_an_ad_waits_maxWaitToShowOpenAd_then_switches()
+    public void Launch_check_true_with_a_load_that_never_answers_waits_maxWaitToShowOpenAd_then_switches()
     {
+        WildArena.Platform.PlatformServices.SimulatedAdMob!.Settings.Units["wildarena-admob-appopen"] = new([WildArena.Platform.Simulation.AdOutcome.Never]);
         var facade = new SdkWorld(SdkWorld.Config(entries: LaunchAd + "," + AdmobOnly)).Launch();
         SdkWorld.StepUntilMenu(30f);
         float took = SdkWorld.TimeOf("Call sent to Show MainMenu") - SdkWorld.TimeOf("StartOpenAdLogic Started.");

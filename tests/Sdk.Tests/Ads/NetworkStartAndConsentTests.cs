@@ -18,7 +18,7 @@ public class NetworkStartAndConsentTests : RuntimeTest
     [InlineData("AdMob")]
     public void A_network_that_fails_to_start_is_not_reported_started_and_gets_no_loads_while_the_other_goes_on(string failing)
     {
-        new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv));
+        _ = new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv));
         PlatformServices.Settings.Network(failing).InitFails = true;
         SceneManager.LoadScene(0);
         SdkWorld.StepUntilMenu();

@@ -74,7 +74,7 @@ public class RewardedInterstitialTests : WildArena.Tests.RuntimeTest
             : ["ShowAdRequested RewardedInterestitial Admob", "Admob AdPaid RewardedInterestitial"];
         Assert.Equal(expected, _records.Outcomes());
         var report = AdReport.Of(AdReport.RewardedInterstitial)!;
-        Assert.Equal((1, 1, 1, outcome.EndsWith("completed") ? 1 : 0), (report.requested, report.shown, report.closed, report.granted));
+        Assert.Equal((1, 1, 1, outcome.EndsWith("completed", StringComparison.Ordinal) ? 1 : 0), (report.requested, report.shown, report.closed, report.granted));
         Assert.Equal(0.02, AdReport.RevenueUsd, 6);
 
         // The next ad still reports its own outcome.

@@ -172,7 +172,7 @@ public class RewardedVideoTests : WildArena.Tests.RuntimeTest
         Clock.Advance(3);
         rig.Max.PayRevenue(MaxRv, 0.02);
 
-        Assert.Equal(impressions, firebase.Named("ad_impression").Count());
+        Assert.Equal(impressions, firebase.Named("ad_impression").Length);
         Assert.Equal(Clock.UtcNow, rig.Facade.lastAdShownTime);
         Assert.Contains("Max AdPaid RewardedVideo", rig.Analytics.Calls);
         Assert.Equal(0.02, AdReport.RevenueUsd, 6);

@@ -64,12 +64,12 @@ public class DebuggerTests : RuntimeTest
             var format = SdkDebugPages.TestFormats[i];
             long before = AdTimeline.Recorded;
             overlay.RunTest(i);
-            Engine.StepFrames(2);
-            Assert.True(AdTimeline.Recorded > before, $"{format}: nothing on the timeline");
-            // The request is there, followed by a show or a refusal with its reason: what came of it.
-            var events = Enumerable.Range(0, (int)(AdTimeline.Recorded - before)).Select(AdTimeline.Newest).Where(e => e.Format == format).Reverse().ToArray();
-            Assert.Equal(AdEventKind.Request, events[0].Kind);
-            Assert.Contains(events, e => e.Kind is AdEventKind.Show || (e.Kind == AdEventKind.Refusal && e.Refusal != AdRefusal.None));
+            // The request is there, followed by what came of it: a show or an impression (a banner's after its load), a
+            // failure, or a refusal with its reason.
+            AdTimelineEntry[] Since() => Enumerable.Range(0, (int)(AdTimeline.Recorded - before)).Select(AdTimeline.Newest).Where(e => e.Format == format).Reverse().ToArray();
+            SdkWorld.StepUntil(() => Since().Any(e => e.Kind is AdEventKind.Show or AdEventKind.Impression or AdEventKind.NoFill or AdEventKind.ShowFailed
+                || (e.Kind == AdEventKind.Refusal && e.Refusal != AdRefusal.None)), 100, 0.1f);
+            Assert.Contains(Since()[0].Kind, new[] { AdEventKind.Request, AdEventKind.Refusal }); // the app-open ad's resume path names only its refusals
             SdkWorld.StepUntil(() => !facade.AdShowingAtTheMoment && !WildArena.Platform.Ads.SimulatedAdNetwork.FullScreenAdShowing, 3000, 0.1f);
         }
         // The full-screen formats of the shipped configuration show; the request carried the test sub-placement.

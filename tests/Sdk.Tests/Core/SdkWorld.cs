@@ -15,9 +15,9 @@ internal sealed class SdkWorld
         if (adsConfig != null) SdkResources.SetOverride("AdsConfig", adsConfig);
         if (!online) Offline();
         SceneManager.Register(SplashSceneName, s => SdkScene.Build(s, SplashSceneName, MainMenuSceneName));
-        SceneManager.Register(MainMenuSceneName, _ => new GameObject("MainMenuRoot"));
-        SceneManager.Register("CharacterSelection", _ => new GameObject("SelectionRoot"));
-        SceneManager.Register("GamePlay", _ => new GameObject("LevelRoot"));
+        SceneManager.Register(MainMenuSceneName, s => _ = new GameObject("MainMenuRoot"));
+        SceneManager.Register("CharacterSelection", s => _ = new GameObject("SelectionRoot"));
+        SceneManager.Register("GamePlay", s => _ = new GameObject("LevelRoot"));
     }
 
     public static void Offline() => Application.ReachabilityProvider = () => NetworkReachability.NotReachable;

@@ -192,7 +192,7 @@ public class PlaceholderReaderTests : RuntimeTest
         var banners = _reader.getPlceHolderObj("BannerAds")!;
         Assert.True(banners.SimpleBanner.Enabled && banners.MedRect.Enabled);
         Assert.True(_reader.getPlceHolderObj("RVInters")!.RVInter.Enabled);
-        Assert.False(_reader.getPlceHolderObj("OpenAds")!.OpenAd.ShowOnLaunch);
+        Assert.True(_reader.getPlceHolderObj("OpenAds")!.OpenAd.ShowOnLaunch);
         Assert.True(_reader.isMaxEnabled && _reader.isAdmobEnabled);
         Assert.True(_reader.areInterMax && _reader.areRewardedMax);
     }

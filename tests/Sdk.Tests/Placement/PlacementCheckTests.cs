@@ -5,12 +5,12 @@ namespace WildArena.Sdk.Tests.Placement;
 
 public class PlacementCheckTests : RuntimeTest
 {
-    private static readonly string Shipped = SdkResources.ReadText("AdsConfig")!;
+    private static readonly string s_shipped = SdkResources.ReadText("AdsConfig")!;
 
     /// <summary>The shipped document with one piece of text replaced (the piece must occur once).</summary>
     private static string Edit(string from, string to, string? doc = null)
     {
-        doc ??= Shipped;
+        doc ??= s_shipped;
         Assert.Equal(1, Count(doc, from));
         return doc.Replace(from, to, StringComparison.Ordinal);
     }
@@ -31,7 +31,7 @@ public class PlacementCheckTests : RuntimeTest
     [Fact]
     public void The_shipped_document_checks_clean()
     {
-        var result = PlacementCheck.Check(Shipped);
+        var result = PlacementCheck.Check(s_shipped);
         Assert.True(result.Accepted);
         Assert.Empty(result.Problems);
     }
@@ -82,7 +82,7 @@ public class PlacementCheckTests : RuntimeTest
     public void A_format_that_no_network_loads_or_starts_for_can_never_show()
     {
         // Rewarded videos everywhere on network 3: they route to MAX, but MAX rewarded videos load only for network 1.
-        string doc = Shipped.Replace("\"RV\": {\n      \"Enabled\": true,\n      \"Network\": 1", "\"RV\": {\n      \"Enabled\": true,\n      \"Network\": 3", StringComparison.Ordinal);
+        string doc = s_shipped.Replace("\"RV\": {\n      \"Enabled\": true,\n      \"Network\": 1", "\"RV\": {\n      \"Enabled\": true,\n      \"Network\": 3", StringComparison.Ordinal);
         var texts = Texts(PlacementCheck.Check(doc));
         Assert.Contains(texts, t => t.EndsWith("\"Menu\".\"RV\".\"Network\" is 3: rewarded videos at Menu route to MAX, the default for any value but 2", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.EndsWith("rewarded videos at Menu can never show: no MAX rewarded videos are ever loaded (they load only when an entry with them on names network 1)", StringComparison.Ordinal));

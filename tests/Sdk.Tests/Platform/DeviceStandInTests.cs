@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Device;
@@ -26,7 +27,7 @@ public class DeviceStandInTests : PlatformTestBase
     public void Without_settings_the_memory_is_this_machines_meminfo()
     {
         if (!File.Exists("/proc/meminfo")) return; // the reading is −1 elsewhere, which the SDK treats as unknown
-        long kb = long.Parse(File.ReadLines("/proc/meminfo").First(l => l.StartsWith("MemAvailable:")).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        long kb = long.Parse(File.ReadLines("/proc/meminfo").First(l => l.StartsWith("MemAvailable:", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
         Assert.InRange(Device.AvailableMemoryMb, kb / 1024 * 0.9, kb / 1024 * 1.1);
         Assert.True(Device.SystemMemoryMb >= Device.AvailableMemoryMb);
     }
@@ -119,7 +120,7 @@ public class WatchdogTests : PlatformTestBase
         var bridge = (SimulatedNativeBridge)PlatformServices.NativeBridge;
         var anr = new GameObject("anr").AddComponent<Tessaron.Device.PreemptANRs>();
         Engine.Engine.StepFrames(2);
-        Assert.Equal(["ANRSupervisor.create", "ANRSupervisor.start"], bridge.Calls.Where(c => c.StartsWith("ANRSupervisor")));
+        Assert.Equal(["ANRSupervisor.create", "ANRSupervisor.start"], bridge.Calls.Where(c => c.StartsWith("ANRSupervisor", StringComparison.Ordinal)));
         Assert.True(AnrSupervisor.Current is { IsWatching: true, ThresholdSeconds: 5 });
 
         anr.OnTestButtonClicked();

@@ -89,6 +89,8 @@ public class AdEventBufferTests : RuntimeTest
     [Fact]
     public void Launch_records_are_flushed_ten_seconds_after_the_menu_and_later_ones_go_out_at_once()
     {
+        // The shipped launch app-open ad does not fill here: the buffer holds only the records written below.
+        PlatformServices.SimulatedAdMob!.Settings.Units["wildarena-admob-appopen"] = new([WildArena.Platform.Simulation.AdOutcome.NoFill]);
         var world = new SdkWorld();
         var facade = world.Launch();
         Engine.StepFrames(2);

@@ -70,7 +70,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
     }
 
     [Fact]
-    public void A_banner_request_that_passes_every_check_stops_at_the_banner_managers_with_one_line()
+    public void A_banner_request_that_passes_every_check_reaches_the_banner_managers()
     {
         var facade = Arrange(Refusal.None);
         facade.SDKsessionNumber = 2;
@@ -78,7 +78,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
         facade.showBigBanner(Placeholders.GamePlay, "", AdmobAdPosition.BottomRight, MaxAdViewPosition.BottomRight);
         facade.hideBanner();
         facade.hideBigBanner();
-        Assert.Equal(4, Count("Banner managers are not part of this build yet"));
+        Assert.Equal(2, Count("Banner MANAGER IS NULL."));
         Assert.Equal(Placeholders.GamePlay, facade.Placeholder_BigBanner);
     }
 

@@ -18,8 +18,9 @@ namespace WildArena.Game.Gameplay.Effects;
 /// reused (fixed pools of markers and numbers), so a fight allocates nothing for it.
 /// </summary>
 /// <remarks>
-/// The vignette has a canvas of its own under the play interface, so it never tints a button; a marker stops short of
-/// every widget of the play interface (and of any other area it is told to keep clear of) on its way to the edge.
+/// What belongs to the arena — the vignette and the damage numbers over the characters — draws on a canvas of its own
+/// under the play interface, so it never tints or hides a widget; a marker stops short of every widget of the play
+/// interface, of a banner's strip and of any other area it is told to keep clear of on its way to the edge.
 /// </remarks>
 /// <remarks>Damage is read from the health values each frame, so every source counts (shots, blasts, the ground smash).</remarks>
 public sealed class FightCues : Component
@@ -31,16 +32,16 @@ public sealed class FightCues : Component
     public const int MarkerCount = 12, NumberCount = 24, TrackedBombs = 16;
     public const float LowHealthShare = 0.35f;
     public const float NumberSeconds = 1.0f, FlashSeconds = 0.12f;
-    private static readonly Color EnemyMark = Color.Hex("#FF5252"), BombMark = Color.Hex("#FFAB00");
+    private static readonly Color s_enemyMark = Color.Hex("#FF5252"), s_bombMark = Color.Hex("#FFAB00");
     // Bright fills framed by a dark edge and a drop shadow: readable on snow and sand as on grass.
-    private static readonly Color PlayerNumber = Color.Hex("#FF5A4F"), EnemyNumber = Color.Hex("#FFE04A");
-    private static readonly Color NumberEdge = Color.Hex("#140A0AF2");
+    private static readonly Color s_playerNumber = Color.Hex("#FF5A4F"), s_enemyNumber = Color.Hex("#FFE04A");
+    private static readonly Color s_numberEdge = Color.Hex("#140A0AF2");
     public const float NumberEdgeWidth = 3f;
     /// <summary>A marker's size, and the room it keeps from the window's edge and from the interface (layout units).</summary>
     public const float MarkerSize = 44f, EdgeInset = 34f, ClearGap = 6f;
-    /// <summary>The sort order of the vignette's canvas: under the play interface (0).</summary>
+    /// <summary>The sort order of the canvas of the vignette and the damage numbers: under the play interface (0).</summary>
     public const int VignetteOrder = -1;
-    private static readonly Color PlayerFlash = Color.Hex("#FF1744"), VignetteRed = Color.Hex("#D50000");
+    private static readonly Color s_playerFlash = Color.Hex("#FF1744"), s_vignetteRed = Color.Hex("#D50000");
     private static readonly string[] s_numbers = MakeNumbers();
 
     public RectTransform? canvasRoot;
@@ -71,14 +72,14 @@ public sealed class FightCues : Component
     protected override void Awake() { if (Current == null) s_current = this; }
     protected override void OnDestroy() { if (s_current == this) s_current = null; }
 
-    /// <summary>Builds the cues' canvas (under the panels, over the play interface) with its pools, and the vignette's under the interface.</summary>
+    /// <summary>Builds the markers' canvas (under the panels, over the play interface) and, under the interface, the vignette and the damage numbers, with their pools.</summary>
     public static FightCues Build(Transform? hudPanel = null)
     {
         var canvas = Scenes.UiKit.Canvas("Fight Cues Canvas", 4);
         var cues = canvas.AddComponent<FightCues>();
         cues.canvasRoot = canvas.GetComponent<RectTransform>();
         cues.hudPanel = hudPanel;
-        var under = Scenes.UiKit.Canvas("Low Health Canvas", VignetteOrder);
+        var under = Scenes.UiKit.Canvas("Under Interface Canvas", VignetteOrder);
         var vignette = Scenes.UiKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
         vignette.preserveAspect = false;
         vignette.rectTransform.Stretch();
@@ -92,9 +93,9 @@ public sealed class FightCues : Component
         }
         for (int i = 0; i < NumberCount; i++)
         {
-            var t = Scenes.UiKit.Label(canvas.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
+            var t = Scenes.UiKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
             t.raycastTarget = false;
-            t.outlineColor = NumberEdge; t.outlineWidth = NumberEdgeWidth;
+            t.outlineColor = s_numberEdge; t.outlineWidth = NumberEdgeWidth;
             t.shadowColor = Color.black.WithAlpha(0.5f); t.shadowOffset = new Vector2(0f, 3f);
             t.enabled = false;
             cues._numbers[i] = t;
@@ -167,7 +168,7 @@ public sealed class FightCues : Component
             if (now < last - 0.01f)
             {
                 bool isPlayer = h == _player;
-                if (flash != null) flash.Flash(isPlayer ? PlayerFlash : Color.white);
+                if (flash != null) flash.Flash(isPlayer ? s_playerFlash : Color.white);
                 StartNumber(h.transform.position + new Vector3(0f, 2.4f, 0f), last - MathF.Max(0f, now), isPlayer);
                 if (isPlayer) _hurtPulse = 1f;
                 Frontend.SoundManager.Instance?.PlaySFX(isPlayer ? GameSounds.Hurt : GameSounds.Hit);
@@ -183,7 +184,7 @@ public sealed class FightCues : Component
         var t = _numbers[i];
         int n = Math.Clamp((int)MathF.Round(amount), 1, s_numbers.Length - 1);
         t.text = s_numbers[n];
-        t.color = player ? PlayerNumber : EnemyNumber;
+        t.color = player ? s_playerNumber : s_enemyNumber;
         t.fontSize = player ? 40 : 32;
         t.enabled = true;
         _numberAt[i] = at;
@@ -217,12 +218,12 @@ public sealed class FightCues : Component
             var level = GameConditions.instance;
             if (level != null)
                 foreach (var e in level.Enemies)
-                    if (used < MarkerCount && e != null && e.activeInHierarchy) used += Mark(cam, scale, e.transform.position, EnemyMark, used);
+                    if (used < MarkerCount && e != null && e.activeInHierarchy) used += Mark(cam, scale, e.transform.position, s_enemyMark, used);
             for (int i = 0; i < _bombs.Length; i++)
             {
                 var b = _bombs[i];
                 if (b == null || b.HasExploded) { _bombs[i] = null; continue; }
-                if (used < MarkerCount) used += Mark(cam, scale, b.transform.position, BombMark, used);
+                if (used < MarkerCount) used += Mark(cam, scale, b.transform.position, s_bombMark, used);
             }
         }
         for (int i = used; i < MarkerCount; i++) if (_markers[i].enabled) _markers[i].enabled = false;
@@ -241,6 +242,10 @@ public sealed class FightCues : Component
             }
         for (int i = 0; i < _keepClear.Count; i++)
             if (_keepClear[i] != null && _keepClear[i].gameObject.activeInHierarchy) _areas.Add(_keepClear[i].screenRect);
+        // A banner's strip along the top or bottom edge, should one show in play.
+        GameAds.GetBannerInsets(out float top, out float bottom);
+        if (top > 0f) _areas.Add(new Rect(0f, 0f, Screen.width, top));
+        if (bottom > 0f) _areas.Add(new Rect(0f, Screen.height - bottom, Screen.width, bottom));
     }
 
     // One marker on the window's edge toward a point out of view; 0 when the point is in view. On its way from the
@@ -312,7 +317,7 @@ public sealed class FightCues : Component
         VignetteStrength = a;
         bool on = a > 0.01f;
         if (_vignette.enabled != on) _vignette.enabled = on;
-        if (on) _vignette.color = VignetteRed.WithAlpha(a * 0.85f);
+        if (on) _vignette.color = s_vignetteRed.WithAlpha(a * 0.85f);
     }
 
     private static string[] MakeNumbers()

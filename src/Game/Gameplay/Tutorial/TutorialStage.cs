@@ -72,7 +72,7 @@ public static class TutorialStage
         const float half = 9f;
         var meadow = new GameObject("Meadow", root.transform) { layer = Layers.Ground };
         var mr = meadow.AddComponent<MeshRenderer>();
-        mr.mesh = Mesh.Primitive(PrimitiveType.Plane);
+        mr.mesh = Mesh.ForPrimitive(PrimitiveType.Plane);
         mr.material = Mat(Color.Hex("#D8E8C0"), ProceduralTextures.Grass, 0.05f, new Vector2(24f, 24f));
         mr.castShadows = false;
         meadow.transform.localPosition = new Vector3(0f, -0.02f, 0f);
@@ -80,7 +80,7 @@ public static class TutorialStage
 
         var yard = new GameObject("Yard Floor", root.transform) { layer = Layers.Ground };
         var yr = yard.AddComponent<MeshRenderer>();
-        yr.mesh = Mesh.Primitive(PrimitiveType.Plane);
+        yr.mesh = Mesh.ForPrimitive(PrimitiveType.Plane);
         yr.material = Mat(Color.Hex("#F3E2B8"), ProceduralTextures.Sand, 0.05f, new Vector2(6f, 6f));
         yr.castShadows = false;
         yard.transform.localScale = new Vector3(half / 5f, 1f, half / 5f);
@@ -191,8 +191,10 @@ public static class TutorialStage
         var card = UiKit.Panel(p, "Step Card", UIAnchor.Bottom, new Vector2(0f, 10f), new Vector2(640f, CardHeight), Color.Hex("#16213AEE"), 26f);
         var place = card.gameObject.AddComponent<ReflowPlacement>();
         place.wideAnchor = UIAnchor.Bottom; place.widePosition = new Vector2(0f, 10f);
-        place.narrowAnchor = UIAnchor.Top; place.narrowPosition = new Vector2(0f, -118f);
-        place.narrowerWidth = GamePlayHud.CounterBesideBarWidth; place.narrowerPosition = new Vector2(0f, -210f);
+        // The "TRAINING" badge stands 16 units above the card: it keeps clear of the level's name (down to 114 units
+        // from the top) and of the dropped counter (down to 194).
+        place.narrowAnchor = UIAnchor.Top; place.narrowPosition = new Vector2(0f, -138f);
+        place.narrowerWidth = GamePlayHud.CounterBesideBarWidth; place.narrowerPosition = new Vector2(0f, -218f);
         place.minWideWidth = 250f + 310f + 640f + 32f;
         place.narrowMargin = 24f;
         card.outlineColor = UiKit.Accent.WithAlpha(0.8f); card.outlineWidth = 3f;
@@ -261,7 +263,7 @@ public static class TutorialStage
         anchor.offset = offset;
         UiKit.Icon(holder.transform, "Arrow", pointsRight ? FrontendIcons.PointerArrowRight : FrontendIcons.PointerArrow, UIAnchor.Center, Vector2.Zero, size);
         var bob = holder.gameObject.AddComponent<HintMotion>();
-        bob.kind = HintMotion.Kind.Bob;
+        bob.kind = HintMotion.MotionKind.Bob;
         bob.travel = pointsRight ? new Vector2(-20f, 0f) : new Vector2(0f, 20f);
         bob.cycleSeconds = 0.9f;
         return holder.gameObject;
@@ -275,7 +277,7 @@ public static class TutorialStage
         anchor.offset = new Vector2(14f, -30f);
         var img = UiKit.Icon(holder.transform, "Hand", FrontendIcons.Hand, UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
         var motion = holder.gameObject.AddComponent<HintMotion>();
-        motion.kind = HintMotion.Kind.Drag;
+        motion.kind = HintMotion.MotionKind.Drag;
         motion.travel = new Vector2(-70f, 70f);
         motion.cycleSeconds = 1.6f;
         motion.fade = img;

@@ -1,3 +1,0 @@
-namespace WildArena.Engine.Rendering;
-
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }

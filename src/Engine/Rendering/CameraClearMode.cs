@@ -1,0 +1,3 @@
+namespace WildArena.Engine.Rendering;
+
+public enum CameraClearMode { Skybox, SolidColor, Depth, Nothing }
