@@ -52,6 +52,9 @@ public sealed class FightCues : Component
     private readonly Image[] _markers = new Image[MarkerCount];
     private readonly Text[] _numbers = new Text[NumberCount];
     private readonly Vector3[] _numberAt = new Vector3[NumberCount];
+    private readonly Vector2[] _numberShift = new Vector2[NumberCount];
+    // Hits in quick succession start a little apart, so their numbers do not print over one another (layout units).
+    private static readonly Vector2[] s_spread = [new(0f, 0f), new(-44f, 20f), new(44f, 10f), new(0f, 34f)];
     private readonly float[] _numberAge = new float[NumberCount];
     private readonly Grenade?[] _bombs = new Grenade?[TrackedBombs];
     private readonly List<(Health health, float last, HitFlash? flash)> _tracked = new(32);
@@ -188,6 +191,7 @@ public sealed class FightCues : Component
         t.fontSize = player ? 40 : 32;
         t.enabled = true;
         _numberAt[i] = at;
+        _numberShift[i] = s_spread[NumbersShown % s_spread.Length];
         _numberAge[i] = 0f;
         NumbersShown++;
     }
@@ -205,7 +209,7 @@ public sealed class FightCues : Component
             float k = _numberAge[i] / NumberSeconds;
             t.enabled = true;
             t.color = t.color with { a = 1f - k * k };
-            t.rectTransform.Place(UIAnchor.BottomLeft, new Vector2(s.X / scale, (Screen.height - s.Y) / scale + 50f * k), new Vector2(120f, 40f), new Vector2(0.5f, 0.5f));
+            t.rectTransform.Place(UIAnchor.BottomLeft, new Vector2(s.X / scale, (Screen.height - s.Y) / scale + 50f * k) + _numberShift[i], new Vector2(120f, 40f), new Vector2(0.5f, 0.5f));
         }
     }
 
