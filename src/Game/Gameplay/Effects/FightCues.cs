@@ -75,25 +75,25 @@ public sealed class FightCues : Component
     /// <summary>Builds the markers' canvas (under the panels, over the play interface) and, under the interface, the vignette and the damage numbers, with their pools.</summary>
     public static FightCues Build(Transform? hudPanel = null)
     {
-        var canvas = Scenes.UiKit.Canvas("Fight Cues Canvas", 4);
+        var canvas = Scenes.UIKit.Canvas("Fight Cues Canvas", 4);
         var cues = canvas.AddComponent<FightCues>();
         cues.canvasRoot = canvas.GetComponent<RectTransform>();
         cues.hudPanel = hudPanel;
-        var under = Scenes.UiKit.Canvas("Under Interface Canvas", VignetteOrder);
-        var vignette = Scenes.UiKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
+        var under = Scenes.UIKit.Canvas("Under Interface Canvas", VignetteOrder);
+        var vignette = Scenes.UIKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
         vignette.preserveAspect = false;
         vignette.rectTransform.Stretch();
         vignette.enabled = false;
         cues._vignette = vignette;
         for (int i = 0; i < MarkerCount; i++)
         {
-            var m = Scenes.UiKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
+            var m = Scenes.UIKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
             m.enabled = false;
             cues._markers[i] = m;
         }
         for (int i = 0; i < NumberCount; i++)
         {
-            var t = Scenes.UiKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
+            var t = Scenes.UIKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
             t.raycastTarget = false;
             t.outlineColor = s_numberEdge; t.outlineWidth = NumberEdgeWidth;
             t.shadowColor = Color.black.WithAlpha(0.5f); t.shadowOffset = new Vector2(0f, 3f);

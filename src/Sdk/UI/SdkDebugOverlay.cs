@@ -3,7 +3,7 @@ using WildArena.Engine;
 using WildArena.Engine.Input;
 using WildArena.Engine.UI;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>The F1 debug overlay: the SDK's live state drawn over the game.</summary>
 /// <remarks>Refreshes a few times a second on unscaled time, so it stays live behind the no-internet dialog and in pauses.</remarks>
