@@ -8,7 +8,17 @@ public sealed class StartChecksTests : RuntimeTest
 {
     private string Data => Path.Combine(DataDir, "data");
 
-    public StartChecksTests() => Environment.SetEnvironmentVariable("WILDARENA_DIAGNOSTICS", "1"); // Main leaves the test host's runtime files alone
+    private const string DiagnosticsVariable = "WILDARENA_DIAGNOSTICS";
+    private readonly string? _savedDiagnostics = Environment.GetEnvironmentVariable(DiagnosticsVariable);
+
+    // Main leaves the test host's runtime files alone while this is set; the test host's own value comes back after.
+    public StartChecksTests() => Environment.SetEnvironmentVariable(DiagnosticsVariable, "1");
+
+    public override void Dispose()
+    {
+        Environment.SetEnvironmentVariable(DiagnosticsVariable, _savedDiagnostics);
+        base.Dispose();
+    }
 
     [Theory]
     [InlineData("--level 13", "option --level: expected a level from 1 to 12, got 13")]

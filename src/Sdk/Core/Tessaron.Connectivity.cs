@@ -88,6 +88,7 @@ public partial class Tessaron
         if (!_consentWaitsForInternet) return false;
         _consentWaitsForInternet = false;
         Volatile.Write(ref _analyticsAfterReconnect, 1);
+        ReopenAnalyticsStart();
         ConsentFailSafeApplied = false;
         CR_FailSafeForConsent = StartCoroutine(FailSafeForConsent());
         startConsenting();

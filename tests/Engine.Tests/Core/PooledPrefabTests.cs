@@ -111,6 +111,54 @@ public class PooledPrefabTests : RuntimeTest
         Assert.Equal(1, target.scene.physics.BodyCount); // the target's: the waiting shot's body is parked out of play
     }
 
+    /// <summary>Counts its hits and goes back to its pool on the first one, allocating nothing itself.</summary>
+    private sealed class Bullet : Component
+    {
+        public int hits;
+        protected override void OnReuse() => hits = 0;
+        protected override void Start() => Invoke(nameof(Expire), 2f);
+        protected override void OnTriggerEnter(Collider other) { hits++; Destroy(gameObject); }
+        public void Expire() => Destroy(gameObject);
+    }
+
+    [Fact]
+    public void ShotsFromAWarmPoolAllocateNothingThroughTheirLives()
+    {
+        PhysicsScene.Box("Target", new Vector3(0f, 0f, 4f), new Vector3(2f, 2f, 0.5f), TestLayers.Enemy);
+        var prefab = new Prefab("Bullet", parent =>
+        {
+            var go = new GameObject("Bullet", parent) { layer = TestLayers.Projectile };
+            var rb = go.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            var col = go.AddComponent<SphereCollider>();
+            col.isTrigger = true; col.radius = 0.2f;
+            var fx = new GameObject("Sparks", go.transform).AddComponent<Rendering.ParticleSystem>();
+            fx.burstCount = 8; fx.loop = false;
+            go.AddComponent<Rendering.LineRenderer>().positionCount = 2;
+            go.AddComponent<Bullet>();
+            return go;
+        }) { pooled = true };
+        prefab.Prewarm(3);
+
+        long bytes = 0;
+        int hits = 0;
+        for (int cycle = 0; cycle < 24; cycle++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 3; i++) // three in flight at once
+            {
+                var go = EngineObject.Instantiate(prefab, new Vector3(i - 1f, 0f, 0f), Quaternion.Identity);
+                go.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 15f);
+            }
+            Engine.StepSeconds(0.5f);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (cycle >= 4) bytes += spent; // the first lives make the bodies' contact lists and the delayed-call entries
+            hits = SceneManager.GetActiveScene().PooledCount;
+        }
+        Assert.Equal(3, hits); // all three back in the pool after each volley
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void AnInstanceBuiltAheadSleepsUntilItsFirstLifeAndThenWakesAsAFreshOne()
     {
