@@ -90,6 +90,11 @@ internal static class AppRunner
             try { Engine.Engine.Shutdown(); }
             catch (Exception e) { Log.Exception(e, "while shutting down"); }
         }
+        if (options.SdkDump is { } dump && Tessaron.Ui.SdkDebugExport.Write(dump) is { } dumpProblem)
+        {
+            Log.Error($"--sdk-dump {dump}: could not write the debugger's state ({dumpProblem})");
+            if (exitCode == 0) exitCode = 1;
+        }
         if (options.Report is { } report)
         {
             try { RunReportWriter.Write(report, host.FramesRun, stats); }
@@ -146,6 +151,11 @@ internal static class AppRunner
         }
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
+        if (options.AdsConfig is { } config)
+        {
+            Tessaron.SdkResources.SetOverride("AdsConfig", File.ReadAllText(config));
+            Log.Info($"Placement document from {config} (--ads-config)");
+        }
         return seed;
     }
 }
