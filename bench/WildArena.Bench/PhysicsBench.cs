@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using WildArena.Engine;
-using WildArena.Game;
 using WildArena.Engine.Navigation;
 using WildArena.Engine.Physics;
+using WildArena.Game;
 using P = WildArena.Engine.Physics.Physics;
 
 namespace WildArena.Bench;

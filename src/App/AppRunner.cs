@@ -19,6 +19,10 @@ internal static class AppRunner
         var stats = new FrameStats { StartMs = SinceProcessStart() };
         int seed = Start(options);
         var leaveApp = new LeaveAppSchedule(options.LeaveApps);
+        // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
+        // headless run land them at the same frame every time (a window run keeps real thread timing).
+        Action? perFrame = leaveApp.IsEmpty ? null : leaveApp.Tick;
+        if (options.Headless) perFrame = () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); leaveApp.Tick(); };
 
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -30,10 +34,7 @@ internal static class AppRunner
             // The window opens to fit the monitor, then as the player last left it.
             FitToMonitor = true,
             WindowStatePath = Path.Combine(options.DataDir, "window.json"),
-            // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
-            // headless run land them at the same frame every time (a window run keeps real thread timing).
-            PerFrame = options.Headless ? () => { PlatformServices.SettleWorkers(); AdvanceHeadlessClock(); leaveApp.Tick(); }
-                : leaveApp.IsEmpty ? null : leaveApp.Tick,
+            PerFrame = perFrame,
         });
         host.FrameTimed += t =>
         {
@@ -88,6 +89,11 @@ internal static class AppRunner
         {
             try { Engine.Engine.Shutdown(); }
             catch (Exception e) { Log.Exception(e, "while shutting down"); }
+        }
+        if (options.SdkDump is { } dump && Tessaron.UI.SdkDebugExport.Write(dump) is { } dumpProblem)
+        {
+            Log.Error($"--sdk-dump {dump}: could not write the debugger's state ({dumpProblem})");
+            if (exitCode == 0) exitCode = 1;
         }
         if (options.Report is { } report)
         {
@@ -145,6 +151,11 @@ internal static class AppRunner
         }
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
+        if (options.AdsConfig is { } config)
+        {
+            Tessaron.SdkResources.SetOverride("AdsConfig", File.ReadAllText(config));
+            Log.Info($"Placement document from {config} (--ads-config)");
+        }
         return seed;
     }
 }

@@ -1,9 +1,9 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
-using Tessaron.Ui;
-using WildArena.Engine.UI;
+using Tessaron.UI;
 using WildArena.Engine;
+using WildArena.Engine.UI;
 
 namespace Tessaron;
 

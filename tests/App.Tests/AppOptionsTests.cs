@@ -23,6 +23,17 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void TheSdkToolOptionsAreRead()
+    {
+        var o = AppOptions.Parse(["--simulate", "1000", "--ads-config", "cfg.json", "--sdk-dump=dump.json"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(1000, o.Simulate);
+        Assert.Equal(Path.GetFullPath("cfg.json"), o.AdsConfig);
+        Assert.Equal(Path.GetFullPath("dump.json"), o.SdkDump);
+        Assert.Equal(Path.GetFullPath("doc.json"), AppOptions.Parse(["--check-config", "doc.json"], out _)!.CheckConfig);
+    }
+
+    [Fact]
     public void NoOptionsMeansAWindowRunInTheUsersDataFolder()
     {
         var o = AppOptions.Parse([], out var error)!;
@@ -49,6 +60,9 @@ public class AppOptionsTests
     [InlineData("--seed --headless", "option --seed needs a value")]
     [InlineData("--headless=yes", "option --headless takes no value")]
     [InlineData("--report out/", "option --report: expected a file path, got 'out/'")]
+    [InlineData("--simulate 0", "option --simulate: expected a whole number from 1 to 10000000, got '0'")]
+    [InlineData("--check-config", "option --check-config needs a value")]
+    [InlineData("--check-config a.json --simulate 5", "options --check-config and --simulate cannot be given together")]
     [InlineData("--leave-app 200", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '200'")]
     [InlineData("--leave-app 200:0", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '200:0'")]
     [InlineData("--leave-app -1:5", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '-1:5'")]

@@ -113,7 +113,7 @@ public sealed class DamagedDataFileTests : RuntimeTest
         if (linkTarget is not null) Assert.Equal("target of a link\n", File.ReadAllText(linkTarget));
         // Progress that could not be read stays on disk for the player (or as the copy kept aside).
         if (file == "prefs.json" && damage is not ("empty" or "directory" or "link"))
-            Assert.True(Directory.GetFiles(Dir, "prefs.json*").Any(p => File.ReadAllBytes(p).Length > 0));
+            Assert.Contains(Directory.GetFiles(Dir, "prefs.json*"), p => File.ReadAllBytes(p).Length > 0);
     }
 
     [UnlessRootTheory]

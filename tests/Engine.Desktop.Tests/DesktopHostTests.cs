@@ -4,9 +4,9 @@ using WildArena.Engine.Audio;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
 using Camera = WildArena.Engine.Rendering.Camera;
-using Texture2D = WildArena.Engine.Rendering.Texture2D;
-using Mesh = WildArena.Engine.Rendering.Mesh;
 using Material = WildArena.Engine.Rendering.Material;
+using Mesh = WildArena.Engine.Rendering.Mesh;
+using Texture2D = WildArena.Engine.Rendering.Texture2D;
 
 namespace WildArena.Engine.Desktop.Tests;
 
@@ -123,8 +123,11 @@ public class DesktopHostTests : RuntimeTest
 
         int widgets = 0, meshes = 0;
         DesktopHost? host = null;
-        host = new DesktopHost(new DesktopHostOptions { MaxFrames = 5, ScreenshotPath = shot, TargetFps = 0, VSync = false, Audio = false, Width = 640, Height = 360,
-            PerFrame = () => { widgets = host!.DrawnWidgets; meshes = host.DrawnMeshes; } });
+        host = new DesktopHost(new DesktopHostOptions
+        {
+            MaxFrames = 5, ScreenshotPath = shot, TargetFps = 0, VSync = false, Audio = false, Width = 640, Height = 360,
+            PerFrame = () => { widgets = host!.DrawnWidgets; meshes = host.DrawnMeshes; }
+        });
         Assert.Equal(0, host.Run());
 
         Assert.Equal(1, meshes);
@@ -156,7 +159,9 @@ public class DesktopHostTests : RuntimeTest
     public void The_window_host_measures_text_with_its_font()
     {
         float word = 0, wordBig = 0, narrow = 0, wide = 0, emoji = 0, line = 0;
-        using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 1, TargetFps = 0, Audio = false, Width = 320, Height = 180,
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            MaxFrames = 1, TargetFps = 0, Audio = false, Width = 320, Height = 180,
             PerFrame = () =>
             {
                 var m = Text.measurer;
@@ -166,7 +171,8 @@ public class DesktopHostTests : RuntimeTest
                 wide = m.MeasureWidth("WWWW", 24, false, null);
                 emoji = m.MeasureWidth("\U0001F3B2", 24, false, null);
                 line = m.LineHeight(24, null);
-            } });
+            }
+        });
         host.Run();
 
         Assert.InRange(word, 24 * 10 * 0.4f, 24 * 10 * 0.8f);
@@ -188,12 +194,12 @@ public class DesktopHostTests : RuntimeTest
             var ia = Raylib.LoadImage(a); var ib = Raylib.LoadImage(b);
             long diff = 0, count = 0;
             for (int y = 0; y < ia.Height; y += 2)
-            for (int x = 0; x < ia.Width; x += 2)
-            {
-                var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
-                diff += Math.Abs(ca.R - cb.R) + Math.Abs(ca.G - cb.G) + Math.Abs(ca.B - cb.B);
-                count++;
-            }
+                for (int x = 0; x < ia.Width; x += 2)
+                {
+                    var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
+                    diff += Math.Abs(ca.R - cb.R) + Math.Abs(ca.G - cb.G) + Math.Abs(ca.B - cb.B);
+                    count++;
+                }
             Raylib.UnloadImage(ia); Raylib.UnloadImage(ib);
             Assert.True(diff / (double)count < 1.0, $"mean difference {diff / (double)count:0.00} per pixel");
         }
@@ -253,8 +259,11 @@ public class DesktopHostTests : RuntimeTest
             counter.outlineWidth = 2f; counter.outlineColor = Color.black;
             int frame = 0, held = 0, renders = 0;
             DesktopHost? host = null;
-            host = new DesktopHost(new DesktopHostOptions { MaxFrames = 6, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 640, Height = 360, CacheOutlinedText = cache,
-                PerFrame = () => { if (++frame == 3) counter.text = "1"; held = host!.CachedTexts; renders = host.CachedTextRenders; } });
+            host = new DesktopHost(new DesktopHostOptions
+            {
+                MaxFrames = 6, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 640, Height = 360, CacheOutlinedText = cache,
+                PerFrame = () => { if (++frame == 3) counter.text = "1"; held = host!.CachedTexts; renders = host.CachedTextRenders; }
+            });
             host.Run();
             Assert.True(File.Exists(shot), "no screenshot");
             return (shot, held, renders);
@@ -270,12 +279,12 @@ public class DesktopHostTests : RuntimeTest
             var ia = Raylib.LoadImage(direct.shot); var ib = Raylib.LoadImage(cached.shot);
             int worst = 0;
             for (int y = 0; y < ia.Height; y++)
-            for (int x = 0; x < ia.Width; x++)
-            {
-                var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
-                int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
-                worst = Math.Max(worst, d);
-            }
+                for (int x = 0; x < ia.Width; x++)
+                {
+                    var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
+                    int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
+                    worst = Math.Max(worst, d);
+                }
             Raylib.UnloadImage(ia); Raylib.UnloadImage(ib);
             Assert.True(worst <= 3, $"largest channel difference {worst}");
         }
@@ -302,7 +311,7 @@ public class DesktopHostTests : RuntimeTest
             var turned = UIFactory.CreatePanel("Turned", canvas.transform, UIAnchor.Center, new Vector2(0, 90), new Vector2(80, 80), Color.Hex("#20A060"), 0);
             turned.transform.localEulerAngles = new Vector3(0, 0, 30);
             UIFactory.CreatePanel("Fading", canvas.transform, UIAnchor.Center, new Vector2(0, -90), new Vector2(80, 60), Color.black.WithAlpha(0.98f), 0);
-            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, SkipPixelsUnderUi = skip });
+            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, SkipPixelsUnderUI = skip });
             host.Run();
             Assert.True(File.Exists(shot), "no screenshot");
             return shot;
@@ -315,11 +324,11 @@ public class DesktopHostTests : RuntimeTest
             var ia = Raylib.LoadImage(shaded); var ib = Raylib.LoadImage(skipped);
             int worst = 0;
             for (int y = 0; y < ia.Height; y++)
-            for (int x = 0; x < ia.Width; x++)
-            {
-                var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
-                worst = Math.Max(worst, Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B))));
-            }
+                for (int x = 0; x < ia.Width; x++)
+                {
+                    var ca = Raylib.GetImageColor(ia, x, y); var cb = Raylib.GetImageColor(ib, x, y);
+                    worst = Math.Max(worst, Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B))));
+                }
             Raylib.UnloadImage(ia); Raylib.UnloadImage(ib);
             Assert.True(worst <= 1, $"largest channel difference {worst}");
         }
@@ -374,8 +383,11 @@ public class DesktopHostTests : RuntimeTest
             PrimitiveFactory.Create(PrimitiveType.Sphere, collider: false).transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
             int tris = 0;
             DesktopHost? host = null;
-            host = new DesktopHost(new DesktopHostOptions { MaxFrames = 3, TargetFps = 0, Audio = false, Width = 320, Height = 180, DetailBySize = detailBySize,
-                PerFrame = () => tris = host!.DrawnTriangles });
+            host = new DesktopHost(new DesktopHostOptions
+            {
+                MaxFrames = 3, TargetFps = 0, Audio = false, Width = 320, Height = 180, DetailBySize = detailBySize,
+                PerFrame = () => tris = host!.DrawnTriangles
+            });
             host.Run();
             return tris;
         }

@@ -68,13 +68,13 @@ public class QualityHostTests : RuntimeTest
         {
             int darker = 0, sharpExtremes = 0, limitedExtremes = 0;
             for (int y = 0; y < 180; y += 2)
-            for (int x = 0; x < 320; x += 2)
-            {
-                var a = Raylib.GetImageColor(lit, x, y); var b = Raylib.GetImageColor(unshadowed, x, y);
-                if (b.G - a.G > 15) darker++;
-                if (Extreme(Raylib.GetImageColor(sharp, x, y))) sharpExtremes++;
-                if (Extreme(Raylib.GetImageColor(limited, x, y))) limitedExtremes++;
-            }
+                for (int x = 0; x < 320; x += 2)
+                {
+                    var a = Raylib.GetImageColor(lit, x, y); var b = Raylib.GetImageColor(unshadowed, x, y);
+                    if (b.G - a.G > 15) darker++;
+                    if (Extreme(Raylib.GetImageColor(sharp, x, y))) sharpExtremes++;
+                    if (Extreme(Raylib.GetImageColor(limited, x, y))) limitedExtremes++;
+                }
             Assert.True(darker > 20, $"ground pixels darkened by the blob shadow: {darker}");
             Assert.True(sharpExtremes > 4000, $"black or white checker pixels at full size: {sharpExtremes}");
             Assert.True(limitedExtremes < 200, $"black or white pixels with three levels left out: {limitedExtremes}");

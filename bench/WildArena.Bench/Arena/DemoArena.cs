@@ -1,9 +1,9 @@
 using System.Numerics;
 using WildArena.Engine;
-using WildArena.Game;
 using WildArena.Engine.Input;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
+using WildArena.Game;
 
 namespace WildArena.Bench.Arena;
 

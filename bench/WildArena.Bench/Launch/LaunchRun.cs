@@ -125,7 +125,7 @@ internal static class LaunchRun
                 var byThread = inFrame.GroupBy(j => j.thread).Select(g => (g.Key, g.Count(), g.Sum(x => x.ms))).ToList();
                 foreach (var t in byThread) Console.WriteLine($"thread {t.Key}: {t.Item2} methods jitted, {t.Item3:0.0} ms");
                 foreach (var j in inFrame.OrderByDescending(j => j.ms).Take(25)) Console.WriteLine($"  {j.thread} {j.ms:0.00} ms {j.name}");
-                foreach (var g in inFrame.GroupBy(j => j.name.Split("::")[0].Split('.').Take(2).Aggregate((a,b)=>a+"."+b)).OrderByDescending(g => g.Sum(x => x.ms)).Take(15))
+                foreach (var g in inFrame.GroupBy(j => j.name.Split("::")[0].Split('.').Take(2).Aggregate((a, b) => a + "." + b)).OrderByDescending(g => g.Sum(x => x.ms)).Take(15))
                     Console.WriteLine($"  ns {g.Key}: {g.Count()} {g.Sum(x => x.ms):0.0} ms");
             }
         }

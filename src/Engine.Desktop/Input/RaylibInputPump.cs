@@ -51,7 +51,7 @@ internal sealed class RaylibInputPump : IDisposable
     }
 
     /// <summary>Focus lost: nothing stays held.</summary>
-    public void ReleaseAll() => InputFeed.ReleaseAll();
+    public static void ReleaseAll() => InputFeed.ReleaseAll();
 
     public void Dispose() { _watch?.Dispose(); _watch = null; _watchTried = false; }
 }

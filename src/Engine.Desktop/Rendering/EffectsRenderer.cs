@@ -44,7 +44,7 @@ internal sealed class EffectsRenderer : IDisposable
     {
         _textures = textures;
         _softDot = SoftTextures.SoftDot(64, 0.15f);
-        _blobs[(int)ShadowResolution.High] = SoftTextures.SoftDot(64, BlobHardness[(int)ShadowResolution.High]);
+        _blobs[(int)ShadowResolution.High] = SoftTextures.SoftDot(64, s_blobHardness[(int)ShadowResolution.High]);
     }
 
     private float _fadeFrom;
@@ -71,12 +71,12 @@ internal sealed class EffectsRenderer : IDisposable
     }
 
     // Edge hardness of the blob for Low, Medium, High and VeryHigh shadow resolution, then hard-only shadows.
-    private static readonly float[] BlobHardness = [0.15f, 0.28f, 0.4f, 0.55f, 0.85f];
+    private static readonly float[] s_blobHardness = [0.15f, 0.28f, 0.4f, 0.55f, 0.85f];
 
     private Raylib_cs.Texture2D BlobTexture()
     {
         int i = QualitySettings.shadows == ShadowQuality.HardOnly ? 4 : Math.Clamp((int)QualitySettings.shadowResolution, 0, 3);
-        return _blobs[i] ??= SoftTextures.SoftDot(64, BlobHardness[i]);
+        return _blobs[i] ??= SoftTextures.SoftDot(64, s_blobHardness[i]);
     }
 
     private void DrawBlobShadows(VisibleMesh[] opaque, int count, Vector3 camPos)

@@ -3,9 +3,9 @@ using Raylib_cs;
 using WildArena.Engine.Rendering;
 using Camera = WildArena.Engine.Rendering.Camera;
 using Material = WildArena.Engine.Rendering.Material;
-using Texture2D = WildArena.Engine.Rendering.Texture2D;
 using Mesh = WildArena.Engine.Rendering.Mesh;
 using Rect = WildArena.Engine.UI.Rect;
+using Texture2D = WildArena.Engine.Rendering.Texture2D;
 
 namespace WildArena.Engine.Desktop.Rendering;
 
@@ -390,7 +390,7 @@ internal sealed class SceneRenderer : IDisposable
                 // software renderer triangles are what a frame costs.
                 float px = radius * _pixelsPerUnit / (_orthographic ? 1f : MathF.Max(0.1f, Vector3.Distance(centre, camPos)));
                 int seg = px < 10f ? 8 : px < 28f ? 12 : r.mesh.segments;
-                if (seg < r.mesh.segments && _meshes.Get(Mesh.Primitive(prim, seg)) is { TriangleCount: > 0 } lod) g = lod;
+                if (seg < r.mesh.segments && _meshes.Get(Mesh.ForPrimitive(prim, seg)) is { TriangleCount: > 0 } lod) g = lod;
             }
             var e = g.BoundsExtents;
             var ext = Vector3.Abs(row1) * e.X + Vector3.Abs(row2) * e.Y + Vector3.Abs(row3) * e.Z;

@@ -71,16 +71,16 @@ internal sealed class TextureCache : IDisposable
             int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
             var dst = new byte[w * h * 4];
             for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int x0 = Math.Min(x * 2, width - 1), x1 = Math.Min(x * 2 + 1, width - 1);
-                int y0 = Math.Min(y * 2, height - 1), y1 = Math.Min(y * 2 + 1, height - 1);
-                for (int c = 0; c < 4; c++)
+                for (int x = 0; x < w; x++)
                 {
-                    int sum = src[(y0 * width + x0) * 4 + c] + src[(y0 * width + x1) * 4 + c] + src[(y1 * width + x0) * 4 + c] + src[(y1 * width + x1) * 4 + c];
-                    dst[(y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    int x0 = Math.Min(x * 2, width - 1), x1 = Math.Min(x * 2 + 1, width - 1);
+                    int y0 = Math.Min(y * 2, height - 1), y1 = Math.Min(y * 2 + 1, height - 1);
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int sum = src[(y0 * width + x0) * 4 + c] + src[(y0 * width + x1) * 4 + c] + src[(y1 * width + x0) * 4 + c] + src[(y1 * width + x1) * 4 + c];
+                        dst[(y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
                 }
-            }
             src = dst; width = w; height = h;
         }
         return (src, width, height);

@@ -117,7 +117,7 @@ internal sealed class TextImageCache : IDisposable
     }
 
     // The image covers every run's glyph box with room for the outline, the shadow and glyphs that reach past their advance.
-    private bool Measure(Entry e, Text t, TextLayout layout, float scale, Vector2 fraction)
+    private static bool Measure(Entry e, Text t, TextLayout layout, float scale, Vector2 fraction)
     {
         var runs = layout.runs;
         if (runs.Count == 0) return false;

@@ -1,7 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace WildArena.Engine.Audio;
 
 /// <summary>Plays what <see cref="AudioSource"/>s ask for. The host supplies a real one; the default is silent.</summary>
 /// <remarks>Called on the main thread.</remarks>
+[SuppressMessage("Naming", "CA1716:Identifiers should not match keywords", Justification = "Stop and Resume are the audio verbs; backends are written in C#")]
 public interface IAudioBackend
 {
     void Play(AudioSource source);

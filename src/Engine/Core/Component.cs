@@ -99,7 +99,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a timed routine; it runs to its first yield at once. Stopped when the object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
-    public void StopCoroutine(Coroutine? routine) { if (routine is not null) World.Coroutines.Stop(routine); }
+    public void StopCoroutine(Coroutine? routine) { if (routine is not null) CoroutineScheduler.Stop(routine); }
     public void StopAllCoroutines() => World.Coroutines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>

@@ -28,7 +28,7 @@ internal sealed class CoroutineScheduler
         return co;
     }
 
-    public void Stop(Coroutine co) => co.finished = true;
+    public static void Stop(Coroutine co) => co.finished = true;
 
     public void StopAll(Component owner)
     {
@@ -98,7 +98,7 @@ internal sealed class CoroutineScheduler
         }
     }
 
-    private void Advance(Coroutine co)
+    private static void Advance(Coroutine co)
     {
         while (true)
         {

@@ -45,9 +45,9 @@ public static class Engine
     public static void Reset(IClock? clock = null, int? seed = null)
     {
         MainThread.BindToCurrentThread();
-        if (SceneManager.active is { } a) { World.UnloadScene(a); a.DisposeSystems(); }
-        World.UnloadScene(SceneManager.persistent);
-        SceneManager.persistent.DisposeSystems();
+        if (SceneManager.s_active is { } a) { World.UnloadScene(a); a.DisposeSystems(); }
+        World.UnloadScene(SceneManager.s_persistent);
+        SceneManager.s_persistent.DisposeSystems();
         World.Reset();
         SceneManager.Reset();
         Time.Reset();
@@ -58,7 +58,7 @@ public static class Engine
         Clock.Current = clock ?? new SystemClock();
         if (seed is { } s) Rng.InitState(s);
         Composition.RunResets();
-        SceneManager.active = new Scene("Untitled", -1) { isLoaded = true };
+        SceneManager.s_active = new Scene("Untitled", -1) { isLoaded = true };
     }
 
     /// <summary>Runs one frame, its <see cref="FrameSteps"/> in order; <paramref name="render"/> is the host's draw step.</summary>
@@ -97,5 +97,5 @@ public static class Engine
 
     /// <summary>Number of live timed routines (diagnostics).</summary>
     public static int RunningCoroutines => World.Coroutines.Count;
-    public static int UpdatingComponents => World.updates.Count;
+    public static int UpdatingComponents => World.s_updates.Count;
 }

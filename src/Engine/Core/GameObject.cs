@@ -110,7 +110,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -129,7 +129,7 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         for (int i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].destroyed) list.Add(t);
-        var children = transform.children;
+        var children = transform.childList;
         for (int i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(list, includeInactive);
     }
 

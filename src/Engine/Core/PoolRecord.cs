@@ -65,7 +65,7 @@ internal sealed class PoolRecord
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into);
     }
 

@@ -9,16 +9,16 @@ namespace WildArena.Engine;
 public static class SceneManager
 {
     private static readonly List<(string name, Action<Scene> build)> s_registry = new();
-    internal static Scene? active;
-    internal static Scene persistent = new("DontDestroyOnLoad", -1) { isLoaded = true };
-    internal static readonly List<PendingLoad> pending = new();
+    internal static Scene? s_active;
+    internal static Scene s_persistent = new("DontDestroyOnLoad", -1) { isLoaded = true };
+    private static readonly List<PendingLoad> s_pending = new();
 
     /// <summary>Called after a scene has been built and its objects woken, before their Start.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
     public static event Action<Scene>? sceneUnloaded;
 
     public static int sceneCountInBuildSettings => s_registry.Count;
-    public static Scene PersistentScene => persistent;
+    public static Scene PersistentScene => s_persistent;
 
     /// <summary>Registers a scene builder at the next build index.</summary>
     public static int Register(string name, Action<Scene> build)
@@ -31,7 +31,7 @@ public static class SceneManager
     public static string GetSceneNameByBuildIndex(int index) => index >= 0 && index < s_registry.Count ? s_registry[index].name : "";
     public static int GetBuildIndexByName(string name) => s_registry.FindIndex(r => r.name == name);
 
-    public static Scene GetActiveScene() => active ?? persistent;
+    public static Scene GetActiveScene() => s_active ?? s_persistent;
 
     /// <summary>Loads a scene at once, replacing the current one.</summary>
     public static void LoadScene(int buildIndex) => Activate(CheckIndex(buildIndex));
@@ -57,7 +57,7 @@ public static class SceneManager
     private static AsyncOperation Queue(int index)
     {
         var op = new AsyncOperation();
-        pending.Add(new PendingLoad(index, op, Time.frameCount));
+        s_pending.Add(new PendingLoad(index, op, Time.frameCount));
         return op;
     }
 
@@ -66,9 +66,9 @@ public static class SceneManager
 
     internal static void AdvancePending()
     {
-        for (int i = 0; i < pending.Count; i++)
+        for (int i = 0; i < s_pending.Count; i++)
         {
-            var p = pending[i];
+            var p = s_pending[i];
             int elapsed = Time.frameCount - p.startFrame;
             p.op.progress = MathF.Min(0.9f, 0.9f * elapsed / Math.Max(1, BackgroundLoadFrames));
         }
@@ -77,12 +77,12 @@ public static class SceneManager
     /// <summary>End of frame: performs the first background load that is ready and allowed.</summary>
     internal static void ActivateReady()
     {
-        for (int i = 0; i < pending.Count; i++)
+        for (int i = 0; i < s_pending.Count; i++)
         {
-            var p = pending[i];
+            var p = s_pending[i];
             if (p.op.progress >= 0.9f && p.op.allowSceneActivation)
             {
-                pending.RemoveAt(i);
+                s_pending.RemoveAt(i);
                 Activate(p.index);
                 p.op.Complete();
                 return;
@@ -93,16 +93,16 @@ public static class SceneManager
     private static void Activate(int index)
     {
         var (name, build) = s_registry[index];
-        if (active is not null)
+        if (s_active is not null)
         {
-            var old = active;
+            var old = s_active;
             World.UnloadScene(old);
             old.isLoaded = false;
             old.DisposeSystems();
             sceneUnloaded?.Invoke(old);
         }
         var scene = new Scene(name, index) { isLoaded = true };
-        active = scene;
+        s_active = scene;
         World.BuildScene(scene, build);
         World.VisitedScenes.Add(name);
         World.VisitedSceneTimes.Add(Time.unscaledTime);
@@ -111,9 +111,9 @@ public static class SceneManager
 
     internal static void Reset()
     {
-        active = null;
-        persistent = new Scene("DontDestroyOnLoad", -1) { isLoaded = true };
-        pending.Clear();
+        s_active = null;
+        s_persistent = new Scene("DontDestroyOnLoad", -1) { isLoaded = true };
+        s_pending.Clear();
         sceneLoaded = null;
         sceneUnloaded = null;
         BackgroundLoadFrames = 8;

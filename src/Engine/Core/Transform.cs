@@ -10,16 +10,16 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> children = new();
+    internal readonly List<Transform> childList = new();
     private bool _dirty = true;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
     public Transform? parent { get => _parent; set => SetParent(value, true); }
     public Transform root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
-    public int childCount => children.Count;
-    public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
+    public int childCount => childList.Count;
+    public Transform GetChild(int index) => childList[index];
+    public IReadOnlyList<Transform> Children => childList;
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
@@ -78,7 +78,7 @@ public class Transform : Component
             int slash = rest.IndexOf('/');
             var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            var children = t.children;
+            var children = t.childList;
             for (int i = 0; i < children.Count; i++) if (part.SequenceEqual(children[i].gameObject.name)) { next = children[i]; break; }
             if (next is null) return null;
             t = next;
@@ -88,9 +88,9 @@ public class Transform : Component
     }
 
     public bool IsChildOf(Transform other) { for (var t = this; t is not null; t = t._parent) if (t == other) return true; return false; }
-    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? gameObject.scene.IndexOfRoot(gameObject);
-    public void SetAsLastSibling() { if (_parent is not null) { _parent.children.Remove(this); _parent.children.Add(this); } }
-    public void SetAsFirstSibling() { if (_parent is not null) { _parent.children.Remove(this); _parent.children.Insert(0, this); } }
+    public int GetSiblingIndex() => _parent?.childList.IndexOf(this) ?? gameObject.scene.IndexOfRoot(gameObject);
+    public void SetAsLastSibling() { if (_parent is not null) { _parent.childList.Remove(this); _parent.childList.Add(this); } }
+    public void SetAsFirstSibling() { if (_parent is not null) { _parent.childList.Remove(this); _parent.childList.Insert(0, this); } }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -100,7 +100,7 @@ public class Transform : Component
         var go = gameObject;
         var ownScene = go.scene; // an unparented object stays in the scene it was in (e.g. the surviving one)
         if (_parent is null) go.sceneInternal?.RemoveRoot(go);
-        else _parent.children.Remove(this);
+        else _parent.childList.Remove(this);
         _parent = newParent;
         if (newParent is null)
         {
@@ -109,7 +109,7 @@ public class Transform : Component
         }
         else
         {
-            newParent.children.Add(this);
+            newParent.childList.Add(this);
             go.sceneInternal = null;
         }
         if (worldPositionStays)
@@ -126,24 +126,26 @@ public class Transform : Component
     internal void SetParentInternal(Transform parent)
     {
         _parent = parent;
-        parent.children.Add(this);
+        parent.childList.Add(this);
         MarkDirty();
     }
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?.children.Remove(this);
+        _parent?.childList.Remove(this);
         _parent = null;
     }
 
     private void MarkDirty()
     {
-        if (_dirty) { // children may still be clean if they were read since
-            foreach (var c in children) if (!c._dirty) c.MarkDirty();
+        if (_dirty)
+        {
+            // childList may still be clean if they were read since
+            foreach (var c in childList) if (!c._dirty) c.MarkDirty();
             return;
         }
         _dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        foreach (var c in childList) c.MarkDirty();
     }
 
     private void Refresh()

@@ -49,7 +49,7 @@ internal static partial class World
     // Pooled instances parented under a destroyed object go back to their pools rather than down with it.
     private static void ReleasePooledBelow(GameObject go)
     {
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             if (i >= children.Count) continue;
@@ -64,7 +64,7 @@ internal static partial class World
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++) if (comps[i].isLive) Disable(comps[i]);
         go.activeInHierarchyCached = false;
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++) DisableTree(children[i].gameObject);
     }
 
@@ -81,7 +81,7 @@ internal static partial class World
         var comps = s_destroyComponents[depth];
         try
         {
-            children.AddRange(go.transform.children);
+            children.AddRange(go.transform.childList);
             for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
             children.Clear();
             Coroutines.StopAllOf(go);

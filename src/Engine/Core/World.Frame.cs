@@ -18,13 +18,13 @@ internal static partial class World
         ("update", static () => RunUpdate()),
         ("routines", static () => Coroutines.ResumeFrame()),
         ("delayed calls", static () => Invokes.RunDue()),
-        ("late update", static () => lateUpdates.ForEach(s_callLate)),
+        ("late update", static () => s_lateUpdates.ForEach(s_callLate)),
         ("render", static () => RunRender()),
         ("end of frame", static () => EndFrame()),
     ];
 
     /// <summary>The names of the frame's steps, in order.</summary>
-    internal static readonly IReadOnlyList<string> StepNames = Array.AsReadOnly(Array.ConvertAll(s_steps, s => s.Name));
+    internal static IReadOnlyList<string> StepNames { get; } = Array.AsReadOnly(Array.ConvertAll(s_steps, s => s.Name));
 
     private static int s_step = -1;
     private static float s_unscaledDt;
@@ -48,7 +48,7 @@ internal static partial class World
         Time.frameCount++;
         s_unscaledDt = unscaledDeltaTime;
         s_render = render;
-        FrameProgress.Begin(SceneManager.active?.name ?? "");
+        FrameProgress.Begin(SceneManager.s_active?.name ?? "");
         try
         {
             var steps = s_steps;
@@ -77,7 +77,7 @@ internal static partial class World
             lock (s_focusChanges) { if (s_focusChanges.Count == 0) break; f = s_focusChanges.Dequeue(); }
             Application.isFocused = f;
             s_focusValue = f;
-            focusListeners.ForEach(s_callFocus);
+            s_focusListeners.ForEach(s_callFocus);
         }
         SceneManager.AdvancePending();
         Time.BeginFrame(s_unscaledDt);
@@ -94,7 +94,7 @@ internal static partial class World
             s_fixedAccumulator -= fdt;
             Time.s_fixedTime += fdt;
             Time.s_inFixed = true;
-            fixedUpdates.ForEach(s_callFixed);
+            s_fixedUpdates.ForEach(s_callFixed);
             StepPhysics(fdt);
             Coroutines.ResumeAfterFixedStep();
             Time.s_inFixed = false;
@@ -103,15 +103,15 @@ internal static partial class World
 
     private static void StepPhysics(float dt)
     {
-        if (SceneManager.active?.PhysicsIfCreated is { } a) { a.Step(dt); a.DispatchContacts(); }
-        if (SceneManager.persistent.PhysicsIfCreated is { } p) { p.Step(dt); p.DispatchContacts(); }
+        if (SceneManager.s_active?.PhysicsIfCreated is { } a) { a.Step(dt); a.DispatchContacts(); }
+        if (SceneManager.s_persistent.PhysicsIfCreated is { } p) { p.Step(dt); p.DispatchContacts(); }
     }
 
     // Start of components made during the fixed steps, then Update.
     private static void RunUpdate()
     {
         RunStarts();
-        updates.ForEach(s_callUpdate);
+        s_updates.ForEach(s_callUpdate);
     }
 
     private static void RunRender()

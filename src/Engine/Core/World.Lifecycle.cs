@@ -48,10 +48,10 @@ internal static partial class World
         Guard(c, static x => x.CallOnEnable(), "OnEnable");
         if (!c.isLive) return; // disabled inside OnEnable
         var h = c.hooks;
-        if (h.Update) updates.Add(c);
-        if (h.FixedUpdate) fixedUpdates.Add(c);
-        if (h.LateUpdate) lateUpdates.Add(c);
-        if (h.Focus) focusListeners.Add(c);
+        if (h.Update) s_updates.Add(c);
+        if (h.FixedUpdate) s_fixedUpdates.Add(c);
+        if (h.LateUpdate) s_lateUpdates.Add(c);
+        if (h.Focus) s_focusListeners.Add(c);
         if (!c.startCalled) s_pendingStart.Add(c);
     }
 
@@ -59,10 +59,10 @@ internal static partial class World
     {
         c.isLive = false;
         var h = c.hooks;
-        if (h.Update) updates.Remove(c);
-        if (h.FixedUpdate) fixedUpdates.Remove(c);
-        if (h.LateUpdate) lateUpdates.Remove(c);
-        if (h.Focus) focusListeners.Remove(c);
+        if (h.Update) s_updates.Remove(c);
+        if (h.FixedUpdate) s_fixedUpdates.Remove(c);
+        if (h.LateUpdate) s_lateUpdates.Remove(c);
+        if (h.Focus) s_focusListeners.Remove(c);
         Guard(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
@@ -108,7 +108,7 @@ internal static partial class World
                 }
             }
         }
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++) Propagate(children[i].gameObject, now);
     }
 

@@ -79,7 +79,7 @@ internal static partial class World
     private static void SetActivityFlags(GameObject go, bool parentActive)
     {
         go.activeInHierarchyCached = parentActive && go.activeSelf;
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++) SetActivityFlags(children[i].gameObject, go.activeInHierarchyCached);
     }
 
@@ -95,7 +95,7 @@ internal static partial class World
         var objects = rec.objects;
         for (int i = 0; i < objects.Length; i++)
         {
-            var children = objects[i].transform.children;
+            var children = objects[i].transform.childList;
             for (int k = children.Count - 1; k >= 0; k--)
                 if (k < children.Count && children[k].gameObject.pool != rec) DestroyNow(children[k].gameObject);
         }

@@ -6,7 +6,7 @@ internal static partial class World
     // The searches walk the active scene, then the persistent one, without closures, iterators or copies, so the
     // per-frame look-ups of game code allocate nothing.
 
-    private static Scene? LoadedScene(int i) => i == 0 ? SceneManager.active : SceneManager.persistent;
+    private static Scene? LoadedScene(int i) => i == 0 ? SceneManager.s_active : SceneManager.s_persistent;
 
     public static GameObject? Find(string name)
     {
@@ -87,7 +87,7 @@ internal static partial class World
     {
         if (!go.activeInHierarchy) return null;
         if ((byTag ? go.tag : go.name) == key) return go;
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++)
         {
             var f = FindIn(children[i].gameObject, key, byTag);
@@ -100,7 +100,7 @@ internal static partial class World
     {
         if (!go.activeInHierarchy) return;
         if (go.tag == tag) list.Add(go);
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++) CollectIn(children[i].gameObject, tag, list);
     }
 
@@ -126,7 +126,7 @@ internal static partial class World
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T t && !comps[i].destroyed && (includeInactive || comps[i].enabled)) return t;
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++)
         {
             var f = FindComponentIn<T>(children[i].gameObject, includeInactive);

@@ -11,17 +11,17 @@ namespace WildArena.Engine;
 internal static partial class World
 {
     // Live components with each per-frame method, in the order they became live.
-    internal static readonly ComponentList updates = new(), fixedUpdates = new(), lateUpdates = new(), focusListeners = new();
-    internal static readonly CoroutineScheduler Coroutines = new();
-    internal static readonly InvokeScheduler Invokes = new();
-    internal static readonly List<string> VisitedScenes = new();
-    internal static readonly List<float> VisitedSceneTimes = new();
+    internal static readonly ComponentList s_updates = new(), s_fixedUpdates = new(), s_lateUpdates = new(), s_focusListeners = new();
+    internal static CoroutineScheduler Coroutines { get; } = new();
+    internal static InvokeScheduler Invokes { get; } = new();
+    internal static List<string> VisitedScenes { get; } = new();
+    internal static List<float> VisitedSceneTimes { get; } = new();
 
-    public static Scene SceneForNewObjects => s_building ?? SceneManager.active ?? SceneManager.persistent;
+    public static Scene SceneForNewObjects => s_building ?? SceneManager.s_active ?? SceneManager.s_persistent;
 
     public static void Reset()
     {
-        updates.Clear(); fixedUpdates.Clear(); lateUpdates.Clear(); focusListeners.Clear();
+        s_updates.Clear(); s_fixedUpdates.Clear(); s_lateUpdates.Clear(); s_focusListeners.Clear();
         s_pendingStart.Clear(); s_batch.Clear(); s_spareBatches.Clear(); s_batchDepth = 0; s_building = null; s_unloading = 0;
         s_destroyQueue.Clear(); s_timedDestroys.Clear(); s_fixedAccumulator = 0f;
         lock (s_focusChanges) s_focusChanges.Clear();

@@ -15,18 +15,18 @@ internal static class InputState
 
     private static readonly bool[] s_hostKeys = new bool[KeyCount], s_virtualKeys = new bool[KeyCount];
     private static readonly bool[] s_keyHeld = new bool[KeyCount], s_keyDownLatch = new bool[KeyCount], s_keyUpLatch = new bool[KeyCount];
-    internal static readonly bool[] frameKeyHeld = new bool[KeyCount], frameKeyDown = new bool[KeyCount], frameKeyUp = new bool[KeyCount];
-    internal static bool frameAnyKey, frameAnyKeyDown;
+    internal static readonly bool[] s_frameKeyHeld = new bool[KeyCount], s_frameKeyDown = new bool[KeyCount], s_frameKeyUp = new bool[KeyCount];
+    internal static bool s_frameAnyKey, s_frameAnyKeyDown;
 
     private static readonly bool[] s_hostMouse = new bool[MouseButtons], s_virtualMouse = new bool[MouseButtons];
     private static readonly bool[] s_mouseHeld = new bool[MouseButtons], s_mouseDownLatch = new bool[MouseButtons], s_mouseUpLatch = new bool[MouseButtons];
-    internal static readonly bool[] frameMouseHeld = new bool[MouseButtons], frameMouseDown = new bool[MouseButtons], frameMouseUp = new bool[MouseButtons];
+    internal static readonly bool[] s_frameMouseHeld = new bool[MouseButtons], s_frameMouseDown = new bool[MouseButtons], s_frameMouseUp = new bool[MouseButtons];
 
     private static Vector2 s_hostMousePos;
-    internal static Vector2 mousePosition;
-    internal static bool mouseSeen;
+    internal static Vector2 s_mousePosition;
+    internal static bool s_mouseSeen;
     private static float s_scrollLatch;
-    internal static float frameScroll;
+    internal static float s_frameScroll;
 
     // Pointers other than the mouse: held state per id, so repeated "down" reports are not new presses.
     private static readonly Dictionary<int, Vector2> s_pointersDown = new();
@@ -36,7 +36,7 @@ internal static class InputState
 
     private static readonly Dictionary<int, TouchTrack> s_touches = new();
     private static readonly List<int> s_touchRemove = new();
-    internal static readonly List<Touch> frameTouches = new();
+    internal static readonly List<Touch> s_frameTouches = new();
     private static readonly List<int> s_touchOrder = new();
 
     private struct TouchTrack { public Vector2 position, delta; public TouchPhase phase; }
@@ -58,12 +58,12 @@ internal static class InputState
     {
         if (!isVirtual)
         {
-            if (mouseSeen && p == s_hostMousePos) return;
+            if (s_mouseSeen && p == s_hostMousePos) return;
             s_hostMousePos = p;
         }
-        if (mouseSeen && p == mousePosition) return;
-        mouseSeen = true;
-        mousePosition = p;
+        if (s_mouseSeen && p == s_mousePosition) return;
+        s_mouseSeen = true;
+        s_mousePosition = p;
         Enqueue(new PointerEvent(PointerId.Mouse, PointerEventKind.Move, p));
     }
 
@@ -75,7 +75,7 @@ internal static class InputState
         if (held == s_mouseHeld[button]) return;
         s_mouseHeld[button] = held;
         if (held) s_mouseDownLatch[button] = true; else s_mouseUpLatch[button] = true;
-        if (button == 0) Enqueue(new PointerEvent(PointerId.Mouse, held ? PointerEventKind.Down : PointerEventKind.Up, mousePosition));
+        if (button == 0) Enqueue(new PointerEvent(PointerId.Mouse, held ? PointerEventKind.Down : PointerEventKind.Up, s_mousePosition));
     }
 
     internal static void AddScroll(float delta) => s_scrollLatch += delta;
@@ -106,7 +106,7 @@ internal static class InputState
 
     internal static bool TryGetPointerPosition(int id, out Vector2 p)
     {
-        if (id == PointerId.Mouse) { p = mousePosition; return mouseSeen; }
+        if (id == PointerId.Mouse) { p = s_mousePosition; return s_mouseSeen; }
         return s_pointersDown.TryGetValue(id, out p);
     }
 
@@ -138,22 +138,22 @@ internal static class InputState
         bool any = false, anyDown = false;
         for (int k = 1; k < KeyCount; k++)
         {
-            frameKeyDown[k] = s_keyDownLatch[k];
-            frameKeyUp[k] = s_keyUpLatch[k];
-            frameKeyHeld[k] = s_keyHeld[k];
+            s_frameKeyDown[k] = s_keyDownLatch[k];
+            s_frameKeyUp[k] = s_keyUpLatch[k];
+            s_frameKeyHeld[k] = s_keyHeld[k];
             s_keyDownLatch[k] = s_keyUpLatch[k] = false;
-            any |= s_keyHeld[k]; anyDown |= frameKeyDown[k];
+            any |= s_keyHeld[k]; anyDown |= s_frameKeyDown[k];
         }
         for (int b = 0; b < MouseButtons; b++)
         {
-            frameMouseDown[b] = s_mouseDownLatch[b];
-            frameMouseUp[b] = s_mouseUpLatch[b];
-            frameMouseHeld[b] = s_mouseHeld[b];
+            s_frameMouseDown[b] = s_mouseDownLatch[b];
+            s_frameMouseUp[b] = s_mouseUpLatch[b];
+            s_frameMouseHeld[b] = s_mouseHeld[b];
             s_mouseDownLatch[b] = s_mouseUpLatch[b] = false;
-            any |= s_mouseHeld[b]; anyDown |= frameMouseDown[b];
+            any |= s_mouseHeld[b]; anyDown |= s_frameMouseDown[b];
         }
-        frameAnyKey = any; frameAnyKeyDown = anyDown;
-        frameScroll = s_scrollLatch; s_scrollLatch = 0f;
+        s_frameAnyKey = any; s_frameAnyKeyDown = anyDown;
+        s_frameScroll = s_scrollLatch; s_scrollLatch = 0f;
 
         (s_frame, s_pending) = (s_pending, s_frame);
         s_pending.Clear();
@@ -194,24 +194,24 @@ internal static class InputState
             }
             s_touches[e.id] = t;
         }
-        frameTouches.Clear();
+        s_frameTouches.Clear();
         foreach (var id in s_touchOrder)
         {
             var t = s_touches[id];
-            frameTouches.Add(new Touch(id, t.position, t.delta, t.phase));
+            s_frameTouches.Add(new Touch(id, t.position, t.delta, t.phase));
         }
     }
 
     internal static void Reset()
     {
         Array.Clear(s_hostKeys); Array.Clear(s_virtualKeys); Array.Clear(s_keyHeld); Array.Clear(s_keyDownLatch); Array.Clear(s_keyUpLatch);
-        Array.Clear(frameKeyHeld); Array.Clear(frameKeyDown); Array.Clear(frameKeyUp);
+        Array.Clear(s_frameKeyHeld); Array.Clear(s_frameKeyDown); Array.Clear(s_frameKeyUp);
         Array.Clear(s_hostMouse); Array.Clear(s_virtualMouse); Array.Clear(s_mouseHeld); Array.Clear(s_mouseDownLatch); Array.Clear(s_mouseUpLatch);
-        Array.Clear(frameMouseHeld); Array.Clear(frameMouseDown); Array.Clear(frameMouseUp);
-        frameAnyKey = frameAnyKeyDown = false;
-        s_hostMousePos = mousePosition = Vector2.Zero; mouseSeen = false;
-        s_scrollLatch = frameScroll = 0f;
+        Array.Clear(s_frameMouseHeld); Array.Clear(s_frameMouseDown); Array.Clear(s_frameMouseUp);
+        s_frameAnyKey = s_frameAnyKeyDown = false;
+        s_hostMousePos = s_mousePosition = Vector2.Zero; s_mouseSeen = false;
+        s_scrollLatch = s_frameScroll = 0f;
         s_pointersDown.Clear(); s_pending.Clear(); s_frame.Clear();
-        s_touches.Clear(); s_touchOrder.Clear(); s_touchRemove.Clear(); frameTouches.Clear();
+        s_touches.Clear(); s_touchOrder.Clear(); s_touchRemove.Clear(); s_frameTouches.Clear();
     }
 }

@@ -45,7 +45,7 @@ public sealed class Camera : Component
     protected override void OnEnable() { s_all.Add(this); s_all.Sort(static (a, b) => a.depth.CompareTo(b.depth)); }
     protected override void OnDisable() => s_all.Remove(this);
 
-    private float Aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
+    private static float Aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
 
     /// <summary>World to view space with x right, y up and the camera looking down −Z (OpenGL convention).</summary>
     public Matrix4x4 ViewMatrix
@@ -55,13 +55,13 @@ public sealed class Camera : Component
             var p = transform.position;
             var f = transform.forward;
             var u = transform.up;
-            return Matrix4x4.CreateLookAt(p, p + f, u) * Mirror;
+            return Matrix4x4.CreateLookAt(p, p + f, u) * s_mirror;
         }
     }
 
     // CreateLookAt is right-handed: it would put the camera's right (+X of the transform) on screen left.
     // Flipping view-space x restores it; front faces then wind the other way, which the host accounts for.
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
     public Matrix4x4 ProjectionMatrix(float aspect)
         => orthographic

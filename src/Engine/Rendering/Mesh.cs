@@ -27,7 +27,7 @@ public sealed class Mesh
     [ProcessWide("built-in meshes are made once and never changed")]
     private static readonly Dictionary<(PrimitiveType, int), Mesh> s_builtins = new();
     /// <summary>The shared mesh of a primitive (unit size: cube 1, sphere diameter 1, capsule 1×2, cylinder 1×2, plane 10×10, quad 1×1).</summary>
-    public static Mesh Primitive(PrimitiveType p, int segments = 16)
+    public static Mesh ForPrimitive(PrimitiveType p, int segments = 16)
     {
         lock (s_builtins)
         {

@@ -7,7 +7,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Every enabled renderer on an active object (the host's draw list).</summary>
     public static IReadOnlyList<MeshRenderer> All => s_all;
 
-    public Mesh mesh { get; set; } = Mesh.Primitive(PrimitiveType.Cube);
+    public Mesh mesh { get; set; } = Mesh.ForPrimitive(PrimitiveType.Cube);
     public Material material { get; set; } = new(Color.white);
     public bool castShadows { get; set; } = true;
     public bool receiveShadows { get; set; } = true;

@@ -10,7 +10,7 @@ public static class PrimitiveFactory
     {
         var go = new GameObject(name ?? type.ToString(), parent);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(type);
+        r.mesh = Mesh.ForPrimitive(type);
         r.material = new Material(color ?? Color.white);
         if (!collider) return go;
         switch (type)

@@ -25,7 +25,7 @@ public sealed class CanvasGroup : Component
         return a;
     }
 
-    internal static bool Interactable(Transform t)
+    internal static bool InteractableAt(Transform t)
     {
         for (var x = t; x is not null; x = x.parent)
         {
@@ -37,7 +37,7 @@ public sealed class CanvasGroup : Component
         return true;
     }
 
-    internal static bool BlocksRaycasts(Transform t)
+    internal static bool BlocksRaycastsAt(Transform t)
     {
         for (var x = t; x is not null; x = x.parent)
         {

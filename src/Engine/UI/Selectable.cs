@@ -28,7 +28,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         : SelectionState.Normal;
 
     /// <summary>Interactable, enabled, active and not inside a non-interactable <see cref="CanvasGroup"/>.</summary>
-    public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.Interactable(transform);
+    public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.InteractableAt(transform);
 
     protected override void Awake()
     {

@@ -43,7 +43,7 @@ public static class UISystem
             var g = s_drawList[i];
             if (!g.raycastTarget || g.IsDestroyed || !g.isActiveAndEnabled) continue;
             if (!g.Raycast(screenPoint)) continue;
-            if (!CanvasGroup.BlocksRaycasts(g.transform)) continue;
+            if (!CanvasGroup.BlocksRaycastsAt(g.transform)) continue;
             return g;
         }
         return null;
@@ -114,7 +114,7 @@ public static class UISystem
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) s_drawList.Add(g);
-        var children = go.transform.children;
+        var children = go.transform.childList;
         for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject);
     }
 
@@ -130,7 +130,7 @@ public static class UISystem
         s_drawDirty = true;
         var events = InputState.frameEvents;
         for (int i = 0; i < events.Count; i++) Route(events[i]);
-        if (InputState.mouseSeen) UpdateHover(GetData(PointerId.Mouse), InputState.mousePosition);
+        if (InputState.s_mouseSeen) UpdateHover(GetData(PointerId.Mouse), InputState.s_mousePosition);
         Selectable.RefreshAllTints();
         for (int i = 0; i < s_bindings.Count; i++)
         {
@@ -200,7 +200,7 @@ public static class UISystem
         // The press ends before the click so a button reads as released inside its own onClick.
         d.isPressed = false;
         if (allowClick && click is not null && Alive(click) && ReferenceEquals(Find<IPointerClickHandler>(hit), click))
-            { try { click.OnPointerClick(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
+        { try { click.OnPointerClick(d); } catch (Exception ex) { HandlerFailed(ex); } s_drawDirty = true; }
         d.pointerPress = null; d.pointerDrag = null;
         d.downHandler = null; d.clickHandler = null; d.dragHandler = null;
         d.pressBeganOverUI = false;

@@ -27,7 +27,7 @@ public static class ModelKit
     {
         var go = new GameObject(name, parent);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(type, type == PrimitiveType.Cube ? 16 : 14);
+        r.mesh = Mesh.ForPrimitive(type, type == PrimitiveType.Cube ? 16 : 14);
         r.material = material;
         go.transform.localPosition = localPosition;
         go.transform.localScale = localScale;

@@ -6,7 +6,7 @@ namespace WildArena.Game.Frontend;
 /// <summary>The three graphics-quality buttons: applies the chosen level at once, shows it selected and stores it.</summary>
 public sealed class GraphicsSettings : Component
 {
-    public int lowQualityIndex = 0;
+    public int lowQualityIndex;
     public int mediumQualityIndex = 1;
     public int highQualityIndex = 2;
     public Button? lowQualityButton, mediumQualityButton, highQualityButton;

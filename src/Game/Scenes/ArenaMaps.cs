@@ -66,7 +66,7 @@ public static class ArenaMaps
     {
         var floor = new GameObject("Floor", root) { layer = Layers.Ground };
         var r = floor.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(PrimitiveType.Plane);
+        r.mesh = Mesh.ForPrimitive(PrimitiveType.Plane);
         r.material = Mat(tint, texture, 0.05f, new Vector2(half / 2.5f, half / 2.5f));
         r.castShadows = false;
         floor.transform.localScale = new Vector3(half / 5f, 1f, half / 5f);
@@ -76,7 +76,7 @@ public static class ArenaMaps
         // A wide skirt beyond the walls so the camera never sees the void.
         var skirt = new GameObject("Skirt", root);
         var sr = skirt.AddComponent<MeshRenderer>();
-        sr.mesh = Mesh.Primitive(PrimitiveType.Plane);
+        sr.mesh = Mesh.ForPrimitive(PrimitiveType.Plane);
         sr.material = Mat((tint * 0.8f) with { a = 1f }, texture, 0.05f, new Vector2(half, half));
         sr.castShadows = false;
         skirt.transform.localPosition = new Vector3(0f, -0.05f, 0f);
@@ -96,7 +96,7 @@ public static class ArenaMaps
         var go = Solid(root, name, center);
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(PrimitiveType.Cube);
+        r.mesh = Mesh.ForPrimitive(PrimitiveType.Cube);
         r.material = material;
         go.transform.localScale = size;
         go.AddComponent<BoxCollider>();

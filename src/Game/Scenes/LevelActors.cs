@@ -30,7 +30,8 @@ public static class LevelActors
         go.AddComponent<EffectSound>().clip = GameSounds.Poof;
         go.AddComponent<Destroy>().DestroyTime = 2f;
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     /// <summary>A short red burst played on a hit that does not kill.</summary>
     public static ParticleSystem HitEffect(Transform parent, float height)

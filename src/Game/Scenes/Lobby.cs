@@ -28,7 +28,7 @@ public static class Lobby
         sun.AddComponent<Light>().intensity = 1.1f;
         var ground = new GameObject("Ground");
         var gr = ground.AddComponent<MeshRenderer>();
-        gr.mesh = Mesh.Primitive(PrimitiveType.Plane);
+        gr.mesh = Mesh.ForPrimitive(PrimitiveType.Plane);
         gr.material = Mat(Color.white, ProceduralTextures.Grass, 0.05f, new Vector2(8f, 8f));
         ground.transform.localScale = new Vector3(6f, 1f, 6f);
         var row = new GameObject("Characters");

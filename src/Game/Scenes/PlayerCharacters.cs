@@ -38,7 +38,7 @@ public static class PlayerCharacters
 
         var shield = new GameObject("Shield", go.transform, active: false);
         var sr = shield.AddComponent<MeshRenderer>();
-        sr.mesh = Mesh.Primitive(PrimitiveType.Sphere);
+        sr.mesh = Mesh.ForPrimitive(PrimitiveType.Sphere);
         sr.material = new Material(Color.Hex("#64B5F655")) { transparent = true, emission = Color.Hex("#1565C0"), shininess = 0.9f };
         sr.castShadows = false;
         shield.transform.localPosition = new Vector3(0f, 0.9f, 0f);

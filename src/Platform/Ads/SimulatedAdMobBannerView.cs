@@ -15,7 +15,7 @@ internal sealed class SimulatedAdMobBannerView : IAdMobBannerView
     public bool IsVisible { get; internal set; } = true;
     public bool IsDestroyed { get; internal set; }
     public AdRequestOptions? LastRequest { get; internal set; }
-    public WildArena.Engine.UI.Rect? ScreenRect => _network.ViewScreenRect(this);
+    public WildArena.Engine.UI.Rect? ScreenRect => SimulatedAdMobNetwork.ViewScreenRect(this);
 
     public void Load(AdRequestOptions request) => _network.LoadView(this, request);
     public void Show() => _network.SetViewVisible(this, true);

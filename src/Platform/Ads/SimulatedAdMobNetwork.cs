@@ -86,15 +86,19 @@ public sealed class SimulatedAdMobNetwork : SimulatedAdNetwork, IAdMobNetwork
     }
 
     /// <summary>Where <paramref name="view"/> is drawn now, in window pixels; null when it is not on screen.</summary>
-    internal WildArena.Engine.UI.Rect? ViewScreenRect(SimulatedAdMobBannerView view) => view.IsDestroyed ? null : ViewScreenRect(view.Instance);
+    internal static WildArena.Engine.UI.Rect? ViewScreenRect(SimulatedAdMobBannerView view) => view.IsDestroyed ? null : ViewScreenRect(view.Instance);
 
     /// <summary>True while a view of <paramref name="adUnitId"/> is drawn (loaded and visible).</summary>
     public bool IsViewOnScreen(string adUnitId) => Latest(adUnitId, i => i.IsView && i.View is not null) is not null;
 
     private static Vector2 AnchorOf(AdMobPosition p) => p switch
     {
-        AdMobPosition.Top => new(0.5f, 1), AdMobPosition.Bottom => new(0.5f, 0), AdMobPosition.TopLeft => new(0, 1),
-        AdMobPosition.TopRight => new(1, 1), AdMobPosition.BottomLeft => new(0, 0), AdMobPosition.BottomRight => new(1, 0),
+        AdMobPosition.Top => new(0.5f, 1),
+        AdMobPosition.Bottom => new(0.5f, 0),
+        AdMobPosition.TopLeft => new(0, 1),
+        AdMobPosition.TopRight => new(1, 1),
+        AdMobPosition.BottomLeft => new(0, 0),
+        AdMobPosition.BottomRight => new(1, 0),
         _ => new(0.5f, 0.5f),
     };
 

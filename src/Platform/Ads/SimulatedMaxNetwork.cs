@@ -107,12 +107,18 @@ public sealed class SimulatedMaxNetwork : SimulatedAdNetwork, IMaxNetwork
 
     private static Vector2 AnchorOf(MaxViewPosition p) => p switch
     {
-        MaxViewPosition.TopLeft => new(0, 1), MaxViewPosition.TopCenter => new(0.5f, 1), MaxViewPosition.TopRight => new(1, 1),
-        MaxViewPosition.Centered => new(0.5f, 0.5f), MaxViewPosition.CenterLeft => new(0, 0.5f), MaxViewPosition.CenterRight => new(1, 0.5f),
-        MaxViewPosition.BottomLeft => new(0, 0), MaxViewPosition.BottomCenter => new(0.5f, 0), _ => new(1, 0),
+        MaxViewPosition.TopLeft => new(0, 1),
+        MaxViewPosition.TopCenter => new(0.5f, 1),
+        MaxViewPosition.TopRight => new(1, 1),
+        MaxViewPosition.Centered => new(0.5f, 0.5f),
+        MaxViewPosition.CenterLeft => new(0, 0.5f),
+        MaxViewPosition.CenterRight => new(1, 0.5f),
+        MaxViewPosition.BottomLeft => new(0, 0),
+        MaxViewPosition.BottomCenter => new(0.5f, 0),
+        _ => new(1, 0),
     };
 
-    private MaxAdInfo Info(Instance i, double revenue = 0) =>
+    private static MaxAdInfo Info(Instance i, double revenue = 0) =>
         new(i.UnitId, i.Format, "AppLovin", i.Placement, revenue, revenue > 0 ? RevenuePrecision.Estimated : RevenuePrecision.Unknown);
 
     protected override void Deliver(Action callback, string what)

@@ -10,6 +10,7 @@ namespace WildArena.Platform.Consent;
 /// </summary>
 public sealed class SimulatedConsentService : IConsentService
 {
+    private static readonly string[] s_formButtons = ["Consent", "Do not consent"];
     private readonly ConsentSimSettings _settings;
     private volatile ConsentStatus _status = ConsentStatus.Unknown;
     private Action<ConsentError?>? _formCallback;
@@ -80,7 +81,7 @@ public sealed class SimulatedConsentService : IConsentService
             if (_formCallback is null) return;
             _dialog = PlatformOverlay.Presenter.ShowDialog("Your privacy choices",
                 "We and our partners use data to show you personalised ads and measure how the game is used. You can change your choice later in the settings.",
-                new[] { "Consent", "Do not consent" }, i => AnswerForm(i == 0));
+                s_formButtons, i => AnswerForm(i == 0));
             if (autoAnswer && _settings.FormAutoAnswerSeconds > 0)
                 _autoAnswer = SimScheduler.After(_settings.FormAutoAnswerSeconds, () => { if (_formCallback is not null) AnswerForm(_settings.FormAccepts); });
         });

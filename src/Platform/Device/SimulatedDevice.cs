@@ -185,8 +185,11 @@ public sealed class SimulatedDevice : IDeviceInfo
                 float level = float.TryParse(ReadText(Path.Combine(dir, "capacity")), NumberStyles.Float, CultureInfo.InvariantCulture, out var c) ? c / 100f : -1f;
                 var status = ReadText(Path.Combine(dir, "status")) switch
                 {
-                    "Charging" => BatteryStatus.Charging, "Discharging" => BatteryStatus.Discharging,
-                    "Not charging" => BatteryStatus.NotCharging, "Full" => BatteryStatus.Full, _ => BatteryStatus.Unknown,
+                    "Charging" => BatteryStatus.Charging,
+                    "Discharging" => BatteryStatus.Discharging,
+                    "Not charging" => BatteryStatus.NotCharging,
+                    "Full" => BatteryStatus.Full,
+                    _ => BatteryStatus.Unknown,
                 };
                 float temp = float.TryParse(ReadText(Path.Combine(dir, "temp")), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t / 10f : ThermalZonesC();
                 return (level, status, temp);

@@ -60,7 +60,8 @@ public sealed class AnrSupervisor
                     Thread.Sleep(period);
                     if (_running) Check(Stopwatch.GetTimestamp());
                 }
-            }) { IsBackground = true, Name = "anr-supervisor", Priority = ThreadPriority.AboveNormal };
+            })
+            { IsBackground = true, Name = "anr-supervisor", Priority = ThreadPriority.AboveNormal };
             _thread.Start();
         }
     }

@@ -26,7 +26,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     public PermissionStatus Permission { get; private set; } = PermissionStatus.NotRequested;
     public IReadOnlyList<NotificationChannel> Channels => _channels.ToArray();
     public IReadOnlyList<LocalNotification> Pending => _pending.ToArray();
-    private string FilePath => Path.Combine(Application.persistentDataPath, FileName);
+    private static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
 
     public void RequestPermission(string permission, Action<PermissionStatus> onDone)
     {
@@ -107,7 +107,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     }
 
     /// <summary>Longest repeat interval kept (a longer one in the file is not a notification this app schedules).</summary>
-    private static readonly TimeSpan MaxRepeat = TimeSpan.FromDays(3650);
+    private static readonly TimeSpan s_maxRepeat = TimeSpan.FromDays(3650);
 
     private void Load()
     {
@@ -151,7 +151,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
             if (e.TryGetProperty("repeatSeconds", out var r))
             {
                 if (r.ValueKind != JsonValueKind.Number || !r.TryGetDouble(out double seconds) || !double.IsFinite(seconds)
-                    || seconds <= 0 || seconds > MaxRepeat.TotalSeconds) return null;
+                    || seconds <= 0 || seconds > s_maxRepeat.TotalSeconds) return null;
                 repeat = TimeSpan.FromSeconds(seconds);
             }
             return new LocalNotification(idValue, channel, title, body, fireTime, repeat, Text(e, "smallIcon"), Text(e, "largeIcon"));

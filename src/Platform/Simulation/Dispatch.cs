@@ -47,7 +47,8 @@ internal static class Dispatch
         {
             try { work(); }
             catch (Exception e) { Log.Exception(e, $"in {what} (worker thread)"); }
-        }) { IsBackground = true, Name = "platform-callback" };
+        })
+        { IsBackground = true, Name = "platform-callback" };
         t.Start();
         t.Join();
     }
@@ -69,7 +70,7 @@ internal static class Dispatch
 
     /// <summary>Longest wait of one settle; an answer that runs longer (a stuck thread) is left behind with one log line.</summary>
     public static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(2);
-    private static readonly TimeSpan StuckTimeout = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan s_stuckTimeout = TimeSpan.FromMilliseconds(50);
     private static int s_settleTimedOut;
 
     /// <summary>Forgets an earlier stuck answer (a new run waits the full time once again).</summary>
@@ -84,7 +85,7 @@ internal static class Dispatch
     public static bool Settle(TimeSpan timeout)
     {
         // After one timeout something is stuck for good; waiting the full time on every frame would stall the run.
-        if (Volatile.Read(ref s_settleTimedOut) != 0 && timeout > StuckTimeout) timeout = StuckTimeout;
+        if (Volatile.Read(ref s_settleTimedOut) != 0 && timeout > s_stuckTimeout) timeout = s_stuckTimeout;
         if (WaitForWorkers(timeout)) return true;
         if (Interlocked.Exchange(ref s_settleTimedOut, 1) == 0)
             Log.Warning($"Platform stand-ins: a worker answer still running after {timeout.TotalSeconds:0} s; frames go on without waiting for it");

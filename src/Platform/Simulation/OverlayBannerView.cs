@@ -14,9 +14,9 @@ internal static class OverlayBannerView
 {
     /// <summary>Height from which a view is drawn as a medium rectangle (a card) rather than a strip.</summary>
     private const float CardHeight = 200f;
-    private static readonly Color Badge = new(1f, 0.76f, 0.03f);
-    private static readonly Color Ink = new(0.13f, 0.17f, 0.26f);
-    private static readonly Color Cta = new(0.2f, 0.7f, 0.35f);
+    private static readonly Color s_badge = new(1f, 0.76f, 0.03f);
+    private static readonly Color s_ink = new(0.13f, 0.17f, 0.26f);
+    private static readonly Color s_cta = new(0.2f, 0.7f, 0.35f);
 
     public static GameObject Build(Transform canvas, AdViewModel view)
     {
@@ -40,22 +40,22 @@ internal static class OverlayBannerView
     {
         float h = view.Size.Y;
         int font = (int)Math.Clamp(h * 0.4f, 16f, 30f);
-        var badge = UIFactory.CreatePanel("Test Ad", t, UIAnchor.Left, new Vector2(6f, 0f), new Vector2(font * 4.2f, h - 12f), Badge, 6f);
+        var badge = UIFactory.CreatePanel("Test Ad", t, UIAnchor.Left, new Vector2(6f, 0f), new Vector2(font * 4.2f, h - 12f), s_badge, 6f);
         badge.raycastTarget = false;
         UIFactory.CreateLabel("Text", badge.transform, "Test Ad", (int)(font * 0.85f), TextAnchor.MiddleCenter, new Color(0.12f, 0.1f, 0.05f)).bold = true;
         // Between the badge and the button, whatever the strip's width.
-        var title = UIFactory.CreateText("Headline", t, "Castle Builder Saga", font, UIAnchor.Center, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ink);
+        var title = UIFactory.CreateText("Headline", t, "Castle Builder Saga", font, UIAnchor.Center, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, s_ink);
         title.rectTransform.Stretch(left: font * 4.2f + 12f, right: font * 3.6f + 12f);
         title.bold = true;
         title.raycastTarget = false;
-        var cta = UIFactory.CreatePanel("Install", t, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(font * 3.6f, h - 12f), Cta, 6f);
+        var cta = UIFactory.CreatePanel("Install", t, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(font * 3.6f, h - 12f), s_cta, 6f);
         cta.raycastTarget = false;
         UIFactory.CreateLabel("Text", cta.transform, "Install", (int)(font * 0.75f)).bold = true;
     }
 
     private static void Card(Transform t, AdViewModel view)
     {
-        var badge = UIFactory.CreatePanel("Test Ad", t, UIAnchor.TopLeft, new Vector2(8f, -8f), new Vector2(92f, 30f), Badge, 6f);
+        var badge = UIFactory.CreatePanel("Test Ad", t, UIAnchor.TopLeft, new Vector2(8f, -8f), new Vector2(92f, 30f), s_badge, 6f);
         badge.raycastTarget = false;
         UIFactory.CreateLabel("Text", badge.transform, "Test Ad", 18, TextAnchor.MiddleCenter, new Color(0.12f, 0.1f, 0.05f)).bold = true;
         Text(t, "Network", view.Network, 16, UIAnchor.TopRight, new Vector2(-10f, -12f), new Vector2(120f, 24f), TextAnchor.MiddleRight, new Color(0.4f, 0.43f, 0.5f));
@@ -63,7 +63,7 @@ internal static class OverlayBannerView
         art.raycastTarget = false;
         Text(art.transform, "Headline", "Castle Builder Saga", 24, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(view.Size.X - 40f, 40f), TextAnchor.MiddleCenter, Color.white).bold = true;
         Text(art.transform, "Body", "Build, defend, conquer", 18, UIAnchor.Center, new Vector2(0f, -24f), new Vector2(view.Size.X - 40f, 28f), TextAnchor.MiddleCenter, Color.white);
-        var cta = UIFactory.CreatePanel("Install", t, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(180f, 44f), Cta, 22f);
+        var cta = UIFactory.CreatePanel("Install", t, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(180f, 44f), s_cta, 22f);
         cta.raycastTarget = false;
         UIFactory.CreateLabel("Text", cta.transform, "INSTALL", 22).bold = true;
     }

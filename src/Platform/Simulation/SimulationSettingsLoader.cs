@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
@@ -58,8 +59,8 @@ public static class SimulationSettingsLoader
     }
 
     // The problems of one file, written as one line when it has been read.
-    [ThreadStatic] private static List<string>? t_bad;
-    [ThreadStatic] private static List<string>? t_unknown;
+    [ThreadStatic, SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Thread-static fields take t_")] private static List<string>? t_bad;
+    [ThreadStatic, SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Thread-static fields take t_")] private static List<string>? t_unknown;
 
     /// <summary>Applies the JSON text to <paramref name="s"/>; bad values are skipped and all of them named in one log line.</summary>
     public static void Apply(SimulationSettings s, string json) => Apply(s, json, null);
@@ -181,8 +182,10 @@ public static class SimulationSettingsLoader
     {
         ["status"] = ChoiceKey<ConsentSimSettings>(["required", "notRequired", "obtained", "unknown"], (c, x) => c.Status = x switch
         {
-            "required" => ConsentStatus.Required, "notRequired" => ConsentStatus.NotRequired,
-            "obtained" => ConsentStatus.Obtained, _ => ConsentStatus.Unknown,
+            "required" => ConsentStatus.Required,
+            "notRequired" => ConsentStatus.NotRequired,
+            "obtained" => ConsentStatus.Obtained,
+            _ => ConsentStatus.Unknown,
         }),
         ["neverAnswers"] = BoolKey<ConsentSimSettings>((c, x) => c.NeverAnswers = x),
         ["fails"] = BoolKey<ConsentSimSettings>((c, x) => c.UpdateFails = x),
@@ -260,8 +263,10 @@ public static class SimulationSettingsLoader
             ["required"] = BoolKey<SimulationSettings>((s, x) => s.TrackingPromptRequired = x),
             ["answer"] = ChoiceKey<SimulationSettings>(["authorized", "denied", "restricted", "notDetermined"], (s, x) => s.TrackingAnswer = x switch
             {
-                "authorized" => TrackingStatus.Authorized, "denied" => TrackingStatus.Denied,
-                "restricted" => TrackingStatus.Restricted, _ => TrackingStatus.NotDetermined,
+                "authorized" => TrackingStatus.Authorized,
+                "denied" => TrackingStatus.Denied,
+                "restricted" => TrackingStatus.Restricted,
+                _ => TrackingStatus.NotDetermined,
             }),
         }),
     };

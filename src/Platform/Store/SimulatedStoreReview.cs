@@ -6,6 +6,7 @@ namespace WildArena.Platform.Store;
 /// <summary>The review stand-in: prepares a flow after a moment; launching it draws a review sheet that closes on a press or by itself.</summary>
 public sealed class SimulatedStoreReview : IStoreReview
 {
+    private static readonly string[] s_sheetButtons = ["Submit", "Not now"];
     private readonly SimulationSettings _settings;
     private int _nextId;
     private object? _sheet;
@@ -38,7 +39,7 @@ public sealed class SimulatedStoreReview : IStoreReview
             _sheet = null;
             Dispatch.Main(() => onDone(ReviewErrorCode.NoError));
         }
-        _sheet = PlatformOverlay.Presenter.ShowDialog("Rate Wild Arena", "★★★★★\nTell others what you think.", new[] { "Submit", "Not now" }, Finish);
+        _sheet = PlatformOverlay.Presenter.ShowDialog("Rate Wild Arena", "★★★★★\nTell others what you think.", s_sheetButtons, Finish);
         if (_settings.SheetAutoAnswerSeconds > 0) SimScheduler.After(_settings.SheetAutoAnswerSeconds, () => Finish(0));
     }
 }

@@ -11,6 +11,7 @@ namespace WildArena.Platform.Store;
 /// </summary>
 public sealed class SimulatedStoreUpdate : IStoreUpdate
 {
+    private static readonly string[] s_offerButtons = ["Update", "Not now"];
     private const long TotalBytes = 24_000_000;
     private readonly SimulationSettings _settings;
     private bool _downloaded, _downloading, _offering;
@@ -57,7 +58,7 @@ public sealed class SimulatedStoreUpdate : IStoreUpdate
         }
         offer = PlatformOverlay.Presenter.ShowDialog("Update available",
             $"A new version of {Application.productName} is ready ({TotalBytes / 1_000_000} MB).\nIt downloads while you play.",
-            new[] { "Update", "Not now" }, Answer);
+            s_offerButtons, Answer);
         if (_settings.SheetAutoAnswerSeconds > 0) SimScheduler.After(_settings.SheetAutoAnswerSeconds, () => Answer(0));
     }
 

@@ -242,7 +242,7 @@ public sealed partial class InterestitialsManager : Component
 
     private bool AdmobReady() => AdmobInterestitialAd is { } ad && ad.CanShowAd();
 
-    private bool MaxReady()
+    private static bool MaxReady()
     {
         var facade = Tessaron.Instance;
         return facade != null && PlatformServices.Max.IsAdReady(AdFormat.Interstitial, facade.ApplovoinInterestitialUnitID);

@@ -21,7 +21,7 @@ namespace Tessaron.Analytics;
 public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
 {
     private const string Disabled = "Bytebrew is DISABLED from Tessaron Prefab, Make sure you have enabled it before using";
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo s_inv = CultureInfo.InvariantCulture;
 
     private static ByteBrewHelper? s_instance;
 
@@ -71,7 +71,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             }
             else if (s_instance != this) Destroy(gameObject);
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB Awake {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB Awake {0}", e)); }
     }
 
     protected override void Start()
@@ -85,7 +85,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             Started = true;
             fetchByteBrewRemoteConfig();
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB Start {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB Start {0}", e)); }
     }
 
     protected override void OnDestroy()
@@ -103,7 +103,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             if (!Enabled) { log(Disabled + " setRemoteConfigOnSuccess."); return; }
             customRemoteValuesMethod = callback;
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB SetremoteConfig {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB SetremoteConfig {0}", e)); }
     }
 
     /// <summary>Counts a paid full-screen ad for the current level.</summary>
@@ -115,7 +115,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             if (adFormat is AdFormats.RewardedVideo or AdFormats.RewardedInterestitial) totalRewardedVideoAds++;
             else if (adFormat == AdFormats.Interestitial) totalInterestitialAds++;
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB AdWatched {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB AdWatched {0}", e)); }
     }
 
     public void ResetAds()
@@ -126,7 +126,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             totalInterestitialAds = 0;
             totalRewardedVideoAds = 0;
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB ResetAds {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB ResetAds {0}", e)); }
     }
 
     /// <summary>True when the service reports itself initialised; otherwise asks it to initialise and answers false.</summary>
@@ -140,7 +140,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             Sdk.Initialize(keys.SecondAnalyticsGameId, keys.SecondAnalyticsSecretKey);
             return false;
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB isByteBrewInitialized {0}", e)); return false; }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB isByteBrewInitialized {0}", e)); return false; }
     }
 
     /// <summary>Asks for the service's remote values; until it is initialised, retries every 3 s while online, at most 11 times a run.</summary>
@@ -164,7 +164,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
                 CR_retryConfig = StartCoroutine(retryConfig());
             }
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in fetchByteBrewRemoteConfig: {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in fetchByteBrewRemoteConfig: {0}", e)); }
     }
 
     public IEnumerator retryConfig()
@@ -198,7 +198,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             currentLevelNumber = LevelNumber;
             currentLevelStatus = levelStatus.ToString();
             currentLevelType = levelType.ToString();
-            string number = LevelNumber.ToString(Inv), day = CurrentDay();
+            string number = LevelNumber.ToString(s_inv), day = CurrentDay();
             string line = currentLevelStatus + " : " + currentLevelType + " : " + number;
             switch (levelStatus)
             {
@@ -211,28 +211,28 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
                 case LevelStatus.LevelComplete:
                 case LevelStatus.LevelSkip:
                 {
-                    string time = TimeTakenInSeconds.ToString(Inv);
+                    string time = TimeTakenInSeconds.ToString(s_inv);
                     Custom(currentLevelStatus, ("LevelNo", number), ("LevelType", currentLevelType), ("TimeTaken", time),
-                        ("InterWatched", totalInterestitialAds.ToString(Inv)), ("RVWatched", totalRewardedVideoAds.ToString(Inv)), ("CurrentDay", day));
+                        ("InterWatched", totalInterestitialAds.ToString(s_inv)), ("RVWatched", totalRewardedVideoAds.ToString(s_inv)), ("CurrentDay", day));
                     if (levelStatus == LevelStatus.LevelComplete) Progression(ProgressionKind.Completed, currentLevelType, number);
-                    line += " : " + time + "Sec : " + totalInterestitialAds.ToString(Inv) + "INT : " + totalRewardedVideoAds.ToString(Inv) + "RV";
+                    line += " : " + time + "Sec : " + totalInterestitialAds.ToString(s_inv) + "INT : " + totalRewardedVideoAds.ToString(s_inv) + "RV";
                     break;
                 }
                 case LevelStatus.LevelFailed:
                 {
-                    string time = TimeTakenInSeconds.ToString(Inv);
+                    string time = TimeTakenInSeconds.ToString(s_inv);
                     Custom("LevelFailed", ("LevelNo", number), ("LevelType", currentLevelType), ("TimeTaken", time),
-                        ("InterWatched", totalInterestitialAds.ToString(Inv)), ("RVWatched", totalRewardedVideoAds.ToString(Inv)),
+                        ("InterWatched", totalInterestitialAds.ToString(s_inv)), ("RVWatched", totalRewardedVideoAds.ToString(s_inv)),
                         ("FailReason", levelFailReason.ToString()), ("CurrentDay", day));
                     Progression(ProgressionKind.Failed, currentLevelType, number);
-                    line += " : " + time + "Sec : " + totalInterestitialAds.ToString(Inv) + "INT : " + totalRewardedVideoAds.ToString(Inv)
+                    line += " : " + time + "Sec : " + totalInterestitialAds.ToString(s_inv) + "INT : " + totalRewardedVideoAds.ToString(s_inv)
                         + "RV : " + levelFailReason;
                     break;
                 }
             }
             log(line);
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB LogProgression {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB LogProgression {0}", e)); }
     }
 
     public void logAdmobData(AdStatus adStatus, AdFormats adFormat, string placeholderName, string subplaceholder, AdValue? adValue)
@@ -246,7 +246,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
                 if (adValue is null) return;
                 Custom("AdPaid", ("Placeholder", placeholderName), ("SubPlaceholder", subplaceholder ?? ""), ("LevelNo", LevelNo()),
                     ("AdPlatform", "Admob"), ("Currency", adValue.CurrencyCode ?? ""),
-                    ("Revenue", ((float)adValue.ValueMicros / 1000000f).ToString(Inv)), ("LevelType", currentLevelType),
+                    ("Revenue", ((float)adValue.ValueMicros / 1000000f).ToString(s_inv)), ("LevelType", currentLevelType),
                     ("AdFormat", adFormat.ToString()), ("CurrentDay", CurrentDay()));
                 log("Admob Data Log Successful for ByteBrew for AdStatus " + adStatus + ": Placeholder: " + placeholderName + ": SubPlaceholder: " + subplaceholder);
                 AdWatched(adFormat);
@@ -257,7 +257,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
                 ("LevelType", currentLevelType), ("AdFormat", adFormat.ToString()));
             log("Admob Data Log Successful for ByteBrew for AdStatus " + adStatus + ": Placeholder: " + placeholderName + ": SubPlaceholder: " + subplaceholder);
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB LogMaxData {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB LogMaxData {0}", e)); }
     }
 
     public void logMaxAdData(AdStatus adStatus, AdFormats adFormat, string placeholderName, string subplaceholder, MaxAdInfo? adInfo)
@@ -281,7 +281,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             }
             Custom(adStatus.ToString(), ("Placeholder", placeholderName), ("SubPlaceholder", subplaceholder ?? ""), ("LevelNo", LevelNo()),
                 ("AdSource", adInfo.NetworkName), ("AdPlatform", "Max"), ("AdUnitName", adInfo.AdUnitId), ("Currency", "USD"),
-                ("Revenue", adInfo.Revenue.ToString(Inv)), ("LevelType", currentLevelType), ("AdFormat", adFormat.ToString()),
+                ("Revenue", adInfo.Revenue.ToString(s_inv)), ("LevelType", currentLevelType), ("AdFormat", adFormat.ToString()),
                 ("CurrentDay", CurrentDay()));
             log(done);
             if (adStatus == AdStatus.AdPaid)
@@ -290,7 +290,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
                 TrackAdType(adFormat, placeholderName);
             }
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB LogMaxData {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB LogMaxData {0}", e)); }
     }
 
     public void LogAdShowRequestedData(AdFormats adFormat, string placeholderName, string subplaceholder, string AdPlatform)
@@ -304,7 +304,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             log("LogShowAdRequestedData Log Successful for ByteBrew for AdStatus " + "ShowAdRequested" + ": Placeholder: " + placeholderName
                 + ": SubPlaceholder: " + subplaceholder);
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB LogShowAdRequestedData {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB LogShowAdRequestedData {0}", e)); }
     }
 
     public void logPowerUpUsage(PowerUpNames powerUpNameStandardized, string powerUpNameAsPerGame)
@@ -316,7 +316,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             Custom("PowerUpUsed", ("StandardPowerUpName", powerUpNameStandardized.ToString()), ("LevelNo", LevelNo()),
                 ("LevelType", currentLevelType), ("GamePowerUpName", powerUpNameAsPerGame ?? ""), ("CurrentDay", CurrentDay()));
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB LogPowerUp {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB LogPowerUp {0}", e)); }
     }
 
     public void logEvent(string eventName)
@@ -327,7 +327,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             Sdk.LogEvent(eventName);
             EventsSent++;
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB logEvent {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB logEvent {0}", e)); }
     }
 
     public void logCustomEvent(string eventName, string parameterName, string parameterValue)
@@ -337,7 +337,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             if (!Enabled) { log(Disabled + ". logCustomEvent"); return; }
             Custom(eventName, (parameterName ?? "", parameterValue ?? ""));
         }
-        catch (Exception e) { log(string.Format(Inv, "Error in BB logCustomEvent {0}", e)); }
+        catch (Exception e) { log(string.Format(s_inv, "Error in BB logCustomEvent {0}", e)); }
     }
 
     /// <summary>Does nothing: the service needs no extra start-up step on this platform.</summary>
@@ -362,7 +362,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
     {
         bool enabled = Enabled, revenue = FirebaseManager.Instance.SendRevDataToBB;
         if (enabled && revenue) return true;
-        log(string.Format(Inv, refusal, enabled, revenue));
+        log(string.Format(s_inv, refusal, enabled, revenue));
         return false;
     }
 
@@ -380,7 +380,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
         EventsSent++;
     }
 
-    private string LevelNo() => currentLevelNumber.ToString(Inv);
+    private string LevelNo() => currentLevelNumber.ToString(s_inv);
 
-    private static string CurrentDay() => (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(Inv);
+    private static string CurrentDay() => (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(s_inv);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
@@ -11,14 +12,14 @@ public sealed partial class FirebaseManager
 {
     private const string CustomLogsOff = "Firebase Custom Logs are Disabled. No Custom event will be logged.";
     private const string NotReady = "[Firebase] Firebase is not ready for analytics logging.";
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo s_inv = CultureInfo.InvariantCulture;
 
     public void logLevelProgression(LevelStatus levelStatus, LevelType levelType, int LevelNumber, LevelFailReason levelFailReason)
     {
         try
         {
             if (isQualityPoor()) return;
-            log("ProgressionEvent::" + levelStatus + ":" + levelType + ":" + LevelNumber.ToString(Inv) + ": " + levelFailReason);
+            log("ProgressionEvent::" + levelStatus + ":" + levelType + ":" + LevelNumber.ToString(s_inv) + ": " + levelFailReason);
             currentLevelNumber = LevelNumber;
             currentLevelStatus = levelStatus.ToString();
             currentLevelType = levelType.ToString();
@@ -69,12 +70,12 @@ public sealed partial class FirebaseManager
                 ps.Add(Text("value", "N.A"));
                 Send(adStatus.ToString(), ps);
             }
-            log(string.Format(Inv, "Admob Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
+            log(string.Format(s_inv, "Admob Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
                 adStatus, placeholderName, subPlaceholder));
         }
         catch (Exception e)
         {
-            log(string.Format(Inv, "Firebase Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, adStatus));
+            log(string.Format(s_inv, "Firebase Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, adStatus));
         }
     }
 
@@ -111,10 +112,10 @@ public sealed partial class FirebaseManager
                 Text("Currency", "USD"),
                 Double("value", adInfo?.Revenue ?? 0),
                 Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay());
-            log(string.Format(Inv, "Max Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
+            log(string.Format(s_inv, "Max Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
                 adStatus, placeholderName, subPlaceholder));
         }
-        catch (Exception e) { log(string.Format(Inv, "Firebase Exception while logging MaxData: {0}", e.Message)); }
+        catch (Exception e) { log(string.Format(s_inv, "Firebase Exception while logging MaxData: {0}", e.Message)); }
     }
 
     /// <summary>A show request of any format; sent whether or not Firebase has finished starting.</summary>
@@ -129,12 +130,12 @@ public sealed partial class FirebaseManager
                 Text("Placeholder", placeholderName.ToString()), Text("SubPlaceholder", subPlaceholder ?? ""),
                 Integer("LevelNo", currentLevelNumber), Text("LevelType", currentLevelType),
                 Text("AdFormat", adFormat.ToString()), CurrentDay(), Text("AdPlatform", AdPlatform ?? ""));
-            log(string.Format(Inv, "Data Log Successful for Firebase - AdStatus: {0}, Placeholder: {1}, SubPlaceholder: {2} for Fomrat {3} For AdPlatform {4}",
+            log(string.Format(s_inv, "Data Log Successful for Firebase - AdStatus: {0}, Placeholder: {1}, SubPlaceholder: {2} for Fomrat {3} For AdPlatform {4}",
                 AdStatus.ShowAdRequested, placeholderName, subPlaceholder, adFormat, AdPlatform));
         }
         catch (Exception e)
         {
-            log(string.Format(Inv, "Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, AdStatus.ShowAdRequested));
+            log(string.Format(s_inv, "Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, AdStatus.ShowAdRequested));
         }
     }
 
@@ -145,18 +146,18 @@ public sealed partial class FirebaseManager
         IntersAndRVCounter += 1;
         IntersAndRVRevenue += revenue;
         if (IntersAndRVCounter < 3) return;
-        Send("AdsWatched_" + IntersAndRVCounter.ToString(Inv),
+        Send("AdsWatched_" + IntersAndRVCounter.ToString(s_inv),
             Text("ad_format", adFormat.ToString()), Double("revenue_value", IntersAndRVRevenue),
             Text("currency", "USD"), Double("value", IntersAndRVRevenue));
-        log(string.Format(Inv, "Interestitial_Watched Called with Revenue {0} and Counter {1}", IntersAndRVRevenue, IntersAndRVCounter));
+        log(string.Format(s_inv, "Interestitial_Watched Called with Revenue {0} and Counter {1}", IntersAndRVRevenue, IntersAndRVCounter));
     }
 
     public void logPowerUpUsage(PowerUpNames powerUpNameStandardized, string powerUpNameAsPerGame)
     {
         try
         {
-            log(string.Format(Inv, "PowerUp Used::: {0} ::: {1} ", powerUpNameStandardized, powerUpNameAsPerGame)
-                + string.Format(Inv, "LevelNo: {0}, LevelType: {1}", currentLevelNumber, currentLevelType));
+            log(string.Format(s_inv, "PowerUp Used::: {0} ::: {1} ", powerUpNameStandardized, powerUpNameAsPerGame)
+                + string.Format(s_inv, "LevelNo: {0}, LevelType: {1}", currentLevelNumber, currentLevelType));
             if (isQualityPoor()) return;
             byteBrewHelper?.logPowerUpUsage(powerUpNameStandardized, powerUpNameAsPerGame);
             if (!CustomLogsOn()) { Log.Info("Firebase Custom Logs are disabled. No custom event will be logged."); return; }
@@ -165,7 +166,7 @@ public sealed partial class FirebaseManager
                 Text("LevelType", currentLevelType), Integer("LevelNo", currentLevelNumber),
                 Text("StandardPowerUpName", powerUpNameStandardized.ToString()), Text("GamePowerUpName", powerUpNameAsPerGame ?? ""));
         }
-        catch (Exception e) { log(string.Format(Inv, "Exception while logging PowerUp usage: {0}", e.Message)); }
+        catch (Exception e) { log(string.Format(s_inv, "Exception while logging PowerUp usage: {0}", e.Message)); }
     }
 
     public void logEvent(string eventName)
@@ -178,7 +179,7 @@ public sealed partial class FirebaseManager
             Send(eventName);
             log("[Firebase] Event Logged: " + eventName);
         }
-        catch (Exception e) { log(string.Format(Inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
+        catch (Exception e) { log(string.Format(s_inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
     }
 
     public void logEventWithIntValueParameter(string eventName, string parameterName, int parameterValue)
@@ -186,7 +187,7 @@ public sealed partial class FirebaseManager
         try
         {
             if (isQualityPoor()) return;
-            byteBrewHelper?.logCustomEvent(eventName, parameterName, parameterValue.ToString(Inv));
+            byteBrewHelper?.logCustomEvent(eventName, parameterName, parameterValue.ToString(s_inv));
             if (!_FirebaseOkToUse)
             {
                 log(NotReady);
@@ -200,11 +201,11 @@ public sealed partial class FirebaseManager
                 return;
             }
             Send(eventName, Integer(parameterName, parameterValue));
-            log(string.Format(Inv, "[Firebase] Parameterized Event Logged: {0} | {1} = {2}", eventName, parameterName, parameterValue));
+            log(string.Format(s_inv, "[Firebase] Parameterized Event Logged: {0} | {1} = {2}", eventName, parameterName, parameterValue));
         }
         catch (Exception e)
         {
-            log(string.Format(Inv, "[Error] Exception while logging event '{0}' with int parameter to Firebase: {1}", eventName, e.Message));
+            log(string.Format(s_inv, "[Error] Exception while logging event '{0}' with int parameter to Firebase: {1}", eventName, e.Message));
         }
     }
 
@@ -232,7 +233,7 @@ public sealed partial class FirebaseManager
         }
         catch (Exception e)
         {
-            log(string.Format(Inv, "[Error] Exception while logging event '{0}' with string parameter to Firebase: {1}", eventName, e.Message));
+            log(string.Format(s_inv, "[Error] Exception while logging event '{0}' with string parameter to Firebase: {1}", eventName, e.Message));
         }
     }
 
@@ -263,18 +264,18 @@ public sealed partial class FirebaseManager
                     _ => Unsupported(key, value),
                 };
                 ps.Add(p);
-                Log.Info(string.Format(Inv, "AdDurationKey: {0}, Value: {1}", key, p.Value));
+                Log.Info(string.Format(s_inv, "AdDurationKey: {0}, Value: {1}", key, p.Value));
             }
             Send(eventName, ps);
         }
-        catch (Exception e) { log(string.Format(Inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
+        catch (Exception e) { log(string.Format(s_inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
     }
 
     private static EventParameter Unsupported(string key, object? value)
     {
-        Log.Warning(string.Format(Inv, "[FirebaseHelper] Parameter '{0}' has unsupported type: {1}. Converting to string.",
+        Log.Warning(string.Format(s_inv, "[FirebaseHelper] Parameter '{0}' has unsupported type: {1}. Converting to string.",
             key, value?.GetType().Name ?? ""));
-        return Text(key, value is null ? "null" : Convert.ToString(value, Inv) ?? "");
+        return Text(key, value is null ? "null" : Convert.ToString(value, s_inv) ?? "");
     }
 
     /// <summary>
@@ -296,7 +297,7 @@ public sealed partial class FirebaseManager
     private readonly List<(DateTime At, string Name, Action Send)> _heldEvents = new();
     private bool _holdEvents = true;
     // Set only while this thread sends a held event (when it happened); an event sent meanwhile from another thread keeps its own time.
-    [ThreadStatic] private static DateTime? t_sendingHeldAt;
+    [ThreadStatic, SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Thread-static fields take t_")] private static DateTime? t_sendingHeldAt;
 
     private void HoldUntilReady(string eventName, Action send)
     {
@@ -308,7 +309,7 @@ public sealed partial class FirebaseManager
             if (!dropped) _heldEvents.Add((Clock.UtcNow, eventName, send));
         }
         if (dropped)
-            log(string.Format(Inv, "[Firebase] Event '{0}' dropped: {1} events are already held until Firebase is ready.", eventName, HeldEventsCapacity));
+            log(string.Format(s_inv, "[Firebase] Event '{0}' dropped: {1} events are already held until Firebase is ready.", eventName, HeldEventsCapacity));
     }
 
     /// <summary>Sends the held events (on readiness) or drops them for good (service unusable this run).</summary>
@@ -333,10 +334,15 @@ public sealed partial class FirebaseManager
 
     private static bool CustomLogsOn() => Tessaron.Instance is not { } t || t.enableFirebaseLogs;
 
-    private EventParameter CurrentDay() =>
-        Text("CurrentDay", (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(Inv));
+    private static EventParameter CurrentDay() =>
+        Text("CurrentDay", (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(s_inv));
 
     private void Send(string name, params EventParameter[] parameters) => Send(name, (IReadOnlyList<EventParameter>)parameters);
 
-    private void Send(string name, IReadOnlyList<EventParameter> parameters) => backend.LogEvent(name, parameters, t_sendingHeldAt ?? Clock.UtcNow);
+    // Every event to the analytics service passes here, so every one is checked against the service's limits.
+    private void Send(string name, IReadOnlyList<EventParameter> parameters)
+    {
+        EventChecks.Check(name, parameters);
+        backend.LogEvent(name, parameters, t_sendingHeldAt ?? Clock.UtcNow);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class Tessaron_AppsFlyer : Component, IAttributionLevelReporter, I
 {
     private const string NotStarted = "Either AppsFlyer SDK is not Inited or AppsFlyer Tessaron Obj is Not Placed in Scene";
     private const string MaxMediation = "AppLovin MAX", AdMobMediation = "AdMob";
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo s_inv = CultureInfo.InvariantCulture;
 
     private static Tessaron_AppsFlyer? s_instance;
 
@@ -151,7 +151,7 @@ public sealed class Tessaron_AppsFlyer : Component, IAttributionLevelReporter, I
     {
         if (!CanReport()) return;
         if (levelStatus != LevelStatus.LevelComplete || Tessaron.Instance is not { LogAFExtraEvents: true }) return;
-        string value = levelType + "_" + currentLevelNumber.ToString(Inv);
+        string value = levelType + "_" + currentLevelNumber.ToString(s_inv);
         Send("af_level_achieved_" + value, "Mode", levelType.ToString());
         FacadeLog("AF Level Achieve Event Sent with Value " + value);
     }
@@ -218,8 +218,8 @@ public sealed class Tessaron_AppsFlyer : Component, IAttributionLevelReporter, I
     /// <summary>The service's answer to one of its own requests.</summary>
     public void AppsFlyerOnRequestResponse(int statusCode, string description)
     {
-        SdkLog("AppsFlyerOnRequestResponse", " status code " + statusCode.ToString(Inv));
-        FacadeLog("AppsFlyerOnRequestResponse status code " + statusCode.ToString(Inv));
+        SdkLog("AppsFlyerOnRequestResponse", " status code " + statusCode.ToString(s_inv));
+        FacadeLog("AppsFlyerOnRequestResponse status code " + statusCode.ToString(s_inv));
     }
 
     /// <summary>A new messaging token: the service uses it to track uninstalls.</summary>

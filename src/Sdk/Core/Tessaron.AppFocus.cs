@@ -10,9 +10,9 @@ public partial class Tessaron
     /// <summary>Seconds of real time between a return and the app-open check on every network but AdMob.</summary>
     public const float ResumeOpenAdDelaySeconds = 1f;
 
-    protected override void OnApplicationFocus(bool focus)
+    protected override void OnApplicationFocus(bool hasFocus)
     {
-        try { OnFocusChanged(focus); }
+        try { OnFocusChanged(hasFocus); }
         catch (Exception e) { LogException(e, "OnApplicationFocus"); }
     }
 

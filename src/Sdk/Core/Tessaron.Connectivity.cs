@@ -70,7 +70,7 @@ public partial class Tessaron
         log("Internet connection is back.");
         if (dialog)
         {
-            var d = NoInternetDialog!.GetComponent<Ui.NoInternetDialog>();
+            var d = NoInternetDialog!.GetComponent<UI.NoInternetDialog>();
             if (d != null) d.retry(); else disableNoInternetDialog();
             return;
         }
@@ -88,6 +88,7 @@ public partial class Tessaron
         if (!_consentWaitsForInternet) return false;
         _consentWaitsForInternet = false;
         Volatile.Write(ref _analyticsAfterReconnect, 1);
+        ReopenAnalyticsStart();
         ConsentFailSafeApplied = false;
         CR_FailSafeForConsent = StartCoroutine(FailSafeForConsent());
         startConsenting();

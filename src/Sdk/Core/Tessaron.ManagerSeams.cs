@@ -16,14 +16,14 @@ public partial class Tessaron
         return manager.ShowInterestitial(interAdClosed);
     }
 
-    private bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load)
+    private static bool IsInterstitialReadyOnManager(Placeholders placeholder, bool load)
         => Ads.InterestitialsManager.Instance?.isInterestitialReadyToShow(placeholder, load) ?? false;
 
     /// <summary>Null when there is no rewarded-video manager; otherwise whether an ad started to show.</summary>
-    private bool? ShowRewardedVideoOnManager(Action? completed, Action? failed)
+    private static bool? ShowRewardedVideoOnManager(Action? completed, Action? failed)
         => Ads.RVManager.Instance is { } manager ? manager.showRewardedVideoAds(completed, failed) : null;
 
-    private bool IsRewardedVideoReadyOnManager(Placeholders placeholder, bool load)
+    private static bool IsRewardedVideoReadyOnManager(Placeholders placeholder, bool load)
         => Ads.RVManager.Instance?.isRewardedVideoAdAvailable(placeholder, load) ?? false;
 
     /// <summary>
@@ -46,7 +46,7 @@ public partial class Tessaron
         return manager.showAdmobRVInter(placeholder, completed, failed);
     }
 
-    private bool IsRewardedInterstitialReadyOnManager() => Ads.AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
+    private static bool IsRewardedInterstitialReadyOnManager() => Ads.AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
 
     // Steps of ShowBanner after the session check: AdMob's size and position are stored whatever the network; the entry's
     // network (2 AdMob, else MAX) shows or loads the banner; the show request goes to analytics when the attribution-ready

@@ -7,7 +7,6 @@ public partial class Tessaron
     {
         if (Interlocked.Exchange(ref _startFirebaseInitialization, 0) != 0)
         {
-            Volatile.Write(ref _analyticsStarted, 1);
             try { StartAnalytics(Interlocked.Exchange(ref _analyticsAfterReconnect, 0) != 0); }
             catch (Exception e) { LogException(e, "InitializeFirebase"); }
         }

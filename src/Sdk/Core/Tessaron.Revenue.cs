@@ -10,7 +10,7 @@ namespace Tessaron;
 // frame adds it to the persisted total and sends a milestone event for each threshold the total crossed.
 public partial class Tessaron
 {
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo s_inv = CultureInfo.InvariantCulture;
     private const string LtvKey = "userLevelLTV";
     // Milestones crossed while analytics could not take them, sent once it can (kept across launches).
     private const string PendingMilestonesKey = "pendingLTVMilestones";
@@ -45,7 +45,7 @@ public partial class Tessaron
         if (!MainThread.IsMainThread) { MainThread.Post(() => updateUserLevelLTV(value, format)); return; }
         if (!double.IsFinite(value) || value < 0)
         {
-            log(string.Format(Inv, "Ad revenue {0} of {1} is not an amount; the running total is unchanged.", value, format));
+            log(string.Format(s_inv, "Ad revenue {0} of {1} is not an amount; the running total is unchanged.", value, format));
             return;
         }
         AdRevenueByFormat += value;
@@ -61,7 +61,7 @@ public partial class Tessaron
         userLevelLTV = previousOnedayAdRevenueCache + pending;
         Preferences.SetFloat(LtvKey, (float)userLevelLTV);
         LogTcpaFirebaseAdRevenueEvent(previousOnedayAdRevenueCache, userLevelLTV, AdFormat);
-        log("*** " + previousOnedayAdRevenueCache.ToString(Inv) + " : " + pending.ToString(Inv) + " : " + userLevelLTV.ToString(Inv));
+        log("*** " + previousOnedayAdRevenueCache.ToString(s_inv) + " : " + pending.ToString(s_inv) + " : " + userLevelLTV.ToString(s_inv));
         previousOnedayAdRevenueCache = userLevelLTV;
     }
 
@@ -87,7 +87,7 @@ public partial class Tessaron
     {
         fm.LogLtvMilestone(name, value, format);
         _milestonesSent.Add(name);
-        log("LTV Logged: " + value.ToString(Inv) + ": With Event: : " + name);
+        log("LTV Logged: " + value.ToString(s_inv) + ": With Event: : " + name);
     }
 
     private bool HasPendingMilestones => PendingMilestones.Count > 0;
@@ -109,14 +109,14 @@ public partial class Tessaron
 
     private List<PendingMilestone> PendingMilestones => _pendingMilestones ??= LoadPendingMilestones();
 
-    private List<PendingMilestone> LoadPendingMilestones()
+    private static List<PendingMilestone> LoadPendingMilestones()
     {
         var list = new List<PendingMilestone>();
         foreach (var line in Preferences.GetString(PendingMilestonesKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split('\t');
             if (f.Length == 3 && Array.IndexOf(MilestoneEventNames, f[0]) >= 0
-                && double.TryParse(f[1], NumberStyles.Float, Inv, out double value))
+                && double.TryParse(f[1], NumberStyles.Float, s_inv, out double value))
                 list.Add(new PendingMilestone(f[0], value, f[2]));
             else WildArena.Engine.Log.Warning($"Preference \"{PendingMilestonesKey}\": the entry '{line}' is not a milestone; it is dropped");
         }
@@ -127,7 +127,7 @@ public partial class Tessaron
     {
         if (PendingMilestones.Count == 0) { Preferences.DeleteKey(PendingMilestonesKey); return; }
         var sb = new StringBuilder();
-        foreach (var m in PendingMilestones) sb.Append(m.Name).Append('\t').Append(m.Value.ToString("R", Inv)).Append('\t').Append(m.Format).Append('\n');
+        foreach (var m in PendingMilestones) sb.Append(m.Name).Append('\t').Append(m.Value.ToString("R", s_inv)).Append('\t').Append(m.Format).Append('\n');
         Preferences.SetString(PendingMilestonesKey, sb.ToString());
     }
 }

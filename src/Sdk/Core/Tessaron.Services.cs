@@ -1,9 +1,9 @@
 using Tessaron.Analytics;
+using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Analytics;
 using WildArena.Platform.Consent;
 using WildArena.Platform.Native;
-using WildArena.Engine;
 
 namespace Tessaron;
 

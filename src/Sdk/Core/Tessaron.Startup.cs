@@ -78,7 +78,7 @@ public partial class Tessaron
         }
         else
         {
-            StartFirebaseInitialization = true;
+            RequestAnalyticsStart();
             _consentWaitsForInternet = true; // asked when the connection comes back
         }
     }
@@ -142,14 +142,23 @@ public partial class Tessaron
 
     public void StartFirebaseInitializations() => StartFirebaseInitialization = true;
 
-    /// <summary>Answer of the tracking-consent prompt (any thread); any status other than 100 starts analytics, unless they have started already.</summary>
+    /// <summary>Answer of the tracking-consent prompt (any thread); any status other than 100 starts analytics, unless something else has.</summary>
     public void ATTStatusRecieved(int status)
     {
-        // Consent usually starts analytics first; starting them again would fetch and apply the remote values and send
-        // the session's start-up events a second time.
-        if (status != 100 && Volatile.Read(ref _analyticsStarted) == 0) StartFirebaseInitialization = true;
+        if (status != 100) RequestAnalyticsStart();
         log("ByeBrew Initiated...");
     }
+
+    // The consent answer, its fail-safe, the tracking answer and an offline start each ask for analytics, from different
+    // threads and in any order: one atomic claim lets the first of them start analytics and the others do nothing, as a
+    // second start would fetch and apply the remote values and send the session's start-up events again. The start-up
+    // an offline start left for the returning connection opens the claim again (ReopenAnalyticsStart).
+    private void RequestAnalyticsStart()
+    {
+        if (Interlocked.Exchange(ref _analyticsStartClaimed, 1) == 0) StartFirebaseInitialization = true;
+    }
+
+    private void ReopenAnalyticsStart() => Volatile.Write(ref _analyticsStartClaimed, 0);
 
     public void LoadSceneForMainMenu()
     {
@@ -175,7 +184,7 @@ public partial class Tessaron
         catch (Exception e)
         {
             LogException(e, "startConsenting");
-            if (TryEndConsentStep()) StartFirebaseInitialization = true;
+            if (TryEndConsentStep()) RequestAnalyticsStart();
         }
     }
 
@@ -196,7 +205,7 @@ public partial class Tessaron
             return;
         }
         log("Error in OnConsentInfoUpdated " + error);
-        StartFirebaseInitialization = true;
+        RequestAnalyticsStart();
     }
 
     /// <summary>Answer of the consent form; may arrive on a worker thread.</summary>
@@ -206,7 +215,7 @@ public partial class Tessaron
         if (formError != null)
         {
             WildArena.Engine.Log.Error(formError);
-            StartFirebaseInitialization = true;
+            RequestAnalyticsStart();
             return;
         }
         if (!ConsentCanRequestAds())
@@ -215,7 +224,7 @@ public partial class Tessaron
             _consentAllowsAds = false;
             log("Consent does not allow ad requests: no ads are requested or shown in this session.");
         }
-        StartFirebaseInitialization = true;
+        RequestAnalyticsStart();
     }
 
     private IEnumerator FailSafeForConsent()
@@ -223,7 +232,7 @@ public partial class Tessaron
         yield return new WaitForSeconds(5f);
         CR_FailSafeForConsent = null;
         if (!TryEndConsentStep()) yield break; // the consent answer came first
-        StartFirebaseInitialization = true;
+        RequestAnalyticsStart();
         ConsentFailSafeApplied = true;
         log("Consent Fail Safe Applied."); // the handle is cleared above: stopping this routine from inside would cut this line
     }

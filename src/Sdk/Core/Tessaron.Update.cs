@@ -12,7 +12,7 @@ namespace Tessaron;
 public partial class Tessaron
 {
     public IStoreUpdate? appUpdateManager;
-    private Coroutine? CR_CheckForUpdate;
+    private Coroutine? _checkForUpdate;
     public UpdateInfo? appUpdateInfoResult;
     public AppUpdateOptions? appUpdateOptions;
 
@@ -20,11 +20,11 @@ public partial class Tessaron
     {
         try
         {
-            if (CR_CheckForUpdate != null || appUpdateInfoResult != null) return; // once a run
+            if (_checkForUpdate != null || appUpdateInfoResult != null) return; // once a run
             appUpdateManager = PlatformServices.StoreUpdate;
             StoreReport.UpdateChecked();
             StoreReport.UpdateOutcome("checking");
-            CR_CheckForUpdate = StartCoroutine(CheckForUpdate());
+            _checkForUpdate = StartCoroutine(CheckForUpdate());
         }
         catch (Exception e) { LogException(e, "startCheckingForAnUpdate"); }
     }

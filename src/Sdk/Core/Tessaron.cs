@@ -129,7 +129,7 @@ public partial class Tessaron : Component
     private bool logOnce = true;
     private Action? SDKInitSuccessCallback;
     private int _startFirebaseInitialization; // 0/1, set from consent threads, test-and-cleared by the pump
-    private int _analyticsStarted; // 0/1, set by the pump once it has started analytics this run
+    private int _analyticsStartClaimed; // 0/1: a start-up answer has asked for analytics (the first one wins)
     private Coroutine? CR_FailSafeForConsent;
     private bool ConsentFailSafeApplied = false;
     private int _consentStepEnded; // 0/1: the consent answer or its fail-safe has ended the consent step (first one wins)

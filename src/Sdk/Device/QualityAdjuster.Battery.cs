@@ -81,7 +81,7 @@ public partial class QualityAdjuster
             else RestoreAudio();
         }
         _batteryHalvedResolution = _batteryMutedAudio = false;
-        log(string.Format(Inv, "Battery-saving mode disabled; frame rate {0}{1}.", Application.targetFrameRate,
+        log(string.Format(s_inv, "Battery-saving mode disabled; frame rate {0}{1}.", Application.targetFrameRate,
             ChangeResolution ? ", resolution and sound restored" : ""));
     }
 

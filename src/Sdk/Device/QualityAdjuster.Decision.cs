@@ -25,13 +25,13 @@ public partial class QualityAdjuster
         totalMemory = device.SystemMemoryMb;
         usedMemory = GC.GetTotalMemory(false) / 1048576;
         availableMemory = totalMemory - usedMemory;
-        log(string.Format(Inv, "Total Memory: {0} MB, Used Memory: {1} MB, Available Memory: {2} MB, called from {3}",
+        log(string.Format(s_inv, "Total Memory: {0} MB, Used Memory: {1} MB, Available Memory: {2} MB, called from {3}",
             totalMemory, usedMemory, availableMemory, caller));
 
         long free = GetFreeRAM();
         availableMemory = free != -1 ? free : totalMemory - usedMemory;
         deviceTemp = GetDeviceTemperature();
-        log(string.Format(Inv, "Device Actual Total Memory is {0} and used memory is {1} and Available Memory is {2} Temprature is {3} and Current Quality is {4} and ChangeResolution value {5}",
+        log(string.Format(s_inv, "Device Actual Total Memory is {0} and used memory is {1} and Available Memory is {2} Temprature is {3} and Current Quality is {4} and ChangeResolution value {5}",
             totalMemory, usedMemory, availableMemory, deviceTemp, CurrentQuality, ChangeResolution));
         lastDecisionCaller = caller;
         decisions++;
@@ -42,13 +42,13 @@ public partial class QualityAdjuster
             case DeviceQualityLevel.Poor:
                 SetPoorQuality();
                 setFirebaseEvent(EventName(next), (int)availableMemory);
-                log(string.Format(Inv, "Applying poor-quality settings due to low memory {0} or FPS drop {1}.", availableMemory, averageFrameRate));
+                log(string.Format(s_inv, "Applying poor-quality settings due to low memory {0} or FPS drop {1}.", availableMemory, averageFrameRate));
                 AdjustDynamicResolution();
                 break;
             case DeviceQualityLevel.Low:
                 SetLowQuality();
                 setFirebaseEvent(EventName(next), (int)availableMemory);
-                log(string.Format(Inv, "Applying low-quality settings due to low memory {0} or FPS drop {1}.", availableMemory, averageFrameRate));
+                log(string.Format(s_inv, "Applying low-quality settings due to low memory {0} or FPS drop {1}.", availableMemory, averageFrameRate));
                 AdjustDynamicResolution();
                 break;
             case DeviceQualityLevel.Medium:
@@ -67,7 +67,7 @@ public partial class QualityAdjuster
                 log("Applying ultra-quality settings.");
                 break;
             default:
-                log(string.Format(Inv, "Quality Settings Remains Unchanged to {0} with Change Resolution Value {1}", CurrentQuality, ChangeResolution));
+                log(string.Format(s_inv, "Quality Settings Remains Unchanged to {0} with Change Resolution Value {1}", CurrentQuality, ChangeResolution));
                 // A halved resolution is looked at again on every decision, not only on one that applies Poor or Low
                 // again (with Low in force only a drop below the Poor threshold does that), so it can come back.
                 if (lowResolution) AdjustDynamicResolution();
@@ -113,7 +113,7 @@ public partial class QualityAdjuster
         {
             int w = width / 2, h = height / 2;
             Screen.SetResolution(w, h, true);
-            log(string.Format(Inv, "Lowering resolution for SRP to {0}x{1}", w, h));
+            log(string.Format(s_inv, "Lowering resolution for SRP to {0}x{1}", w, h));
             lowResolution = true;
             ResolutionChanged?.Invoke(true);
         }
@@ -130,6 +130,6 @@ public partial class QualityAdjuster
     public void setFirebaseEvent(string eventName, int availableMemory)
     {
         try { FirebaseManager.Instance.logQualityEvent(eventName, availableMemory); }
-        catch (Exception e) { log(string.Format(Inv, "Exeption Logging Quality event {0}", e.Message)); }
+        catch (Exception e) { log(string.Format(s_inv, "Exeption Logging Quality event {0}", e.Message)); }
     }
 }

@@ -94,7 +94,7 @@ public partial class QualityAdjuster : Component
         if (Time.time - lastCheckTime > checkInterval)
         {
             averageFrameRate = (int)Math.Round(PlatformServices.Device.FrameRate, MidpointRounding.ToEven);
-            log(string.Format(Inv, "Average FPS: {0}", averageFrameRate));
+            log(string.Format(s_inv, "Average FPS: {0}", averageFrameRate));
             AdjustQualitySettings("IntervalCheckUpdated");
             lastCheckTime = Time.time;
         }
@@ -141,5 +141,5 @@ public partial class QualityAdjuster : Component
     /// <summary>The facade's log with this class's prefix.</summary>
     public void log(string msg) => Tessaron.Instance?.log("Quality Adjuster:: " + msg);
 
-    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+    private static readonly System.Globalization.CultureInfo s_inv = System.Globalization.CultureInfo.InvariantCulture;
 }

@@ -4,17 +4,17 @@ namespace WildArena.Engine.Tests.Core;
 
 public class FrameServicesTests : RuntimeTest
 {
-    private static readonly List<string> Calls = new();
+    private static readonly List<string> s_calls = new();
 
     private sealed class FocusProbe : Component
     {
-        protected override void Update() => Calls.Add("Update");
-        protected override void OnApplicationFocus(bool hasFocus) => Calls.Add($"{name} focus {hasFocus}");
+        protected override void Update() => s_calls.Add("Update");
+        protected override void OnApplicationFocus(bool hasFocus) => s_calls.Add($"{name} focus {hasFocus}");
     }
 
     private sealed class Tagged : Component { }
 
-    public FrameServicesTests() { Calls.Clear(); }
+    public FrameServicesTests() { s_calls.Clear(); }
 
     [Fact]
     public void FocusChangesReachActiveComponentsAtTheStartOfTheNextFrame()
@@ -22,20 +22,20 @@ public class FrameServicesTests : RuntimeTest
         new GameObject("on").AddComponent<FocusProbe>();
         new GameObject("off", active: false).AddComponent<FocusProbe>();
         Engine.Step(1 / 60f);
-        Calls.Clear();
+        s_calls.Clear();
 
         Engine.SetFocus(false);
-        Assert.Empty(Calls);
+        Assert.Empty(s_calls);
         Assert.True(Application.isFocused);
 
         Engine.Step(1 / 60f);
-        Assert.Equal(["on focus False", "Update"], Calls);
+        Assert.Equal(["on focus False", "Update"], s_calls);
         Assert.False(Application.isFocused);
 
-        Calls.Clear();
+        s_calls.Clear();
         Engine.SetFocus(true);
         Engine.Step(1 / 60f);
-        Assert.Equal(["on focus True", "Update"], Calls);
+        Assert.Equal(["on focus True", "Update"], s_calls);
     }
 
     [Fact]
@@ -47,18 +47,18 @@ public class FrameServicesTests : RuntimeTest
         var worker = new Thread(() => MainThread.Post(() =>
         {
             ranOn = Environment.CurrentManagedThreadId;
-            Calls.Add("posted");
-            MainThread.Post(() => Calls.Add("posted while pumping"));
+            s_calls.Add("posted");
+            MainThread.Post(() => s_calls.Add("posted while pumping"));
         }));
         worker.Start();
         worker.Join();
-        Assert.Empty(Calls);
+        Assert.Empty(s_calls);
 
         Engine.Step(1 / 60f);
         Assert.Equal(mainThread, ranOn);
-        Assert.Equal(["posted", "Update"], Calls);
+        Assert.Equal(["posted", "Update"], s_calls);
         Engine.Step(1 / 60f);
-        Assert.Equal(["posted", "Update", "posted while pumping", "Update"], Calls);
+        Assert.Equal(["posted", "Update", "posted while pumping", "Update"], s_calls);
     }
 
     [Fact]
@@ -66,9 +66,9 @@ public class FrameServicesTests : RuntimeTest
     {
         Log.ClearMemory();
         MainThread.Post(() => throw new InvalidOperationException("bad work"));
-        MainThread.Post(() => Calls.Add("next"));
+        MainThread.Post(() => s_calls.Add("next"));
         Engine.Step(1 / 60f);
-        Assert.Equal(["next"], Calls);
+        Assert.Equal(["next"], s_calls);
         Assert.Contains(Log.Errors(), e => e.Contains("bad work"));
     }
 

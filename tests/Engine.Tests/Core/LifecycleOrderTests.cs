@@ -5,33 +5,33 @@ namespace WildArena.Engine.Tests.Core;
 
 public class LifecycleOrderTests : RuntimeTest
 {
-    private static readonly List<string> Calls = new();
+    private static readonly List<string> s_calls = new();
     // The frame step each call of a phase probe came in.
-    private static readonly List<string> Steps = new();
+    private static readonly List<string> s_steps = new();
 
     private static void Record(string call)
     {
-        Calls.Add(call);
-        Steps.Add(Engine.CurrentFrameStep ?? "between frames");
+        s_calls.Add(call);
+        s_steps.Add(Engine.CurrentFrameStep ?? "between frames");
     }
 
     private sealed class Probe : Component
     {
         public string Id = "";
-        protected override void Awake() => Calls.Add($"{Id}.Awake");
-        protected override void OnEnable() => Calls.Add($"{Id}.OnEnable");
-        protected override void Start() => Calls.Add($"{Id}.Start");
-        protected override void FixedUpdate() => Calls.Add($"{Id}.FixedUpdate");
-        protected override void Update() => Calls.Add($"{Id}.Update");
-        protected override void LateUpdate() => Calls.Add($"{Id}.LateUpdate");
-        protected override void OnDisable() => Calls.Add($"{Id}.OnDisable");
-        protected override void OnDestroy() => Calls.Add($"{Id}.OnDestroy");
+        protected override void Awake() => s_calls.Add($"{Id}.Awake");
+        protected override void OnEnable() => s_calls.Add($"{Id}.OnEnable");
+        protected override void Start() => s_calls.Add($"{Id}.Start");
+        protected override void FixedUpdate() => s_calls.Add($"{Id}.FixedUpdate");
+        protected override void Update() => s_calls.Add($"{Id}.Update");
+        protected override void LateUpdate() => s_calls.Add($"{Id}.LateUpdate");
+        protected override void OnDisable() => s_calls.Add($"{Id}.OnDisable");
+        protected override void OnDestroy() => s_calls.Add($"{Id}.OnDestroy");
     }
 
     /// <summary>Records whether an object created later in the same builder already exists at Awake.</summary>
     private sealed class Finder : Component
     {
-        protected override void Awake() => Calls.Add($"finder sees late: {GameObject.Find("late") != null}");
+        protected override void Awake() => s_calls.Add($"finder sees late: {GameObject.Find("late") != null}");
     }
 
     /// <summary>Its second frame touches every phase, so the frame order shows in one list.</summary>
@@ -68,22 +68,22 @@ public class LifecycleOrderTests : RuntimeTest
     {
         public int Damage;
         protected override void Awake()
-            => Calls.Add($"Awake damage {Damage} at {transform.position.X} parent {transform.parent?.name ?? "none"} part {transform.Find("Part") != null}");
-        protected override void Start() => Calls.Add("Start");
+            => s_calls.Add($"Awake damage {Damage} at {transform.position.X} parent {transform.parent?.name ?? "none"} part {transform.Find("Part") != null}");
+        protected override void Start() => s_calls.Add("Start");
     }
 
     private sealed class FixedWaiter : Component
     {
         protected override void Start() => StartCoroutine(Run());
-        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
-        protected override void Update() => Calls.Add("Update");
+        protected override void FixedUpdate() => s_calls.Add("FixedUpdate");
+        protected override void Update() => s_calls.Add("Update");
         private IEnumerator Run()
         {
-            while (true) { yield return new WaitForFixedUpdate(); Calls.Add($"after fixed step, dt {Time.deltaTime:0.00}"); }
+            while (true) { yield return new WaitForFixedUpdate(); s_calls.Add($"after fixed step, dt {Time.deltaTime:0.00}"); }
         }
     }
 
-    public LifecycleOrderTests() { Calls.Clear(); Steps.Clear(); }
+    public LifecycleOrderTests() { s_calls.Clear(); s_steps.Clear(); }
 
     private static Probe AddProbe(string id, Transform? parent = null, bool active = true)
     {
@@ -102,10 +102,10 @@ public class LifecycleOrderTests : RuntimeTest
             new GameObject("b").AddComponent<Probe>().Id = "b";
         });
         SceneManager.LoadScene("A");
-        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], Calls);
-        Calls.Clear();
+        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], s_calls);
+        s_calls.Clear();
         Engine.Step(0.02f);
-        Assert.Equal(["a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], Calls);
+        Assert.Equal(["a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], s_calls);
     }
 
     [Fact]
@@ -122,15 +122,15 @@ public class LifecycleOrderTests : RuntimeTest
         var survivor = AddProbe("p");
         EngineObject.DontDestroyOnLoad(survivor);
         Engine.Step(0.02f);
-        SceneManager.sceneLoaded += (s, _) => Calls.Add($"sceneLoaded {s.name}");
-        Calls.Clear();
+        SceneManager.sceneLoaded += (s, _) => s_calls.Add($"sceneLoaded {s.name}");
+        s_calls.Clear();
 
         SceneManager.LoadScene("New");
-        Assert.Equal(["o.OnDisable", "o.OnDestroy", "finder sees late: True", "n.Awake", "n.OnEnable", "sceneLoaded New"], Calls);
+        Assert.Equal(["o.OnDisable", "o.OnDestroy", "finder sees late: True", "n.Awake", "n.OnEnable", "sceneLoaded New"], s_calls);
 
-        Calls.Clear();
+        s_calls.Clear();
         Engine.Step(0.02f);
-        Assert.Equal(["n.Start", "p.FixedUpdate", "n.FixedUpdate", "p.Update", "n.Update", "p.LateUpdate", "n.LateUpdate"], Calls);
+        Assert.Equal(["n.Start", "p.FixedUpdate", "n.FixedUpdate", "p.Update", "n.Update", "p.LateUpdate", "n.LateUpdate"], s_calls);
         Assert.Equal(["Old", "New"], Engine.VisitedScenes);
         Assert.Equal("New", SceneManager.GetActiveScene().name);
         Assert.True(survivor != null);
@@ -148,16 +148,16 @@ public class LifecycleOrderTests : RuntimeTest
         Engine.Reset(Clock);
         new GameObject("x").AddComponent<PhaseProbe>();
         Engine.Step(0.02f, () => Record("render"));
-        Calls.Clear(); Steps.Clear();
+        s_calls.Clear(); s_steps.Clear();
         int postedIn = 0;
         MainThread.Post(() => { postedIn = Time.frameCount; Record("posted work"); });
 
         Engine.Step(0.02f, () => Record("render"));
 
         Assert.Equal(["posted work", "input step", "Start", "FixedUpdate", "Update", "routine", "delayed call", "LateUpdate", "render",
-            "end-of-frame routine", "OnDestroy", "end-of-frame step"], Calls);
+            "end-of-frame routine", "OnDestroy", "end-of-frame step"], s_calls);
         // Every named step came, each once and in the listed order.
-        Assert.Equal(Engine.FrameSteps, Steps.Where((step, i) => i == 0 || Steps[i - 1] != step));
+        Assert.Equal(Engine.FrameSteps, s_steps.Where((step, i) => i == 0 || s_steps[i - 1] != step));
         Assert.Null(Engine.CurrentFrameStep);
         // One frame counter: the frame is counted before its first step.
         Assert.Equal(2, postedIn);
@@ -173,17 +173,17 @@ public class LifecycleOrderTests : RuntimeTest
     {
         AddProbe("p");
         Engine.Step(0.02f);
-        Calls.Clear();
+        s_calls.Clear();
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Step(dt));
         Assert.Equal("unscaledDeltaTime", e.ParamName);
         Assert.StartsWith("A frame's step must be a finite number of seconds, 0 or more.", e.Message);
-        Assert.Empty(Calls);
+        Assert.Empty(s_calls);
         Assert.Equal(1, Time.frameCount);
         Assert.Equal(0.02f, Time.unscaledTime);
 
         Engine.Step(0f); // a frame in which no time passes is a frame
-        Assert.Equal(["p.Update", "p.LateUpdate"], Calls);
+        Assert.Equal(["p.Update", "p.LateUpdate"], s_calls);
         Assert.Equal(0.02f, Time.unscaledTime);
     }
 
@@ -221,16 +221,16 @@ public class LifecycleOrderTests : RuntimeTest
             }
         }
 
-        Calls.Clear();
+        s_calls.Clear();
         Set(false);
         Engine.StepFrames(3, 0.02f);
-        Assert.Equal(["c.OnDisable"], Calls);
+        Assert.Equal(["c.OnDisable"], s_calls);
         Assert.False(p.isActiveAndEnabled);
 
-        Calls.Clear();
+        s_calls.Clear();
         Set(true);
         Engine.Step(0.02f);
-        Assert.Equal(["c.OnEnable", "c.FixedUpdate", "c.Update", "c.LateUpdate"], Calls);
+        Assert.Equal(["c.OnEnable", "c.FixedUpdate", "c.Update", "c.LateUpdate"], s_calls);
     }
 
     [Fact]
@@ -238,17 +238,17 @@ public class LifecycleOrderTests : RuntimeTest
     {
         var p = AddProbe("late", active: false);
         Engine.StepFrames(2);
-        Assert.Empty(Calls);
+        Assert.Empty(s_calls);
 
         p.enabled = false;
         p.gameObject.SetActive(true);
         Engine.StepFrames(2);
-        Assert.Equal(["late.Awake"], Calls);
+        Assert.Equal(["late.Awake"], s_calls);
 
-        Calls.Clear();
+        s_calls.Clear();
         p.enabled = true;
         Engine.Step(0.02f);
-        Assert.Equal(["late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], Calls);
+        Assert.Equal(["late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], s_calls);
     }
 
     [Fact]
@@ -263,10 +263,10 @@ public class LifecycleOrderTests : RuntimeTest
             return go;
         });
         var spawned = EngineObject.Instantiate(prefab, new System.Numerics.Vector3(3, 0, 0), System.Numerics.Quaternion.Identity, holder.transform);
-        Assert.Equal(["Awake damage 7 at 3 parent holder part True"], Calls);
+        Assert.Equal(["Awake damage 7 at 3 parent holder part True"], s_calls);
         Assert.Same(holder.transform, spawned.transform.parent);
         Engine.Step(0.02f);
-        Assert.Equal("Start", Calls[^1]);
+        Assert.Equal("Start", s_calls[^1]);
     }
 
     [Fact]
@@ -274,14 +274,14 @@ public class LifecycleOrderTests : RuntimeTest
     {
         new GameObject("w").AddComponent<FixedWaiter>();
         Engine.Step(0.02f);
-        Calls.Clear();
+        s_calls.Clear();
         Engine.Step(0.04f); // two fixed steps; the routine still sees the fixed step as its delta
-        Assert.Equal(["FixedUpdate", "after fixed step, dt 0.02", "FixedUpdate", "after fixed step, dt 0.02", "Update"], Calls);
+        Assert.Equal(["FixedUpdate", "after fixed step, dt 0.02", "FixedUpdate", "after fixed step, dt 0.02", "Update"], s_calls);
 
-        Calls.Clear();
+        s_calls.Clear();
         Time.timeScale = 0f;
         Engine.StepFrames(3, 0.02f);
-        Assert.Equal(["Update", "Update", "Update"], Calls);
+        Assert.Equal(["Update", "Update", "Update"], s_calls);
     }
 
     [Fact]
@@ -290,12 +290,12 @@ public class LifecycleOrderTests : RuntimeTest
         var go = new GameObject("x");
         go.AddComponent<Probe>().Id = "x";
         Engine.Step(1 / 60f);
-        Calls.Clear();
+        s_calls.Clear();
         EngineObject.Destroy(go);
         Assert.False(go == null);
         Engine.Step(0.001f);
         Assert.True(go == null);
-        Assert.Equal(["x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy"], Calls);
+        Assert.Equal(["x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy"], s_calls);
     }
 
     [Fact]
@@ -303,9 +303,9 @@ public class LifecycleOrderTests : RuntimeTest
     {
         var parent = AddProbe("parent");
         var childObject = AddProbe("child", parent.transform).gameObject;
-        Calls.Clear();
+        s_calls.Clear();
         EngineObject.DestroyImmediate(parent.gameObject);
-        Assert.Equal(["parent.OnDisable", "child.OnDisable", "child.OnDestroy", "parent.OnDestroy"], Calls);
+        Assert.Equal(["parent.OnDisable", "child.OnDisable", "child.OnDestroy", "parent.OnDestroy"], s_calls);
         Assert.True(childObject == null);
         Assert.True(parent == null);
     }

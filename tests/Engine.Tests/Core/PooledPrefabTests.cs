@@ -6,23 +6,23 @@ namespace WildArena.Engine.Tests.Core;
 
 public class PooledPrefabTests : RuntimeTest
 {
-    private static readonly List<string> Calls = new();
+    private static readonly List<string> s_calls = new();
 
-    public PooledPrefabTests() => Calls.Clear();
+    public PooledPrefabTests() => s_calls.Clear();
 
     /// <summary>Counts its hits and the calls of its life; a later life must start from what the builder left.</summary>
     private sealed class Shot : Component
     {
         public int hits;
         public int damage = 5;
-        protected override void Awake() => Calls.Add("Awake");
-        protected override void OnReuse() { Calls.Add("OnReuse"); hits = 0; }
-        protected override void OnEnable() => Calls.Add("OnEnable");
-        protected override void Start() { Calls.Add("Start"); Invoke(nameof(Expire), 1f); }
-        protected override void OnDisable() => Calls.Add("OnDisable");
-        protected override void OnDestroy() => Calls.Add("OnDestroy");
-        protected override void OnTriggerEnter(Collider other) { hits++; Calls.Add("hit " + other.gameObject.name); }
-        public void Expire() { Calls.Add("Expire"); Destroy(gameObject); }
+        protected override void Awake() => s_calls.Add("Awake");
+        protected override void OnReuse() { s_calls.Add("OnReuse"); hits = 0; }
+        protected override void OnEnable() => s_calls.Add("OnEnable");
+        protected override void Start() { s_calls.Add("Start"); Invoke(nameof(Expire), 1f); }
+        protected override void OnDisable() => s_calls.Add("OnDisable");
+        protected override void OnDestroy() => s_calls.Add("OnDestroy");
+        protected override void OnTriggerEnter(Collider other) { hits++; s_calls.Add("hit " + other.gameObject.name); }
+        public void Expire() { s_calls.Add("Expire"); Destroy(gameObject); }
     }
 
     private static Prefab ShotPrefab() => new("Shot", parent =>
@@ -38,7 +38,8 @@ public class PooledPrefabTests : RuntimeTest
         glow.transform.localScale = new Vector3(2f, 2f, 2f);
         go.AddComponent<Shot>();
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     [Fact]
     public void AReleasedInstanceComesBackAsItsBuilderLeftItWithNewIdsAndAFreshLife()
@@ -47,7 +48,7 @@ public class PooledPrefabTests : RuntimeTest
         var first = EngineObject.Instantiate(prefab, new Vector3(1f, 0f, 0f), Quaternion.Identity);
         var shot = first.GetComponent<Shot>()!;
         Engine.StepFrames(1);
-        Assert.Equal(["Awake", "OnEnable", "Start"], Calls);
+        Assert.Equal(["Awake", "OnEnable", "Start"], s_calls);
 
         // The life changes what it can: a part moved, a part switched on, a counter, a child of its own, a pending destroy.
         shot.hits = 3; shot.damage = 9;
@@ -56,21 +57,21 @@ public class PooledPrefabTests : RuntimeTest
         var extra = new GameObject("Stuck Arrow", first.transform);
         EngineObject.Destroy(first.transform.Find("Tip")!.gameObject, 10f);
         int oldId = shot.InstanceId;
-        Calls.Clear();
+        s_calls.Clear();
         EngineObject.Destroy(first);
         Engine.StepFrames(1);
 
-        Assert.Equal(["OnDisable"], Calls);
+        Assert.Equal(["OnDisable"], s_calls);
         Assert.True(first == null, "a released instance is gone for the game");
         Assert.True(extra.IsDestroyed && extra == null, "a child made during the life is destroyed with it");
         Assert.Null(GameObject.Find("Shot"));
 
         var newer = new GameObject("Made Meanwhile");
-        Calls.Clear();
+        s_calls.Clear();
         var second = EngineObject.Instantiate(prefab, new Vector3(0f, 0f, 7f), Quaternion.Identity);
         Assert.Same(first, second);
         Assert.False(second == null);
-        Assert.Equal(["OnReuse", "OnEnable"], Calls);
+        Assert.Equal(["OnReuse", "OnEnable"], s_calls);
         Assert.True(shot.InstanceId > newer.InstanceId && shot.InstanceId > oldId, "it is numbered as a new object would be");
         Assert.Equal(0, shot.hits);
         Assert.Equal(9, shot.damage); // fields are the component's own to put back (this OnReuse resets only hits)
@@ -80,12 +81,12 @@ public class PooledPrefabTests : RuntimeTest
         Assert.Equal(2, second.transform.childCount);
         Assert.Same(second, GameObject.Find("Shot"));
 
-        Calls.Clear();
+        s_calls.Clear();
         Engine.StepSeconds(0.5f);
-        Assert.Equal(["Start"], Calls);
+        Assert.Equal(["Start"], s_calls);
         Engine.StepSeconds(9.6f); // past the first life's timed destroy of the tip, and past this life's expiry
-        Assert.Contains("Expire", Calls);
-        Assert.DoesNotContain("OnDestroy", Calls);
+        Assert.Contains("Expire", s_calls);
+        Assert.DoesNotContain("OnDestroy", s_calls);
         Assert.False(second.transform.Find("Tip")!.gameObject.IsDestroyed, "a destroy pending from an earlier life does not reach this one");
     }
 
@@ -110,20 +111,69 @@ public class PooledPrefabTests : RuntimeTest
         Assert.Equal(1, target.scene.physics.BodyCount); // the target's: the waiting shot's body is parked out of play
     }
 
+    /// <summary>Counts its hits and goes back to its pool on the first one, allocating nothing itself.</summary>
+    private sealed class Bullet : Component
+    {
+        public int hits;
+        protected override void OnReuse() => hits = 0;
+        protected override void Start() => Invoke(nameof(Expire), 2f);
+        protected override void OnTriggerEnter(Collider other) { hits++; Destroy(gameObject); }
+        public void Expire() => Destroy(gameObject);
+    }
+
+    [Fact]
+    public void ShotsFromAWarmPoolAllocateNothingThroughTheirLives()
+    {
+        PhysicsScene.Box("Target", new Vector3(0f, 0f, 4f), new Vector3(2f, 2f, 0.5f), TestLayers.Enemy);
+        var prefab = new Prefab("Bullet", parent =>
+        {
+            var go = new GameObject("Bullet", parent) { layer = TestLayers.Projectile };
+            var rb = go.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            var col = go.AddComponent<SphereCollider>();
+            col.isTrigger = true; col.radius = 0.2f;
+            var fx = new GameObject("Sparks", go.transform).AddComponent<Rendering.ParticleSystem>();
+            fx.burstCount = 8; fx.loop = false;
+            go.AddComponent<Rendering.LineRenderer>().positionCount = 2;
+            go.AddComponent<Bullet>();
+            return go;
+        })
+        { pooled = true };
+        prefab.Prewarm(3);
+
+        long bytes = 0;
+        int hits = 0;
+        for (int cycle = 0; cycle < 24; cycle++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 3; i++) // three in flight at once
+            {
+                var go = EngineObject.Instantiate(prefab, new Vector3(i - 1f, 0f, 0f), Quaternion.Identity);
+                go.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 15f);
+            }
+            Engine.StepSeconds(0.5f);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (cycle >= 4) bytes += spent; // the first lives make the bodies' contact lists and the delayed-call entries
+            hits = SceneManager.GetActiveScene().PooledCount;
+        }
+        Assert.Equal(3, hits); // all three back in the pool after each volley
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void AnInstanceBuiltAheadSleepsUntilItsFirstLifeAndThenWakesAsAFreshOne()
     {
         var prefab = ShotPrefab();
         prefab.Prewarm(2);
-        Assert.Empty(Calls);
+        Assert.Empty(s_calls);
         Assert.Null(GameObject.Find("Shot"));
-        Assert.Equal(2, SceneManager.active!.PooledCount);
+        Assert.Equal(2, SceneManager.s_active!.PooledCount);
 
         var a = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(["Awake", "OnEnable"], Calls);
+        Assert.Equal(["Awake", "OnEnable"], s_calls);
         Engine.StepFrames(1);
-        Assert.Equal(["Awake", "OnEnable", "Start"], Calls);
-        Assert.Equal(1, SceneManager.active!.PooledCount);
+        Assert.Equal(["Awake", "OnEnable", "Start"], s_calls);
+        Assert.Equal(1, SceneManager.s_active!.PooledCount);
         Assert.Throws<InvalidOperationException>(() => new Prefab("Plain", p => new GameObject("Plain", p)).Prewarm(1));
     }
 
@@ -138,9 +188,9 @@ public class PooledPrefabTests : RuntimeTest
         Engine.StepFrames(1);
         EngineObject.Destroy(go);
         Engine.StepFrames(1);
-        Calls.Clear();
+        s_calls.Clear();
         SceneManager.LoadScene("Other");
-        Assert.Equal(["OnDestroy"], Calls);
+        Assert.Equal(["OnDestroy"], s_calls);
         Assert.True(go.IsDestroyed);
         var fresh = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(go, fresh);

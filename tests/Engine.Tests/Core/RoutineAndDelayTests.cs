@@ -5,7 +5,7 @@ namespace WildArena.Engine.Tests.Core;
 
 public class RoutineAndDelayTests : RuntimeTest
 {
-    private static readonly List<string> Fired = new();
+    private static readonly List<string> s_fired = new();
 
     private sealed class Timers : Component
     {
@@ -16,8 +16,8 @@ public class RoutineAndDelayTests : RuntimeTest
             StartCoroutine(After(new WaitUntil(() => Time.unscaledTime >= 0.5f), "WaitUntil unscaled"));
             Invoke(nameof(Delayed), 0.5f);
         }
-        private void Delayed() => Fired.Add("Invoke");
-        private static IEnumerator After(object wait, string label) { yield return wait; Fired.Add(label); }
+        private void Delayed() => s_fired.Add("Invoke");
+        private static IEnumerator After(object wait, string label) { yield return wait; s_fired.Add(label); }
     }
 
     private sealed class Ticker : Component
@@ -25,10 +25,10 @@ public class RoutineAndDelayTests : RuntimeTest
         public int Ticks;
         public Coroutine Begin() => StartCoroutine(Tick());
         private IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
-        public void Ping() => Fired.Add("ping");
+        public void Ping() => s_fired.Add("ping");
     }
 
-    public RoutineAndDelayTests() => Fired.Clear();
+    public RoutineAndDelayTests() => s_fired.Clear();
 
     [Fact]
     public void StoppedTimeHoldsGameTimeWaitsDelayedCallsAndTimedDestroysButNotUnscaledWaits()
@@ -40,16 +40,16 @@ public class RoutineAndDelayTests : RuntimeTest
 
         Time.timeScale = 0f;
         Engine.StepSeconds(2f);
-        Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled"], Fired);
+        Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled"], s_fired);
         Assert.True(doomed != null);
         Assert.Equal(0f, Time.time);
 
         Time.timeScale = 1f;
         Engine.StepSeconds(0.45f);
-        Assert.Equal(2, Fired.Count);
+        Assert.Equal(2, s_fired.Count);
         Assert.True(doomed != null);
         Engine.StepSeconds(0.1f);
-        Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled", "WaitForSeconds", "Invoke"], Fired);
+        Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled", "WaitForSeconds", "Invoke"], s_fired);
         Assert.True(doomed == null);
     }
 
@@ -59,10 +59,10 @@ public class RoutineAndDelayTests : RuntimeTest
         new GameObject("timers").AddComponent<Timers>().Begin();
         Time.timeScale = 0.5f;
         Engine.StepSeconds(0.9f);
-        Assert.DoesNotContain("WaitForSeconds", Fired);
+        Assert.DoesNotContain("WaitForSeconds", s_fired);
         Engine.StepSeconds(0.2f);
-        Assert.Contains("WaitForSeconds", Fired);
-        Assert.Contains("Invoke", Fired);
+        Assert.Contains("WaitForSeconds", s_fired);
+        Assert.Contains("Invoke", s_fired);
     }
 
     public enum Retire { DeactivateObject, DeactivateParent, DestroyObject, DestroyComponent }
@@ -107,7 +107,7 @@ public class RoutineAndDelayTests : RuntimeTest
         int before = t.Ticks;
         Engine.StepSeconds(0.3f);
         Assert.True(t.Ticks > before);
-        Assert.Equal(["ping"], Fired);
+        Assert.Equal(["ping"], s_fired);
     }
 
     [Fact]
@@ -117,13 +117,13 @@ public class RoutineAndDelayTests : RuntimeTest
         t.Invoke(nameof(Ticker.Ping), 0.2f);
         t.InvokeRepeating(nameof(Ticker.Ping), 0.05f, 0.05f);
         Engine.StepSeconds(0.12f);
-        int pings = Fired.Count;
+        int pings = s_fired.Count;
         Assert.True(pings >= 2);
         Assert.True(t.IsInvoking());
 
         EngineObject.DestroyImmediate(t.gameObject);
         Engine.StepSeconds(0.5f);
-        Assert.Equal(pings, Fired.Count);
+        Assert.Equal(pings, s_fired.Count);
         Assert.False(t.IsInvoking());
     }
 
@@ -132,27 +132,27 @@ public class RoutineAndDelayTests : RuntimeTest
     {
         var t = new GameObject("t").AddComponent<Ticker>();
         t.Invoke(nameof(Ticker.Ping), 0.1f);
-        t.Invoke(() => Fired.Add("other"), 0.1f);
+        t.Invoke(() => s_fired.Add("other"), 0.1f);
         t.CancelInvoke(nameof(Ticker.Ping));
         Engine.StepSeconds(0.2f);
-        Assert.Equal(["other"], Fired);
+        Assert.Equal(["other"], s_fired);
     }
 
     [Fact]
     public void RoutinesNestAndWaitForEachOther()
     {
         var host = new GameObject("host").AddComponent<Ticker>();
-        IEnumerator Inner() { yield return new WaitForSeconds(0.1f); Fired.Add("inner"); }
+        IEnumerator Inner() { yield return new WaitForSeconds(0.1f); s_fired.Add("inner"); }
         IEnumerator Outer()
         {
             yield return Inner();
-            Fired.Add("after nested");
+            s_fired.Add("after nested");
             yield return host.StartCoroutine(Inner());
-            Fired.Add("after awaited");
+            s_fired.Add("after awaited");
         }
         host.StartCoroutine(Outer());
         Engine.StepSeconds(0.5f);
-        Assert.Equal(["inner", "after nested", "inner", "after awaited"], Fired);
+        Assert.Equal(["inner", "after nested", "inner", "after awaited"], s_fired);
     }
 
     [Fact]

@@ -5,14 +5,14 @@ namespace WildArena.Engine.Tests.Core;
 
 public class SceneLoadingTests : RuntimeTest
 {
-    private static readonly List<string> Calls = new();
+    private static readonly List<string> s_calls = new();
 
     private sealed class Marker : Component
     {
         public string Id = "";
-        protected override void Awake() => Calls.Add($"{Id}.Awake frame {Time.frameCount}");
-        protected override void LateUpdate() => Calls.Add($"{Id}.LateUpdate frame {Time.frameCount}");
-        protected override void OnDestroy() => Calls.Add($"{Id}.OnDestroy");
+        protected override void Awake() => s_calls.Add($"{Id}.Awake frame {Time.frameCount}");
+        protected override void LateUpdate() => s_calls.Add($"{Id}.LateUpdate frame {Time.frameCount}");
+        protected override void OnDestroy() => s_calls.Add($"{Id}.OnDestroy");
     }
 
     private sealed class Loader : Component
@@ -24,7 +24,7 @@ public class SceneLoadingTests : RuntimeTest
             Op = SceneManager.LoadSceneAsync(scene);
             Op.allowSceneActivation = false;
             yield return Op;
-            Calls.Add($"loader resumed in {SceneManager.GetActiveScene().name}");
+            s_calls.Add($"loader resumed in {SceneManager.GetActiveScene().name}");
         }
     }
 
@@ -38,7 +38,7 @@ public class SceneLoadingTests : RuntimeTest
     {
         SceneManager.Register("Menu", _ => new GameObject("menu").AddComponent<Marker>().Id = "menu");
         SceneManager.Register("Level", _ => new GameObject("level").AddComponent<Marker>().Id = "level");
-        Calls.Clear();
+        s_calls.Clear();
     }
 
     [Fact]
@@ -58,17 +58,17 @@ public class SceneLoadingTests : RuntimeTest
         Assert.False(op.isDone);
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);
 
-        Calls.Clear();
+        s_calls.Clear();
         op.allowSceneActivation = true;
         Engine.Step(1 / 60f);
         int f = Time.frameCount;
-        Assert.Equal([$"menu.LateUpdate frame {f}", "menu.OnDestroy", $"level.Awake frame {f}"], Calls);
+        Assert.Equal([$"menu.LateUpdate frame {f}", "menu.OnDestroy", $"level.Awake frame {f}"], s_calls);
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.Equal("Level", SceneManager.GetActiveScene().name);
 
         Engine.Step(1 / 60f);
-        Assert.Contains("loader resumed in Level", Calls);
+        Assert.Contains("loader resumed in Level", s_calls);
         Assert.Equal(["Menu", "Level"], Engine.VisitedScenes);
     }
 
@@ -116,10 +116,10 @@ public class SceneLoadingTests : RuntimeTest
         SceneManager.LoadScene("Menu");
         new GameObject("dropper").AddComponent<Dropper>();
         SceneManager.LoadScene("Level");
-        Calls.Clear();
+        s_calls.Clear();
         Engine.StepFrames(2);
         Assert.Null(GameObject.Find("drop"));
-        Assert.DoesNotContain(Calls, c => c.StartsWith("drop.LateUpdate", StringComparison.Ordinal));
+        Assert.DoesNotContain(s_calls, c => c.StartsWith("drop.LateUpdate", StringComparison.Ordinal));
         Assert.Null(EngineObject.FindObjectOfType<Dropper>(includeInactive: true));
     }
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.Input;
+using WildArena.Engine.UI;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Gameplay.Bot;
 using WildArena.Game.Gameplay.Weapons;
@@ -22,5 +24,24 @@ public class BotTests : GameFixture
         Assert.True(CombatStats.DamageDealt > 0f);
         Assert.True(gc.EleminationCount > 0);
         Assert.Empty(Log.Errors());
+    }
+
+    [Fact]
+    public void OnAWinPanelUnderSomethingElseTheBotPressesNothingUntilThePanelIsOnTop()
+    {
+        var gc = StartLevel(1, 0);
+        gc.GameWin_UI();
+        // Something drawn over the whole panel that the bot does not know (an ad's creative): a press anywhere lands on it.
+        int coverPresses = 0;
+        var cover = UIFactory.CreateCanvas("Cover", 30000);
+        UIFactory.CreateButton("Creative", cover.transform, null, UIAnchor.Center, Vector2.Zero, new Vector2(1280f, 720f), () => coverPresses++);
+        AutoplayBot.Launch(7);
+        Engine.Engine.StepSeconds(6f);
+        Assert.Equal(0, coverPresses);
+        Assert.True(gc != null && gc.GameWin_Panel!.activeInHierarchy, "nothing under the cover was pressed either");
+
+        EngineObject.Destroy(cover.gameObject);
+        StepUntil(() => gc == null, 10f);
+        Assert.True(gc == null, "with the panel on top again the bot goes on from it");
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.Physics;
 using WildArena.Game.Gameplay;
-using WildArena.Game.Gameplay.Enemies;
 using WildArena.Game.Gameplay.Effects;
+using WildArena.Game.Gameplay.Enemies;
 using WildArena.Game.Gameplay.Weapons;
 
 namespace WildArena.Game.Tests.Combat;

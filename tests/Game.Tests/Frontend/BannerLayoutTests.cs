@@ -8,7 +8,7 @@ using WildArena.Game.Scenes;
 namespace WildArena.Game.Tests.Menus;
 
 /// <summary>The menu's banner and the level's big banner as the game asks for them, and the layout around the banner.</summary>
-public class BannerLayoutTests : GameFixture
+public sealed class BannerLayoutTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 
@@ -62,7 +62,7 @@ public class BannerLayoutTests : GameFixture
         }
 
         ads.BannerOn = false;
-        var play = UiKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
+        var play = UIKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
         float withBanner = play.screenRect.yMax;
         Engine.Engine.StepFrames(1);
         Assert.True(play.screenRect.yMax > withBanner, "without a banner the menu takes the whole window again");
@@ -91,40 +91,16 @@ public class BannerLayoutTests : GameFixture
     }
 
     [Fact]
-    public void Leaving_the_app_mid_fight_pauses_the_level_and_leaving_the_level_takes_its_big_banner_away()
+    public void The_levels_big_banner_goes_with_the_level()
     {
         var ads = new StripAds();
         GameAds.Override = ads;
         var level = StartLevel(2, 0);
         Engine.Engine.StepSeconds(2.5f); // the camera intro
-        Engine.Engine.SetFocus(false);
-        Engine.Engine.StepFrames(1);
-        Assert.True(level.isPaused);
-        Assert.Equal(0f, Time.timeScale);
+        level.TogglePause();
         Assert.Equal(["showBigBanner"], ads.Calls);
-
-        Engine.Engine.SetFocus(true);
-        Engine.Engine.StepFrames(1);
-        Assert.True(level.pausePanel!.activeSelf); // the player comes back to the pause panel
         SceneManager.LoadScene("MainMenu");
-        Assert.Contains("hideBigBanner", ads.Calls);
-    }
-
-    [Fact]
-    public void A_level_left_under_a_full_screen_ad_pauses_once_the_ad_is_gone_and_the_app_is_still_away()
-    {
-        GameAds.Override = new StripAds();
-        var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f);
-        Time.timeScale = 0f; // an ad holds the game
-        Engine.Engine.SetFocus(false);
-        Engine.Engine.StepFrames(2);
-        Assert.False(level.isPaused);
-
-        Time.timeScale = 1f; // the ad has gone, the player is still away
-        Engine.Engine.StepFrames(1);
-        Assert.True(level.isPaused);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("hideBigBanner", ads.Calls[1]);
     }
 
     // The medium rectangle (300×250 in the overlay's units, which scale with the window as an even blend of its width

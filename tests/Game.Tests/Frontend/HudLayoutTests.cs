@@ -8,7 +8,7 @@ public sealed class HudLayoutTests : GameFixture
 {
     public override void Dispose() { Screen.width = 1280; Screen.height = 720; base.Dispose(); }
 
-    private static readonly string[] Widgets =
+    private static readonly string[] s_widgets =
     [
         "Heart", "Health Bar", "Level Name", "Enemies Left", "Pause Button", "Movement Joystick", "Move Hint",
         "Special Attack Button", "Special Hint", "Shotgun Joystick", "Grenade Joystick", "Bow Joystick", "Step Card",
@@ -25,7 +25,7 @@ public sealed class HudLayoutTests : GameFixture
         StartLevel(0, 0, tutorialPlayed: false);
         Engine.Engine.StepSeconds(2.5f); // the camera intro, then the in-play panel
         var rects = new Dictionary<string, Rect>();
-        foreach (var name in Widgets)
+        foreach (var name in s_widgets)
         {
             var go = GameObject.Find(name);
             Assert.True(go != null && go.activeInHierarchy, $"{name} shows");

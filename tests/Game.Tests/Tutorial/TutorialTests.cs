@@ -11,7 +11,7 @@ public class TutorialTests : GameFixture
 {
     private sealed class FakeAim : IAimState { public bool ToShoot { get; set; } }
 
-    private static readonly string[] Texts =
+    private static readonly string[] s_texts =
     [
         "Step 1: Use the left joystick to move your character.",
         "Step 2: Use the Shotgun joystick to aim your weapon. Release the joystick to shoot.",
@@ -64,14 +64,14 @@ public class TutorialTests : GameFixture
         t.playerAiming = aim;
         Engine.Engine.StepFrames(1);
         Assert.Equal(TutorialStep.Movement, t.currentStep);
-        Assert.Equal(Texts[0], t.tutorialText!.text);
+        Assert.Equal(s_texts[0], t.tutorialText!.text);
         Assert.True(t.Tutorial_Panel!.activeSelf && t.Arrow_Indicator[0]!.activeSelf && t.Tutorial_Items[0]!.activeSelf);
         Assert.False(t.Tutorial_Items[1]!.activeSelf);
         AssertReleased(t, false);
 
         Move(t);
         Assert.Equal(TutorialStep.Shotgun, t.currentStep);
-        Assert.Equal(Texts[1], t.tutorialText.text);
+        Assert.Equal(s_texts[1], t.tutorialText.text);
         Assert.False(t.Arrow_Indicator[0]!.activeSelf);
         Assert.True(t.HandMotion_Tutorial[0]!.activeSelf);
         Assert.True(t.JoystickHandle[0]!.GetComponent<HandleHint>()!.enabled);
@@ -80,23 +80,23 @@ public class TutorialTests : GameFixture
         Assert.Equal(TutorialStep.Shotgun, t.currentStep);
         AimAndRelease(aim, 0);
         Assert.Equal(TutorialStep.Grenade, t.currentStep);
-        Assert.Equal(Texts[2], t.tutorialText.text);
+        Assert.Equal(s_texts[2], t.tutorialText.text);
         Assert.False(t.Arrow_Indicator[1]!.activeSelf || t.HandMotion_Tutorial[0]!.activeSelf);
         Assert.False(t.JoystickHandle[0]!.GetComponent<HandleHint>()!.enabled);
 
         AimAndRelease(aim, 2);
         Assert.Equal(TutorialStep.Grenade, t.currentStep);
         AimAndRelease(aim, 1);
-        Assert.Equal(Texts[3], t.tutorialText.text);
+        Assert.Equal(s_texts[3], t.tutorialText.text);
         AimAndRelease(aim, 2);
         Assert.Equal(TutorialStep.SpecialAttack, t.currentStep);
-        Assert.Equal(Texts[4], t.tutorialText.text);
+        Assert.Equal(s_texts[4], t.tutorialText.text);
         AssertReleased(t, false);
 
         t.characterMovement!.SpecialAttack();
         Engine.Engine.StepFrames(1);
         Assert.Equal(TutorialStep.Complete, t.currentStep);
-        Assert.Equal(Texts[5], t.tutorialText.text);
+        Assert.Equal(s_texts[5], t.tutorialText.text);
         AssertReleased(t, true);
         Assert.All(t.Tutorial_Items, i => Assert.True(i!.activeSelf));
         Assert.All(t.Arrow_Indicator, a => Assert.False(a!.activeSelf));

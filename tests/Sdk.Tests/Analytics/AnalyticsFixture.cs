@@ -1,6 +1,6 @@
 using Tessaron.Analytics;
-using WildArena.Platform.Ads;
 using WildArena.Engine;
+using WildArena.Platform.Ads;
 
 namespace WildArena.Sdk.Tests.Analytics;
 

@@ -1,7 +1,7 @@
 using Tessaron;
 using Tessaron.Analytics;
-using WildArena.Platform.Ads;
 using WildArena.Engine;
+using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;
 using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 
@@ -88,7 +88,7 @@ public class FirebaseEventTests : RuntimeTest
         _fm.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, Placeholders.Reward, "", new AdValue(20000, "USD", RevenuePrecision.Precise));
         _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Banner, Placeholders.Menu, "", Max("u", "n", 5));
         _fm.logAdmobData(AdStatus.AdPaid, AdFormats.OpenAd, Placeholders.Revive, "", new AdValue(5000000, "USD", RevenuePrecision.Precise));
-        Assert.Empty(_firebase.Events.Where(e => e.Name.StartsWith("AdsWatched_", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_firebase.Events, e => e.Name.StartsWith("AdsWatched_", StringComparison.Ordinal));
 
         _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.RewardedInterestitial, Placeholders.Default, "", Max("u", "n", 0.03));
         _fm.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, Placeholders.Default, "", Max("u", "n", 0.04));

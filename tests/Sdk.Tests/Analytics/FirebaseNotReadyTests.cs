@@ -1,7 +1,7 @@
 using Tessaron;
 using Tessaron.Analytics;
-using WildArena.Platform.Ads;
 using WildArena.Engine;
+using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;
 using static WildArena.Sdk.Tests.Analytics.AnalyticsFixture;
 

@@ -54,14 +54,85 @@ public class ConsentAndLaunchStageTests : RuntimeTest
         public void LoadAndShowFormIfRequired(Action<WildArena.Platform.Consent.ConsentError?> onDismissed)
             => MainThread.Post(() => OnWorker(() => onDismissed(null)));
         public void Reset() { }
+    }
 
-        // The answer runs on a thread of its own and the caller waits for it, so it lands at a known frame.
-        private static void OnWorker(Action answer)
+    /// <summary>A consent service that keeps its information-update answer until <see cref="Answer"/>; the form closes at once, allowing ads.</summary>
+    private sealed class HeldConsent : WildArena.Platform.Consent.IConsentService
+    {
+        private Action<WildArena.Platform.Consent.ConsentError?>? _answer;
+        public WildArena.Platform.Consent.ConsentStatus Status => WildArena.Platform.Consent.ConsentStatus.Required;
+        public bool IsFormAvailable => true;
+        public bool CanRequestAds => true;
+        public void RequestInfoUpdate(WildArena.Platform.Consent.ConsentRequest request, Action<WildArena.Platform.Consent.ConsentError?> onDone) => _answer = onDone;
+        public void LoadAndShowFormIfRequired(Action<WildArena.Platform.Consent.ConsentError?> onDismissed) => onDismissed(null);
+        public void Reset() { }
+        public void Answer() => OnWorker(() => _answer!(null));
+    }
+
+    // The answer runs on a thread of its own and the caller waits for it, so it lands at a known frame.
+    private static void OnWorker(Action answer)
+    {
+        var t = new Thread(() => answer());
+        t.Start();
+        t.Join();
+    }
+
+    private static int Count(string text) => SdkWorld.Lines().Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    private static void AnswerTracking(Tessaron facade) => OnWorker(() => facade.ATTStatusRecieved((int)WildArena.Platform.Tracking.TrackingStatus.Authorized));
+
+    [Theory]
+    [InlineData("consent", "tracking")]
+    [InlineData("tracking", "consent")]
+    [InlineData("tracking", "fail-safe")]
+    [InlineData("fail-safe", "tracking")]
+    [InlineData("consent", "fail-safe")]
+    [InlineData("fail-safe", "consent")]
+    public void Analytics_start_once_whichever_start_up_answer_comes_first(string first, string second)
+    {
+        var world = new SdkWorld(SdkWorld.Config());
+        var consent = new HeldConsent();
+        PlatformServices.Consent = consent;
+        var firebase = new WildArena.Sdk.Tests.Analytics.FakeFirebase();
+        FirebaseManager.Instance.backend = firebase;
+        var facade = world.Launch();
+        Engine.StepFrames(2); // the start routine has asked for consent and started the fail-safe
+        string[] order = [first, second];
+        foreach (var answer in order)
         {
-            var t = new Thread(() => answer());
-            t.Start();
-            t.Join();
+            if (answer == "consent") consent.Answer();
+            else if (answer == "tracking") AnswerTracking(facade);
+            else Engine.StepSeconds(5.5f);
+            Engine.StepFrames(3);
         }
+        Engine.StepSeconds(6f);
+
+        Assert.Equal(1, firebase.DependencyChecks);
+        // The tracking answer leaves the consent step alone: a consent answer before the fail-safe still shows the form.
+        int c = Array.IndexOf(order, "consent"), f = Array.IndexOf(order, "fail-safe");
+        Assert.Equal(c >= 0 && (f < 0 || c < f), Index("Tessaron: LoadAndShowConsentFormIfRequired") >= 0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_offline_start_and_a_tracking_answer_start_analytics_once_and_the_returning_connection_once_more(bool trackingFirst)
+    {
+        var world = new SdkWorld(SdkWorld.Config(), online: false);
+        var firebase = new WildArena.Sdk.Tests.Analytics.FakeFirebase();
+        FirebaseManager.Instance.backend = firebase;
+        var facade = world.Launch();
+        if (trackingFirst) AnswerTracking(facade); // before the start routine has run
+        Engine.StepFrames(3);
+        if (!trackingFirst) AnswerTracking(facade);
+        Engine.StepSeconds(2f);
+        Assert.Equal(1, Count("Call from Default")); // one analytics start, which found the device offline
+
+        SdkWorld.Online();
+        SdkWorld.StepUntil(() => Count("FirebaseFetchData RM :Complete:") > 0, 900);
+        Engine.StepSeconds(6f);
+        Assert.Equal(1, Count("Consent Started."));
+        Assert.Equal(1, firebase.DependencyChecks);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace WildArena.Sdk.Tests.Platform;
 
 public class RemoteConfigStandInTests : PlatformTestBase
 {
-    private static readonly TimeSpan TwelveHours = TimeSpan.FromHours(12);
+    private static readonly TimeSpan s_twelveHours = TimeSpan.FromHours(12);
     private static SimulatedRemoteConfig _rc => (SimulatedRemoteConfig)PlatformServices.RemoteConfig;
 
     private void Publish(string json) => File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), json);
@@ -14,7 +14,7 @@ public class RemoteConfigStandInTests : PlatformTestBase
     private FetchResult Fetch()
     {
         FetchResult? result = null;
-        _rc.Fetch(TwelveHours, r => result = r);
+        _rc.Fetch(s_twelveHours, r => result = r);
         Step(1f);
         return result ?? throw new Xunit.Sdk.XunitException("fetch did not answer");
     }

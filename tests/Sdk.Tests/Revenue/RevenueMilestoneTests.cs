@@ -12,7 +12,7 @@ namespace Tessaron.Tests.Revenue;
 public class RevenueMilestoneTests : RuntimeTest
 {
     // The built-in thresholds, lowest first: Top50 0.002464, Top40 0.003974, Top30 0.007155, Top20 0.01385, Top10 0.035132.
-    private static readonly double[] T = [.. LtvDocument.BuiltInValues.Reverse()];
+    private static readonly double[] s_thresholds = [.. LtvDocument.BuiltInValues.Reverse()];
 
     private static string Milestone(int index) => Tessaron.MilestoneEventNames[index];
 
@@ -21,9 +21,9 @@ public class RevenueMilestoneTests : RuntimeTest
         // Two thresholds in one accumulation: both go out, lowest first.
         { 0, [0.005], [Milestone(0), Milestone(1)] },
         // A total landing exactly on a threshold crosses it; the next revenue does not cross it again.
-        { 0, [T[0], 0.0001], [Milestone(0)] },
+        { 0, [s_thresholds[0], 0.0001], [Milestone(0)] },
         // A previous total equal to a threshold has already crossed it.
-        { T[1], [0.001], [] },
+        { s_thresholds[1], [0.001], [] },
         // Three at once from the middle.
         { 0.005, [0.05], [Milestone(2), Milestone(3), Milestone(4)] },
         { 0, [0, 0], [] },

@@ -6,6 +6,8 @@ namespace WildArena.Game.Art.Sounds;
 /// <summary>The level's sound clips, synthesised once on first use.</summary>
 public static class GameSounds
 {
+    private static readonly int[] s_majorTriad = [0, 4, 7];
+
     private static AudioClip Get(string name, Func<float[]> make)
         => WildArena.Game.Art.ArtCache.Get(nameof(GameSounds), name, () => new AudioClip(name, make(), Rate));
 
@@ -119,7 +121,7 @@ public static class GameSounds
                 NoiseBurst(b, at + 0.25f, 0.06f, 0.08f, 0.1f, 0.001f, 0.02f, 70 + bar * 4 + beat);
                 if (beat % 2 == 0) Tone(b, at, 0.12f, 70f, 40f, 0.3f, Sine, 0.002f, 0.06f);
             }
-            foreach (int iv in new[] { 0, 4, 7 })
+            foreach (int iv in s_majorTriad)
                 Tone(b, t0, 1.9f, Note(r + iv), Note(r + iv), 0.07f, Square, 0.05f, 1.2f);
             int[] melody = [12, 7, 9, 4];
             Tone(b, t0 + 1f, 0.4f, Note(r + melody[bar]), Note(r + melody[bar]), 0.12f, Triangle, 0.01f, 0.25f);

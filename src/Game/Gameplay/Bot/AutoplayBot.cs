@@ -19,6 +19,13 @@ public sealed class AutoplayBot : Component
     private const int MovePointer = 1, AimPointer = 2, ButtonPointer = 3;
 
     private Random _rng = new(1);
+    // Its own stream, so the other decisions draw as they did before the bot paused fights.
+    private Random _pauseRng = new(1);
+    private float _pauseAt = -1f;
+    private int _pauses;
+
+    /// <summary>Chance that the bot pauses a level once, 8 to 20 s into it, and resumes 3 s later (the pause panel shows its big banner).</summary>
+    public const double PauseChance = 0.5;
     // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
     private Random _reviewRng = new(1);
     // Whether to take the win panel's double-carrots offer draws from its own sequence too.
@@ -68,6 +75,7 @@ public sealed class AutoplayBot : Component
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
+        bot._pauseRng = new Random(unchecked(seed * 31 + 7));
         bot._reviewRng = new Random(Mix(seed));
         bot._offerRng = new Random(Mix(Mix(seed)));
         bot._fight.Seed(seed);
@@ -84,6 +92,7 @@ public sealed class AutoplayBot : Component
             ["rewardedClosedEarly"] = bot._adsClosedEarly,
             ["menuVideos"] = bot._menuVideos,
             ["homeTrips"] = bot._homeTrips,
+            ["pauses"] = bot._pauses,
             ["reviewAnswers"] = bot._ratings,
         });
         Log.Info($"Autoplay bot started (seed {seed})");
@@ -111,6 +120,7 @@ public sealed class AutoplayBot : Component
             _fight.Reset();
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
+            _pauseAt = scene.name == Scenes.GamePlayScene.Name && _pauseRng.NextDouble() < PauseChance ? 8f + (float)_pauseRng.NextDouble() * 12f : -1f;
             _winPanel = _lostPanel = _pausePanel = _rateUs = _noInternet = null;
             _offerDecided = false;
             _homeAfterThisWin = null;
@@ -165,7 +175,7 @@ public sealed class AutoplayBot : Component
         if (_sceneTime >= _nextButtonTime && _sceneTime - _dialogCheck >= 0.5f)
         {
             _dialogCheck = _sceneTime;
-            if (DialogUp() && FindButton(true, DialogWords) is { } close)
+            if (DialogUp() && FindButton(true, s_dialogWords) is { } close)
             {
                 _fight.Reset();
                 ReleaseAll();
@@ -173,15 +183,24 @@ public sealed class AutoplayBot : Component
                 return;
             }
         }
-        if (LevelPanelsUp() is { } panelButton)
+        if (LevelPanelUp(out var panelButton))
         {
             _fight.Reset();
             ReleaseAll();
-            if (_sceneTime >= _nextButtonTime) Click(panelButton, 1.2f);
+            if (panelButton != null && _sceneTime >= _nextButtonTime) Click(panelButton, 1.2f);
             return;
         }
         if (GameObject.FindWithTag(GameTags.Player) is { } player && Camera.main != null)
         {
+            if (_pauseAt >= 0f && _sceneTime >= _pauseAt && _sceneTime >= _nextButtonTime && FindButton(true, s_pauseButtonWord) is { } pause)
+            {
+                _pauseAt = -1f;
+                _fight.Reset();
+                ReleaseAll();
+                Click(pause, 3f);
+                _pauses++;
+                return;
+            }
             _fight.Step(player, _sceneTime, this);
             return;
         }
@@ -213,7 +232,7 @@ public sealed class AutoplayBot : Component
             // Something drawn over the dialog (an ad) is closed first, or waited out.
             if (ButtonUnder(rateUs, "Not Now Button") is { } lower && !OnTop(lower))
             {
-                if (FindButton(true, OverWords) is { } over) Click(over, 1.0f);
+                if (FindButton(true, s_overWords) is { } over) Click(over, 1.0f);
                 return true;
             }
             var star = ButtonUnder(rateUs, "Star " + Math.Max(1, _ratePlan));
@@ -329,11 +348,12 @@ public sealed class AutoplayBot : Component
     // The buttons looked through, filled anew at each look (the bot looks every half second).
     [ProcessWide("scratch list, filled anew at each use")]
     private static readonly List<Button> s_buttons = new();
-    private static readonly string[] DialogWords = ["Close", "Skip", "No Thanks", "Later"];
-    private static readonly string[] OverWords = ["Close", "Skip"];
-    private static readonly string[] MenuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
-    private static readonly string[] LeftWord = ["Left"], FreeCarrotsWord = ["Free Carrots"], HomeWord = ["Home"];
-    private static readonly string[] WinWords = ["Next", "Retry", "Home"], LostWords = ["Retry", "Home"], PauseWords = ["Resume"];
+    private static readonly string[] s_dialogWords = ["Close", "Skip", "No Thanks", "Later"];
+    private static readonly string[] s_overWords = ["Close", "Skip"];
+    private static readonly string[] s_menuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
+    private static readonly string[] s_pauseButtonWord = ["Pause Button"];
+    private static readonly string[] s_leftWord = ["Left"], s_freeCarrotsWord = ["Free Carrots"], s_homeWord = ["Home"], s_doubleWord = ["Double"];
+    private static readonly string[] s_winWords = ["Next", "Retry", "Home"], s_lostWords = ["Retry", "Home"], s_pauseWords = ["Resume"];
 
     /// <summary>The best-ranked button whose name or caption holds one of <paramref name="words"/>; with <paramref name="onTopOnly"/>, only one a press would reach.</summary>
     internal static Button? FindButton(bool onTopOnly, params string[] words)
@@ -369,24 +389,33 @@ public sealed class AutoplayBot : Component
     }
 
     // The win, loss and pause panels of a level: carry on to the next level (now and then home, through the menus
-    // and their ad buttons), retry, or resume.
-    private Button? LevelPanelsUp()
+    // and their ad buttons), retry, or resume. Only a button a press would reach counts, so something drawn over a
+    // panel (an ad's creative) is never pressed by accident; while a panel is up and nothing of it can be reached,
+    // the bot waits with its hands off.
+    private bool LevelPanelUp(out Button? button)
     {
+        button = null;
         if (_winPanel != null && _winPanel.activeInHierarchy)
         {
             // Half the wins take the double-carrots offer (a rewarded interstitial), once.
-            if (!_offerDecided && FindButton("Double") is { } offer)
+            if (!_offerDecided && FindButton(true, s_doubleWord) is { } offer)
             {
                 _offerDecided = true;
-                if (_offerRng.Next(2) == 0) return offer;
+                if (_offerRng.Next(2) == 0) { button = offer; return true; }
             }
             _homeAfterThisWin ??= _rng.NextDouble() < HomeAfterWinChance;
-            if (_homeAfterThisWin == true && FindButton(HomeWord) is { } home) { _homeTrips++; _homeAfterThisWin = null; _cameHome = true; return home; }
-            return FindButton(WinWords);
+            if (_homeAfterThisWin == true && FindButton(true, s_homeWord) is { } home)
+            {
+                _homeTrips++; _homeAfterThisWin = null; _cameHome = true;
+                button = home;
+                return true;
+            }
+            button = FindButton(true, s_winWords);
+            return true;
         }
-        if (_lostPanel != null && _lostPanel.activeInHierarchy) return FindButton(LostWords);
-        if (_pausePanel != null && _pausePanel.activeInHierarchy) return FindButton(PauseWords);
-        return null;
+        if (_lostPanel != null && _lostPanel.activeInHierarchy) { button = FindButton(true, s_lostWords); return true; }
+        if (_pausePanel != null && _pausePanel.activeInHierarchy) { button = FindButton(true, s_pauseWords); return true; }
+        return false;
     }
 
     // The rate-us panel of the level scene, or anything that stops the game clock outside the pause panel (an ad).
@@ -399,15 +428,15 @@ public sealed class AutoplayBot : Component
     // toward a level.
     private Button? MenuButton()
     {
-        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton(FreeCarrotsWord) is { } video)
+        if (!ReferenceEquals(_videoAskedIn, _scene) && FindButton(s_freeCarrotsWord) is { } video)
         {
             _videoAskedIn = _scene;
             if (_rng.NextDouble() < MenuVideoChance) { _menuVideos++; return video; }
         }
         if (_sceneTime < _menuLingerUntil) return null;
-        var b = FindButton(MenuWords);
+        var b = FindButton(s_menuWords);
         if (b != null) return b;
         // A locked level shown in the menu: step back toward an open one.
-        return _rng.Next(2) == 0 ? FindButton(LeftWord) : null;
+        return _rng.Next(2) == 0 ? FindButton(s_leftWord) : null;
     }
 }

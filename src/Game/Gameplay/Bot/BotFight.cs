@@ -18,14 +18,14 @@ public sealed class BotFight
 {
     private enum AimPhase { Idle, Holding, Recover }
 
-    private static readonly float[] RetreatAngles = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f];
-    private static readonly string[] PickupTags = [GameTags.Heal, GameTags.Shield, GameTags.Big];
-    private static readonly string[] SpecialWord = ["Special"];
+    private static readonly float[] s_retreatAngles = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f];
+    private static readonly string[] s_pickupTags = [GameTags.Heal, GameTags.Shield, GameTags.Big];
+    private static readonly string[] s_specialWord = ["Special"];
     [ProcessWide("scratch list, filled anew at each use")]
     private static readonly List<Joystick> s_joysticks = new();
     private const float SightMargin = 0.35f;
     // Varied a little on every level start so a retry does not replay the same fight.
-    private float Standoff = 13.5f, TooClose = 11.8f, _strafeRate = 0.7f;
+    private float _standoff = 13.5f, _tooClose = 11.8f, _strafeRate = 0.7f;
 
     private Random _rng = new(1);
     private readonly List<Vector3> _corners = new(32);
@@ -71,8 +71,8 @@ public sealed class BotFight
         _lastSpecial = -10f;
         _stuckTimer = 0f;
         _nextLook = 0f;
-        Standoff = 14.5f + (float)_rng.NextDouble() * 1.5f;
-        TooClose = Standoff - 2.5f;
+        _standoff = 14.5f + (float)_rng.NextDouble() * 1.5f;
+        _tooClose = _standoff - 2.5f;
         _strafeRate = 0.5f + (float)_rng.NextDouble() * 0.6f;
     }
 
@@ -105,7 +105,7 @@ public sealed class BotFight
             foreach (var go in _pickups)
                 if (go != null && !go.activeInHierarchy && Vector3.Distance(go.transform.position.Flat(), player.transform.position.Flat()) < 3f) PickupsTaken++;
             _pickups.Clear();
-            foreach (var tag in PickupTags)
+            foreach (var tag in s_pickupTags)
             {
                 GameObject.FindGameObjectsWithTag(tag, _found);
                 foreach (var go in _found)
@@ -151,9 +151,9 @@ public sealed class BotFight
         {
             var t = nearest.transform.position;
             bool sight = ClearShot(p, t);
-            float keep = tutorial ? 6f : Standoff;
+            float keep = tutorial ? 6f : _standoff;
             if (!Strafes && distance <= keep + 1.5f && sight) dir = Vector3.Zero;
-            else if (!tutorial && distance < TooClose) dir = Retreat(player, p, Threat(p));
+            else if (!tutorial && distance < _tooClose) dir = Retreat(player, p, Threat(p));
             else if (distance > keep + 1.5f || (!sight && distance > keep - 1f)) dir = PathDirection(player, p, t);
             else if (!sight && !Strafes) dir = PathDirection(player, p, t);
             else if (!sight)
@@ -245,13 +245,13 @@ public sealed class BotFight
             if (e == null || !e.activeInHierarchy) continue;
             var d = (p - e.transform.position).Flat();
             float len = d.Length();
-            if (len > Standoff + 1f || len < 1e-3f) continue;
+            if (len > _standoff + 1f || len < 1e-3f) continue;
             push += d / (len * len);
         }
         return push.LengthSquared() > 1e-8f ? p - Vector3.Normalize(push) : p + Vec.forward;
     }
 
-    private Vector3 Retreat(GameObject player, Vector3 p, Vector3 threat)
+    private static Vector3 Retreat(GameObject player, Vector3 p, Vector3 threat)
     {
         var away = (p - threat).Flat();
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vec.back;
@@ -268,12 +268,12 @@ public sealed class BotFight
         var inward = radial.LengthSquared() > 1e-4f ? -Vector3.Normalize(radial) : Vector3.Zero;
         var desired = away + tangent * 0.9f + inward * MathF.Max(0f, (9f - edge) / 9f) * 1.6f;
         desired = desired.LengthSquared() > 1e-4f ? Vector3.Normalize(desired) : tangent;
-        foreach (float angle in RetreatAngles)
+        foreach (float angle in s_retreatAngles)
         {
             var d = Quat.Euler(0f, angle, 0f).Rotate(desired);
             if (surface.IsWalkable(p + d * 2.5f) && surface.IsWalkable(p + d * 5f)) return d;
         }
-        foreach (float angle in RetreatAngles)
+        foreach (float angle in s_retreatAngles)
         {
             var d = Quat.Euler(0f, angle, 0f).Rotate(desired);
             if (surface.IsWalkable(p + d * 2f)) return d;
@@ -466,7 +466,7 @@ public sealed class BotFight
         _lastSpecial = now;
         Specials++;
         if (Specials % 2 == 0) VirtualKeys.Tap(KeyCode.Space);
-        else if (AutoplayBot.FindButton(SpecialWord) is { } b) VirtualPointer.ClickOn(b, AutoplayBot.Tap);
+        else if (AutoplayBot.FindButton(s_specialWord) is { } b) VirtualPointer.ClickOn(b, AutoplayBot.Tap);
         else VirtualKeys.Tap(KeyCode.Space);
     }
 

@@ -49,7 +49,8 @@ public static class CombatEffects
         mark.color = Color.Hex("#21110A99"); mark.width = 4.5f; mark.length = 4.5f;
         go.AddComponent<Destroy>().DestroyTime = 2f;
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     /// <summary>The blast-radius ring a grenade drags along the ground below it while it flies.</summary>
     public static Prefab RadiusMarker(Color color) => new("Explosion Radius", parent =>
@@ -67,7 +68,8 @@ public static class CombatEffects
         }
         go.AddComponent<GroundMarker>();
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     /// <summary>Stars circling above a dizzy enemy; gone after 3 s.</summary>
     public static readonly Prefab DizzyStars = new("Dizzy Particles", parent =>
@@ -80,7 +82,8 @@ public static class CombatEffects
         go.AddComponent<Spinner>().degreesPerSecond = 240f;
         go.AddComponent<Destroy>().DestroyTime = 3f;
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     /// <summary>A paw print lying flat on the ground (the footstep trigger turns it and removes it).</summary>
     public static readonly Prefab Footprint = new("Footprint", parent =>
@@ -99,7 +102,8 @@ public static class CombatEffects
             d.color = Color.Hex("#3E2A1A66"); d.width = 0.16f; d.length = 0.18f;
         }
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     /// <summary>A small dust puff at the feet; gone after 1 s.</summary>
     public static readonly Prefab Dust = new("Dust", parent =>
@@ -112,5 +116,6 @@ public static class CombatEffects
         p.startColor = Color.Hex("#D7CCC8AA"); p.endColor = Color.Hex("#BCAAA400");
         go.AddComponent<Destroy>().DestroyTime = 1f;
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 }

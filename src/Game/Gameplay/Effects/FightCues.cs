@@ -32,16 +32,16 @@ public sealed class FightCues : Component
     public const int MarkerCount = 12, NumberCount = 24, TrackedBombs = 16;
     public const float LowHealthShare = 0.35f;
     public const float NumberSeconds = 1.0f, FlashSeconds = 0.12f;
-    private static readonly Color EnemyMark = Color.Hex("#FF5252"), BombMark = Color.Hex("#FFAB00");
+    private static readonly Color s_enemyMark = Color.Hex("#FF5252"), s_bombMark = Color.Hex("#FFAB00");
     // Bright fills framed by a dark edge and a drop shadow: readable on snow and sand as on grass.
-    private static readonly Color PlayerNumber = Color.Hex("#FF5A4F"), EnemyNumber = Color.Hex("#FFE04A");
-    private static readonly Color NumberEdge = Color.Hex("#140A0AF2");
+    private static readonly Color s_playerNumber = Color.Hex("#FF5A4F"), s_enemyNumber = Color.Hex("#FFE04A");
+    private static readonly Color s_numberEdge = Color.Hex("#140A0AF2");
     public const float NumberEdgeWidth = 3f;
     /// <summary>A marker's size, and the room it keeps from the window's edge and from the interface (layout units).</summary>
     public const float MarkerSize = 44f, EdgeInset = 34f, ClearGap = 6f;
     /// <summary>The sort order of the canvas of the vignette and the damage numbers: under the play interface (0).</summary>
     public const int VignetteOrder = -1;
-    private static readonly Color PlayerFlash = Color.Hex("#FF1744"), VignetteRed = Color.Hex("#D50000");
+    private static readonly Color s_playerFlash = Color.Hex("#FF1744"), s_vignetteRed = Color.Hex("#D50000");
     private static readonly string[] s_numbers = MakeNumbers();
 
     public RectTransform? canvasRoot;
@@ -78,27 +78,27 @@ public sealed class FightCues : Component
     /// <summary>Builds the markers' canvas (under the panels, over the play interface) and, under the interface, the vignette and the damage numbers, with their pools.</summary>
     public static FightCues Build(Transform? hudPanel = null)
     {
-        var canvas = Scenes.UiKit.Canvas("Fight Cues Canvas", 4);
+        var canvas = Scenes.UIKit.Canvas("Fight Cues Canvas", 4);
         var cues = canvas.AddComponent<FightCues>();
         cues.canvasRoot = canvas.GetComponent<RectTransform>();
         cues.hudPanel = hudPanel;
-        var under = Scenes.UiKit.Canvas("Under Interface Canvas", VignetteOrder);
-        var vignette = Scenes.UiKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
+        var under = Scenes.UIKit.Canvas("Under Interface Canvas", VignetteOrder);
+        var vignette = Scenes.UIKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
         vignette.preserveAspect = false;
         vignette.rectTransform.Stretch();
         vignette.enabled = false;
         cues._vignette = vignette;
         for (int i = 0; i < MarkerCount; i++)
         {
-            var m = Scenes.UiKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
+            var m = Scenes.UIKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
             m.enabled = false;
             cues._markers[i] = m;
         }
         for (int i = 0; i < NumberCount; i++)
         {
-            var t = Scenes.UiKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
+            var t = Scenes.UIKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
             t.raycastTarget = false;
-            t.outlineColor = NumberEdge; t.outlineWidth = NumberEdgeWidth;
+            t.outlineColor = s_numberEdge; t.outlineWidth = NumberEdgeWidth;
             t.shadowColor = Color.black.WithAlpha(0.5f); t.shadowOffset = new Vector2(0f, 3f);
             t.enabled = false;
             cues._numbers[i] = t;
@@ -171,7 +171,7 @@ public sealed class FightCues : Component
             if (now < last - 0.01f)
             {
                 bool isPlayer = h == _player;
-                if (flash != null) flash.Flash(isPlayer ? PlayerFlash : Color.white);
+                if (flash != null) flash.Flash(isPlayer ? s_playerFlash : Color.white);
                 StartNumber(h.transform.position + new Vector3(0f, 2.4f, 0f), last - MathF.Max(0f, now), isPlayer);
                 if (isPlayer) _hurtPulse = 1f;
                 Frontend.SoundManager.Instance?.PlaySFX(isPlayer ? GameSounds.Hurt : GameSounds.Hit);
@@ -187,7 +187,7 @@ public sealed class FightCues : Component
         var t = _numbers[i];
         int n = Math.Clamp((int)MathF.Round(amount), 1, s_numbers.Length - 1);
         t.text = s_numbers[n];
-        t.color = player ? PlayerNumber : EnemyNumber;
+        t.color = player ? s_playerNumber : s_enemyNumber;
         t.fontSize = player ? 40 : 32;
         t.enabled = true;
         _numberAt[i] = at;
@@ -222,12 +222,12 @@ public sealed class FightCues : Component
             var level = GameConditions.instance;
             if (level != null)
                 foreach (var e in level.Enemies)
-                    if (used < MarkerCount && e != null && e.activeInHierarchy) used += Mark(cam, scale, e.transform.position, EnemyMark, used);
+                    if (used < MarkerCount && e != null && e.activeInHierarchy) used += Mark(cam, scale, e.transform.position, s_enemyMark, used);
             for (int i = 0; i < _bombs.Length; i++)
             {
                 var b = _bombs[i];
                 if (b == null || b.HasExploded) { _bombs[i] = null; continue; }
-                if (used < MarkerCount) used += Mark(cam, scale, b.transform.position, BombMark, used);
+                if (used < MarkerCount) used += Mark(cam, scale, b.transform.position, s_bombMark, used);
             }
         }
         for (int i = used; i < MarkerCount; i++) if (_markers[i].enabled) _markers[i].enabled = false;
@@ -321,7 +321,7 @@ public sealed class FightCues : Component
         VignetteStrength = a;
         bool on = a > 0.01f;
         if (_vignette.enabled != on) _vignette.enabled = on;
-        if (on) _vignette.color = VignetteRed.WithAlpha(a * 0.85f);
+        if (on) _vignette.color = s_vignetteRed.WithAlpha(a * 0.85f);
     }
 
     private static string[] MakeNumbers()

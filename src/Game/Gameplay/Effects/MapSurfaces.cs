@@ -48,7 +48,7 @@ public static class MapSurfaces
             bool alongX = side < 2;
             strip.transform.localScale = alongX ? new Vector3(length / 10f, 1f, width / 10f) : new Vector3(width / 10f, 1f, length / 10f);
             var r = strip.AddComponent<MeshRenderer>();
-            r.mesh = Mesh.Primitive(PrimitiveType.Plane);
+            r.mesh = Mesh.ForPrimitive(PrimitiveType.Plane);
             r.castShadows = false;
             var tiling = alongX ? new Vector2(length / 9f, width / 9f) : new Vector2(width / 9f, length / 9f);
             r.material = new Material(tint, "Moat") { mainTexture = texture, mainTextureScale = tiling, emission = (tint * glow) with { a = 1f }, shininess = 0.8f };
@@ -65,7 +65,7 @@ public static class MapSurfaces
         float size = (half + 12f) * 2f;
         shade.transform.localScale = new Vector3(size / 10f, 1f, size / 10f);
         var r = shade.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(PrimitiveType.Plane);
+        r.mesh = Mesh.ForPrimitive(PrimitiveType.Plane);
         r.castShadows = false;
         r.receiveShadows = false;
         r.material = new Material(Color.white, "Cloud Shadows") { mainTexture = CloudShadow, transparent = true, unlit = true, mainTextureScale = new Vector2(size / 40f, size / 40f) };

@@ -16,7 +16,7 @@ public sealed class EnemyHealthBar : Component
     public MeshRenderer? fillRenderer;
     public float width = 1.4f;
 
-    private static readonly Color Low = Color.Hex("#E53935"), Full = Color.Hex("#7CFC00");
+    private static readonly Color s_low = Color.Hex("#E53935"), s_full = Color.Hex("#7CFC00");
 
     private float _last = float.NaN;
     private bool _counted;
@@ -33,7 +33,7 @@ public sealed class EnemyHealthBar : Component
         }
         if (fillRenderer != null)
         {
-            var c = Color.Lerp(Low, Full, f);
+            var c = Color.Lerp(s_low, s_full, f);
             fillRenderer.material.color = c;
             fillRenderer.material.emission = c * 0.9f;
         }

@@ -7,9 +7,9 @@ namespace WildArena.Game.Gameplay.Tutorial;
 /// <summary>Moves a hint graphic in a loop: a bob (pointer arrows), a drag-and-lift (the hand), or a pulse (rings).</summary>
 public sealed class HintMotion : Component
 {
-    public enum Kind { Bob, Drag, Pulse }
+    public enum MotionKind { Bob, Drag, Pulse }
 
-    public Kind kind = Kind.Bob;
+    public MotionKind kind = MotionKind.Bob;
     /// <summary>Bob: the amplitude; drag: the whole path from the start, in layout units (y up).</summary>
     public Vector2 travel = new(0f, 14f);
     public float cycleSeconds = 1.6f;
@@ -32,10 +32,10 @@ public sealed class HintMotion : Component
         float k = (_t % cycleSeconds) / cycleSeconds;
         switch (kind)
         {
-            case Kind.Bob:
+            case MotionKind.Bob:
                 if (_child != null) _child.anchoredPosition = travel * (0.5f + 0.5f * MathF.Sin(k * MathF.PI * 2f));
                 break;
-            case Kind.Drag:
+            case MotionKind.Drag:
             {
                 // Press, drag out, hold, lift (fade) and come back.
                 float reach = k < 0.15f ? 0f : k < 0.65f ? Tween.Evaluate(EaseType.InOutQuad, (k - 0.15f) / 0.5f) : 1f;
@@ -49,7 +49,7 @@ public sealed class HintMotion : Component
                 if (fade != null) fade.color = fade.color with { a = alpha };
                 break;
             }
-            case Kind.Pulse:
+            case MotionKind.Pulse:
             {
                 float s = 1f + 0.12f * MathF.Sin(k * MathF.PI * 2f);
                 if (_child != null) _child.transform.localScale = new Vector3(s, s, 1f);

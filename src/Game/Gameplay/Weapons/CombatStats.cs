@@ -3,8 +3,19 @@ namespace WildArena.Game.Gameplay.Weapons;
 /// <summary>Fight counters for the run summary: shots per weapon, grenades, enemy shots, damage dealt and taken, eliminations.</summary>
 public static class CombatStats
 {
-    public static int PlayerHits, EnemyHits, WallHits, ShotgunShots, GrenadeThrows, ArrowShots, BowShots, EnemyShots, EnemyBombs, Explosions, Eliminations;
-    public static float DamageDealt, DamageTaken;
+    public static int PlayerHits { get; set; }
+    public static int EnemyHits { get; set; }
+    public static int WallHits { get; set; }
+    public static int ShotgunShots { get; set; }
+    public static int GrenadeThrows { get; set; }
+    public static int ArrowShots { get; set; }
+    public static int BowShots { get; set; }
+    public static int EnemyShots { get; set; }
+    public static int EnemyBombs { get; set; }
+    public static int Explosions { get; set; }
+    public static int Eliminations { get; set; }
+    public static float DamageDealt { get; set; }
+    public static float DamageTaken { get; set; }
 
     public static void Reset()
     {

@@ -71,7 +71,8 @@ public static class WeaponKit
         var p = go.AddComponent<Projectile>();
         p.P_damage = playerDamage; p.E_damage = enemyDamage;
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     private static Prefab ArrowShot(string name, Color fletch, int damage) => new(name, parent =>
     {
@@ -93,7 +94,8 @@ public static class WeaponKit
         go.AddComponent<Tracer>().length = 2f;
         go.AddComponent<Projectile>().P_damage = damage;
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     private static Prefab Bomb(string name, string tag, Color shell, Prefab radiusMarker, float damage, float reach) => new(name, parent =>
     {
@@ -118,7 +120,8 @@ public static class WeaponKit
         g.explosionRadiusIndicatorTemplate = radiusMarker;
         g.ExplosionAudio = CombatSounds.Explosion;
         return go;
-    }) { pooled = true };
+    })
+    { pooled = true };
 
     /// <summary>
     /// Gives a playable character its weapons: three weapon models tagged "Weapon0".."Weapon2" (off until equipped),

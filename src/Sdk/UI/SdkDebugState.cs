@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Tessaron.Ads;
+using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.RemoteConfig;
-using WildArena.Engine;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>The SDK's live state as readable text sections, for the F1 debug overlay and for export.</summary>
 public static class SdkDebugState

@@ -11,7 +11,7 @@ namespace WildArena.Engine.Desktop.UI;
 /// Draws the UI draw list over the 3D pass: images (colour, sprite, nine-slice, fills including radial), rounded
 /// panels with soft edges, outlines and shadows, and text with the TTF faces. Main thread, inside BeginDrawing.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed class UIRenderer : IDisposable
 {
     private const int Triangles = 4;
     private const int RadialSteps = 64;
@@ -26,7 +26,7 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly TextImageCache _textImages;
 
-    public UiRenderer(FontSet fonts, TextureCache textures)
+    public UIRenderer(FontSet fonts, TextureCache textures)
     {
         _fonts = fonts;
         _textures = textures;
@@ -195,12 +195,12 @@ internal sealed class UiRenderer : IDisposable
         Span<float> dx = [dst.x, dst.x + dl, dst.xMax - dr, dst.xMax];
         Span<float> dy = [dst.y, dst.y + dt, dst.yMax - db, dst.yMax];
         for (int j = 0; j < 3; j++)
-        for (int i = 0; i < 3; i++)
-        {
-            float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
-            if (w <= 0 || h <= 0) continue;
-            Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, c);
-        }
+            for (int i = 0; i < 3; i++)
+            {
+                float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
+                if (w <= 0 || h <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, c);
+            }
     }
 
     /// <summary>A pie of the rectangle (or its sprite) from the fill's start angle, as a triangle fan.</summary>
@@ -323,14 +323,14 @@ internal sealed class UiRenderer : IDisposable
         var px = new byte[size * size * 4];
         float c = radius;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
-            float a = Math.Clamp(radius - d, 0f, 1f); // one texel of coverage ramp at the rim
-            int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(a * 255f + 0.5f);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                float a = Math.Clamp(radius - d, 0f, 1f); // one texel of coverage ramp at the rim
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255f + 0.5f);
+            }
         fixed (byte* p = px)
         {
             var img = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
