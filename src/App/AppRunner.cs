@@ -90,7 +90,7 @@ internal static class AppRunner
             try { Engine.Engine.Shutdown(); }
             catch (Exception e) { Log.Exception(e, "while shutting down"); }
         }
-        if (options.SdkDump is { } dump && Tessaron.Ui.SdkDebugExport.Write(dump) is { } dumpProblem)
+        if (options.SdkDump is { } dump && Tessaron.UI.SdkDebugExport.Write(dump) is { } dumpProblem)
         {
             Log.Error($"--sdk-dump {dump}: could not write the debugger's state ({dumpProblem})");
             if (exitCode == 0) exitCode = 1;

@@ -27,7 +27,7 @@ public sealed class DesktopHost : IDisposable
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
-    private UiRenderer? _ui;
+    private UIRenderer? _ui;
     private readonly RaylibInputPump _input = new();
     private readonly List<Rect> _occluders = new();
     private string? _pendingScreenshot;
@@ -137,7 +137,7 @@ public sealed class DesktopHost : IDisposable
             _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-            _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
+            _ui = new UIRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
             Text.measurer = new RaylibTextMeasurer(_fonts);
             if (_options.Audio) StartAudio();
             Loop();
@@ -337,7 +337,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             ui = UISystem.GetDrawList();
-            if (_options.SkipPixelsUnderUi) UiRenderer.CollectOccluders(ui, _occluders);
+            if (_options.SkipPixelsUnderUI) UIRenderer.CollectOccluders(ui, _occluders);
         }
         catch (Exception e) { DrawErrors.Report(e, "while listing the UI"); _occluders.Clear(); }
         try { _scene!.Render(w, h, _occluders); }

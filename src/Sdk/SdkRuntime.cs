@@ -21,7 +21,7 @@ public static class SdkRuntime
         b.AddReset("sdk event checks", EventChecks.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
         b.AddReset("sdk ad report", AdReport.ResetForRun);
-        b.AddReset("sdk ad timeline", static () => { AdTimeline.ResetForRun(); NetworkStarts.ResetForRun(); Ui.SdkDebugTests.ResetForRun(); });
+        b.AddReset("sdk ad timeline", static () => { AdTimeline.ResetForRun(); NetworkStarts.ResetForRun(); UI.SdkDebugTests.ResetForRun(); });
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
         b.AddReset("sdk admob banners", AdmobBanners.ResetForRun);

@@ -194,7 +194,7 @@ public class LevelSessionTests : GameFixture
         var gc = StartLevel(3, 0);
         KillAllEnemies(gc);
         Engine.Engine.StepSeconds(3.2f);
-        Assert.True(Scenes.UiKit.FindButton(gc.GameWin_Panel, "Double Button")!.Click());
+        Assert.True(Scenes.UIKit.FindButton(gc.GameWin_Panel, "Double Button")!.Click());
         Assert.Contains("rewardedInterstitial LevelComplete", ads.Calls);
         Assert.Equal(175, Preferences.GetInt("TotalCoins")); // nothing before the reward
         ads.LastReward!();

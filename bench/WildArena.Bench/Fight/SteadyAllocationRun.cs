@@ -73,7 +73,7 @@ internal static class SteadyAllocationRun
         SceneManager.LoadScene(WildArena.Game.Scenes.CharacterSelectionScene.Name);
         for (int i = 0; i < warmup; i++) Frame();
         var selection = WildArena.Game.Frontend.CharacterSelection.instance!;
-        var buy = WildArena.Game.Scenes.UiKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
+        var buy = WildArena.Game.Scenes.UIKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
         int frames = (int)MathF.Ceiling(WildArena.Game.Frontend.PurchaseCelebration.Seconds * 60f) + 6;
         selection.RightButton();
         buy.Click();

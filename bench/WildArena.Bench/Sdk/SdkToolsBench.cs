@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessaron;
 using Tessaron.Analytics;
-using Tessaron.Ui;
+using Tessaron.UI;
 using WildArena.Engine;
 using static Tessaron.Analytics.FirebaseManager;
 

@@ -1,6 +1,6 @@
 using Tessaron;
-using WildArena.Platform.Ads;
 using WildArena.Engine;
+using WildArena.Platform.Ads;
 using Facade = Tessaron.Tessaron;
 
 namespace WildArena.Simulation;

@@ -137,7 +137,8 @@ public class PooledPrefabTests : RuntimeTest
             go.AddComponent<Rendering.LineRenderer>().positionCount = 2;
             go.AddComponent<Bullet>();
             return go;
-        }) { pooled = true };
+        })
+        { pooled = true };
         prefab.Prewarm(3);
 
         long bytes = 0;

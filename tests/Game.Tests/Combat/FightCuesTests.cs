@@ -169,6 +169,16 @@ public sealed class FightCuesTests : GameFixture
         var shown = (Text)list[number];
         Assert.True(shown.outlineWidth >= 3f && shown.outlineColor.a > 0.9f);
         Assert.True(Luminance(shown.outlineColor) < 0.02f && Luminance(shown.color) > 0.2f, $"fill {shown.color}, edge {shown.outlineColor}");
+
+        // Hits in quick succession on one target: each number starts apart from the others.
+        var health = level.PlayerSelected!.GetComponent<Health>()!;
+        for (int i = 0; i < 2; i++) { health.TakeDamage(1f); Engine.Engine.StepFrames(1); }
+        var centres = UISystem.GetDrawList().OfType<Text>().Where(t => t.name == "Damage Number")
+            .Select(t => t.rectTransform.screenRect).Select(r => new Vector2(r.x + r.width / 2f, r.y + r.height / 2f)).ToArray();
+        Assert.Equal(3, centres.Length);
+        for (int i = 0; i < centres.Length; i++)
+            for (int j = i + 1; j < centres.Length; j++)
+                Assert.True(Vector2.Distance(centres[i], centres[j]) > 20f, $"numbers {i} and {j} at {centres[i]} and {centres[j]}");
     }
 
     private static float Luminance(Color c) => 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);

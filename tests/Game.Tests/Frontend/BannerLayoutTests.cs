@@ -62,7 +62,7 @@ public sealed class BannerLayoutTests : GameFixture
         }
 
         ads.BannerOn = false;
-        var play = UiKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
+        var play = UIKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
         float withBanner = play.screenRect.yMax;
         Engine.Engine.StepFrames(1);
         Assert.True(play.screenRect.yMax > withBanner, "without a banner the menu takes the whole window again");

@@ -120,7 +120,7 @@ public sealed class CharacterSelectionTests : GameFixture
     public void Buying_with_the_button_celebrates_once_then_puts_everything_back_and_a_refused_buy_does_not()
     {
         var s = Open(800);
-        var buy = UiKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
+        var buy = UIKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
         var party = EngineObject.FindObjectOfType<PurchaseCelebration>()!;
         int objects = party.GetComponentsInChildren<Transform>(true).Length;
         var owned = GameObject.Find("Owned");

@@ -20,7 +20,7 @@ public class DesktopMenuTests : GameFixture
 
     private static void Esc() { VirtualKeys.Tap(KeyCode.Escape); Engine.Engine.StepFrames(1); }
 
-    private static Button Find(GameObject? root, string name) => UiKit.FindButton(root, name)!;
+    private static Button Find(GameObject? root, string name) => UIKit.FindButton(root, name)!;
 
     private static string Shown(MainMenu m) => string.Join(",",
         new[] { ("menu", m.Menu_Panel), ("levels", m.LevelSelection_Panel), ("settings", m.Setting_Panel), ("exit", m.Exit_Panel) }

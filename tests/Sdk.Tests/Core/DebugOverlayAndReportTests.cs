@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tessaron.Ui;
+using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.Input;
 

@@ -160,10 +160,20 @@ public static class AdTimeline
     /// <summary>The report key of a refusal reason ("pacing", "notReady" …).</summary>
     public static string ReasonKey(AdRefusal reason) => reason switch
     {
-        AdRefusal.None => "none", AdRefusal.NoConsent => "noConsent", AdRefusal.Offline => "offline", AdRefusal.QualityGate => "qualityGate",
-        AdRefusal.NotInitialized => "notInitialized", AdRefusal.NoManager => "noManager", AdRefusal.NoEntry => "noEntry",
-        AdRefusal.Disabled => "disabled", AdRefusal.Session => "session", AdRefusal.Pacing => "pacing", AdRefusal.OnScreen => "onScreen",
-        AdRefusal.NotReady => "notReady", AdRefusal.Paused => "paused", _ => "other",
+        AdRefusal.None => "none",
+        AdRefusal.NoConsent => "noConsent",
+        AdRefusal.Offline => "offline",
+        AdRefusal.QualityGate => "qualityGate",
+        AdRefusal.NotInitialized => "notInitialized",
+        AdRefusal.NoManager => "noManager",
+        AdRefusal.NoEntry => "noEntry",
+        AdRefusal.Disabled => "disabled",
+        AdRefusal.Session => "session",
+        AdRefusal.Pacing => "pacing",
+        AdRefusal.OnScreen => "onScreen",
+        AdRefusal.NotReady => "notReady",
+        AdRefusal.Paused => "paused",
+        _ => "other",
     };
 
     /// <summary>Short text of a refusal reason, for pages, logs and reports.</summary>

@@ -6,7 +6,7 @@ using WildArena.Engine;
 using WildArena.Platform;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>The debugger's pages as tables of text: networks, placements, the ad timeline, pacing and consent, the
 /// configuration in force, the test buttons' outcomes, and analytics with the SDK log.</summary>
@@ -287,7 +287,8 @@ public static class SdkDebugPages
     private static List<DebugTable> TestPage(Placeholders placement)
     {
         var t = new DebugTable($"Latest event of each format (test placement {placement}, sub-placement \"{SdkDebugTests.SubPlacement}\")", 230, 0,
-            ("format", 110), ("time", 70), ("event", 90), ("net", 60), ("placement", 100), ("detail", 420)) { FontSize = 13 };
+            ("format", 110), ("time", 70), ("event", 90), ("net", 60), ("placement", 100), ("detail", 420))
+        { FontSize = 13 };
         foreach (var format in TestFormats)
         {
             AdTimelineEntry? latest = null;

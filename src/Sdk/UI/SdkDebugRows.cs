@@ -1,7 +1,7 @@
 using Tessaron.Analytics;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>One format at one placement as the debugger shows it: what the configuration says, where a show goes, how that
 /// network's ad stands, and what the placement's requests came to.</summary>

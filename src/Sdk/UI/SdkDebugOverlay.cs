@@ -5,7 +5,7 @@ using WildArena.Engine.Input;
 using WildArena.Engine.UI;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>
 /// The mediation debugger (F1): the SDK's live state over the game in pages — networks, placements, the ad timeline,

@@ -6,7 +6,7 @@ using WildArena.Engine;
 using WildArena.Engine.Storage;
 using WildArena.Platform;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>
 /// The debugger's whole state as one JSON document: the SDK, the networks, every placement and format (configuration,

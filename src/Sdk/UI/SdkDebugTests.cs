@@ -1,6 +1,6 @@
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>
 /// The debugger's test buttons: for each format, how to ask for one ad of it at a test placement. The facade's own show

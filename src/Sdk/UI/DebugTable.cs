@@ -1,4 +1,4 @@
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>One table of a debugger page: a title, columns with their widths (layout units) and rows of cell texts (rich text allowed).</summary>
 public sealed class DebugTable
