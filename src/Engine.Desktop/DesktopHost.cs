@@ -15,9 +15,9 @@ namespace WildArena.Engine.Desktop;
 /// screenshots. Create it after the game has registered its scenes, then call <see cref="Run"/> on the main thread.
 /// </summary>
 /// <remarks>
-/// The engine must be reset (<c>Engine.Reset</c>) before <see cref="Run"/>; the host installs its audio backend
+/// The engine must be reset (<c>Runtime.Reset</c>) before <see cref="Run"/>; the host installs its audio backend
 /// after that. <see cref="Run"/> returns when the application asks to quit, the window closes or a stop condition
-/// in the options is met, after calling <c>Engine.Shutdown</c>.
+/// in the options is met, after calling <c>Runtime.Shutdown</c>.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -98,13 +98,13 @@ public sealed class DesktopHost : IDisposable
             }
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            Engine.Step(dt);
+            Runtime.Step(dt);
             double ms = sw.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             FramesRun++;
             FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, bytes, hookMs));
         }
-        Engine.Shutdown();
+        Runtime.Shutdown();
         return Application.quitRequested ? Application.quitCode : 0;
     }
 
@@ -142,7 +142,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.Audio) StartAudio();
             Loop();
             RememberWindow();
-            Engine.Shutdown();
+            Runtime.Shutdown();
             if (_options.ScreenshotPath is { } shot) RenderExtraFrame(shot);
         }
         finally
@@ -236,7 +236,7 @@ public sealed class DesktopHost : IDisposable
             if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
             {
                 if (!f) RaylibInputPump.ReleaseAll();
-                Engine.SetFocus(f);
+                Runtime.SetFocus(f);
             }
             _input.Pump();
             FullScreenKeys();
@@ -250,7 +250,7 @@ public sealed class DesktopHost : IDisposable
                 hookBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             }
             _renderMs = 0;
-            Engine.Step(dt, render);
+            Runtime.Step(dt, render);
             _audio?.Tick();
             double total = sw.Elapsed.TotalMilliseconds - hookMs;
             FramesRun++;

@@ -12,7 +12,7 @@ public sealed class RunReportWriterTests : RuntimeTest
     {
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Menu");
-        Engine.Engine.StepFrames(30);
+        Runtime.StepFrames(30);
         var stats = new FrameStats { StartMs = 40 };
         stats.MarkFirstFrame(300, 120);
         stats.ScenesBeforeFirstFrame(1);

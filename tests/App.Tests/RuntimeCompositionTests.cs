@@ -11,15 +11,15 @@ public sealed class RuntimeCompositionTests : RuntimeTest
     [Fact]
     public void TheComposedOrderIsTheSameWhateverTheProcessTouchedFirst()
     {
-        Engine.Engine.Compose(GameRuntime.Compose);
-        var first = Engine.Engine.Composition;
+        Runtime.Compose(GameRuntime.Compose);
+        var first = Runtime.Composition;
         // Touch types that used to register themselves when first used, in an unusual order.
         _ = WildArena.Platform.PlatformServices.PendingTimers;
         WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.Space);
         _ = new GameObject("canvas").AddComponent<WildArena.Engine.UI.Canvas>();
-        Engine.Engine.Reset(new FixedClock());
-        Engine.Engine.Compose(GameRuntime.Compose);
-        var second = Engine.Engine.Composition;
+        Runtime.Reset(new FixedClock());
+        Runtime.Compose(GameRuntime.Compose);
+        var second = Runtime.Composition;
 
         Assert.Equal(["ui", "stand-in timers", "device readings"], second.InputStepNames);
         Assert.Equal(["preferences autosave"], second.EndOfFrameStepNames);
@@ -46,16 +46,16 @@ public sealed class RuntimeCompositionTests : RuntimeTest
     [Fact]
     public void AResetAfterARealRunLeavesEveryStaticFieldAsAFreshResetDoes()
     {
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock(), seed: 5);
+        Runtime.Compose(GameRuntime.Compose);
+        Runtime.Reset(new FixedClock(), seed: 5);
         var before = Snapshot();
 
         int code = AppRunner.Run(AppOptions.Parse(["--headless", "--autoplay", "--seed", "3", "--seconds", "90", "--data-dir", DataDir,
             "--report", Path.Combine(DataDir, "report.json")], out _)!);
         Assert.Equal(0, code);
 
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock(), seed: 5);
+        Runtime.Compose(GameRuntime.Compose);
+        Runtime.Reset(new FixedClock(), seed: 5);
         var after = Snapshot();
 
         var changed = before.Keys.Where(k => before[k] != after[k]).Select(k => $"{k}: {before[k]} -> {after[k]}").ToList();

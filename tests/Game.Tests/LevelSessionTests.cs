@@ -54,7 +54,7 @@ public class LevelSessionTests : GameFixture
         try
         {
             var gc = StartLevel(level, 0);
-            Engine.Engine.StepSeconds(3f); // the intro, then the follow camera settles
+            Runtime.StepSeconds(3f); // the intro, then the follow camera settles
             var cam = gc.Camera!.GetComponent<Camera>()!;
             var follow = gc.Camera.GetComponent<TopDownCamera>()!;
             Assert.Equal(fov, cam.fieldOfView);
@@ -80,7 +80,7 @@ public class LevelSessionTests : GameFixture
         Assert.True(gc.TotalObjective > 0);
         Assert.All(gc.Enemies, e => Assert.False(e.activeSelf));
         Assert.Equal(gc.TotalObjective.ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Assert.False(gc.gameWon);
     }
 
@@ -102,7 +102,7 @@ public class LevelSessionTests : GameFixture
         Preferences.SetInt("IsTutorialPlayed", 0);
         Preferences.SetInt(key, value);
         SceneManager.LoadScene("GamePlay");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var gc = GameConditions.instance!;
         Assert.Equal(1, Log.Count($"\"{key}\" is {value}"));
         if (key == "Selected") Assert.Same(gc.Players[0], gc.PlayerSelected);
@@ -121,7 +121,7 @@ public class LevelSessionTests : GameFixture
         Preferences.SetInt("Level Selection", level);
         Preferences.SetInt("IsTutorialPlayed", tutorial);
         SceneManager.LoadScene("GamePlay");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var gc = GameConditions.instance!;
         Assert.Equal(0, gc.LevelSelected);
         var tutorialManager = EngineObject.FindObjectOfType<Gameplay.Tutorial.TutorialManager>();
@@ -142,20 +142,20 @@ public class LevelSessionTests : GameFixture
         var movement = player.GetComponent<CharacterMovement>()!;
         var start = player.transform.position;
         WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.W);
-        Engine.Engine.StepSeconds(1.5f);
+        Runtime.StepSeconds(1.5f);
         Assert.True(Vector3.Distance(start, player.transform.position) < 0.05f, $"walked {Vector3.Distance(start, player.transform.position)} in the intro");
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.True(Vector3.Distance(start, player.transform.position) > 1f, "the keys move the character once the stick is shown");
         WildArena.Engine.Input.VirtualKeys.Release(WildArena.Engine.Input.KeyCode.W);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         movement.SpecialAttack();
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f); // the win panel comes at 3 s, inside the attack's end window (2.5 to 3.33 s)
+        Runtime.StepSeconds(3.2f); // the win panel comes at 3 s, inside the attack's end window (2.5 to 3.33 s)
         Assert.True(gc.GameWin_Panel!.activeSelf);
         var onPanel = player.transform.position;
         WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.D);
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         WildArena.Engine.Input.VirtualKeys.Release(WildArena.Engine.Input.KeyCode.D);
         Assert.Equal(0f, movement.moveSpeed);
         Assert.True(Vector3.Distance(onPanel, player.transform.position) < 0.05f, $"walked {Vector3.Distance(onPanel, player.transform.position)} on the win panel");
@@ -168,12 +168,12 @@ public class LevelSessionTests : GameFixture
         Preferences.SetInt("UnlockedLevels", 4);
         var gc = StartLevel(3, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(gc.gameWon);
         Assert.True(gc.GameWin_Confetti!.GetComponent<ParticleSystem>()!.isPlaying);
-        Engine.Engine.StepSeconds(2.8f);
+        Runtime.StepSeconds(2.8f);
         Assert.False(gc.GameWin_Panel!.activeSelf);
-        Engine.Engine.StepSeconds(0.3f);
+        Runtime.StepSeconds(0.3f);
         Assert.True(gc.GameWin_Panel.activeSelf);
         Assert.False(gc.GamePlay_Canvas!.activeSelf);
         Assert.False(gc.MainCamera!.activeSelf);
@@ -193,7 +193,7 @@ public class LevelSessionTests : GameFixture
         GameAds.Override = ads;
         var gc = StartLevel(3, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.True(Scenes.UIKit.FindButton(gc.GameWin_Panel, "Double Button")!.Click());
         Assert.Contains("rewardedInterstitial LevelComplete", ads.Calls);
         Assert.Equal(175, Preferences.GetInt("TotalCoins")); // nothing before the reward
@@ -210,7 +210,7 @@ public class LevelSessionTests : GameFixture
         Preferences.SetInt("UnlockedLevels", 5);
         var gc = StartLevel(3, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.Equal(5, Preferences.GetInt("UnlockedLevels"));
         Assert.Equal(75, Preferences.GetInt("TotalCoins"));
     }
@@ -220,7 +220,7 @@ public class LevelSessionTests : GameFixture
     {
         var gc = StartLevel(0, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.Equal(2, Preferences.GetInt("UnlockedLevels"));
         Assert.Equal(75, Preferences.GetInt("TotalCoins"));
     }
@@ -230,12 +230,12 @@ public class LevelSessionTests : GameFixture
     {
         var last = StartLevel(Scenes.LevelLayouts.Count - 1, 0);
         KillAllEnemies(last);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.False(last.NextGameWin_btn!.activeSelf);
 
         var other = StartLevel(2, 0);
         KillAllEnemies(other);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.True(other.NextGameWin_btn!.activeSelf);
     }
 
@@ -248,9 +248,9 @@ public class LevelSessionTests : GameFixture
         var gc = StartLevel(2, 1);
         gc.PlayerSelected!.GetComponent<Health>()!.TakeDamage(150f);
         Assert.False(gc.PlayerSelected.activeSelf);
-        Engine.Engine.StepSeconds(0.9f);
+        Runtime.StepSeconds(0.9f);
         Assert.False(gc.GameLost_Panel!.activeSelf);
-        Engine.Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.True(gc.GameLost_Panel.activeSelf);
         Assert.Equal("40", gc.TotalCoin2_txt!.text);
         Assert.Equal(40, Preferences.GetInt("TotalCoins"));
@@ -266,9 +266,9 @@ public class LevelSessionTests : GameFixture
     {
         var gc = StartLevel(2, 1);
         var player = gc.PlayerSelected!.GetComponent<Health>()!;
-        if (enemiesFirst) { KillAllEnemies(gc); Engine.Engine.StepSeconds(0.5f); player.TakeDamage(150f); }
-        else { player.TakeDamage(150f); Engine.Engine.StepSeconds(0.5f); KillAllEnemies(gc); }
-        Engine.Engine.StepSeconds(4f);
+        if (enemiesFirst) { KillAllEnemies(gc); Runtime.StepSeconds(0.5f); player.TakeDamage(150f); }
+        else { player.TakeDamage(150f); Runtime.StepSeconds(0.5f); KillAllEnemies(gc); }
+        Runtime.StepSeconds(4f);
 
         Assert.Equal(enemiesFirst, gc.GameWin_Panel!.activeSelf);
         Assert.Equal(!enemiesFirst, gc.GameLost_Panel!.activeSelf);
@@ -283,13 +283,13 @@ public class LevelSessionTests : GameFixture
         GameAds.Override = ads;
         var gc = StartLevel(2, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         gc.TogglePause();
         Assert.Equal(0f, Time.timeScale);
         Assert.True(gc.pausePanel!.activeSelf);
         Assert.False(gc.GamePlay_Canvas!.activeSelf);
         Assert.False(SoundManager.Instance!.musicSource!.isPlaying);
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Assert.False(gc.GameWin_Panel!.activeSelf);
 
         gc.TogglePause();
@@ -298,7 +298,7 @@ public class LevelSessionTests : GameFixture
         Assert.True(gc.MainCamera!.activeSelf);
         Assert.True(SoundManager.Instance.musicSource.isPlaying);
         Assert.Equal(["showBigBanner", "hideBigBanner"], ads.Calls);
-        Engine.Engine.StepSeconds(3.1f);
+        Runtime.StepSeconds(3.1f);
         Assert.True(gc.GameWin_Panel.activeSelf);
     }
 
@@ -309,7 +309,7 @@ public class LevelSessionTests : GameFixture
         gc.PauseGame();
         gc.ResumeGame();
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.True(gc.GameWin_Panel!.activeSelf);
         Assert.Empty(Log.Errors());
     }
@@ -318,9 +318,9 @@ public class LevelSessionTests : GameFixture
     public void TheReportListsEachLevelWithItsOutcome()
     {
         var gc = StartLevel(2, 4);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var rows = LevelRunLog.Rows();
         Assert.Equal(3, rows[^1]["level"]);
         Assert.Equal(4, rows[^1]["character"]);

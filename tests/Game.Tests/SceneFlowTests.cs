@@ -24,7 +24,7 @@ public class SceneFlowTests : GameFixture
         Assert.Equal(5, Preferences.GetInt("Level Selection"));
         Assert.Equal(saves + 1, Preferences.SaveCount);
         Assert.False(Preferences.HasUnsavedChanges);
-        Engine.Engine.StepFrames(4);
+        Runtime.StepFrames(4);
         Assert.NotSame(gc, GameConditions.instance);
         Assert.Equal(5, GameConditions.instance!.LevelSelected);
     }
@@ -33,13 +33,13 @@ public class SceneFlowTests : GameFixture
     public void LevelSelectionWritesTheMenusLevelAndOpensCharacterSelectionAFrameLater()
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var flow = SceneController.Instance!;
         flow.Main_Menu!.LevelIndex = 2;
         flow.Level_Selection();
         Assert.Equal(2, Preferences.GetInt("Level Selection"));
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
     }
 
@@ -48,7 +48,7 @@ public class SceneFlowTests : GameFixture
     {
         var flow = new GameObject("Flow").AddComponent<SceneController>();
         flow.Level_Selection();
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(Log.Contains("Main_Menu is not assigned."));
         Assert.False(Preferences.HasKey("Level Selection"));
     }
@@ -66,7 +66,7 @@ public class SceneFlowTests : GameFixture
     private static (int frames, List<float> bar) RunLoadingScreen()
     {
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var loading = EngineObject.FindObjectOfType<LoadingScreen>(true)!;
         var bar = loading.progressBar!;
         SceneController.Instance!.CharacterSelection_Next();
@@ -74,7 +74,7 @@ public class SceneFlowTests : GameFixture
         int frames = 0;
         while (SceneManager.GetActiveScene().name != "GamePlay" && frames < 2000)
         {
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             frames++;
             if (SceneManager.GetActiveScene().name != "GamePlay") samples.Add(bar.value);
         }
@@ -109,10 +109,10 @@ public class SceneFlowTests : GameFixture
         var timed = EngineObject.FindObjectOfType<LoadingScreen>()!;
         timed.GetComponent<SplashHandOff>()!.handledElsewhere = () => true;
         timed.sceneToLoad = "GamePlay";
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(timed.Temp_LoadingDelay / timed.minLoadingTime, timed.progressBar!.value, 3);
         Assert.InRange(timed.Temp_LoadingDelay, 0.98f, 1.02f);
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
     }
 
@@ -121,7 +121,7 @@ public class SceneFlowTests : GameFixture
     {
         Scenes.SplashScene.IncludeSdk = false;
         GameSetup.StartFirstScene();
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.NotNull(SoundManager.Instance);
     }
@@ -130,7 +130,7 @@ public class SceneFlowTests : GameFixture
     public void WithTheFacadeTheSplashWaitsForTheSdkAndThenShowsTheMainMenu()
     {
         GameSetup.StartFirstScene();
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null);
         // Consent and analytics answer from worker threads: each frame waits for them to land.
@@ -173,7 +173,7 @@ public class SceneFlowTests : GameFixture
         StepUntil(() => SceneManager.GetActiveScene().name != "Splash");
         Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
         Assert.Equal(withSdk, global::Tessaron.Tessaron.Instance != null);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(2, GameConditions.instance!.LevelSelected);
         Assert.Equal("Player (Gorilla)", GameConditions.instance.PlayerSelected!.name);
     }

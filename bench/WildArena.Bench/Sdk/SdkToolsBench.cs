@@ -30,13 +30,13 @@ public class SdkToolsBench
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Engine.Compose(SdkRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock());
+        Runtime.Compose(SdkRuntime.Compose);
+        Runtime.Reset(new FixedClock());
         var root = new GameObject("Tessaron");
         _overlay = SdkDebugOverlay.Create(root.transform);
         for (int i = 0; i < 150; i++) AdTimeline.Record(AdEventKind.Fill, AdFormats.Interestitial, AdNetworkId.Max, Placeholders.Menu, "AppLovin");
         if (DebuggerOpen) _overlay.ShowPage(SdkDebugPages.Timeline);
-        Engine.Engine.StepFrames(10);
+        Runtime.StepFrames(10);
     }
 
     [Benchmark]
@@ -47,5 +47,5 @@ public class SdkToolsBench
 
     /// <summary>A frame of 0.25 s, so an open debugger redraws on each.</summary>
     [Benchmark]
-    public void Frame() => Engine.Engine.Step(0.25f);
+    public void Frame() => Runtime.Step(0.25f);
 }

@@ -30,9 +30,9 @@ internal static class RevenueSimulator
     {
         habits ??= new PlayerHabits();
         var watch = Stopwatch.StartNew();
-        Engine.Engine.Compose(Game.GameRuntime.Compose);
+        Runtime.Compose(Game.GameRuntime.Compose);
         var clock = new FixedClock(new DateTime(2026, 3, 2, 8, 0, 0, DateTimeKind.Utc));
-        Engine.Engine.Reset(clock, seed);
+        Runtime.Reset(clock, seed);
 
         // The knobs of the stand-ins, read once (their warnings go to the console now), then applied afresh to each session.
         Application.persistentDataPath = dataDir;
@@ -82,7 +82,7 @@ internal static class RevenueSimulator
         finally
         {
             Log.ConsoleLevel = previousConsole;
-            Engine.Engine.Reset(new FixedClock());
+            Runtime.Reset(new FixedClock());
             try { Directory.Delete(root, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         totals.Finish(watch.Elapsed.TotalSeconds);
@@ -92,7 +92,7 @@ internal static class RevenueSimulator
     private static void RunSession(FixedClock clock, string folder, int seed, string? simText, string? adsConfig,
         PlayerHabits habits, SimulationTotals totals)
     {
-        Engine.Engine.Reset(clock, seed);
+        Runtime.Reset(clock, seed);
         Application.persistentDataPath = folder;
         Preferences.Open(Path.Combine(folder, "prefs.json"));
         var settings = new SimulationSettings { Seed = seed, SettleWorkerAnswers = true };
@@ -123,12 +123,12 @@ internal static class RevenueSimulator
         {
             PlatformServices.SettleWorkers();
             clock.Advance(FrameSeconds);
-            Engine.Engine.Step(FrameSeconds);
+            Runtime.Step(FrameSeconds);
             frames++;
             if (Time.unscaledTime > LongestSessionSeconds) break;
         }
         totals.AddSession(frames, Time.unscaledTime, player?.LevelsPlayed ?? 0, Log.Errors().Length);
-        Engine.Engine.Shutdown(); // the app's quit: preferences are flushed for the player's next session
+        Runtime.Shutdown(); // the app's quit: preferences are flushed for the player's next session
         PlatformServices.WaitForWorkers(TimeSpan.FromSeconds(2));
     }
 

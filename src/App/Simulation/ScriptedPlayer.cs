@@ -110,7 +110,7 @@ internal sealed class ScriptedPlayer : Component
                 break;
             case Step.Away:
                 if (now < _until) return;
-                Engine.Engine.SetFocus(true);
+                Runtime.SetFocus(true);
                 WaitForAd(_afterAd, now + Range(1f, 3f)); // a return ad may show
                 break;
         }
@@ -132,7 +132,7 @@ internal sealed class ScriptedPlayer : Component
         _afterAd = _step;
         _step = Step.Away;
         _until = now + Range(5f, 60f);
-        Engine.Engine.SetFocus(false);
+        Runtime.SetFocus(false);
     }
 
     private void EnterMenu(float now)

@@ -12,7 +12,7 @@ namespace WildArena.Engine;
 /// Order: <see cref="Awake"/> once when the object is first active (after the whole scene or prefab is built),
 /// <see cref="OnEnable"/> each time it becomes enabled and active, <see cref="Start"/> once at the next start pass
 /// (before its first <see cref="FixedUpdate"/> or <see cref="Update"/>); then each frame runs the steps of
-/// <see cref="Engine.FrameSteps"/>: <see cref="FixedUpdate"/> per fixed step, <see cref="Update"/>, routines, delayed
+/// <see cref="Runtime.FrameSteps"/>: <see cref="FixedUpdate"/> per fixed step, <see cref="Update"/>, routines, delayed
 /// calls, <see cref="LateUpdate"/>, render, end of frame. Main thread only.
 /// </remarks>
 public abstract class Component : EngineObject

@@ -1,10 +1,10 @@
 namespace WildArena.Engine;
 
 /// <summary>
-/// The engine's object registry and frame loop. Hosts drive it through <see cref="Engine"/>.
+/// The engine's object registry and frame loop. Hosts drive it through <see cref="Runtime"/>.
 /// </summary>
 /// <remarks>
-/// Split by concern: the frame and its named steps (<c>World.Frame.cs</c>, listed by <see cref="Engine.FrameSteps"/>),
+/// Split by concern: the frame and its named steps (<c>World.Frame.cs</c>, listed by <see cref="Runtime.FrameSteps"/>),
 /// the life of a component (<c>World.Lifecycle.cs</c>), destruction (<c>World.Destruction.cs</c>), building and
 /// unloading scenes (<c>World.Scenes.cs</c>) and searches (<c>World.Search.cs</c>).
 /// </remarks>

@@ -21,20 +21,20 @@ public class FrameServicesTests : RuntimeTest
     {
         new GameObject("on").AddComponent<FocusProbe>();
         new GameObject("off", active: false).AddComponent<FocusProbe>();
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         s_calls.Clear();
 
-        Engine.SetFocus(false);
+        Runtime.SetFocus(false);
         Assert.Empty(s_calls);
         Assert.True(Application.isFocused);
 
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["on focus False", "Update"], s_calls);
         Assert.False(Application.isFocused);
 
         s_calls.Clear();
-        Engine.SetFocus(true);
-        Engine.Step(1 / 60f);
+        Runtime.SetFocus(true);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["on focus True", "Update"], s_calls);
     }
 
@@ -54,10 +54,10 @@ public class FrameServicesTests : RuntimeTest
         worker.Join();
         Assert.Empty(s_calls);
 
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(mainThread, ranOn);
         Assert.Equal(["posted", "Update"], s_calls);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["posted", "Update", "posted while pumping", "Update"], s_calls);
     }
 
@@ -67,7 +67,7 @@ public class FrameServicesTests : RuntimeTest
         Log.ClearMemory();
         MainThread.Post(() => throw new InvalidOperationException("bad work"));
         MainThread.Post(() => s_calls.Add("next"));
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["next"], s_calls);
         Assert.Contains(Log.Errors(), e => e.Contains("bad work"));
     }

@@ -52,7 +52,7 @@ public class SceneLoadingTests : RuntimeTest
         var op = loader.Op!;
 
         var seen = new List<float>();
-        for (int i = 0; i < 30; i++) { Engine.Step(1 / 60f); seen.Add(op.progress); }
+        for (int i = 0; i < 30; i++) { Runtime.Step(1 / 60f); seen.Add(op.progress); }
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.Equal(0.9f, op.progress, 4);
         Assert.False(op.isDone);
@@ -60,16 +60,16 @@ public class SceneLoadingTests : RuntimeTest
 
         s_calls.Clear();
         op.allowSceneActivation = true;
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         int f = Time.frameCount;
         Assert.Equal([$"menu.LateUpdate frame {f}", "menu.OnDestroy", $"level.Awake frame {f}"], s_calls);
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.Equal("Level", SceneManager.GetActiveScene().name);
 
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Contains("loader resumed in Level", s_calls);
-        Assert.Equal(["Menu", "Level"], Engine.VisitedScenes);
+        Assert.Equal(["Menu", "Level"], Runtime.VisitedScenes);
     }
 
     [Fact]
@@ -80,9 +80,9 @@ public class SceneLoadingTests : RuntimeTest
         var op = SceneManager.LoadSceneAsync("Level");
         bool completed = false;
         op.completed += o => completed = o.isDone;
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(op.isDone);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(completed);
         Assert.Equal("Level", SceneManager.GetActiveScene().name);
     }
@@ -117,7 +117,7 @@ public class SceneLoadingTests : RuntimeTest
         new GameObject("dropper").AddComponent<Dropper>();
         SceneManager.LoadScene("Level");
         s_calls.Clear();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Null(GameObject.Find("drop"));
         Assert.DoesNotContain(s_calls, c => c.StartsWith("drop.LateUpdate", StringComparison.Ordinal));
         Assert.Null(EngineObject.FindObjectOfType<Dropper>(includeInactive: true));

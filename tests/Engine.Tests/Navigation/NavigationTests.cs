@@ -101,7 +101,7 @@ public class NavigationTests : RuntimeTest
         Assert.True(agent.SetDestination(target));
         Assert.True(agent.hasPath);
         Assert.True(agent.remainingDistance > 20f);
-        Engine.StepSeconds(12f);
+        Runtime.StepSeconds(12f);
 
         var p = agent.transform.position;
         Assert.True(Vector2.Distance(new(p.X, p.Z), new(target.X, target.Z)) < 0.3f, $"ended at {p}");
@@ -133,14 +133,14 @@ public class NavigationTests : RuntimeTest
         WalledArena();
         var agent = Agent(new Vector3(-5, 0, -5), withBody: true);
         agent.SetDestination(new Vector3(-5, 0, 5));
-        Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         agent.Stop();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var held = agent.transform.position;
-        Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.True(Vector3.Distance(held, agent.transform.position) < 0.05f);
         agent.Resume();
-        Engine.StepSeconds(4f);
+        Runtime.StepSeconds(4f);
         Assert.True(agent.transform.position.Z > 4.5f);
     }
 
@@ -153,7 +153,7 @@ public class NavigationTests : RuntimeTest
 
         Assert.False(a.SetDestination(new Vector3(5, 0, 5)));
         Assert.False(b.SetDestination(new Vector3(5, 0, 5)));
-        Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
 
         Assert.False(a.hasPath);
         Assert.False(a.isOnNavMesh);
@@ -178,7 +178,7 @@ public class NavigationTests : RuntimeTest
         a.SetDestination(new Vector3((x1 + x2) * 0.5f, 0, 15f));
         b.SetDestination(new Vector3((x1 + x2) * 0.5f, 0, 15f));
         float before = Math.Abs(x2 - x1);
-        Engine.StepFrames(10);
+        Runtime.StepFrames(10);
         float after = Math.Abs(b.transform.position.X - a.transform.position.X);
         Assert.True(after > before + 0.05f, $"{x1}/{x2}: the pair stayed {after:0.000} apart (was {before:0.000})");
         Assert.True(a.transform.position.X < b.transform.position.X);

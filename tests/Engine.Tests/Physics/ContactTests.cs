@@ -18,7 +18,7 @@ public class ContactTests : RuntimeTest
 
     private static void Walk(Rigidbody rb, float seconds, Vector3 velocity)
     {
-        for (float t = 0; t < seconds; t += 0.02f) { rb.velocity = velocity; Engine.Step(0.02f); }
+        for (float t = 0; t < seconds; t += 0.02f) { rb.velocity = velocity; Runtime.Step(0.02f); }
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class ContactTests : RuntimeTest
             case "destroy": EngineObject.Destroy(pickup); break;
             case "disable collider": pickup.GetComponent<BoxCollider>()!.enabled = false; break;
         }
-        Engine.StepFrames(3, 0.02f);
+        Runtime.StepFrames(3, 0.02f);
 
         Assert.Equal(new[] { "TriggerEnter:Pickup", "TriggerExit:Pickup" }, playerLog.calls.Where(c => c.StartsWith("Trigger", StringComparison.Ordinal)));
         Assert.Equal(0, player.scene.physics.TouchingPairs - 1); // only the floor contact is left
@@ -107,7 +107,7 @@ public class ContactTests : RuntimeTest
 
         // Pushing into the wall (+X) while moving along it (+Z), velocity set every step.
         var v = Vector3.Normalize(new Vector3(1, 0, 1)) * 5f;
-        for (int i = 0; i < 100; i++) { rb.velocity = v; Engine.Step(0.02f); }
+        for (int i = 0; i < 100; i++) { rb.velocity = v; Runtime.Step(0.02f); }
 
         var p = player.transform.position;
         Assert.InRange(p.X, 0.9f, 1.05f);           // touching the wall face at x = 1.5 with radius 0.5
@@ -140,7 +140,7 @@ public class ContactTests : RuntimeTest
         var log = bullet.AddComponent<ContactLog>();
         rb.velocity = new Vector3(60, 0, 0); // 1.2 units per step, six times the wall's thickness
 
-        Engine.StepFrames(10, 0.02f);
+        Runtime.StepFrames(10, 0.02f);
 
         Assert.Contains("TriggerEnter:Wall", log.calls);
         Assert.Contains("TriggerEnter:Bullet", wallLog.calls);

@@ -148,10 +148,10 @@ public sealed class PreferencesTests : RuntimeTest
         Preferences.Open(PrefsPath);
         Time.timeScale = 0f; // a paused game still saves
         Preferences.SetInt("coins", 12);
-        Engine.StepSeconds(Preferences.AutoSaveSeconds * 0.5f);
+        Runtime.StepSeconds(Preferences.AutoSaveSeconds * 0.5f);
         Assert.False(File.Exists(PrefsPath));
 
-        Engine.StepSeconds(Preferences.AutoSaveSeconds);
+        Runtime.StepSeconds(Preferences.AutoSaveSeconds);
         Assert.False(Preferences.HasUnsavedChanges);
         Preferences.Close();
         Preferences.Open(PrefsPath);
@@ -163,7 +163,7 @@ public sealed class PreferencesTests : RuntimeTest
     {
         Preferences.Open(PrefsPath);
         Preferences.SetString("last", "quit");
-        Engine.Shutdown();
+        Runtime.Shutdown();
         Preferences.Open(PrefsPath);
         Assert.Equal("quit", Preferences.GetString("last"));
     }

@@ -40,14 +40,14 @@ public class WidgetTests : RuntimeTest
 
         // Pressing at three quarters of the bar's width sets the value from the pointer; dragging follows.
         var r = s.rectTransform.screenRect;
-        VirtualPointer.Press(new Vector2(r.x + r.width * 0.75f, r.center.Y)); Engine.Step(1 / 60f);
+        VirtualPointer.Press(new Vector2(r.x + r.width * 0.75f, r.center.Y)); Runtime.Step(1 / 60f);
         Assert.Equal(75f, s.value, 2);
-        VirtualPointer.Move(new Vector2(r.x - 50, r.center.Y)); Engine.Step(1 / 60f);
+        VirtualPointer.Move(new Vector2(r.x - 50, r.center.Y)); Runtime.Step(1 / 60f);
         Assert.Equal(0f, s.value, 2);
-        VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Release(); Runtime.Step(1 / 60f);
 
         s.interactable = false;
-        VirtualPointer.Click(new Vector2(r.x + r.width * 0.5f, r.center.Y)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(r.x + r.width * 0.5f, r.center.Y)); Runtime.Step(1 / 60f);
         Assert.Equal(0f, s.value, 2);
     }
 
@@ -67,19 +67,19 @@ public class WidgetTests : RuntimeTest
         j.OnPointerDown += () => downs++;
         j.OnPointerUp += () => ups++;
 
-        VirtualPointer.Press(c + new Vector2(10, 0)); Engine.Step(1 / 60f);       // inside the dead zone
+        VirtualPointer.Press(c + new Vector2(10, 0)); Runtime.Step(1 / 60f);       // inside the dead zone
         Assert.True(j.IsPressed);
         Assert.Equal(Vector2.Zero, j.Direction);
-        VirtualPointer.Move(c + new Vector2(50, -50)); Engine.Step(1 / 60f);     // up-right on screen
+        VirtualPointer.Move(c + new Vector2(50, -50)); Runtime.Step(1 / 60f);     // up-right on screen
         Assert.Equal(0.5f, j.Horizontal, 4);
         Assert.Equal(0.5f, j.Vertical, 4);
         Assert.Equal(new Vector2(50, 50), j.handle!.anchoredPosition);
         // Far outside the joystick: still captured, clamped to length 1 along the drag direction.
-        VirtualPointer.Move(c + new Vector2(0, 600)); Engine.Step(1 / 60f);
+        VirtualPointer.Move(c + new Vector2(0, 600)); Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(0, -1), j.Direction);
         Assert.Equal(new Vector2(0, -r), j.handle.anchoredPosition);
 
-        VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Release(); Runtime.Step(1 / 60f);
         Assert.False(j.IsPressed);
         Assert.Equal(Vector2.Zero, j.Direction);
         Assert.Equal(Vector2.Zero, j.handle.anchoredPosition);
@@ -91,7 +91,7 @@ public class WidgetTests : RuntimeTest
     {
         var j = MakeJoystick(out var c, out _);
         j.HandleRange = 0f;
-        VirtualPointer.Press(c + new Vector2(-80, 0)); Engine.Step(1 / 60f);
+        VirtualPointer.Press(c + new Vector2(-80, 0)); Runtime.Step(1 / 60f);
         Assert.Equal(-0.8f, j.Horizontal, 4);
         Assert.Equal(Vector2.Zero, j.handle!.anchoredPosition);
         j.HandleRange = 1f; // re-enabled mid-drag: the handle jumps to the finger
@@ -103,17 +103,17 @@ public class WidgetTests : RuntimeTest
     {
         var j = MakeJoystick(out var c, out _);
         var move = UIFactory.CreateJoystick("move", _canvas.transform, UIAnchor.Left, new Vector2(200, 0), 200);
-        VirtualPointer.Press(c + new Vector2(100, 0), pointerId: 0); Engine.Step(1 / 60f);
-        VirtualPointer.Press(c + new Vector2(-100, 0), pointerId: 1); Engine.Step(1 / 60f);
+        VirtualPointer.Press(c + new Vector2(100, 0), pointerId: 0); Runtime.Step(1 / 60f);
+        VirtualPointer.Press(c + new Vector2(-100, 0), pointerId: 1); Runtime.Step(1 / 60f);
         Assert.Equal(1f, j.Horizontal, 4);
         // A second finger drives another joystick at the same time.
         var moveCentre = move.background!.screenRect.center;
-        VirtualPointer.Press(moveCentre + new Vector2(0, -100), pointerId: 2); Engine.Step(1 / 60f);
+        VirtualPointer.Press(moveCentre + new Vector2(0, -100), pointerId: 2); Runtime.Step(1 / 60f);
         Assert.Equal(1f, move.Vertical, 4);
         Assert.Equal(1f, j.Horizontal, 4);
-        VirtualPointer.Release(1); Engine.Step(1 / 60f);
+        VirtualPointer.Release(1); Runtime.Step(1 / 60f);
         Assert.True(j.IsPressed);
-        VirtualPointer.Release(0); VirtualPointer.Release(2); Engine.Step(1 / 60f);
+        VirtualPointer.Release(0); VirtualPointer.Release(2); Runtime.Step(1 / 60f);
         Assert.False(j.IsPressed);
         Assert.Equal(Vector2.Zero, move.Direction);
     }
@@ -169,16 +169,16 @@ public class WidgetTests : RuntimeTest
         Time.timeScale = 0f;
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
 
-        Engine.StepSeconds(0.15f);
+        Runtime.StepSeconds(0.15f);
         float mid = panel.transform.localScale.X;
         Assert.InRange(mid, 0.5f, 1.2f); // ease-out-back is past halfway early and may overshoot
-        Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
         Assert.False(tween.isPlaying);
 
         tween.Restart();
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
-        Engine.StepSeconds(0.4f);
+        Runtime.StepSeconds(0.4f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
 
         panel.gameObject.SetActive(false);
@@ -186,7 +186,7 @@ public class WidgetTests : RuntimeTest
         panel.gameObject.SetActive(true);
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
         Assert.True(tween.isPlaying);
-        Engine.StepSeconds(0.4f);
+        Runtime.StepSeconds(0.4f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
     }
 
@@ -196,10 +196,10 @@ public class WidgetTests : RuntimeTest
         var t = UIFactory.CreateToggle("t", _canvas.transform, "Sound", UIAnchor.Center, Vector2.Zero);
         var seen = new List<bool>();
         t.onValueChanged.AddListener(seen.Add);
-        VirtualPointer.ClickOn(t); Engine.Step(1 / 60f);
+        VirtualPointer.ClickOn(t); Runtime.Step(1 / 60f);
         Assert.True(t.isOn);
         Assert.True(t.graphic!.enabled);
-        VirtualPointer.Click(new Vector2(640, 360)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 360)); Runtime.Step(1 / 60f);
         Assert.Equal(new[] { true, false }, seen);
         Assert.False(t.graphic.enabled);
     }

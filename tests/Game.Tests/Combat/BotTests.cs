@@ -16,7 +16,7 @@ public class BotTests : GameFixture
     {
         var gc = StartLevel(1, 0);
         AutoplayBot.Launch(7);
-        Engine.Engine.StepSeconds(40f);
+        Runtime.StepSeconds(40f);
         Assert.True(CombatStats.ShotgunShots > 0, "shotgun");
         Assert.True(CombatStats.GrenadeThrows > 0, "grenade");
         Assert.True(CombatStats.BowShots > 0, "bow");
@@ -36,7 +36,7 @@ public class BotTests : GameFixture
         var cover = UIFactory.CreateCanvas("Cover", 30000);
         UIFactory.CreateButton("Creative", cover.transform, null, UIAnchor.Center, Vector2.Zero, new Vector2(1280f, 720f), () => coverPresses++);
         AutoplayBot.Launch(7);
-        Engine.Engine.StepSeconds(6f);
+        Runtime.StepSeconds(6f);
         Assert.Equal(0, coverPresses);
         Assert.True(gc != null && gc.GameWin_Panel!.activeInHierarchy, "nothing under the cover was pressed either");
 

@@ -47,7 +47,7 @@ public class ContactTests : RuntimeTest
     {
         var target = Target(targetTag, new Vector3(0f, 0f, 4f), out var health);
         var shot = Shot(shotTag, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 20f));
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(healthAfter, health.CurrentHealth);
         Assert.Equal(consumed, shot == null);
         Assert.True(target.activeSelf);
@@ -62,7 +62,7 @@ public class ContactTests : RuntimeTest
         wall.transform.position = new Vector3(0f, 1f, 4f);
         wall.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 0.5f);
         var shot = Shot(shotTag, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 20f));
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(consumed, shot == null);
     }
 
@@ -73,7 +73,7 @@ public class ContactTests : RuntimeTest
         var enemy = Target("Enemy", new Vector3(0f, 0f, 3f), out _);
         var ai = enemy.AddComponent<AdvancedAI>();
         ai.Animator = enemy.AddComponent<Engine.Animation.Animator>();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(player.transform, ai.target);
 
         var hit = new GameObject("Roar") { tag = "Special Attack" };
@@ -84,7 +84,7 @@ public class ContactTests : RuntimeTest
         trigger.isTrigger = true; trigger.radius = 5f;
         hit.AddComponent<Rigidbody>().useGravity = false;
         hit.SetActive(true);
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.True(ai.IsDizzy);
         Assert.Null(ai.target);
         Assert.True(ai.Animator.IsTriggerSet("IsDizzy"));
@@ -95,14 +95,14 @@ public class ContactTests : RuntimeTest
 
         // Out of the trigger and back in while still dizzy: the target is cleared again, no second effect.
         hit.SetActive(false);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         ai.target = player.transform;
         hit.SetActive(true);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Null(ai.target);
         Assert.Same(first, p._DizzyParticles);
         // A projectile of the special attack never expires by itself.
-        Engine.Engine.StepSeconds(2.5f);
+        Runtime.StepSeconds(2.5f);
         Assert.True(hit != null);
     }
 
@@ -110,9 +110,9 @@ public class ContactTests : RuntimeTest
     public void AShotThatHitsNothingIsGoneAfterTwoSeconds()
     {
         var shot = Shot("PP", Vector3.Zero, Vector3.Zero);
-        Engine.Engine.StepSeconds(1.9f);
+        Runtime.StepSeconds(1.9f);
         Assert.True(shot != null);
-        Engine.Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.True(shot == null);
     }
 }

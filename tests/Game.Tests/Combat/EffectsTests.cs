@@ -19,12 +19,12 @@ public class EffectsTests : RuntimeTest
         follow.offset = new Vector3(0f, 10f, -5f);
         cam.transform.position = new Vector3(0f, 10f, -25f);
         float Gap() => Vector3.Distance(cam.transform.position, player.transform.position + follow.offset);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(17.5f, Gap(), 2);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(15.3f, Gap(), 1);
         // Per frame, not per second: a slower frame closes the same share.
-        Engine.Engine.Step(0.5f);
+        Runtime.Step(0.5f);
         Assert.Equal(13.4f, Gap(), 1);
     }
 
@@ -41,14 +41,14 @@ public class EffectsTests : RuntimeTest
         steps.dustEffect = CombatEffects.Dust;
         int Prints() => GameObject.FindGameObjectsWithTag("Untagged").Count(g => g.name == "Footprint");
 
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         move.enabled = false; // hold isMoving as set here
         move.isMoving = true;
         var times = new List<float>();
         int last = 0;
         for (float t = 0; t < 7f; t += 1f / 60f)
         {
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             int n = Prints();
             if (n > last) times.Add(Time.time);
             last = n;
@@ -62,7 +62,7 @@ public class EffectsTests : RuntimeTest
 
         move.isMoving = false;
         float held = steps.footprintLifetime;
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(held, steps.footprintLifetime);
     }
 
@@ -73,7 +73,7 @@ public class EffectsTests : RuntimeTest
         var r = water.AddComponent<MeshRenderer>();
         r.material = new Material(Color.white);
         water.AddComponent<UVscroll>();
-        Engine.Engine.StepSeconds(10f);
+        Runtime.StepSeconds(10f);
         var o = r.material.mainTextureOffset;
         Assert.Equal(Time.time * 0.5f, o.X, 3);
         Assert.Equal(5f, o.Y, 1);
@@ -91,7 +91,7 @@ public class EffectsTests : RuntimeTest
         lobby.SwitchDelay = 1f;
         lobby.SwitchIndex = 3;
         lobby.gameObject.SetActive(true);
-        Engine.Engine.StepSeconds(1.1f);
+        Runtime.StepSeconds(1.1f);
         Assert.Equal(3, a.GetInteger("SwitchAnim"));
         Assert.Equal(3, b.GetInteger("SwitchAnim"));
         int next = lobby.SwitchIndex;
@@ -99,10 +99,10 @@ public class EffectsTests : RuntimeTest
 
         menu.SetActive(false);
         a.SetInteger("SwitchAnim", 99);
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal(99, a.GetInteger("SwitchAnim"));
         menu.SetActive(true);
-        Engine.Engine.StepSeconds(1.1f);
+        Runtime.StepSeconds(1.1f);
         Assert.Equal(next, a.GetInteger("SwitchAnim"));
     }
 
@@ -111,9 +111,9 @@ public class EffectsTests : RuntimeTest
     {
         var fx = new GameObject("Spark");
         fx.AddComponent<Destroy>().DestroyTime = 0.5f;
-        Engine.Engine.StepSeconds(0.45f);
+        Runtime.StepSeconds(0.45f);
         Assert.True(fx != null);
-        Engine.Engine.StepSeconds(0.1f);
+        Runtime.StepSeconds(0.1f);
         Assert.True(fx == null);
     }
 
@@ -126,13 +126,13 @@ public class EffectsTests : RuntimeTest
         var animator = cam.AddComponent<Animator>();
         cam.SetActive(true);
         var intro = CameraIntro.Attach(follow)!;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(cam.transform.position.Y > follow.offset.Y * 1.5f);
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(follow.offset, intro.OffsetAt(2f, follow.offset));
         animator.enabled = false;
         var at = cam.transform.position;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(Vector3.Distance(at, player.transform.position + follow.offset) < 0.5f);
     }
 }

@@ -67,7 +67,7 @@ public class EnemyAITests : RuntimeTest
     public void AFarPlayerIsChasedAtHalfSpeedWithoutFire()
     {
         Enemy(new Vector3(0f, 0f, 15f));
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(2.5f, _ai.agent!.speed);
         Assert.Equal(2.5f, FlatSpeed, 1);
         Assert.True(_ai.Animator!.GetBool("IsRunning"));
@@ -79,11 +79,11 @@ public class EnemyAITests : RuntimeTest
     public void ANearPlayerIsFacedAndShotEveryHalfSecondAtTwentyUnitsPerSecond()
     {
         Enemy(new Vector3(8f, 0f, 0f));
-        Engine.Engine.StepSeconds(0.05f);
+        Runtime.StepSeconds(0.05f);
         Assert.True(_shots >= 1);
         var v = _weapon.LastShot!.GetComponent<Rigidbody>()!.velocity;
         Assert.Equal(20f, v.Length(), 2);
-        Engine.Engine.StepSeconds(2.1f);
+        Runtime.StepSeconds(2.1f);
         Assert.Equal(5, _shots); // at 0, 0.5, 1, 1.5 and 2 s (to the frame)
         Assert.Equal(0f, FlatSpeed, 2);
         Assert.False(_ai.Animator!.GetBool("IsRunning"));
@@ -97,7 +97,7 @@ public class EnemyAITests : RuntimeTest
     public void TheAttackRangeDecidesBetweenStandingAndChasing(float distance, bool attacks)
     {
         Enemy(new Vector3(0f, 0f, distance));
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.Equal(attacks, _shots > 0);
         Assert.Equal(!attacks, _ai.Animator!.GetBool("IsRunning"));
     }
@@ -106,17 +106,17 @@ public class EnemyAITests : RuntimeTest
     public void DizzinessStopsTheEnemyForItsDelayAndASecondHitDoesNotExtendIt()
     {
         Enemy(new Vector3(0f, 0f, 15f));
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         _ai.target = null; _ai.IsDizzy = true;           // what a special-attack hit does
-        Engine.Engine.StepSeconds(1.5f);
+        Runtime.StepSeconds(1.5f);
         Assert.Equal(0f, FlatSpeed, 2);
         _ai.target = null;                                // a second hit while dizzy
-        Engine.Engine.StepSeconds(1.45f);
+        Runtime.StepSeconds(1.45f);
         Assert.True(_ai.IsDizzy);
-        Engine.Engine.StepSeconds(0.1f);
+        Runtime.StepSeconds(0.1f);
         Assert.False(_ai.IsDizzy);
         Assert.Equal(_player.transform, _ai.target);
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.True(FlatSpeed > 2f);
     }
 
@@ -124,7 +124,7 @@ public class EnemyAITests : RuntimeTest
     public void ABomberFiresWithoutAMuzzleFlash()
     {
         Enemy(new Vector3(0f, 0f, 6f), template: GameObjectNames.EnemyBomb);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(1, _shots);
         Assert.False(_weapon.bulletSpark!.isPlaying);
     }
@@ -134,7 +134,7 @@ public class EnemyAITests : RuntimeTest
     {
         var baker = new GameObject("Baker").AddComponent<RuntimeNavMeshBaker>();
         Enemy(new Vector3(0f, 0f, 15f), bake: false);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Contains(Log.Errors(), e => e.Contains("navigation surface reference is missing"));
         Assert.Equal(0f, FlatSpeed, 2);
         Assert.False(_ai.agent!.hasPath);

@@ -19,7 +19,7 @@ public sealed class CharacterSelectionTests : GameFixture
         foreach (int b in bought) Preferences.SetInt("BoughtCharacter_" + b, 1);
         Preferences.SetInt("Selected", 3);
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return CharacterSelection.instance!;
     }
 
@@ -97,10 +97,10 @@ public sealed class CharacterSelectionTests : GameFixture
         s.RightButton();
         float target = s.Characters[1]!.position.X + s.diff;
         float x0 = s.transform.position.X;
-        Engine.Engine.StepFrames(1, 0.02f);
+        Runtime.StepFrames(1, 0.02f);
         float x1 = s.transform.position.X;
         Assert.Equal(x0 + (target - x0) * 0.1f, x1, 3);
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal(target, s.transform.position.X, 2);
     }
 
@@ -111,7 +111,7 @@ public sealed class CharacterSelectionTests : GameFixture
         s.RightButton();
         s.RightButton();
         SceneController.Instance!.CharacterSelection_Next();
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
         Assert.Equal(2, GameConditions.instance!.CharacterSelected);
     }
@@ -129,12 +129,12 @@ public sealed class CharacterSelectionTests : GameFixture
         var holder = s.Characters[1]!;
         var rest = holder.localPosition;
         Assert.True(buy.Click());
-        Engine.Engine.StepSeconds(0.25f);
+        Runtime.StepSeconds(0.25f);
         Assert.True(party.IsPlaying);
         Assert.Contains(party.pieces, p => p.enabled);
         Assert.True(holder.localPosition.Y > rest.Y + 0.1f, "the animal hops");
         Assert.Equal(1, AudioStats.Started("Unlocked"));
-        Engine.Engine.StepSeconds(PurchaseCelebration.Seconds);
+        Runtime.StepSeconds(PurchaseCelebration.Seconds);
         Assert.False(party.IsPlaying);
         Assert.DoesNotContain(party.pieces, p => p.enabled);
         Assert.Equal(rest, holder.localPosition);
@@ -143,11 +143,11 @@ public sealed class CharacterSelectionTests : GameFixture
         // The next purchase replays the same pieces; one the balance cannot pay celebrates nothing.
         s.RightButton();
         Assert.True(buy.Click());
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(2, party.Played);
         s.RightButton();
         Assert.True(buy.Click());
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(2, party.Played);
         Assert.Equal(1, AudioStats.Started("Denied"));
         Assert.Equal(objects, party.GetComponentsInChildren<Transform>(true).Length);
@@ -165,7 +165,7 @@ public sealed class CharacterSelectionTests : GameFixture
         for (int i = 1; i < s.Characters.Length; i++)
         {
             s.RightButton();
-            Engine.Engine.StepSeconds(3f);
+            Runtime.StepSeconds(3f);
             Assert.True(s.lockImage!.activeInHierarchy);
             var badge = s.lockImage.GetComponentsInChildren<RectTransform>().First(t => t.name == "Badge");
             var head = s.Characters[i]!.GetComponentsInChildren<Transform>().First(t => t.name == "Head");

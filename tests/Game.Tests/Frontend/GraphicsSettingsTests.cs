@@ -10,7 +10,7 @@ public class GraphicsSettingsTests : GameFixture
     private static GraphicsSettings OpenSettings()
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return EngineObject.FindObjectOfType<GraphicsSettings>(true)!;
     }
 
@@ -22,7 +22,7 @@ public class GraphicsSettingsTests : GameFixture
     {
         var g = OpenSettings();
         EngineObject.FindObjectOfType<MainMenu>()!.Settings_btn();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Button[] buttons = [g.lowQualityButton!, g.mediumQualityButton!, g.highQualityButton!];
         Sprite?[] chosen = [g.Low_DisableSprite, g.Medium_DisableSprite, g.High_DisableSprite];
         Sprite?[] plain = [g.Low_EnableSprite, g.Medium_EnableSprite, g.High_EnableSprite];

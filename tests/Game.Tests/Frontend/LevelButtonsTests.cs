@@ -27,7 +27,7 @@ public class LevelButtonsTests : GameFixture
             locker.levelButtons[i] = b;
         }
         root.SetActive(true);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
 
         for (int i = 0; i < 6; i++)
         {
@@ -45,10 +45,10 @@ public class LevelButtonsTests : GameFixture
     {
         Preferences.SetInt("UnlockedLevels", 3);
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         menu.LevelSelection();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var locker = LevelLocker.instance!;
         Assert.Equal(3, locker.unlockedLevels);
         Assert.True(locker.levelButtons[2]!.Click());
@@ -70,7 +70,7 @@ public class LevelButtonsTests : GameFixture
     public void AButtonWithAdsInCharacterSelectionAsksForASelectionInterstitialAndSkipsWithoutAFacade()
     {
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var button = EngineObject.FindObjectOfType<BtnClickAds>()!;
         button.Btnclick();
         var ads = new PlacementAds();
@@ -87,16 +87,16 @@ public class LevelButtonsTests : GameFixture
         tween.duration = 0.3f;
         panel.AddComponent<LevelsPanelTween>().thisTween = tween;
         panel.SetActive(true);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
 
         panel.SetActive(false);
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
         panel.SetActive(true);
-        Engine.Engine.StepFrames(1, 0.01f);
+        Runtime.StepFrames(1, 0.01f);
         Assert.True(panel.transform.localScale.X < 0.5f);
         Assert.True(tween.isPlaying);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
     }
 }

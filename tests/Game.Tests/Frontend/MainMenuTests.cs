@@ -12,7 +12,7 @@ public class MainMenuTests : GameFixture
     private static MainMenu OpenMenu()
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return EngineObject.FindObjectOfType<MainMenu>()!;
     }
 
@@ -170,7 +170,7 @@ public class MainMenuTests : GameFixture
         OpenMenu();
         var first = SoundManager.Instance!;
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Same(first, SoundManager.Instance);
         Assert.Single(EngineObject.FindObjectsOfType<SoundManager>());
     }

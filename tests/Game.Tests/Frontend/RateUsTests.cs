@@ -28,7 +28,7 @@ public class RateUsTests : GameFixture
     {
         var gc = StartLevel(2, 0);
         foreach (var e in gc.Enemies) e.GetComponent<Health>()!.TakeDamage(1000f);
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Assert.True(gc.GameWin_Panel!.activeSelf);
         Assert.True(GameController.instance!.RateUs_Panel!.activeSelf);
     }

@@ -31,18 +31,18 @@ public class TutorialTests : GameFixture
     {
         var stick = t.characterMovement!.joystick!;
         stick.Press(new Vector2(1f, 0f));
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         stick.Release();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
     }
 
     private static void AimAndRelease(FakeAim aim, int weapon)
     {
         GameController.instance!.WeaponIndex = weapon;
         aim.ToShoot = true;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         aim.ToShoot = false;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
     }
 
     private static void AssertReleased(TutorialManager t, bool released)
@@ -62,7 +62,7 @@ public class TutorialTests : GameFixture
         var t = StartTutorial();
         var aim = new FakeAim();
         t.playerAiming = aim;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(TutorialStep.Movement, t.currentStep);
         Assert.Equal(s_texts[0], t.tutorialText!.text);
         Assert.True(t.Tutorial_Panel!.activeSelf && t.Arrow_Indicator[0]!.activeSelf && t.Tutorial_Items[0]!.activeSelf);
@@ -94,17 +94,17 @@ public class TutorialTests : GameFixture
         AssertReleased(t, false);
 
         t.characterMovement!.SpecialAttack();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(TutorialStep.Complete, t.currentStep);
         Assert.Equal(s_texts[5], t.tutorialText.text);
         AssertReleased(t, true);
         Assert.All(t.Tutorial_Items, i => Assert.True(i!.activeSelf));
         Assert.All(t.Arrow_Indicator, a => Assert.False(a!.activeSelf));
 
-        Engine.Engine.StepSeconds(4.8f);
+        Runtime.StepSeconds(4.8f);
         Assert.True(t.Tutorial_Panel.activeSelf);
         Assert.Equal(1, Preferences.GetInt("IsTutorialPlayed", 1));
-        Engine.Engine.StepSeconds(0.4f);
+        Runtime.StepSeconds(0.4f);
         Assert.False(t.Tutorial_Panel.activeSelf);
         Assert.Equal(0, Preferences.GetInt("IsTutorialPlayed", 1));
         Assert.Equal(TutorialStep.Complete, t.currentStep);
@@ -119,18 +119,18 @@ public class TutorialTests : GameFixture
         for (int w = 0; w < 3; w++)
         {
             Assert.Equal((TutorialStep)(w + 1), t.currentStep);
-            Engine.Engine.StepSeconds(1.2f); // the shared cooldown
+            Runtime.StepSeconds(1.2f); // the shared cooldown
             var stick = c.aimingJoystick[w]!;
             stick.Press(new Vector2(0f, 0.6f));
-            Engine.Engine.StepFrames(3);
+            Runtime.StepFrames(3);
             Assert.Equal(w, c.WeaponIndex);
             stick.Release();
-            Engine.Engine.StepFrames(3);
+            Runtime.StepFrames(3);
         }
         Assert.Equal(TutorialStep.SpecialAttack, t.currentStep);
         var special = GameObject.Find("Special Attack Button")!.GetComponent<Button>()!;
         Assert.True(special.Click());
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(TutorialStep.Complete, t.currentStep);
         AssertReleased(t, true);
     }
@@ -142,7 +142,7 @@ public class TutorialTests : GameFixture
         Move(t);
         Assert.Equal(TutorialStep.Shotgun, t.currentStep);
         SceneController.Instance!.ReloadCurrentScene();
-        Engine.Engine.StepFrames(6);
+        Runtime.StepFrames(6);
         var again = EngineObject.FindObjectOfType<TutorialManager>()!;
         Assert.NotSame(t, again);
         Assert.Equal(TutorialStep.Movement, again.currentStep);
@@ -155,7 +155,7 @@ public class TutorialTests : GameFixture
     {
         StartLevel(0, 0, tutorialPlayed: true);
         var t = EngineObject.FindObjectOfType<TutorialManager>(true)!;
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(t.Tutorial_Panel!.activeSelf);
         Assert.False(t.DummyEnemy!.activeSelf);
         Assert.False(t.Tutorial_Map!.activeSelf);

@@ -16,7 +16,7 @@ public class DebugOverlayAndReportTests : RuntimeTest
         Assert.False(overlay.isShown);
 
         VirtualKeys.Tap(KeyCode.F1);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(overlay.isShown);
         Assert.Contains("session 1", overlay.summary!.plainText);
         Assert.Contains("configuration local", overlay.summary.plainText);
@@ -32,7 +32,7 @@ public class DebugOverlayAndReportTests : RuntimeTest
         Assert.Contains("Tessaron: Call sent to Show MainMenu from Default", text);
 
         VirtualKeys.Tap(KeyCode.F1);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(overlay.isShown);
     }
 
@@ -44,11 +44,11 @@ public class DebugOverlayAndReportTests : RuntimeTest
         Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
 
         VirtualKeys.Tap(KeyCode.F9);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
 
         VirtualKeys.Tap(KeyCode.F9);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
     }
 
@@ -58,7 +58,7 @@ public class DebugOverlayAndReportTests : RuntimeTest
         new SdkWorld(SdkWorld.Config(entries:
             "\"Menu\":{\"Inter\":{\"Enabled\":true,\"Network\":1}},\"OpenAds\":{\"OpenAd\":{\"Network\":1}}")).Launch();
         SdkWorld.StepUntilMenu();
-        Engine.StepSeconds(1);
+        Runtime.StepSeconds(1);
         WildArena.Platform.PlatformServices.Analytics.LogEvent("SentAroundTheFacade");
         var section = RunReport.Collect().Single(s => s.Key == SdkReport.SectionName).Value;
         using var doc = JsonDocument.Parse(JsonSerializer.Serialize(section));

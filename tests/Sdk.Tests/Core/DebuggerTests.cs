@@ -13,7 +13,7 @@ public class DebuggerTests : RuntimeTest
     private static SdkDebugOverlay Launch(Tessaron facade)
     {
         SdkWorld.StepUntilMenu();
-        Engine.StepSeconds(3); // the first loads come back
+        Runtime.StepSeconds(3); // the first loads come back
         return facade.GetComponentInChildren<SdkDebugOverlay>(true)!;
     }
 
@@ -25,26 +25,26 @@ public class DebuggerTests : RuntimeTest
     {
         var overlay = Launch(new SdkWorld().Launch());
         VirtualKeys.Tap(KeyCode.F1);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(SdkDebugPages.Networks, overlay.page);
         Assert.Contains("MAX", overlay.PageText());
 
         VirtualKeys.Tap(KeyCode.Tab);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(SdkDebugPages.Placements, overlay.page);
         VirtualKeys.Press(KeyCode.LeftShift);
         VirtualKeys.Tap(KeyCode.Tab);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         VirtualKeys.Release(KeyCode.LeftShift);
         Assert.Equal(SdkDebugPages.Networks, overlay.page);
 
         VirtualPointer.ClickOn(TabButton(overlay, "Tab Test ads"));
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(SdkDebugPages.TestAds, overlay.page);
         VirtualKeys.Tap(KeyCode.PageDown);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         VirtualKeys.Tap(KeyCode.Return);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(1, overlay.testSelection);
         Assert.Equal(1, AdTimeline.Placement(AdFormats.RewardedVideo, Placeholders.Default).Requests);
     }
@@ -85,10 +85,10 @@ public class DebuggerTests : RuntimeTest
     public void F2_writes_the_whole_state_naming_every_placement_and_the_timeline_newest_first()
     {
         new SdkWorld().Launch();
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var overlay = Launch(Tessaron.Instance!);
         VirtualKeys.Tap(KeyCode.F2);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
 
         string path = Path.Combine(Application.persistentDataPath, SdkDebugExport.FileName);
         Assert.Equal(path, overlay.lastExport);
@@ -118,12 +118,12 @@ public class DebuggerTests : RuntimeTest
         var overlay = Launch(facade);
         Assert.False(overlay.testModeStrip!.activeSelf);
         facade.isTestModeEnabled = true;
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(overlay.testModeStrip.activeSelf);
         Assert.False(overlay.isShown);
         Assert.Equal("Test mode", overlay.testModeStrip.GetComponentInChildren<Text>()!.text);
         facade.isTestModeEnabled = false;
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.False(overlay.testModeStrip.activeSelf);
     }
 }

@@ -7,7 +7,7 @@ namespace WildArena.Engine;
 /// One engine per process, driven from one thread (the main thread). Tests call <see cref="Reset"/> first
 /// and must not run engine tests in parallel.
 /// </remarks>
-public static class Engine
+public static class Runtime
 {
     // The engine's own subsystems until the app or a test composes the layers above; replaced whole, never changed.
     private static RuntimeComposition s_composition = RuntimeComposition.Build(EngineRuntime.Compose);
