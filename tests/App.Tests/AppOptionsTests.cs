@@ -5,7 +5,7 @@ namespace WildArena.App.Tests;
 public class AppOptionsTests
 {
     [Fact]
-    public void EveryOptionIsReadIncludingInlineValues()
+    public void Every_option_is_read_including_inline_values()
     {
         var o = AppOptions.Parse(["--data-dir", "/tmp/wa", "--offline", "--headless", "--frames", "90", "--seconds=2.5",
             "--autoplay", "--level", "3", "--character", "4", "--screenshot", "shot.png", "--report", "/tmp/r.json", "--seed", "-7", "--verbose"], out var error);
@@ -23,7 +23,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void TheSdkToolOptionsAreRead()
+    public void The_SDK_tool_options_are_read()
     {
         var o = AppOptions.Parse(["--simulate", "1000", "--ads-config", "cfg.json", "--sdk-dump=dump.json"], out var error)!;
         Assert.Null(error);
@@ -34,7 +34,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void NoOptionsMeansAWindowRunInTheUsersDataFolder()
+    public void No_options_means_a_window_run_in_the_users_data_folder()
     {
         var o = AppOptions.Parse([], out var error)!;
         Assert.Null(error);
@@ -68,7 +68,7 @@ public class AppOptionsTests
     [InlineData("--leave-app -1:5", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '-1:5'")]
     [InlineData("--leave-app 10:Infinity", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '10:Infinity'")]
     [InlineData("--leave-app 200:40 --leave-app 230:5", "option --leave-app: '230:5' overlaps the spell 200:40")]
-    public void ABadCommandLineGivesOneLineNamingTheOption(string line, string expected)
+    public void A_bad_command_line_gives_one_line_naming_the_option(string line, string expected)
     {
         var o = AppOptions.Parse(line.Split(' '), out var error);
         Assert.Null(o);
@@ -76,7 +76,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void LeaveAppIsRepeatableAndItsSpellsGoInTimeOrder()
+    public void LeaveApp_is_repeatable_and_its_spells_go_in_time_order()
     {
         var o = AppOptions.Parse(["--leave-app", "420:5", "--leave-app=200:40", "--leave-app", "0:0.5"], out var error)!;
         Assert.Null(error);
@@ -84,7 +84,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void TheDataFolderFollowsXdgDataHomeWhenItIsAnAbsolutePath()
+    public void The_data_folder_follows_XDG_DATA_HOME_when_it_is_an_absolute_path()
     {
         var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try

@@ -8,7 +8,7 @@ public sealed class RunReportWriterTests : RuntimeTest
     private string _path => Path.Combine(DataDir, "out", "report.json");
 
     [Fact]
-    public void TheReportHoldsTheRunFiguresAndEverySectionWithABrokenSectionReportedNotFatal()
+    public void The_report_holds_the_run_figures_and_every_section_with_a_broken_section_reported_not_fatal()
     {
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Menu");

@@ -9,7 +9,7 @@ namespace WildArena.App.Tests;
 public sealed class RuntimeCompositionTests : RuntimeTest
 {
     [Fact]
-    public void TheComposedOrderIsTheSameWhateverTheProcessTouchedFirst()
+    public void The_composed_order_is_the_same_whatever_the_process_touched_first()
     {
         Runtime.Compose(GameRuntime.Compose);
         var first = Runtime.Composition;
@@ -33,7 +33,7 @@ public sealed class RuntimeCompositionTests : RuntimeTest
     }
 
     [Fact]
-    public void ComposingANameTwiceIsRefused()
+    public void Composing_a_name_twice_is_refused()
     {
         var e = Assert.Throws<InvalidOperationException>(() => RuntimeComposition.Build(b => { EngineRuntime.Compose(b); b.AddReset("ui", () => { }); }));
         Assert.Contains("'ui'", e.Message);
@@ -44,7 +44,7 @@ public sealed class RuntimeCompositionTests : RuntimeTest
     /// process-wide: after a real headless run and a reset, each reads as it did after a reset with no run before it.
     /// </summary>
     [Fact]
-    public void AResetAfterARealRunLeavesEveryStaticFieldAsAFreshResetDoes()
+    public void A_reset_after_a_real_run_leaves_every_static_field_as_a_fresh_reset_does()
     {
         Runtime.Compose(GameRuntime.Compose);
         Runtime.Reset(new FixedClock(), seed: 5);

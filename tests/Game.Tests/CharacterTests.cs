@@ -11,7 +11,7 @@ public class CharacterTests : GameFixture
     private static CharacterMovement Player(GameConditions gc) => gc.PlayerSelected!.GetComponent<CharacterMovement>()!;
 
     [Fact]
-    public void InsideTheDeadZoneTheCharacterStandsAndTheWalkingLoopStops()
+    public void Inside_the_dead_zone_the_character_stands_and_the_walking_loop_stops()
     {
         var gc = StartLevel(2, 0);
         var m = Player(gc);
@@ -26,7 +26,7 @@ public class CharacterTests : GameFixture
     }
 
     [Fact]
-    public void AStickPushSetsDirectionVelocityAndTurnsTowardIt()
+    public void A_stick_push_sets_direction_velocity_and_turns_toward_it()
     {
         var gc = StartLevel(2, 0);
         var m = Player(gc);
@@ -43,7 +43,7 @@ public class CharacterTests : GameFixture
     }
 
     [Fact]
-    public void FoxDashDoublesSpeedForHalfTheCycleAndASecondPressIsIgnored()
+    public void Fox_dash_doubles_speed_for_half_the_cycle_and_a_second_press_is_ignored()
     {
         var gc = StartLevel(2, 3);
         var m = Player(gc);
@@ -67,7 +67,7 @@ public class CharacterTests : GameFixture
     }
 
     [Fact]
-    public void GorillaSmashHurtsOnlyInItsEndWindowAndKillsCount()
+    public void Gorilla_smash_hurts_only_in_its_end_window_and_kills_count()
     {
         var gc = StartLevel(2, 2);
         var m = Player(gc);
@@ -88,7 +88,7 @@ public class CharacterTests : GameFixture
     }
 
     [Fact]
-    public void BuffaloChargeHurtsOnContactOnlyWhileDashIsSet()
+    public void Buffalo_charge_hurts_on_contact_only_while_dash_is_set()
     {
         var gc = StartLevel(2, 1);
         var m = Player(gc);
@@ -115,7 +115,7 @@ public class CharacterTests : GameFixture
     }
 
     [Fact]
-    public void AShieldLastsItsDurationThenItsVisualHides()
+    public void A_shield_lasts_its_duration_then_its_visual_hides()
     {
         var gc = StartLevel(2, 0);
         var h = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -129,7 +129,7 @@ public class CharacterTests : GameFixture
     }
 
     [Fact]
-    public void WhileAimingMovingDoesNotTurnTheCharacter()
+    public void While_aiming_moving_does_not_turn_the_character()
     {
         var gc = StartLevel(2, 0);
         // The character's own aiming component holds the aim (the shared cooldown keeps it from firing here).

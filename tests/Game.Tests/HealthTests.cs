@@ -9,7 +9,7 @@ namespace WildArena.Game.Tests;
 public class HealthTests : GameFixture
 {
     [Fact]
-    public void AnEnemyDiesOnTheTenthTenPointHitAndTheLabelDropsByOne()
+    public void An_enemy_dies_on_the_tenth_ten_point_hit_and_the_label_drops_by_one()
     {
         var gc = StartLevel(2, 0);
         var enemy = gc.Enemies[0];
@@ -27,7 +27,7 @@ public class HealthTests : GameFixture
     }
 
     [Fact]
-    public void PlayerHitsMoveTheBarAndTheShieldAbsorbsThem()
+    public void Player_hits_move_the_bar_and_the_shield_absorbs_them()
     {
         var gc = StartLevel(2, 0);
         var hp = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -44,7 +44,7 @@ public class HealthTests : GameFixture
     }
 
     [Fact]
-    public void TheDummysDeathCountsForNothing()
+    public void The_dummys_death_counts_for_nothing()
     {
         var gc = StartLevel(2, 0);
         var dummy = new GameObject("Dummy") { tag = "Dummy" };
@@ -59,7 +59,7 @@ public class HealthTests : GameFixture
     }
 
     [Fact]
-    public void HealRestoresUpToFullAndGrowStepsAddUp()
+    public void Heal_restores_up_to_full_and_grow_steps_add_up()
     {
         var gc = StartLevel(2, 0);
         var hp = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -85,7 +85,7 @@ public class HealthTests : GameFixture
     }
 
     [Fact]
-    public void WithoutAFacadeAPickupIsConsumedAndGrantsNothing()
+    public void Without_a_facade_a_pickup_is_consumed_and_grants_nothing()
     {
         var gc = StartLevel(2, 0);
         var hp = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -99,7 +99,7 @@ public class HealthTests : GameFixture
     [InlineData("Heal")]
     [InlineData("Shield")]
     [InlineData("Big")]
-    public void WithAFacadeAPickupRequestsAVideoAndTheRewardGrantsIt(string tag)
+    public void With_a_facade_a_pickup_requests_a_video_and_the_reward_grants_it(string tag)
     {
         var ads = new RecordingAds();
         GameAds.Override = ads;
@@ -121,7 +121,7 @@ public class HealthTests : GameFixture
     }
 
     [Fact]
-    public void AShieldPickupStaysWhileAShieldIsOn()
+    public void A_shield_pickup_stays_while_a_shield_is_on()
     {
         GameAds.Override = new RecordingAds();
         var gc = StartLevel(2, 0);

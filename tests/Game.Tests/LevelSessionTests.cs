@@ -20,7 +20,7 @@ public class LevelSessionTests : GameFixture
     [InlineData(5, 2)]
     [InlineData(1, 1)]
     [InlineData(3, 0)]
-    public void MapIsTheLevelModuloTheMapCountAndIsLogged(int level, int map)
+    public void Map_is_the_level_modulo_the_map_count_and_is_logged(int level, int map)
     {
         var gc = StartLevel(level, 0);
         for (int m = 0; m < gc.Environments.Length; m++) Assert.Equal(m == map, gc.Environments[m].activeSelf);
@@ -31,7 +31,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TheLargerMapScalesTheCharacterAndWidensTheCameraOthersKeepSceneValues()
+    public void The_larger_map_scales_the_character_and_widens_the_camera_others_keep_scene_values()
     {
         var gc = StartLevel(1, 0);
         Assert.Equal(new Vector3(1.5f), gc.PlayerSelected!.transform.localScale);
@@ -48,7 +48,7 @@ public class LevelSessionTests : GameFixture
     [InlineData(1024, 768, 2, 16f, 1.155f)]
     [InlineData(600, 1000, 2, 16f, 1.721f)]
     [InlineData(600, 1000, 1, 22f, 1.721f)]
-    public void ATallWindowPullsTheCameraBackAlongItsOffsetAndKeepsEachMapsFieldOfView(int width, int height, int level, float fov, float pullBack)
+    public void A_tall_window_pulls_the_camera_back_along_its_offset_and_keeps_each_maps_field_of_view(int width, int height, int level, float fov, float pullBack)
     {
         Screen.width = width; Screen.height = height;
         try
@@ -73,7 +73,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TutorialRunCountsEnemiesButHoldsThemBackAndSwitchesNoMap()
+    public void Tutorial_run_counts_enemies_but_holds_them_back_and_switches_no_map()
     {
         var gc = StartLevel(0, 0, tutorialPlayed: false);
         Assert.False(Log.Contains("=> Map"));
@@ -85,7 +85,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TheChosenCharacterIsPlacedAtTheLevelStartAndTheOthersStayOff()
+    public void The_chosen_character_is_placed_at_the_level_start_and_the_others_stay_off()
     {
         var gc = StartLevel(4, 3);
         Assert.Equal("Player (Fox)", gc.PlayerSelected!.name);
@@ -97,7 +97,7 @@ public class LevelSessionTests : GameFixture
     [Theory]
     [InlineData("Level Selection", 99)]
     [InlineData("Selected", -3)]
-    public void OutOfRangeSavedChoicesFallBackToTheFirstWithOneLogLine(string key, int value)
+    public void Out_of_range_saved_choices_fall_back_to_the_first_with_one_log_line(string key, int value)
     {
         Preferences.SetInt("IsTutorialPlayed", 0);
         Preferences.SetInt(key, value);
@@ -116,7 +116,7 @@ public class LevelSessionTests : GameFixture
     [InlineData(99, 1, true)]    // a level past the last, training pending: the first level with its training
     [InlineData(-2, 1, true)]
     [InlineData(0, 2, false)]    // only 1 means pending: a stored 2 is an ordinary fight
-    public void ADamagedSavedChoiceNeverLeavesTheEnemiesWaitingForATrainingThatIsNotThere(int level, int tutorial, bool training)
+    public void A_damaged_saved_choice_never_leaves_the_enemies_waiting_for_a_training_that_is_not_there(int level, int tutorial, bool training)
     {
         Preferences.SetInt("Level Selection", level);
         Preferences.SetInt("IsTutorialPlayed", tutorial);
@@ -135,7 +135,7 @@ public class LevelSessionTests : GameFixture
     [Theory]
     [InlineData(0)] // Lion: the roar stops it and its end window restores the speed
     [InlineData(3)] // Fox: the dash's end window restores the speed
-    public void TheCharacterStandsStillDuringTheIntroAndOnTheWinPanel(int character)
+    public void The_character_stands_still_during_the_intro_and_on_the_win_panel(int character)
     {
         var gc = StartLevel(2, character);
         var player = gc.PlayerSelected!;
@@ -162,7 +162,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void WinComesThreeGameSecondsAfterTheLastEliminationAndPaysAndUnlocks()
+    public void Win_comes_three_game_seconds_after_the_last_elimination_and_pays_and_unlocks()
     {
         Preferences.SetInt("TotalCoins", 100);
         Preferences.SetInt("UnlockedLevels", 4);
@@ -186,7 +186,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TheWinPanelsOfferPaysTheLevelsCarrotsOnceMoreOnlyAfterTheRewardedInterstitialPaid()
+    public void The_win_panels_offer_pays_the_levels_carrots_once_more_only_after_the_rewarded_interstitial_paid()
     {
         Preferences.SetInt("TotalCoins", 100);
         var ads = new RecordingAds();
@@ -205,7 +205,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void WinningAnEarlierLevelAgainUnlocksNothingButStillPays()
+    public void Winning_an_earlier_level_again_unlocks_nothing_but_still_pays()
     {
         Preferences.SetInt("UnlockedLevels", 5);
         var gc = StartLevel(3, 0);
@@ -216,7 +216,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void FirstWinOnAFreshStoreUnlocksTheSecondLevel()
+    public void First_win_on_a_fresh_store_unlocks_the_second_level()
     {
         var gc = StartLevel(0, 0);
         KillAllEnemies(gc);
@@ -226,7 +226,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TheLastLevelHidesTheNextButtonOthersLeaveIt()
+    public void The_last_level_hides_the_next_button_others_leave_it()
     {
         var last = StartLevel(Scenes.LevelLayouts.Count - 1, 0);
         KillAllEnemies(last);
@@ -240,7 +240,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void ThePlayersDeathShowsTheLossPanelOneSecondLaterAndPaysNothing()
+    public void The_players_death_shows_the_loss_panel_one_second_later_and_pays_nothing()
     {
         Preferences.SetInt("TotalCoins", 40);
         var ads = new RecordingAds();
@@ -262,7 +262,7 @@ public class LevelSessionTests : GameFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ALevelEndsWithOnePanelWhenTheLastEnemyAndThePlayerFallCloseTogether(bool enemiesFirst)
+    public void A_level_ends_with_one_panel_when_the_last_enemy_and_the_player_fall_close_together(bool enemiesFirst)
     {
         var gc = StartLevel(2, 1);
         var player = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -277,7 +277,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void PauseStopsGameTimeAndTheDelayedWinAndResumeRestoresIt()
+    public void Pause_stops_game_time_and_the_delayed_win_and_resume_restores_it()
     {
         var ads = new RecordingAds();
         GameAds.Override = ads;
@@ -303,7 +303,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void WithoutAFacadeTheBannerCallsAreSkippedAndTheFlowRunsOn()
+    public void Without_a_facade_the_banner_calls_are_skipped_and_the_flow_runs_on()
     {
         var gc = StartLevel(2, 0);
         gc.PauseGame();
@@ -315,7 +315,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TheReportListsEachLevelWithItsOutcome()
+    public void The_report_lists_each_level_with_its_outcome()
     {
         var gc = StartLevel(2, 4);
         Runtime.StepSeconds(1f);

@@ -9,14 +9,14 @@ namespace WildArena.Game.Tests;
 public class SceneFlowTests : GameFixture
 {
     [Fact]
-    public void ScenesAreRegisteredInBuildOrder()
+    public void Scenes_are_registered_in_build_order()
     {
         string[] names = ["Splash", "MainMenu", "CharacterSelection", "GamePlay"];
         for (int i = 0; i < names.Length; i++) Assert.Equal(i, SceneManager.GetBuildIndexByName(names[i]));
     }
 
     [Fact]
-    public void NextLevelAdvancesAndFlushesBeforeTheReload()
+    public void NextLevel_advances_and_flushes_before_the_reload()
     {
         var gc = StartLevel(4, 0);
         int saves = Preferences.SaveCount;
@@ -30,7 +30,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void LevelSelectionWritesTheMenusLevelAndOpensCharacterSelectionAFrameLater()
+    public void LevelSelection_writes_the_menus_level_and_opens_character_selection_a_frame_later()
     {
         SceneManager.LoadScene("MainMenu");
         Runtime.StepFrames(1);
@@ -44,7 +44,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void LevelSelectionWithoutAMenuWarnsAndStays()
+    public void LevelSelection_without_a_menu_warns_and_stays()
     {
         var flow = new GameObject("Flow").AddComponent<SceneController>();
         flow.Level_Selection();
@@ -54,7 +54,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void LoadNextSceneAtTheLastSceneWarnsAndStays()
+    public void LoadNextScene_at_the_last_scene_warns_and_stays()
     {
         StartLevel(2, 0);
         SceneController.Instance!.LoadNextScene();
@@ -82,7 +82,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void AFastLoadStillShowsTheLoadingScreenForTheMinimumTime()
+    public void A_fast_load_still_shows_the_loading_screen_for_the_minimum_time()
     {
         SceneManager.BackgroundLoadFrames = 10;
         var (frames, bar) = RunLoadingScreen();
@@ -92,7 +92,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void ASlowLoadHoldsTheBarAtItsRealProgress()
+    public void A_slow_load_holds_the_bar_at_its_real_progress()
     {
         SceneManager.BackgroundLoadFrames = 300; // five seconds at 60 frames a second
         var (frames, bar) = RunLoadingScreen();
@@ -102,7 +102,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void InTheFirstSceneTheLoadingScreenIsOnlyATimedBar()
+    public void In_the_first_scene_the_loading_screen_is_only_a_timed_bar()
     {
         Scenes.SplashScene.IncludeSdk = false;
         SceneManager.LoadScene("Splash");
@@ -117,7 +117,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void TheSplashHandsOverToTheMainMenuWithoutAFacade()
+    public void The_splash_hands_over_to_the_main_menu_without_a_facade()
     {
         Scenes.SplashScene.IncludeSdk = false;
         GameSetup.StartFirstScene();
@@ -127,7 +127,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void WithTheFacadeTheSplashWaitsForTheSdkAndThenShowsTheMainMenu()
+    public void With_the_facade_the_splash_waits_for_the_SDK_and_then_shows_the_main_menu()
     {
         GameSetup.StartFirstScene();
         Runtime.StepSeconds(0.5f);
@@ -140,7 +140,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void TheSplashRegistersTheGamesRemoteDefaultsBeforeTheAnalyticsStartUp()
+    public void The_splash_registers_the_games_remote_defaults_before_the_analytics_start_up()
     {
         GameSetup.StartFirstScene();
         StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu");
@@ -154,7 +154,7 @@ public class SceneFlowTests : GameFixture
     [InlineData(0, 0, "--level 0 is out of range: expected 1..12")]
     [InlineData(13, 0, "--level 13 is out of range: expected 1..12")]
     [InlineData(1, 5, "--character 5 is out of range: expected 0..4")]
-    public void DirectStartNamesTheValidRange(int level, int character, string message)
+    public void DirectStart_names_the_valid_range(int level, int character, string message)
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => GameSetup.StartLevelDirect(level, character));
         Assert.StartsWith(message, e.Message);
@@ -164,7 +164,7 @@ public class SceneFlowTests : GameFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DirectStartGoesThroughTheSplashToTheLevelTheOptionNames(bool withSdk)
+    public void DirectStart_goes_through_the_splash_to_the_level_the_option_names(bool withSdk)
     {
         Scenes.SplashScene.IncludeSdk = withSdk;
         Preferences.SetInt("IsTutorialPlayed", 0);

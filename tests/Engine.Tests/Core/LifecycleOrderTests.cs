@@ -94,7 +94,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void SceneLoadWakesEveryObjectBeforeAnyStartAndStartsBeforeFirstUpdate()
+    public void Scene_load_wakes_every_object_before_any_Start_and_starts_before_first_Update()
     {
         SceneManager.Register("A", _ =>
         {
@@ -109,7 +109,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void LoadingANewSceneRetiresTheOldOneThenWakesTheNewOneBeforeSceneLoadedAndStart()
+    public void Loading_a_new_scene_retires_the_old_one_then_wakes_the_new_one_before_sceneLoaded_and_Start()
     {
         SceneManager.Register("Old", _ => new GameObject("o").AddComponent<Probe>().Id = "o");
         SceneManager.Register("New", s =>
@@ -137,7 +137,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void OneFrameRunsEveryNamedStepInOrderWithRenderBeforeEndOfFrameWorkAndDestroys()
+    public void One_frame_runs_every_named_step_in_order_with_render_before_end_of_frame_work_and_destroys()
     {
         Runtime.Compose(b =>
         {
@@ -169,7 +169,7 @@ public class LifecycleOrderTests : RuntimeTest
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void AStepThatIsNegativeOrNotANumberIsRefusedBeforeAnythingRuns(float dt)
+    public void A_step_that_is_negative_or_not_a_number_is_refused_before_anything_runs(float dt)
     {
         AddProbe("p");
         Runtime.Step(0.02f);
@@ -188,7 +188,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void TheArchitectureNotesListTheFrameStepsTheEngineRuns()
+    public void The_architecture_notes_list_the_frame_steps_the_engine_runs()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "docs", "ARCHITECTURE.md"))) dir = dir.Parent;
@@ -205,7 +205,7 @@ public class LifecycleOrderTests : RuntimeTest
     [InlineData(SwitchOff.DisableComponent)]
     [InlineData(SwitchOff.DeactivateObject)]
     [InlineData(SwitchOff.DeactivateParent)]
-    public void SwitchingOffStopsPerFrameCallsAndSwitchingBackOnNeverRepeatsStart(SwitchOff how)
+    public void Switching_off_stops_per_frame_calls_and_switching_back_on_never_repeats_Start(SwitchOff how)
     {
         var parent = new GameObject("parent");
         var p = AddProbe("c", parent.transform);
@@ -234,7 +234,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void ObjectCreatedInactiveWakesOnFirstActivationAndStartWaitsUntilEnabled()
+    public void Object_created_inactive_wakes_on_first_activation_and_Start_waits_until_enabled()
     {
         var p = AddProbe("late", active: false);
         Runtime.StepFrames(2);
@@ -252,7 +252,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void APrefabWakesAfterItsBuilderWithItsFieldsPlaceAndPartsInPlace()
+    public void A_prefab_wakes_after_its_builder_with_its_fields_place_and_parts_in_place()
     {
         var holder = new GameObject("holder");
         var prefab = new Prefab("Bullet", parent =>
@@ -270,7 +270,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void WaitForFixedUpdateResumesAfterEachPhysicsStepAndNotWhileTimeIsStopped()
+    public void WaitForFixedUpdate_resumes_after_each_physics_step_and_not_while_time_is_stopped()
     {
         new GameObject("w").AddComponent<FixedWaiter>();
         Runtime.Step(0.02f);
@@ -285,7 +285,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void DeferredDestroyHappensAtEndOfFrameWithDisableThenDestroy()
+    public void Deferred_destroy_happens_at_end_of_frame_with_disable_then_destroy()
     {
         var go = new GameObject("x");
         go.AddComponent<Probe>().Id = "x";
@@ -299,7 +299,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void DestroyingAParentRetiresTheWholeTreeChildrenDestroyedBeforeTheParent()
+    public void Destroying_a_parent_retires_the_whole_tree_children_destroyed_before_the_parent()
     {
         var parent = AddProbe("parent");
         var childObject = AddProbe("child", parent.transform).gameObject;

@@ -42,7 +42,7 @@ public class PooledPrefabTests : RuntimeTest
     { pooled = true };
 
     [Fact]
-    public void AReleasedInstanceComesBackAsItsBuilderLeftItWithNewIdsAndAFreshLife()
+    public void A_released_instance_comes_back_as_its_builder_left_it_with_new_IDs_and_a_fresh_life()
     {
         var prefab = ShotPrefab();
         var first = EngineObject.Instantiate(prefab, new Vector3(1f, 0f, 0f), Quaternion.Identity);
@@ -91,7 +91,7 @@ public class PooledPrefabTests : RuntimeTest
     }
 
     [Fact]
-    public void AShotsBodyIsKeptBetweenLivesAndStillMeetsWhatItFliesInto()
+    public void A_shots_body_is_kept_between_lives_and_still_meets_what_it_flies_into()
     {
         var target = PhysicsScene.Box("Target", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 0.5f), TestLayers.Enemy);
         var prefab = ShotPrefab();
@@ -122,7 +122,7 @@ public class PooledPrefabTests : RuntimeTest
     }
 
     [Fact]
-    public void ShotsFromAWarmPoolAllocateNothingThroughTheirLives()
+    public void Shots_from_a_warm_pool_allocate_nothing_through_their_lives()
     {
         PhysicsScene.Box("Target", new Vector3(0f, 0f, 4f), new Vector3(2f, 2f, 0.5f), TestLayers.Enemy);
         var prefab = new Prefab("Bullet", parent =>
@@ -161,7 +161,7 @@ public class PooledPrefabTests : RuntimeTest
     }
 
     [Fact]
-    public void AnInstanceBuiltAheadSleepsUntilItsFirstLifeAndThenWakesAsAFreshOne()
+    public void An_instance_built_ahead_sleeps_until_its_first_life_and_then_wakes_as_a_fresh_one()
     {
         var prefab = ShotPrefab();
         prefab.Prewarm(2);
@@ -178,7 +178,7 @@ public class PooledPrefabTests : RuntimeTest
     }
 
     [Fact]
-    public void UnloadingTheSceneDestroysItsWaitingInstancesForGood()
+    public void Unloading_the_scene_destroys_its_waiting_instances_for_good()
     {
         SceneManager.Register("Arena", _ => { });
         SceneManager.Register("Other", _ => { });

@@ -31,7 +31,7 @@ public class RoutineAndDelayTests : RuntimeTest
     public RoutineAndDelayTests() => s_fired.Clear();
 
     [Fact]
-    public void StoppedTimeHoldsGameTimeWaitsDelayedCallsAndTimedDestroysButNotUnscaledWaits()
+    public void Stopped_time_holds_game_time_waits_delayed_calls_and_timed_destroys_but_not_unscaled_waits()
     {
         var go = new GameObject("timers");
         go.AddComponent<Timers>().Begin();
@@ -54,7 +54,7 @@ public class RoutineAndDelayTests : RuntimeTest
     }
 
     [Fact]
-    public void HalfTimeScaleDoublesTheWallTimeOfGameTimeWaits()
+    public void Half_time_scale_doubles_the_wall_time_of_game_time_waits()
     {
         new GameObject("timers").AddComponent<Timers>().Begin();
         Time.timeScale = 0.5f;
@@ -72,7 +72,7 @@ public class RoutineAndDelayTests : RuntimeTest
     [InlineData(Retire.DeactivateParent)]
     [InlineData(Retire.DestroyObject)]
     [InlineData(Retire.DestroyComponent)]
-    public void RoutinesStopForGoodWhenTheirObjectIsDeactivatedOrDestroyed(Retire how)
+    public void Routines_stop_for_good_when_their_object_is_deactivated_or_destroyed(Retire how)
     {
         var parent = new GameObject("parent");
         var t = new GameObject("t", parent.transform).AddComponent<Ticker>();
@@ -98,7 +98,7 @@ public class RoutineAndDelayTests : RuntimeTest
     }
 
     [Fact]
-    public void DisablingAComponentKeepsItsRoutinesAndDelayedCalls()
+    public void Disabling_a_component_keeps_its_routines_and_delayed_calls()
     {
         var t = new GameObject("t").AddComponent<Ticker>();
         t.Begin();
@@ -111,7 +111,7 @@ public class RoutineAndDelayTests : RuntimeTest
     }
 
     [Fact]
-    public void DestroyCancelsPendingDelayedCallsAndRepeatingOnes()
+    public void Destroy_cancels_pending_delayed_calls_and_repeating_ones()
     {
         var t = new GameObject("t").AddComponent<Ticker>();
         t.Invoke(nameof(Ticker.Ping), 0.2f);
@@ -128,7 +128,7 @@ public class RoutineAndDelayTests : RuntimeTest
     }
 
     [Fact]
-    public void CancelInvokeByNameLeavesTheOthers()
+    public void CancelInvoke_by_name_leaves_the_others()
     {
         var t = new GameObject("t").AddComponent<Ticker>();
         t.Invoke(nameof(Ticker.Ping), 0.1f);
@@ -139,7 +139,7 @@ public class RoutineAndDelayTests : RuntimeTest
     }
 
     [Fact]
-    public void RoutinesNestAndWaitForEachOther()
+    public void Routines_nest_and_wait_for_each_other()
     {
         var host = new GameObject("host").AddComponent<Ticker>();
         IEnumerator Inner() { yield return new WaitForSeconds(0.1f); s_fired.Add("inner"); }
@@ -156,7 +156,7 @@ public class RoutineAndDelayTests : RuntimeTest
     }
 
     [Fact]
-    public void AThrowingRoutineIsLoggedAndEndsWithoutStoppingTheFrame()
+    public void A_throwing_routine_is_logged_and_ends_without_stopping_the_frame()
     {
         Log.ClearMemory();
         var t = new GameObject("t").AddComponent<Ticker>();

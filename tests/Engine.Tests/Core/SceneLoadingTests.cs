@@ -42,7 +42,7 @@ public class SceneLoadingTests : RuntimeTest
     }
 
     [Fact]
-    public void HeldBackgroundLoadHoldsAtNinetyPercentThenSwitchesAtTheEndOfTheFrameItIsAllowed()
+    public void Held_background_load_holds_at_ninety_percent_then_switches_at_the_end_of_the_frame_it_is_allowed()
     {
         SceneManager.LoadScene("Menu");
         var loader = new GameObject("loader").AddComponent<Loader>();
@@ -73,7 +73,7 @@ public class SceneLoadingTests : RuntimeTest
     }
 
     [Fact]
-    public void UnheldBackgroundLoadCompletesAfterItsLoadFramesAndRaisesCompleted()
+    public void Unheld_background_load_completes_after_its_load_frames_and_raises_completed()
     {
         SceneManager.LoadScene("Menu");
         SceneManager.BackgroundLoadFrames = 3;
@@ -88,7 +88,7 @@ public class SceneLoadingTests : RuntimeTest
     }
 
     [Fact]
-    public void SurvivingObjectsAndTheirChildrenOutliveEveryLoadWhileOthersGo()
+    public void Surviving_objects_and_their_children_outlive_every_load_while_others_go()
     {
         SceneManager.LoadScene("Menu");
         var root = new GameObject("root");
@@ -111,7 +111,7 @@ public class SceneLoadingTests : RuntimeTest
     }
 
     [Fact]
-    public void ObjectsSpawnedWhileTheOldSceneIsTornDownDoNotOutliveIt()
+    public void Objects_spawned_while_the_old_scene_is_torn_down_do_not_outlive_it()
     {
         SceneManager.LoadScene("Menu");
         new GameObject("dropper").AddComponent<Dropper>();
@@ -124,7 +124,7 @@ public class SceneLoadingTests : RuntimeTest
     }
 
     [Fact]
-    public void UnknownScenesAreRejectedWithTheirNameOrIndex()
+    public void Unknown_scenes_are_rejected_with_their_name_or_index()
     {
         Assert.Contains("Nowhere", Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere")).Message);
         Assert.Contains("7", Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadSceneAsync(7)).Message);

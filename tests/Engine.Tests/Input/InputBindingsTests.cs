@@ -23,7 +23,7 @@ public class InputBindingsTests : RuntimeTest
     }
 
     [Fact]
-    public void MovementKeysDriveTheJoystickAndLettingGoCentresIt()
+    public void Movement_keys_drive_the_joystick_and_letting_go_centres_it()
     {
         VirtualKeys.Press(KeyCode.W); VirtualKeys.Press(KeyCode.D);
         Runtime.Step(1 / 60f);
@@ -44,7 +44,7 @@ public class InputBindingsTests : RuntimeTest
     }
 
     [Fact]
-    public void HoldingTheMouseInTheArenaAimsAndReleasingReleasesTheJoystick()
+    public void Holding_the_mouse_in_the_arena_aims_and_releasing_releases_the_joystick()
     {
         var events = new List<string>();
         _aim.OnPointerDown += () => events.Add("down");
@@ -64,7 +64,7 @@ public class InputBindingsTests : RuntimeTest
     }
 
     [Fact]
-    public void AShortClickAimsForOneFrameThenReleases()
+    public void A_short_click_aims_for_one_frame_then_releases()
     {
         VirtualPointer.Click(_player + new Vector2(-30, 0), PointerId.Mouse);
         Runtime.Step(1 / 60f);
@@ -75,7 +75,7 @@ public class InputBindingsTests : RuntimeTest
     }
 
     [Fact]
-    public void MouseOverTheUIDoesNotAim()
+    public void Mouse_over_the_UI_does_not_aim()
     {
         var clicks = 0;
         UIFactory.CreateButton("Pause", _canvas.transform, "II", UIAnchor.TopRight, new Vector2(-20, -20), new Vector2(80, 80), () => clicks++);
@@ -91,7 +91,7 @@ public class InputBindingsTests : RuntimeTest
     }
 
     [Fact]
-    public void BoundKeysCallActionsAndClickTheFirstUsableButton()
+    public void Bound_keys_call_actions_and_click_the_first_usable_button()
     {
         var log = new List<string>();
         var pause = UIFactory.CreateButton("Pause", _canvas.transform, "II", UIAnchor.TopRight, Vector2.Zero, new Vector2(80, 80), () => log.Add("pause"));

@@ -8,7 +8,7 @@ namespace WildArena.Engine.Tests.Input;
 public class InputTests : RuntimeTest
 {
     [Fact]
-    public void KeysAreSeenDownHeldAndUpOnceEach()
+    public void Keys_are_seen_down_held_and_up_once_each()
     {
         var frames = new List<(bool down, bool held, bool up)>();
         new GameObject("probe").AddComponent<KeyProbe>().frames = frames;
@@ -29,7 +29,7 @@ public class InputTests : RuntimeTest
     }
 
     [Fact]
-    public void HostAndVirtualKeysCombine()
+    public void Host_and_virtual_keys_combine()
     {
         VirtualKeys.Press(KeyCode.W);
         InputFeed.SetKey(KeyCode.W, false); // the host reports every key every frame
@@ -45,7 +45,7 @@ public class InputTests : RuntimeTest
     }
 
     [Fact]
-    public void TouchesReportBeganMovedStationaryEnded()
+    public void Touches_report_began_moved_stationary_ended()
     {
         VirtualPointer.Press(new Vector2(10, 10), 3);
         Runtime.Step(1 / 60f);

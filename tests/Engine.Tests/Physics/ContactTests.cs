@@ -22,7 +22,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void WalkingThroughATriggerRaisesEnterThenExitOnBothObjects()
+    public void Walking_through_a_trigger_raises_enter_then_exit_on_both_objects()
     {
         var (_, pickupLog, _, rb, playerLog) = WalkThroughPickup();
         Walk(rb, 0.7f, new Vector3(5, 0, 0));
@@ -39,7 +39,7 @@ public class ContactTests : RuntimeTest
 
     [Theory]
     [MemberData(nameof(Removals))]
-    public void ATriggerThatLeavesTheWorldWhileTouchedRaisesExitOnTheOtherObject(string how)
+    public void A_trigger_that_leaves_the_world_while_touched_raises_exit_on_the_other_object(string how)
     {
         var (pickup, _, player, rb, playerLog) = WalkThroughPickup();
         Walk(rb, 0.8f, Vector3.Zero with { X = 5 });
@@ -59,7 +59,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void CallbacksReachTheRigidbodyObjectOfAChildCollider()
+    public void Callbacks_reach_the_Rigidbody_object_of_a_child_collider()
     {
         PhysicsScene.Floor();
         var pickup = PhysicsScene.Box("Pickup", new Vector3(0, 0.5f, 0), Vector3.One, TestLayers.Pickup, trigger: true);
@@ -82,7 +82,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void SolidContactRaisesEnterAndExitWhenTheBodiesPart()
+    public void Solid_contact_raises_enter_and_exit_when_the_bodies_part()
     {
         PhysicsScene.Floor();
         var wall = PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 6), TestLayers.Obstacle);
@@ -99,7 +99,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void ACharacterDrivenIntoAWallAtAnAngleSlidesAlongItWithoutPassingThrough()
+    public void A_character_driven_into_a_wall_at_an_angle_slides_along_it_without_passing_through()
     {
         PhysicsScene.Floor();
         PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 20), TestLayers.Obstacle);
@@ -116,7 +116,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void IgnoredLayersPassThroughEachOtherWithoutContacts()
+    public void Ignored_layers_pass_through_each_other_without_contacts()
     {
         WildArena.Engine.Physics.Physics.IgnoreLayerCollision(TestLayers.Player, TestLayers.Obstacle);
         PhysicsScene.Floor();
@@ -131,7 +131,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void AFastTriggerProjectileDoesNotSkipAThinWall()
+    public void A_fast_trigger_projectile_does_not_skip_a_thin_wall()
     {
         var wall = PhysicsScene.Box("Wall", new Vector3(5, 1, 0), new Vector3(0.2f, 2, 4), TestLayers.Obstacle);
         var wallLog = wall.AddComponent<ContactLog>();

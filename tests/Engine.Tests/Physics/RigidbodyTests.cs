@@ -6,7 +6,7 @@ namespace WildArena.Engine.Tests.Physics;
 public class RigidbodyTests : RuntimeTest
 {
     [Fact]
-    public void FallingBallComesToRestOnTheFloorAndBothObjectsHearTheContact()
+    public void Falling_ball_comes_to_rest_on_the_floor_and_both_objects_hear_the_contact()
     {
         var floor = PhysicsScene.Floor();
         var floorLog = floor.AddComponent<ContactLog>();
@@ -21,7 +21,7 @@ public class RigidbodyTests : RuntimeTest
     }
 
     [Fact]
-    public void AKinematicMoverReachesItsTargetAndShovesADynamicBodyAside()
+    public void A_kinematic_mover_reaches_its_target_and_shoves_a_dynamic_body_aside()
     {
         PhysicsScene.Floor();
         var mover = new GameObject("Mover", null, active: false);
@@ -39,7 +39,7 @@ public class RigidbodyTests : RuntimeTest
     }
 
     [Fact]
-    public void TheSameSceneRunTwiceGivesTheSameResult()
+    public void The_same_scene_run_twice_gives_the_same_result()
     {
         string Run()
         {
@@ -62,7 +62,7 @@ public class RigidbodyTests : RuntimeTest
     }
 
     [Fact]
-    public void ScalingAnObjectResizesItsColliderWithoutRepeatingItsContacts()
+    public void Scaling_an_object_resizes_its_collider_without_repeating_its_contacts()
     {
         PhysicsScene.Floor();
         var (player, _) = PhysicsScene.Character("Player", Vector3.Zero);
@@ -82,7 +82,7 @@ public class RigidbodyTests : RuntimeTest
 public class ExplosionTests : RuntimeTest
 {
     [Fact]
-    public void ExplosionPushesBodiesAwayWithStrengthFallingOffToTheRadius()
+    public void Explosion_pushes_bodies_away_with_strength_falling_off_to_the_radius()
     {
         PhysicsScene.Floor();
         var near = PhysicsScene.Ball("Near", new Vector3(1, 0.5f, 0)).rb;
@@ -100,7 +100,7 @@ public class ExplosionTests : RuntimeTest
     }
 
     [Fact]
-    public void ACharacterWhoseVelocityIsSetEveryStepStillGetsPushedAndThePushFades()
+    public void A_character_whose_velocity_is_set_every_step_still_gets_pushed_and_the_push_fades()
     {
         PhysicsScene.Floor();
         var (player, rb) = PhysicsScene.Character("Player", new Vector3(2, 0, 0));

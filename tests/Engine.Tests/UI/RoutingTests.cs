@@ -18,7 +18,7 @@ public class RoutingTests : RuntimeTest
         => UIFactory.CreateButton(name, parent, name, UIAnchor.Center, pos, new Vector2(200, 100), () => log.Add(name));
 
     [Fact]
-    public void TopmostWidgetGetsTheClick()
+    public void Topmost_widget_gets_the_click()
     {
         var log = new List<string>();
         // Overlapping buttons on one canvas: the later sibling is on top.
@@ -40,7 +40,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void NonTargetsAndNonBlockingGroupsLetPointersThrough()
+    public void Non_targets_and_non_blocking_groups_let_pointers_through()
     {
         var log = new List<string>();
         MakeButton("button", _canvas.transform, Vector2.Zero, log);
@@ -64,7 +64,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void ClickNeedsPressAndReleaseOnTheSameButton()
+    public void Click_needs_press_and_release_on_the_same_button()
     {
         var log = new List<string>();
         var a = MakeButton("a", _canvas.transform, new Vector2(-300, 0), log);
@@ -88,7 +88,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void DisabledButtonNeitherClicksNorLetsTheClickThrough()
+    public void Disabled_button_neither_clicks_nor_lets_the_click_through()
     {
         var log = new List<string>();
         MakeButton("below", _canvas.transform, Vector2.Zero, log);
@@ -114,7 +114,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void ShortClickBetweenFramesIsSeenByExactlyOneFrame()
+    public void Short_click_between_frames_is_seen_by_exactly_one_frame()
     {
         var clicks = 0;
         UIFactory.CreateButton("b", _canvas.transform, "b", UIAnchor.Center, Vector2.Zero, new Vector2(200, 100), () => clicks++);
@@ -133,7 +133,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void MouseHoverHighlightsAndIsPointerOverUIFollowsTheMouse()
+    public void Mouse_hover_highlights_and_IsPointerOverUI_follows_the_mouse()
     {
         var b = MakeButton("b", _canvas.transform, Vector2.Zero, new List<string>());
         VirtualPointer.Move(new Vector2(640, 360), PointerId.Mouse);
@@ -149,7 +149,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void PressTargetsThatVanishOrThrowDoNotBreakRouting()
+    public void Press_targets_that_vanish_or_throw_do_not_break_routing()
     {
         var log = new List<string>();
         var doomed = MakeButton("doomed", _canvas.transform, new Vector2(-300, 0), log);
@@ -170,7 +170,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void LosingFocusReleasesHeldPointersAndKeys()
+    public void Losing_focus_releases_held_pointers_and_keys()
     {
         var j = UIFactory.CreateJoystick("j", _canvas.transform, UIAnchor.Center, Vector2.Zero, 200);
         VirtualPointer.Press(new Vector2(700, 360)); VirtualKeys.Press(KeyCode.W);

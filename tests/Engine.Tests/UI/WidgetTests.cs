@@ -20,7 +20,7 @@ public class WidgetTests : RuntimeTest
     [InlineData(0f, 10f, true, 4.6f, 5f)]
     [InlineData(1f, 3f, true, 9f, 3f)]
     [InlineData(0f, 1f, false, float.NaN, 0f)]
-    public void SliderClampsAndRounds(float min, float max, bool whole, float set, float expected)
+    public void Slider_clamps_and_rounds(float min, float max, bool whole, float set, float expected)
     {
         var s = UIFactory.CreateSlider("s", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(400, 40), min, max, min);
         s.wholeNumbers = whole;
@@ -29,7 +29,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void SliderRaisesChangesOnlyWhenTheValueChangesAndMovesItsFill()
+    public void Slider_raises_changes_only_when_the_value_changes_and_moves_its_fill()
     {
         var s = UIFactory.CreateSlider("s", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(400, 40), 0, 100, 0);
         var seen = new List<float>();
@@ -59,7 +59,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void JoystickReportsOffsetOverRadiusWithDeadZoneAndClamp()
+    public void Joystick_reports_offset_over_radius_with_dead_zone_and_clamp()
     {
         var j = MakeJoystick(out var c, out var r);
         j.DeadZone = 0.2f;
@@ -87,7 +87,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void JoystickWithZeroHandleRangeKeepsItsHandleStillButReportsInput()
+    public void Joystick_with_zero_handle_range_keeps_its_handle_still_but_reports_input()
     {
         var j = MakeJoystick(out var c, out _);
         j.HandleRange = 0f;
@@ -99,7 +99,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void JoystickIgnoresASecondPointerWhileCaptured()
+    public void Joystick_ignores_a_second_pointer_while_captured()
     {
         var j = MakeJoystick(out var c, out _);
         var move = UIFactory.CreateJoystick("move", _canvas.transform, UIAnchor.Left, new Vector2(200, 0), 200);
@@ -119,7 +119,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void JoystickSetInputAppliesAxisOptionsDeadZoneAndClamp()
+    public void Joystick_SetInput_applies_AxisOptions_dead_zone_and_clamp()
     {
         var j = MakeJoystick(out _, out _);
         j.DeadZone = 0.1f;
@@ -139,7 +139,7 @@ public class WidgetTests : RuntimeTest
     [InlineData(0.35f, 0.35f)]
     [InlineData(2f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void FillAmountClamps(float set, float expected)
+    public void FillAmount_clamps(float set, float expected)
     {
         var i = UIFactory.CreateImage("i", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(100, 50));
         i.fillAmount = set;
@@ -147,7 +147,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void FilledImagesReportTheirVisiblePart()
+    public void Filled_images_report_their_visible_part()
     {
         var i = UIFactory.CreateImage("i", _canvas.transform, UIAnchor.TopLeft, Vector2.Zero, new Vector2(100, 50));
         i.type = ImageType.Filled; i.fillAmount = 0.25f;
@@ -162,7 +162,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void PopInTweenStartsFromZeroAndReplaysOnRestartAndReEnableWhilePaused()
+    public void Pop_in_tween_starts_from_zero_and_replays_on_restart_and_when_enabled_again_while_paused()
     {
         var panel = UIFactory.CreatePanel("p", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(300, 200));
         var tween = UIFactory.AddPopIn(panel.gameObject, 0.3f);
@@ -191,7 +191,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void ToggleFlipsOnClickAndShowsItsCheckmark()
+    public void Toggle_flips_on_click_and_shows_its_checkmark()
     {
         var t = UIFactory.CreateToggle("t", _canvas.transform, "Sound", UIAnchor.Center, Vector2.Zero);
         var seen = new List<bool>();
@@ -205,7 +205,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void EventListenersCanRemoveThemselvesAndAFailingOneDoesNotStopTheOthers()
+    public void Event_listeners_can_remove_themselves_and_a_failing_one_does_not_stop_the_others()
     {
         var e = new UIEvent();
         var calls = new List<string>();

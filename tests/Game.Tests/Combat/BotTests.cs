@@ -12,7 +12,7 @@ namespace WildArena.Game.Tests.Combat;
 public class BotTests : GameFixture
 {
     [Fact]
-    public void InALevelTheBotFiresEveryWeaponThroughItsJoysticksAndTheMouse()
+    public void In_a_level_the_bot_fires_every_weapon_through_its_joysticks_and_the_mouse()
     {
         var gc = StartLevel(1, 0);
         AutoplayBot.Launch(7);
@@ -27,7 +27,7 @@ public class BotTests : GameFixture
     }
 
     [Fact]
-    public void OnAWinPanelUnderSomethingElseTheBotPressesNothingUntilThePanelIsOnTop()
+    public void On_a_win_panel_under_something_else_the_bot_presses_nothing_until_the_panel_is_on_top()
     {
         var gc = StartLevel(1, 0);
         gc.GameWin_UI();

@@ -43,7 +43,7 @@ public class ContactTests : RuntimeTest
     [InlineData("PE", "Dummy", 90f, true)]
     [InlineData("PP", "Untagged", 100f, false)]
     [InlineData("Special Attack", "Dummy", 90f, false)] // a special attack's hit object is never used up
-    public void TheContactTableDecidesDamageAndWhetherTheShotIsUsedUp(string shotTag, string targetTag, float healthAfter, bool consumed)
+    public void The_contact_table_decides_damage_and_whether_the_shot_is_used_up(string shotTag, string targetTag, float healthAfter, bool consumed)
     {
         var target = Target(targetTag, new Vector3(0f, 0f, 4f), out var health);
         var shot = Shot(shotTag, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 20f));
@@ -56,7 +56,7 @@ public class ContactTests : RuntimeTest
     [Theory]
     [InlineData("PP", true)]
     [InlineData("Special Attack", false)] // the Lion's roar reaching an obstacle must still work on the next roar
-    public void AWallUsesAShotUpWithoutDamageButNeverASpecialAttack(string shotTag, bool consumed)
+    public void A_wall_uses_a_shot_up_without_damage_but_never_a_special_attack(string shotTag, bool consumed)
     {
         var wall = new GameObject("Wall") { tag = "Wall" };
         wall.transform.position = new Vector3(0f, 1f, 4f);
@@ -67,7 +67,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void ASpecialAttackHitMakesAnEnemyDizzyOnceAndClearsItsTargetEachTime()
+    public void A_special_attack_hit_makes_an_enemy_dizzy_once_and_clears_its_target_each_time()
     {
         var player = new GameObject("Player") { tag = "Player" };
         var enemy = Target("Enemy", new Vector3(0f, 0f, 3f), out _);
@@ -107,7 +107,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void AShotThatHitsNothingIsGoneAfterTwoSeconds()
+    public void A_shot_that_hits_nothing_is_gone_after_two_seconds()
     {
         var shot = Shot("PP", Vector3.Zero, Vector3.Zero);
         Runtime.StepSeconds(1.9f);

@@ -11,7 +11,7 @@ namespace WildArena.Game.Tests.Combat;
 public class EffectsTests : RuntimeTest
 {
     [Fact]
-    public void TheCameraClosesAFixedShareOfTheGapEachFrame()
+    public void The_camera_closes_a_fixed_share_of_the_gap_each_frame()
     {
         var player = new GameObject("Player") { tag = "Player" };
         var cam = new GameObject("Camera");
@@ -29,7 +29,7 @@ public class EffectsTests : RuntimeTest
     }
 
     [Fact]
-    public void AWalkLeavesFootprintsAtItsIntervalThatFadeAndStandingStillHoldsTheCountdown()
+    public void A_walk_leaves_footprints_at_its_interval_that_fade_and_standing_still_holds_the_countdown()
     {
         var character = new GameObject("Walker", null, active: false);
         var move = character.AddComponent<CharacterMovement>();
@@ -67,7 +67,7 @@ public class EffectsTests : RuntimeTest
     }
 
     [Fact]
-    public void TheScrollFollowsTheGameClock()
+    public void The_scroll_follows_the_game_clock()
     {
         var water = new GameObject("Water");
         var r = water.AddComponent<MeshRenderer>();
@@ -80,7 +80,7 @@ public class EffectsTests : RuntimeTest
     }
 
     [Fact]
-    public void LobbyCharactersSwitchTogetherAndHoldWhileTheMenuIsHidden()
+    public void Lobby_characters_switch_together_and_hold_while_the_menu_is_hidden()
     {
         var menu = new GameObject("MainMenu Panel");
         var a = new GameObject("A").AddComponent<Animator>();
@@ -107,7 +107,7 @@ public class EffectsTests : RuntimeTest
     }
 
     [Fact]
-    public void ATimedEffectRemovesItself()
+    public void A_timed_effect_removes_itself()
     {
         var fx = new GameObject("Spark");
         fx.AddComponent<Destroy>().DestroyTime = 0.5f;
@@ -118,7 +118,7 @@ public class EffectsTests : RuntimeTest
     }
 
     [Fact]
-    public void TheIntroSwingsDownOntoTheFollowPositionAndStopsWithTheAnimator()
+    public void The_intro_swings_down_onto_the_follow_position_and_stops_with_the_animator()
     {
         var player = new GameObject("Player") { tag = "Player" };
         var cam = new GameObject("Camera", null, active: false);

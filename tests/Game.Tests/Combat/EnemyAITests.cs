@@ -64,7 +64,7 @@ public class EnemyAITests : RuntimeTest
     private float FlatSpeed => _enemy.GetComponent<Rigidbody>()!.velocity.Flat().Length();
 
     [Fact]
-    public void AFarPlayerIsChasedAtHalfSpeedWithoutFire()
+    public void A_far_player_is_chased_at_half_speed_without_fire()
     {
         Enemy(new Vector3(0f, 0f, 15f));
         Runtime.StepSeconds(1f);
@@ -76,7 +76,7 @@ public class EnemyAITests : RuntimeTest
     }
 
     [Fact]
-    public void ANearPlayerIsFacedAndShotEveryHalfSecondAtTwentyUnitsPerSecond()
+    public void A_near_player_is_faced_and_shot_every_half_second_at_twenty_units_per_second()
     {
         Enemy(new Vector3(8f, 0f, 0f));
         Runtime.StepSeconds(0.05f);
@@ -94,7 +94,7 @@ public class EnemyAITests : RuntimeTest
     [Theory]
     [InlineData(9f, true)]
     [InlineData(10.5f, false)]
-    public void TheAttackRangeDecidesBetweenStandingAndChasing(float distance, bool attacks)
+    public void The_attack_range_decides_between_standing_and_chasing(float distance, bool attacks)
     {
         Enemy(new Vector3(0f, 0f, distance));
         Runtime.StepFrames(3);
@@ -103,7 +103,7 @@ public class EnemyAITests : RuntimeTest
     }
 
     [Fact]
-    public void DizzinessStopsTheEnemyForItsDelayAndASecondHitDoesNotExtendIt()
+    public void Dizziness_stops_the_enemy_for_its_delay_and_a_second_hit_does_not_extend_it()
     {
         Enemy(new Vector3(0f, 0f, 15f));
         Runtime.StepSeconds(0.5f);
@@ -121,7 +121,7 @@ public class EnemyAITests : RuntimeTest
     }
 
     [Fact]
-    public void ABomberFiresWithoutAMuzzleFlash()
+    public void A_bomber_fires_without_a_muzzle_flash()
     {
         Enemy(new Vector3(0f, 0f, 6f), template: GameObjectNames.EnemyBomb);
         Runtime.StepFrames(2);
@@ -130,7 +130,7 @@ public class EnemyAITests : RuntimeTest
     }
 
     [Fact]
-    public void WithoutANavigationSurfaceTheErrorIsLoggedAndTheEnemyCannotMove()
+    public void Without_a_navigation_surface_the_error_is_logged_and_the_enemy_cannot_move()
     {
         var baker = new GameObject("Baker").AddComponent<RuntimeNavMeshBaker>();
         Enemy(new Vector3(0f, 0f, 15f), bake: false);

@@ -35,7 +35,7 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void APlayerGrenadeHurtsEveryEnemyInReachWithLinearFalloffAndNeverThePlayer()
+    public void A_player_grenade_hurts_every_enemy_in_reach_with_linear_falloff_and_never_the_player()
     {
         var enemies = new[] { 0f, 1f, 4f, 5f, 6.5f }.Select(x => Body("Enemy", x)).ToArray();
         var player = Body("Player", -1f);
@@ -51,7 +51,7 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void AnEnemyBombHurtsThePlayerOnceAndNoEnemy()
+    public void An_enemy_bomb_hurts_the_player_once_and_no_enemy()
     {
         var enemy = Body("Enemy", -0.5f);
         var player = Body("Player", 1f);
@@ -64,7 +64,7 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void TheFuseCountsGameTimeAndTheMarkerGoesWithTheBlast()
+    public void The_fuse_counts_game_time_and_the_marker_goes_with_the_blast()
     {
         var g = Throw("PP");
         Runtime.StepFrames(1);
@@ -87,7 +87,7 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void TheArcPeaksAtMidReachAndFadesOutTowardItsEnd()
+    public void The_arc_peaks_at_mid_reach_and_fades_out_toward_its_end()
     {
         var go = new GameObject("Arc");
         var end = new GameObject("End", go.transform);
@@ -107,7 +107,7 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void AThrownGrenadeFliesItsArcAndComesToRestOnTheGround()
+    public void A_thrown_grenade_flies_its_arc_and_comes_to_rest_on_the_ground()
     {
         var go = new GameObject("Grenade") { tag = "PP" };
         go.transform.position = new Vector3(0f, 1.3f, 0f);

@@ -24,7 +24,7 @@ public class WeaponTests : GameFixture
         + EngineObject.FindObjectsOfType<Grenade>().Count(g => g.gameObject.name == name);
 
     [Fact]
-    public void ShotgunReleaseFiresOneShellWithSparkAndSoundAndLocksEveryJoystick()
+    public void Shotgun_release_fires_one_shell_with_spark_and_sound_and_locks_every_joystick()
     {
         var (player, shooting, aiming, sticks) = Armed(2, 0);
         Runtime.StepSeconds(1.1f); // the level starts with one cooldown
@@ -66,7 +66,7 @@ public class WeaponTests : GameFixture
     [Theory]
     [InlineData(0, "Grenade", false)]
     [InlineData(4, "Chameleon Arrow", true)]
-    public void SlotOneThrowsAGrenadeQuietlyOrShootsTheChameleonsArrow(int character, string spawned, bool sparkAndSound)
+    public void Slot_one_throws_a_grenade_quietly_or_shoots_the_chameleons_arrow(int character, string spawned, bool sparkAndSound)
     {
         var (_, shooting, _, sticks) = Armed(2, character);
         Runtime.StepSeconds(1.1f);

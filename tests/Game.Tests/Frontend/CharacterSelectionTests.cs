@@ -24,7 +24,7 @@ public sealed class CharacterSelectionTests : GameFixture
     }
 
     [Fact]
-    public void BuyingTheShownCharacterWithEnoughCarrotsStoresEverythingAndBrowsingOnKeepsTheLastBought()
+    public void Buying_the_shown_character_with_enough_carrots_stores_everything_and_browsing_on_keeps_the_last_bought()
     {
         var s = Open(400);
         Assert.Equal(0, Preferences.GetInt("Selected", -1));
@@ -56,7 +56,7 @@ public sealed class CharacterSelectionTests : GameFixture
     [InlineData(299, 299, false)]
     [InlineData(300, 0, true)]
     [InlineData(500, 200, true)]
-    public void APurchaseNeedsAtLeastThePrice(int balance, int left, bool bought)
+    public void A_purchase_needs_at_least_the_price(int balance, int left, bool bought)
     {
         var s = Open(balance);
         s.RightButton();
@@ -69,7 +69,7 @@ public sealed class CharacterSelectionTests : GameFixture
     }
 
     [Fact]
-    public void EarlierPurchasesAreTaggedOnOpeningAndTheBrowseButtonsHideAtTheEnds()
+    public void Earlier_purchases_are_tagged_on_opening_and_the_browse_buttons_hide_at_the_ends()
     {
         var s = Open(0, 3);
         Assert.True(s.Characters[0]!.gameObject.CompareTag("Bought"));
@@ -91,7 +91,7 @@ public sealed class CharacterSelectionTests : GameFixture
     }
 
     [Fact]
-    public void TheViewSlidesTowardTheShownAnimal()
+    public void The_view_slides_toward_the_shown_animal()
     {
         var s = Open(0);
         s.RightButton();
@@ -105,7 +105,7 @@ public sealed class CharacterSelectionTests : GameFixture
     }
 
     [Fact]
-    public void ThePlayButtonLeadsThroughTheLoadingScreenIntoTheLevelWithTheChosenAnimal()
+    public void The_play_button_leads_through_the_loading_screen_into_the_level_with_the_chosen_animal()
     {
         var s = Open(0, 2);
         s.RightButton();

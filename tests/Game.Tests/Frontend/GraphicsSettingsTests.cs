@@ -18,7 +18,7 @@ public class GraphicsSettingsTests : GameFixture
     [InlineData(0, 20f)]
     [InlineData(1, 400f)]
     [InlineData(2, 450f)]
-    public void EachQualityButtonAppliesItsLevelShowsItSelectedAndFlushes(int index, float shadows)
+    public void Each_quality_button_applies_its_level_shows_it_selected_and_flushes(int index, float shadows)
     {
         var g = OpenSettings();
         EngineObject.FindObjectOfType<MainMenu>()!.Settings_btn();
@@ -40,7 +40,7 @@ public class GraphicsSettingsTests : GameFixture
     }
 
     [Fact]
-    public void TheStoredQualityIsAppliedOnTheNextVisit()
+    public void The_stored_quality_is_applied_on_the_next_visit()
     {
         Preferences.SetInt("GraphicsQuality", 2);
         var g = OpenSettings();
@@ -50,7 +50,7 @@ public class GraphicsSettingsTests : GameFixture
     }
 
     [Fact]
-    public void AnIndexOutsideTheThreeButtonsChangesNeitherShadowsNorLooks()
+    public void An_index_outside_the_three_buttons_changes_neither_shadows_nor_looks()
     {
         var g = OpenSettings();
         var before = (g.Low_btn!.sprite, g.Medium_btn!.sprite, g.High_btn!.sprite);

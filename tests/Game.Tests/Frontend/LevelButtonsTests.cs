@@ -11,7 +11,7 @@ namespace WildArena.Game.Tests.Menus;
 public class LevelButtonsTests : GameFixture
 {
     [Fact]
-    public void OnlyUnlockedLevelsCanBePressedAndTheirButtonsSaySo()
+    public void Only_unlocked_levels_can_be_pressed_and_their_buttons_say_so()
     {
         Preferences.SetInt("UnlockedLevels", 2);
         var enable = Sprite.Create(new Engine.Rendering.Texture2D(2, 2), default, "on");
@@ -41,7 +41,7 @@ public class LevelButtonsTests : GameFixture
     }
 
     [Fact]
-    public void TheMenuGridFollowsProgressAndAPressedLevelIsShownInThePreview()
+    public void The_menu_grid_follows_progress_and_a_pressed_level_is_shown_in_the_preview()
     {
         Preferences.SetInt("UnlockedLevels", 3);
         SceneManager.LoadScene("MainMenu");
@@ -63,11 +63,11 @@ public class LevelButtonsTests : GameFixture
     [InlineData(1, Placeholders.Menu)]
     [InlineData(2, Placeholders.Selection)]
     [InlineData(3, Placeholders.GamePlay)]
-    public void TheInterstitialPlacementFollowsTheScene(int buildIndex, Placeholders? placement)
+    public void The_interstitial_placement_follows_the_scene(int buildIndex, Placeholders? placement)
         => Assert.Equal(placement, BtnClickAds.PlacementFor(buildIndex));
 
     [Fact]
-    public void AButtonWithAdsInCharacterSelectionAsksForASelectionInterstitialAndSkipsWithoutAFacade()
+    public void A_button_with_ads_in_character_selection_asks_for_a_selection_interstitial_and_skips_without_a_facade()
     {
         SceneManager.LoadScene("CharacterSelection");
         Runtime.StepFrames(2);
@@ -80,7 +80,7 @@ public class LevelButtonsTests : GameFixture
     }
 
     [Fact]
-    public void HidingAndShowingAPanelReplaysItsPopInFromNothing()
+    public void Hiding_and_showing_a_panel_replays_its_pop_in_from_nothing()
     {
         var panel = new GameObject("Panel", null, active: false);
         var tween = panel.AddComponent<Tween>();

@@ -57,7 +57,7 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void TheStepsRunInOrderWithTheirTextsAndOnlyTheStepsOwnWeaponCounts()
+    public void The_steps_run_in_order_with_their_texts_and_only_the_steps_own_weapon_counts()
     {
         var t = StartTutorial();
         var aim = new FakeAim();
@@ -111,7 +111,7 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void TheChameleonGoesThroughWithRealSticksItsSlotOneArrowCountsAndItsSpecialButtonEndsTheTraining()
+    public void The_chameleon_goes_through_with_real_sticks_its_slot_one_arrow_counts_and_its_special_button_ends_the_training()
     {
         var t = StartTutorial(4);
         Move(t);
@@ -136,7 +136,7 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void LeavingBeforeTheEndKeepsTheTrainingPendingAndARetryStartsAgainAtStepOne()
+    public void Leaving_before_the_end_keeps_the_training_pending_and_a_retry_starts_again_at_step_one()
     {
         var t = StartTutorial();
         Move(t);
@@ -151,7 +151,7 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void APlayedTutorialShowsNoTrainingObjectsAndTheFightStartsAtOnce()
+    public void A_played_tutorial_shows_no_training_objects_and_the_fight_starts_at_once()
     {
         StartLevel(0, 0, tutorialPlayed: true);
         var t = EngineObject.FindObjectOfType<TutorialManager>(true)!;
@@ -164,7 +164,7 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void OtherLevelsHaveNoTraining()
+    public void Other_levels_have_no_training()
     {
         Preferences.SetInt("IsTutorialPlayed", 1);
         StartLevel(1, 0, tutorialPlayed: false);
