@@ -23,7 +23,7 @@ public static class FrameProgress
     /// <summary>True while a frame has begun and not finished.</summary>
     public static bool inFrame => s_step >= 0;
     /// <summary>The frame step under way (a name of <see cref="Runtime.FrameSteps"/>), or null between frames.</summary>
-    public static string? step => s_step is var i && i >= 0 && i < World.StepNames.Count ? World.StepNames[i] : null;
+    public static string? step => s_step is var i && i >= 0 && i < Lifecycle.StepNames.Count ? Lifecycle.StepNames[i] : null;
     /// <summary>The active scene when the frame began.</summary>
     public static string scene => s_scene;
     /// <summary><see cref="Stopwatch"/> timestamp of the frame's beginning.</summary>

@@ -2,7 +2,7 @@ namespace WildArena.Engine;
 
 // The frame: its steps, each named once and run in the order of s_steps. Runtime.FrameSteps gives the names to hosts and
 // tests; docs/ARCHITECTURE.md describes the same list (a test holds the two together).
-internal static partial class World
+internal static partial class Lifecycle
 {
     private static readonly Action<Component> s_callUpdate = static c => { if (Due(c)) c.CallUpdate(); };
     private static readonly Action<Component> s_callFixed = static c => { if (Due(c)) c.CallFixedUpdate(); };
