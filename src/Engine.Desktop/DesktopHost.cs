@@ -15,9 +15,9 @@ namespace WildArena.Engine.Desktop;
 /// screenshots. Create it after the game has registered its scenes, then call <see cref="Run"/> on the main thread.
 /// </summary>
 /// <remarks>
-/// The engine must be reset (<c>Engine.Reset</c>) before <see cref="Run"/>; the host installs its audio backend
+/// The engine must be reset (<c>Runtime.Reset</c>) before <see cref="Run"/>; the host installs its audio backend
 /// after that. <see cref="Run"/> returns when the application asks to quit, the window closes or a stop condition
-/// in the options is met, after calling <c>Engine.Shutdown</c>.
+/// in the options is met, after calling <c>Runtime.Shutdown</c>.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -27,7 +27,7 @@ public sealed class DesktopHost : IDisposable
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
-    private UiRenderer? _ui;
+    private UIRenderer? _ui;
     private readonly RaylibInputPump _input = new();
     private readonly List<Rect> _occluders = new();
     private string? _pendingScreenshot;
@@ -102,13 +102,13 @@ public sealed class DesktopHost : IDisposable
             }
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            Engine.Step(dt);
+            Runtime.Step(dt);
             double ms = sw.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             FramesRun++;
             FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, bytes, hookMs));
         }
-        Engine.Shutdown();
+        Runtime.Shutdown();
         return Application.quitRequested ? Application.quitCode : 0;
     }
 
@@ -145,12 +145,12 @@ public sealed class DesktopHost : IDisposable
             _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering, SoftwareRenderer = SoftwareRenderer };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-            _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
+            _ui = new UIRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
             Text.measurer = new RaylibTextMeasurer(_fonts);
             if (_options.Audio) StartAudio();
             Loop();
             RememberWindow();
-            Engine.Shutdown();
+            Runtime.Shutdown();
             if (_options.ScreenshotPath is { } shot) RenderExtraFrame(shot);
         }
         finally
@@ -244,7 +244,7 @@ public sealed class DesktopHost : IDisposable
             if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
             {
                 if (!f) RaylibInputPump.ReleaseAll();
-                Engine.SetFocus(f);
+                Runtime.SetFocus(f);
             }
             _input.Pump();
             FullScreenKeys();
@@ -258,7 +258,7 @@ public sealed class DesktopHost : IDisposable
                 hookBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             }
             _renderMs = 0;
-            Engine.Step(dt, render);
+            Runtime.Step(dt, render);
             _audio?.Tick();
             double total = sw.Elapsed.TotalMilliseconds - hookMs;
             FramesRun++;
@@ -345,7 +345,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             ui = UISystem.GetDrawList();
-            if (_options.SkipPixelsUnderUi) UiRenderer.CollectOccluders(ui, _occluders);
+            if (_options.SkipPixelsUnderUI) UIRenderer.CollectOccluders(ui, _occluders);
         }
         catch (Exception e) { DrawErrors.Report(e, "while listing the UI"); _occluders.Clear(); }
         try { _scene!.Render(w, h, _occluders); }

@@ -41,7 +41,7 @@ public sealed class DesktopHostOptions
     /// <summary>Draws outlined labels from an image kept while they do not change, instead of ten passes a frame.</summary>
     public bool CacheOutlinedText { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_TEXT_CACHE") != "1";
     /// <summary>Leaves the 3D pixels under opaque UI shapes unshaded (they are covered anyway).</summary>
-    public bool SkipPixelsUnderUi { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_SHADE_UNDER_UI") != "1";
+    public bool SkipPixelsUnderUI { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_SHADE_UNDER_UI") != "1";
     /// <summary>
     /// Samples scene textures with mipmaps and anisotropy while the quality forces anisotropic filtering on; false keeps
     /// them bilinear (the <c>WILDARENA_HOST_NO_MIPMAPS=1</c> environment variable too), for comparisons.

@@ -1,7 +1,7 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
-using Tessaron.Ui;
+using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 

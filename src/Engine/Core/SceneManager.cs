@@ -96,16 +96,16 @@ public static class SceneManager
         if (s_active is not null)
         {
             var old = s_active;
-            World.UnloadScene(old);
+            Lifecycle.UnloadScene(old);
             old.isLoaded = false;
             old.DisposeSystems();
             sceneUnloaded?.Invoke(old);
         }
         var scene = new Scene(name, index) { isLoaded = true };
         s_active = scene;
-        World.BuildScene(scene, build);
-        World.VisitedScenes.Add(name);
-        World.VisitedSceneTimes.Add(Time.unscaledTime);
+        Lifecycle.BuildScene(scene, build);
+        Lifecycle.VisitedScenes.Add(name);
+        Lifecycle.VisitedSceneTimes.Add(Time.unscaledTime);
         sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 

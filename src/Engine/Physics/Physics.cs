@@ -3,7 +3,7 @@ using System.Numerics;
 namespace WildArena.Engine.Physics;
 
 /// <summary>Scene queries and global physics settings. Queries look at the active scene and the persistent scene.</summary>
-/// <remarks>Main thread only. Settings return to their defaults on <see cref="Engine.Reset"/>.</remarks>
+/// <remarks>Main thread only. Settings return to their defaults on <see cref="Runtime.Reset"/>.</remarks>
 public static class Physics
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);

@@ -109,7 +109,6 @@ public sealed class GameConditions : Component
 
     protected override void Update()
     {
-        if (_leftMidFight) PauseWhileAway();
         // A level ends once: a player already down loses even if the last enemy falls during the loss delay.
         if (!gameWon && EleminationCount >= TotalObjective && !PlayerDown)
         {
@@ -231,26 +230,6 @@ public sealed class GameConditions : Component
         yield return null;
         yield return AssetCleanup.UnloadUnusedAssets();
         AssetCleanup.FullCollect();
-    }
-
-    // Leaving the app mid-fight pauses the level: the player comes back to the pause panel, not to a fight that went on
-    // without them. A level left under a full-screen ad (the game clock already stands) pauses as soon as the ad has
-    // gone while the app is still away. Nothing changes once the level is over or already paused.
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        _leftMidFight = !hasFocus;
-        if (!hasFocus) PauseWhileAway();
-    }
-
-    private bool _leftMidFight;
-
-    private void PauseWhileAway()
-    {
-        if (isPaused || gameWon || PlayerDown || Time.timeScale == 0f) return;
-        if (GamePlay_Canvas == null || !GamePlay_Canvas.activeInHierarchy) return;
-        _leftMidFight = false;
-        isPaused = true;
-        PauseGame();
     }
 
     public void TogglePause()

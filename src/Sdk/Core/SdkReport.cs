@@ -40,6 +40,7 @@ public static class SdkReport
             new SdkServiceReport(appsFlyer?.AppsFlyerInit_Sent ?? false, appsFlyer?.isAppsFlyerInitialized ?? false,
                 appsFlyer?.EventsSent ?? 0, appsFlyer?.RevenueReports ?? 0),
             new SdkServiceReport(byteBrew?.Started ?? false, byteBrew is { Started: true } && ByteBrewHelper.IsLibraryInitialized(),
-                byteBrew?.EventsSent ?? 0, null));
+                byteBrew?.EventsSent ?? 0, null),
+            EventChecks.IssueCount);
     }
 }

@@ -49,12 +49,12 @@ public sealed class BannerLayoutTests : GameFixture
         var ads = new StripAds { StripPixels = strip };
         GameAds.Override = ads;
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         Assert.Contains("showBanner Menu Bottom BottomCenter", ads.Calls);
 
         foreach (var panel in new[] { menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel }) panel!.SetActive(true);
-        Engine.Engine.StepSeconds(0.6f); // past the cards' pop-in
+        Runtime.StepSeconds(0.6f); // past the cards' pop-in
         foreach (var (name, r) in Buttons(menu))
         {
             Assert.True(r.yMax <= height - strip + 0.5f, $"{name} {r} reaches into the banner's strip at {width}x{height}");
@@ -62,9 +62,9 @@ public sealed class BannerLayoutTests : GameFixture
         }
 
         ads.BannerOn = false;
-        var play = UiKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
+        var play = UIKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
         float withBanner = play.screenRect.yMax;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(play.screenRect.yMax > withBanner, "without a banner the menu takes the whole window again");
     }
 
@@ -74,7 +74,7 @@ public sealed class BannerLayoutTests : GameFixture
         var ads = new StripAds { StripPixels = 50f };
         GameAds.Override = ads;
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         ads.Calls.Clear();
 
@@ -91,40 +91,16 @@ public sealed class BannerLayoutTests : GameFixture
     }
 
     [Fact]
-    public void Leaving_the_app_mid_fight_pauses_the_level_and_leaving_the_level_takes_its_big_banner_away()
+    public void The_levels_big_banner_goes_with_the_level()
     {
         var ads = new StripAds();
         GameAds.Override = ads;
         var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f); // the camera intro
-        Engine.Engine.SetFocus(false);
-        Engine.Engine.StepFrames(1);
-        Assert.True(level.isPaused);
-        Assert.Equal(0f, Time.timeScale);
+        Runtime.StepSeconds(2.5f); // the camera intro
+        level.TogglePause();
         Assert.Equal(["showBigBanner"], ads.Calls);
-
-        Engine.Engine.SetFocus(true);
-        Engine.Engine.StepFrames(1);
-        Assert.True(level.pausePanel!.activeSelf); // the player comes back to the pause panel
         SceneManager.LoadScene("MainMenu");
-        Assert.Contains("hideBigBanner", ads.Calls);
-    }
-
-    [Fact]
-    public void A_level_left_under_a_full_screen_ad_pauses_once_the_ad_is_gone_and_the_app_is_still_away()
-    {
-        GameAds.Override = new StripAds();
-        var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f);
-        Time.timeScale = 0f; // an ad holds the game
-        Engine.Engine.SetFocus(false);
-        Engine.Engine.StepFrames(2);
-        Assert.False(level.isPaused);
-
-        Time.timeScale = 1f; // the ad has gone, the player is still away
-        Engine.Engine.StepFrames(1);
-        Assert.True(level.isPaused);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("hideBigBanner", ads.Calls[1]);
     }
 
     // The medium rectangle (300×250 in the overlay's units, which scale with the window as an even blend of its width
@@ -145,7 +121,7 @@ public sealed class BannerLayoutTests : GameFixture
         {
             if (panel == null) { CheckExitPanel(mrec, width, height); break; }
             panel.SetActive(true);
-            Engine.Engine.StepSeconds(0.6f); // past any pop-in
+            Runtime.StepSeconds(0.6f); // past any pop-in
             foreach (var b in panel.GetComponentsInChildren<Button>())
             {
                 var r = b.GetComponent<RectTransform>()!.screenRect;
@@ -159,10 +135,10 @@ public sealed class BannerLayoutTests : GameFixture
     private static void CheckExitPanel(Rect mrec, int width, int height)
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         menu.Exit_btn();
-        Engine.Engine.StepSeconds(0.6f);
+        Runtime.StepSeconds(0.6f);
         foreach (var b in menu.Exit_Panel!.GetComponentsInChildren<Button>())
         {
             var r = b.GetComponent<RectTransform>()!.screenRect;

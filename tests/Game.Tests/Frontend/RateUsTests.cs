@@ -7,7 +7,7 @@ namespace WildArena.Game.Tests.Menus;
 public class RateUsTests : GameFixture
 {
     [Fact]
-    public void StarsLightUpToThePressedOneAndNeverGoOut()
+    public void Stars_light_up_to_the_pressed_one_and_never_go_out()
     {
         StartLevel(3, 0);
         var c = GameController.instance!;
@@ -24,11 +24,11 @@ public class RateUsTests : GameFixture
     }
 
     [Fact]
-    public void WinningTheThirdLevelOpensThePanelOverTheWinPanel()
+    public void Winning_the_third_level_opens_the_panel_over_the_win_panel()
     {
         var gc = StartLevel(2, 0);
         foreach (var e in gc.Enemies) e.GetComponent<Health>()!.TakeDamage(1000f);
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Assert.True(gc.GameWin_Panel!.activeSelf);
         Assert.True(GameController.instance!.RateUs_Panel!.activeSelf);
     }

@@ -37,7 +37,7 @@ internal sealed class AppOpenWorld
                 """);
         if (!online) PlatformServices.Device.SetOffline(true);
         Facade = new SdkWorld(config, online).Launch();
-        Engine.SetFocus(true); // the notification a phone gives at launch
+        Runtime.SetFocus(true); // the notification a phone gives at launch
         Run(until: () => SdkWorld.ActiveScene == SdkWorld.MainMenuSceneName, seconds: 30);
     }
 
@@ -60,9 +60,9 @@ internal sealed class AppOpenWorld
     /// <summary>The player leaves the app for <paramref name="seconds"/> and comes back (the return is delivered on the next frame).</summary>
     public void LeaveFor(float seconds)
     {
-        Engine.SetFocus(false);
+        Runtime.SetFocus(false);
         Run(seconds);
-        Engine.SetFocus(true);
+        Runtime.SetFocus(true);
         Run(Frame);
     }
 

@@ -126,7 +126,7 @@ public class BannerTests : WildArena.Tests.RuntimeTest
             else { _facade.hideBanner(); MaxBanners.Instance!.SimpleHandleOnAdFailedToLoad(MaxBanner, AdError.NoFill); }
         }
         else _max.CompleteLoad(mrec ? MaxMrec : MaxBanner, success: false);
-        Engine.Step(0.1f); // the banner's fail-over comes on the next frame
+        Runtime.Step(0.1f); // the banner's fail-over comes on the next frame
 
         Assert.Contains("DestroyAdView " + (mrec ? MaxMrec : MaxBanner), _max.Calls);
         string admobUnit = mrec ? AdmobMrec : AdmobBanner;

@@ -51,9 +51,9 @@ public class NativeAdsTests : WildArena.Tests.RuntimeTest
 
     private void LoadAndShow()
     {
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         _admob.CompleteLoad(Unit);
-        Engine.Step(1f / 60f); // on screen: the impression
+        Runtime.Step(1f / 60f); // on screen: the impression
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class NativeAdsTests : WildArena.Tests.RuntimeTest
         Place();
         LoadAndShow();
         _holder.Click();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         Assert.False(Application.isFocused);
         Assert.True(RoutingFixture.Logged("Native Ad Clicked."));
         Assert.True(_facade.pauseOpenAds);
@@ -109,14 +109,14 @@ public class NativeAdsTests : WildArena.Tests.RuntimeTest
         RoutingFixture.PoorDevice();
         Place();
         Assert.False(_holder.gameObject.activeSelf);
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.Equal(0, _admob.PendingLoads(Unit)); // nothing is requested against the gate
         FirebaseManager.Instance.DisableSDKOnLowMemory = false;
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(_holder.gameObject.activeSelf);
         Assert.Equal(1, _admob.PendingLoads(Unit));
         FirebaseManager.Instance.DisableSDKOnLowMemory = true;
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.False(_holder.gameObject.activeSelf);
         Assert.Equal(1, RoutingFixture.Count("NativeAds are back on."));
     }

@@ -22,7 +22,7 @@ public class NetworkStartAndConsentTests : RuntimeTest
         PlatformServices.Settings.Network(failing).InitFails = true;
         SceneManager.LoadScene(0);
         SdkWorld.StepUntilMenu();
-        Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
 
         bool maxFails = failing == "MAX";
         Assert.Equal(!maxFails, Manager.MaxSDKInitted);

@@ -90,7 +90,7 @@ public class FirebaseNotReadyTests : RuntimeTest
         AnalyticsFixture.StepUntil(() => Log.Contains("Could not resolve all Firebase dependencies"));
 
         _fm.logEvent("Later");
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.Empty(_firebase.Events);
     }
 }

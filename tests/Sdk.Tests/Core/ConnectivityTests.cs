@@ -1,4 +1,4 @@
-using Tessaron.Ui;
+using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 

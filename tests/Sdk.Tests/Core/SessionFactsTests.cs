@@ -11,7 +11,7 @@ public class SessionFactsTests : RuntimeTest
     {
         var world = new SdkWorld();
         var facade = world.Launch();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(0, facade.UserDayPlayingTheGame);
         string stored = Preferences.GetString("FirstSessionDate");
         Assert.True(DateTime.TryParseExact(stored, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _), stored);

@@ -115,9 +115,9 @@ public class RevenueMilestoneTests : RuntimeTest
         var facade = world.Launch();
         SdkWorld.StepUntilMenu();
         facade.updateUserLevelLTV(0.003, "RewardedVideo");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         facade.updateUserLevelLTV(0.005, "Interestitial");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         Assert.Equal(3, SdkWorld.Lines().Count(l => l == "Tessaron: Firebase not Working."));
         Assert.Equal([Milestone(0), Milestone(1), Milestone(2)], facade.MilestonesPending);
@@ -138,7 +138,7 @@ public class RevenueMilestoneTests : RuntimeTest
 
         // The stored total has passed them all: more revenue sends none again.
         facade.updateUserLevelLTV(0.001, "Banner");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(3, facade.MilestonesSent.Count);
     }
 }

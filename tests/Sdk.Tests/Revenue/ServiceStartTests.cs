@@ -29,7 +29,7 @@ public class ServiceStartTests : RuntimeTest
         rig.SecondAnalytics.IsInitialized = false;
 
         rig.Facade.EnableByteBrewAndAppsFlyer();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         var lines = RevenueRig.Lines();
         Assert.Contains(byteBrewLine, lines);

@@ -48,7 +48,7 @@ public class OpenAdsPauseTests : WildArena.Tests.RuntimeTest
         var t = new Thread(facade.enableOpenAdsWhichWereTemporarilyPaused);
         t.Start();
         t.Join();
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.NotNull(facade.OpenAdWaitCoroutineTemp);
         StepSeconds(15.2f);
         Assert.False(facade.isOpenAdsPaused());

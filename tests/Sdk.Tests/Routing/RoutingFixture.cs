@@ -44,6 +44,6 @@ internal static class RoutingFixture
     public static void StepSeconds(float seconds, float dt = 0.1f)
     {
         dt = MathF.Min(dt, 0.25f);
-        for (float t = 0; t < seconds - 1e-4f; t += dt) Engine.Step(dt);
+        for (float t = 0; t < seconds - 1e-4f; t += dt) Runtime.Step(dt);
     }
 }

@@ -38,7 +38,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
         Assert.Equal(placementRecorded ? Placeholders.Selection : Placeholders.Shop, facade.Placeholder_Inter);
         Assert.Equal(placementRecorded, Logged("Trying to show ad for Selection"));
         Assert.Equal(refusal == Refusal.NotInitialized, Application.quitRequested);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.False(closedRan);
     }
 
@@ -51,7 +51,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
         var facade = Arrange(refusal);
         bool any = false;
         facade.showRewardedVideoAds(Placeholders.Selection, "sub", () => any = true, () => any = true);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.Equal(Placeholders.Selection, facade.Placeholder_RV);
         Assert.Equal("sub", facade.RV_subPlaceholder);
         Assert.True(Logged(line));
@@ -87,7 +87,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
     {
         var facade = Arrange(Refusal.None);
         facade.showRVInter(Placeholders.Selection, "", () => { }, null);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.True(Logged("Rewarded Inters are Nor Admob or They are Not Enabled."));
         Assert.Empty(Toasts());
     }

@@ -21,7 +21,7 @@ public class AdTimelineTests : WildArena.Tests.RuntimeTest
         Inter.loadInterestitials();
         var max = AdTimeline.Unit(AdFormats.Interestitial, AdNetworkId.Max);
         Assert.Equal(AdLoadState.Loading, max.State);
-        Engine.Step(0.5f);
+        Runtime.Step(0.5f);
         rig.Max.CompleteLoad(MaxInter);
         Assert.Equal((AdLoadState.Ready, 0.5), (max.State, Math.Round(max.LastLoadSeconds, 3)));
 

@@ -19,6 +19,13 @@ public sealed class AutoplayBot : Component
     private const int MovePointer = 1, AimPointer = 2, ButtonPointer = 3;
 
     private Random _rng = new(1);
+    // Its own stream, so the other decisions draw as they did before the bot paused fights.
+    private Random _pauseRng = new(1);
+    private float _pauseAt = -1f;
+    private int _pauses;
+
+    /// <summary>Chance that the bot pauses a level once, 8 to 20 s into it, and resumes 3 s later (the pause panel shows its big banner).</summary>
+    public const double PauseChance = 0.5;
     // The review answers draw from their own sequence, so a seed answers the same way however the fights went.
     private Random _reviewRng = new(1);
     // Whether to take the win panel's double-carrots offer draws from its own sequence too.
@@ -68,6 +75,7 @@ public sealed class AutoplayBot : Component
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoplayBot>();
         bot._rng = new Random(seed);
+        bot._pauseRng = new Random(unchecked(seed * 31 + 7));
         bot._reviewRng = new Random(Mix(seed));
         bot._offerRng = new Random(Mix(Mix(seed)));
         bot._fight.Seed(seed);
@@ -84,6 +92,7 @@ public sealed class AutoplayBot : Component
             ["rewardedClosedEarly"] = bot._adsClosedEarly,
             ["menuVideos"] = bot._menuVideos,
             ["homeTrips"] = bot._homeTrips,
+            ["pauses"] = bot._pauses,
             ["reviewAnswers"] = bot._ratings,
         });
         Log.Info($"Autoplay bot started (seed {seed})");
@@ -111,6 +120,7 @@ public sealed class AutoplayBot : Component
             _fight.Reset();
             ReleaseAll();
             if (scene.name == Scenes.GamePlayScene.Name) _fight.Entered();
+            _pauseAt = scene.name == Scenes.GamePlayScene.Name && _pauseRng.NextDouble() < PauseChance ? 8f + (float)_pauseRng.NextDouble() * 12f : -1f;
             _winPanel = _lostPanel = _pausePanel = _rateUs = _noInternet = null;
             _offerDecided = false;
             _homeAfterThisWin = null;
@@ -182,6 +192,15 @@ public sealed class AutoplayBot : Component
         }
         if (GameObject.FindWithTag(GameTags.Player) is { } player && Camera.main != null)
         {
+            if (_pauseAt >= 0f && _sceneTime >= _pauseAt && _sceneTime >= _nextButtonTime && FindButton(true, s_pauseButtonWord) is { } pause)
+            {
+                _pauseAt = -1f;
+                _fight.Reset();
+                ReleaseAll();
+                Click(pause, 3f);
+                _pauses++;
+                return;
+            }
             _fight.Step(player, _sceneTime, this);
             return;
         }
@@ -332,6 +351,7 @@ public sealed class AutoplayBot : Component
     private static readonly string[] s_dialogWords = ["Close", "Skip", "No Thanks", "Later"];
     private static readonly string[] s_overWords = ["Close", "Skip"];
     private static readonly string[] s_menuWords = ["Close", "Skip", "No Thanks", "Later", "Continue", "OK", "Accept", "Play", "Start", "Next", "Select"];
+    private static readonly string[] s_pauseButtonWord = ["Pause Button"];
     private static readonly string[] s_leftWord = ["Left"], s_freeCarrotsWord = ["Free Carrots"], s_homeWord = ["Home"], s_doubleWord = ["Double"];
     private static readonly string[] s_winWords = ["Next", "Retry", "Home"], s_lostWords = ["Retry", "Home"], s_pauseWords = ["Resume"];
 

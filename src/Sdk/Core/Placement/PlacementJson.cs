@@ -103,7 +103,7 @@ internal static class PlacementJson
         return false;
     }
 
-    private static string Expected(Type t) => t == typeof(bool) ? "true or false" : t == typeof(int) ? "a whole number" : "a number";
+    internal static string Expected(Type t) => t == typeof(bool) ? "true or false" : t == typeof(int) ? "a whole number" : "a number";
 
     private static string KindOf(JsonElement v) => v.ValueKind switch
     {
@@ -115,14 +115,27 @@ internal static class PlacementJson
         _ => "null",
     };
 
-    private static string Text(object? value) => value switch
+    internal static string Text(object? value) => value switch
     {
         bool b => b ? "true" : "false",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value?.ToString() ?? "null",
     };
 
-    private static string Quote(string key) => "\"" + key + "\"";
+    internal static string Quote(string key) => "\"" + key + "\"";
+
+    /// <summary>The type of the format or settings key <paramref name="key"/>, or null when the document has no such key.</summary>
+    internal static Type? ValueType(string key) => s_values.TryGetValue(key, out var p) ? p.PropertyType : null;
+
+    /// <summary>The default of the key <paramref name="key"/> as the warnings write it.</summary>
+    internal static string DefaultText(string key) => s_values.TryGetValue(key, out var p) ? Text(p.GetValue(s_defaults)) : "";
+
+    /// <summary>The document's entry names, its format names and its value keys, as the reader matches them.</summary>
+    internal static IEnumerable<string> EntryNames => s_entries.Keys;
+    internal static IEnumerable<string> FormatNames => s_formats.Keys;
+    internal static IEnumerable<string> ValueKeys => s_values.Keys;
+
+    internal static JsonDocumentOptions Options => s_options;
 
     // Public settable properties of T by exact name; only those of type `only` when given.
     private static Dictionary<string, PropertyInfo> PropertiesOf<T>(Type? only)

@@ -1,8 +1,10 @@
 namespace Tessaron;
 
 /// <summary>One format at one placement over the run: requests, what came of them, refusals by reason and the last fail-over.</summary>
+/// <remarks>Loads and their answers count at the placement in force for the format when they happen (as the analytics events name it).</remarks>
 public sealed class AdPlacementStats
 {
+    public int Loads, Fills, NoFills;
     public int Requests, Shows, ShowFailures, Impressions, PaidImpressions, Clicks, Closes, Rewards, FailOvers;
     public double RevenueUsd;
     /// <summary>Refusals counted by <see cref="AdRefusal"/> (indexed by its value).</summary>
@@ -26,6 +28,7 @@ public sealed class AdPlacementStats
 
     internal void Clear()
     {
+        Loads = Fills = NoFills = 0;
         Requests = Shows = ShowFailures = Impressions = PaidImpressions = Clicks = Closes = Rewards = FailOvers = 0;
         RevenueUsd = 0;
         Array.Clear(Refusals);

@@ -56,7 +56,7 @@ public static class AdTimeline
     {
         if (!MainThread.IsMainThread)
         {
-            MainThread.Post(() => Record(kind, format, network, placement, detail, value, refusal));
+            PostRecord(kind, format, network, placement, detail, value, refusal);
             return;
         }
         int f = (int)format;
@@ -69,6 +69,7 @@ public static class AdTimeline
             case AdEventKind.Request: stats.Requests++; break;
             case AdEventKind.Load:
                 unit.Loads++;
+                stats.Loads++;
                 unit.State = AdLoadState.Loading;
                 unit.LoadStartedAt = now;
                 unit.RetryAt = -1f;
@@ -77,8 +78,8 @@ public static class AdTimeline
             case AdEventKind.NoFill:
                 if (unit.LoadStartedAt >= 0f) value = unit.LastLoadSeconds = now - unit.LoadStartedAt;
                 unit.LoadStartedAt = -1f;
-                if (kind == AdEventKind.Fill) { unit.Fills++; unit.State = AdLoadState.Ready; }
-                else { unit.NoFills++; unit.State = AdLoadState.Failed; unit.LastError = detail; }
+                if (kind == AdEventKind.Fill) { unit.Fills++; stats.Fills++; unit.State = AdLoadState.Ready; }
+                else { unit.NoFills++; stats.NoFills++; unit.State = AdLoadState.Failed; unit.LastError = detail; }
                 break;
             case AdEventKind.Retry:
                 unit.RetryDelay = value;
@@ -122,6 +123,10 @@ public static class AdTimeline
         s_recorded++;
     }
 
+    // Apart, so the closure is made only for a report from another thread.
+    private static void PostRecord(AdEventKind kind, AdFormats format, AdNetworkId network, Placeholders placement, string? detail, double value, AdRefusal refusal)
+        => MainThread.Post(() => Record(kind, format, network, placement, detail, value, refusal));
+
     /// <summary>A show request of <paramref name="format"/> at <paramref name="placement"/> that shows nothing, and why.</summary>
     public static void Refused(AdFormats format, Placeholders placement, AdRefusal reason, string? detail = null)
         => Record(AdEventKind.Refusal, format, AdNetworkId.None, placement, detail, 0, reason);
@@ -139,6 +144,37 @@ public static class AdTimeline
         => format == AdFormats.OpenAd ? (configured == 1 ? AdNetworkId.Max : AdNetworkId.Admob)
             : format is AdFormats.RewardedInterestitial or AdFormats.NativeAds ? (configured == 2 ? AdNetworkId.Admob : AdNetworkId.None)
             : configured == 2 ? AdNetworkId.Admob : AdNetworkId.Max;
+
+    /// <summary>The report key of a format ("interstitial", "rewarded", "banner", "mrec", "appOpen", "rewardedInterstitial", "native").</summary>
+    public static string FormatKey(AdFormats format) => format switch
+    {
+        AdFormats.Banner => "banner",
+        AdFormats.MedRect => "mrec",
+        AdFormats.OpenAd => "appOpen",
+        AdFormats.Interestitial => "interstitial",
+        AdFormats.RewardedVideo => "rewarded",
+        AdFormats.RewardedInterestitial => "rewardedInterstitial",
+        _ => "native",
+    };
+
+    /// <summary>The report key of a refusal reason ("pacing", "notReady" …).</summary>
+    public static string ReasonKey(AdRefusal reason) => reason switch
+    {
+        AdRefusal.None => "none",
+        AdRefusal.NoConsent => "noConsent",
+        AdRefusal.Offline => "offline",
+        AdRefusal.QualityGate => "qualityGate",
+        AdRefusal.NotInitialized => "notInitialized",
+        AdRefusal.NoManager => "noManager",
+        AdRefusal.NoEntry => "noEntry",
+        AdRefusal.Disabled => "disabled",
+        AdRefusal.Session => "session",
+        AdRefusal.Pacing => "pacing",
+        AdRefusal.OnScreen => "onScreen",
+        AdRefusal.NotReady => "notReady",
+        AdRefusal.Paused => "paused",
+        _ => "other",
+    };
 
     /// <summary>Short text of a refusal reason, for pages, logs and reports.</summary>
     public static string ReasonText(AdRefusal reason) => reason switch

@@ -7,7 +7,7 @@ namespace WildArena.Engine;
 /// One engine per process, driven from one thread (the main thread). Tests call <see cref="Reset"/> first
 /// and must not run engine tests in parallel.
 /// </remarks>
-public static class Engine
+public static class Runtime
 {
     // The engine's own subsystems until the app or a test composes the layers above; replaced whole, never changed.
     private static RuntimeComposition s_composition = RuntimeComposition.Build(EngineRuntime.Compose);
@@ -28,14 +28,14 @@ public static class Engine
     /// The steps of a frame, in the order <see cref="Step"/> runs them: "main-thread queue", "input", "start",
     /// "fixed steps", "update", "routines", "delayed calls", "late update", "render", "end of frame".
     /// </summary>
-    public static IReadOnlyList<string> FrameSteps => World.StepNames;
+    public static IReadOnlyList<string> FrameSteps => Lifecycle.StepNames;
 
     /// <summary>The frame step running now (one of <see cref="FrameSteps"/>), or null between frames.</summary>
-    public static string? CurrentFrameStep => World.CurrentStep;
+    public static string? CurrentFrameStep => Lifecycle.CurrentStep;
     /// <summary>Scene names in the order they were loaded.</summary>
-    public static IReadOnlyList<string> VisitedScenes => World.VisitedScenes;
+    public static IReadOnlyList<string> VisitedScenes => Lifecycle.VisitedScenes;
     /// <summary>Unscaled seconds of run time at which each of <see cref="VisitedScenes"/> became active.</summary>
-    public static IReadOnlyList<float> VisitedSceneTimes => World.VisitedSceneTimes;
+    public static IReadOnlyList<float> VisitedSceneTimes => Lifecycle.VisitedSceneTimes;
 
     /// <summary>
     /// Prepares a fresh runtime: the engine core (objects, scenes but not their registry, time, the application's
@@ -45,10 +45,10 @@ public static class Engine
     public static void Reset(IClock? clock = null, int? seed = null)
     {
         MainThread.BindToCurrentThread();
-        if (SceneManager.s_active is { } a) { World.UnloadScene(a); a.DisposeSystems(); }
-        World.UnloadScene(SceneManager.s_persistent);
+        if (SceneManager.s_active is { } a) { Lifecycle.UnloadScene(a); a.DisposeSystems(); }
+        Lifecycle.UnloadScene(SceneManager.s_persistent);
         SceneManager.s_persistent.DisposeSystems();
-        World.Reset();
+        Lifecycle.Reset();
         SceneManager.Reset();
         Time.Reset();
         Application.Reset();
@@ -63,12 +63,12 @@ public static class Engine
 
     /// <summary>Runs one frame, its <see cref="FrameSteps"/> in order; <paramref name="render"/> is the host's draw step.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="unscaledDeltaTime"/> is negative, NaN or infinite (nothing runs).</exception>
-    public static void Step(float unscaledDeltaTime, Action? render = null) => World.Step(unscaledDeltaTime, render);
+    public static void Step(float unscaledDeltaTime, Action? render = null) => Lifecycle.Step(unscaledDeltaTime, render);
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds each (tests, headless runs).</summary>
     public static void StepFrames(int frames, float dt = 1f / 60f)
     {
-        for (int i = 0; i < frames; i++) World.Step(dt, null);
+        for (int i = 0; i < frames; i++) Lifecycle.Step(dt, null);
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
@@ -81,12 +81,12 @@ public static class Engine
     }
 
     /// <summary>Delivers a focus change; components see it at the start of the next frame.</summary>
-    public static void SetFocus(bool focused) => World.QueueFocus(focused);
+    public static void SetFocus(bool focused) => Lifecycle.QueueFocus(focused);
 
     /// <summary>Tells components the application is ending (OnApplicationQuit), then flushes preferences.</summary>
     public static void Shutdown()
     {
-        foreach (var c in World.FindObjectsOfType<Component>(false))
+        foreach (var c in Lifecycle.FindObjectsOfType<Component>(false))
             try { c.CallOnApplicationQuit(); } catch (Exception e) { Log.Exception(e, "in OnApplicationQuit"); }
         Application.RaiseQuitting();
         Storage.Preferences.Save();
@@ -96,6 +96,6 @@ public static class Engine
     internal static void RunEndOfFramePhase() => Composition.RunEndOfFramePhase();
 
     /// <summary>Number of live timed routines (diagnostics).</summary>
-    public static int RunningCoroutines => World.Coroutines.Count;
-    public static int UpdatingComponents => World.s_updates.Count;
+    public static int RunningCoroutines => Lifecycle.Coroutines.Count;
+    public static int UpdatingComponents => Lifecycle.s_updates.Count;
 }

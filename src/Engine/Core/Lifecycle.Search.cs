@@ -1,7 +1,7 @@
 namespace WildArena.Engine;
 
 // Finding objects by name, tag and component type.
-internal static partial class World
+internal static partial class Lifecycle
 {
     // The searches walk the active scene, then the persistent one, without closures, iterators or copies, so the
     // per-frame look-ups of game code allocate nothing.

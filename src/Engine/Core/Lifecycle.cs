@@ -1,14 +1,15 @@
 namespace WildArena.Engine;
 
 /// <summary>
-/// The engine's object registry and frame loop. Hosts drive it through <see cref="Engine"/>.
+/// The lives of the engine's objects and components (woken, enabled, started, destroyed, pooled) and the frame that
+/// runs them. Hosts drive it through <see cref="Runtime"/>.
 /// </summary>
 /// <remarks>
-/// Split by concern: the frame and its named steps (<c>World.Frame.cs</c>, listed by <see cref="Engine.FrameSteps"/>),
-/// the life of a component (<c>World.Lifecycle.cs</c>), destruction (<c>World.Destruction.cs</c>), building and
-/// unloading scenes (<c>World.Scenes.cs</c>) and searches (<c>World.Search.cs</c>).
+/// Split by concern: the frame and its named steps (<c>Lifecycle.Frame.cs</c>, listed by <see cref="Runtime.FrameSteps"/>),
+/// the life of a component (<c>Lifecycle.Components.cs</c>), destruction (<c>Lifecycle.Destruction.cs</c>), building and
+/// unloading scenes (<c>Lifecycle.Scenes.cs</c>) and searches (<c>Lifecycle.Search.cs</c>).
 /// </remarks>
-internal static partial class World
+internal static partial class Lifecycle
 {
     // Live components with each per-frame method, in the order they became live.
     internal static readonly ComponentList s_updates = new(), s_fixedUpdates = new(), s_lateUpdates = new(), s_focusListeners = new();

@@ -2,7 +2,7 @@ namespace WildArena.Engine;
 
 // Destruction: deferred and timed destroys carried out at the end of the frame, immediate ones at once; a destroyed
 // tree is disabled first, then gets OnDestroy, children before parents.
-internal static partial class World
+internal static partial class Lifecycle
 {
     private static readonly List<EngineObject> s_destroyQueue = new();
     private static readonly List<(EngineObject obj, float due)> s_timedDestroys = new();

@@ -2,7 +2,7 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>
 /// The facade's <c>OpenAdBG</c>: a plain screen over the game while an app-open ad is on its way, so the ad does not

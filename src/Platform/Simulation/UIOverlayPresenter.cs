@@ -10,7 +10,7 @@ namespace WildArena.Platform.Simulation;
 /// everything the game draws: full-screen ads, banners and MRECs, dialogs (consent form, review sheet,
 /// update progress) and toasts.
 /// </summary>
-internal sealed class UiOverlayPresenter : IOverlayPresenter
+internal sealed class UIOverlayPresenter : IOverlayPresenter
 {
     public const int SortingOrder = 30000;
     /// <summary>Height of a toast's lower edge above the window's bottom, in layout units.</summary>

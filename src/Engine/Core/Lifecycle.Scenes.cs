@@ -1,7 +1,7 @@
 namespace WildArena.Engine;
 
 // Building a scene (its components held in one batch until the builder returns) and unloading one.
-internal static partial class World
+internal static partial class Lifecycle
 {
     private static Scene? s_building;
 

@@ -5,7 +5,7 @@ using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.RemoteConfig;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>The SDK's live state as readable text sections, for the F1 debug overlay and for export.</summary>
 public static class SdkDebugState

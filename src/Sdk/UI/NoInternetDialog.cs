@@ -2,7 +2,7 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 
-namespace Tessaron.Ui;
+namespace Tessaron.UI;
 
 /// <summary>The blocking no-internet dialog: retry, open the Wi-Fi settings, or quit.</summary>
 /// <remarks>Lives inactive under the facade; the facade shows it and slows the game clock to a tenth behind it.</remarks>

@@ -6,17 +6,21 @@ using WildArena.Game.Art;
 namespace WildArena.Game.Scenes;
 
 /// <summary>Builds the game's widgets in one look: rounded panels, outlined captions, icon buttons, bars.</summary>
-public static class UiKit
+public static class UIKit
 {
     public static readonly Color Ink = Color.Hex("#1B2430");
     public static readonly Color PanelColor = Color.Hex("#24324AEE");
-    public static readonly Color CardColor = Color.Hex("#F7F1E3");
+    /// <summary>The menus' cards under a title ribbon, a shade deeper than <see cref="PanelColor"/>.</summary>
+    public static readonly Color DarkCard = Color.Hex("#22304AF2");
     public static readonly Color Accent = Color.Hex("#FFB300");
     public static readonly Color Good = Color.Hex("#43A047");
     public static readonly Color Danger = Color.Hex("#E53935");
     public static readonly Color Calm = Color.Hex("#1E88E5");
     /// <summary>Every panel's Retry button: Home is blue on the left, Retry orange beside it, Next (or Resume) green on the right.</summary>
     public static readonly Color Retry = Color.Hex("#FB8C00");
+    public static readonly Color Violet = Color.Hex("#8E44AD");
+    /// <summary>Secondary text: hints, counters.</summary>
+    public static readonly Color Muted = Color.Hex("#B0BEC5");
 
     public static GameObject Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {

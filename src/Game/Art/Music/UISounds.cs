@@ -3,14 +3,14 @@ using WildArena.Engine.Audio;
 namespace WildArena.Game.Art.Music;
 
 /// <summary>Short interface sounds, in tune with the music (C major): a soft click, chimes, a purchase and a refusal.</summary>
-public static class UiSounds
+public static class UISounds
 {
     private const int Rate = LoopMixer.Rate;
     private static AudioClip Get(string name, Func<float[]> make)
-        => WildArena.Game.Art.ArtCache.Get(nameof(UiSounds), name, () => new AudioClip(name, make(), Rate));
+        => WildArena.Game.Art.ArtCache.Get(nameof(UISounds), name, () => new AudioClip(name, make(), Rate));
 
     /// <summary>A rounded wooden tap (G6 with a quick fall), short and quiet.</summary>
-    public static AudioClip Click => Get("UiClick", () =>
+    public static AudioClip Click => Get("UIClick", () =>
     {
         var b = new float[(int)(0.09f * Rate)];
         Bell(b, 0f, 1568f, 0.5f, 55f, 0.2f);

@@ -11,7 +11,7 @@ namespace WildArena.Engine.Desktop.UI;
 /// Draws the UI draw list over the 3D pass: images (colour, sprite, nine-slice, fills including radial), rounded
 /// panels with soft edges, outlines and shadows, and text with the TTF faces. Main thread, inside BeginDrawing.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed class UIRenderer : IDisposable
 {
     private const int Triangles = 4;
     private const int RadialSteps = 64;
@@ -26,7 +26,7 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly TextImageCache _textImages;
 
-    public UiRenderer(FontSet fonts, TextureCache textures)
+    public UIRenderer(FontSet fonts, TextureCache textures)
     {
         _fonts = fonts;
         _textures = textures;

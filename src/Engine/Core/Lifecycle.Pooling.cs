@@ -5,7 +5,7 @@ namespace WildArena.Engine;
 // Pooled prefabs: a destroyed instance is released into its scene's pool instead of being destroyed, and the next
 // Instantiate of the prefab in that scene brings it back as the builder left it, so short-lived objects (shots,
 // effects) cost nothing after their first life.
-internal static partial class World
+internal static partial class Lifecycle
 {
     private static int s_unloading;
 

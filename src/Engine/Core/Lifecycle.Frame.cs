@@ -1,8 +1,8 @@
 namespace WildArena.Engine;
 
-// The frame: its steps, each named once and run in the order of s_steps. Engine.FrameSteps gives the names to hosts and
+// The frame: its steps, each named once and run in the order of s_steps. Runtime.FrameSteps gives the names to hosts and
 // tests; docs/ARCHITECTURE.md describes the same list (a test holds the two together).
-internal static partial class World
+internal static partial class Lifecycle
 {
     private static readonly Action<Component> s_callUpdate = static c => { if (Due(c)) c.CallUpdate(); };
     private static readonly Action<Component> s_callFixed = static c => { if (Due(c)) c.CallFixedUpdate(); };
@@ -12,7 +12,7 @@ internal static partial class World
     private static readonly (string Name, Action Run)[] s_steps =
     [
         ("main-thread queue", static () => BeginFrame()),
-        ("input", static () => Engine.RunInputPhase()),
+        ("input", static () => Runtime.RunInputPhase()),
         ("start", static () => RunStarts()),
         ("fixed steps", static () => RunFixedSteps()),
         ("update", static () => RunUpdate()),
@@ -128,6 +128,6 @@ internal static partial class World
         Coroutines.ResumeEndOfFrame();
         RunDestroys();
         SceneManager.ActivateReady();
-        Engine.RunEndOfFramePhase();
+        Runtime.RunEndOfFramePhase();
     }
 }

@@ -2,7 +2,7 @@ namespace WildArena.Engine;
 
 // The life of a component: woken when its batch ends or its object first becomes active, enabled and disabled as its
 // flag and its object's activity change (registering its per-frame calls), started at the next start pass.
-internal static partial class World
+internal static partial class Lifecycle
 {
     private static readonly List<Component> s_pendingStart = new();
     private static readonly List<Component> s_startBatch = new();
