@@ -58,7 +58,7 @@ public static class StoreDialogs
     private static Transform Variant(GameObject root, string name, string title, Color ribbon, Vector2 size, out GameObject variant)
     {
         variant = UIKit.Group(root.transform, name, false);
-        var card = MenuWidgets.Card(variant, title, ribbon, size);
+        var card = UIKit.Card(variant, title, ribbon, size);
         // Over a win panel or a menu card: an opaque card and a deeper dim keep the two apart.
         var face = card.GetComponent<Panel>()!;
         face.color = face.color.WithAlpha(1f);

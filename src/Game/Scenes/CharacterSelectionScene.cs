@@ -60,7 +60,7 @@ public static class CharacterSelectionScene
         var p = panel.transform;
         var band = UIKit.Panel(p, "Title Band", UIAnchor.Top, new Vector2(0f, -18f), new Vector2(560f, 80f), Color.Hex("#0B1220").WithAlpha(0.35f), 40f);
         UIKit.Label(band.transform, "Title", "Choose your animal", 46, UIAnchor.Center, Vector2.Zero, new Vector2(540f, 66f), UIKit.Accent);
-        selection.TotalCoinsText = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
+        selection.TotalCoinsText = UIKit.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
 
         // Name, what it does, price.
         var info = UIKit.Panel(p, "Info", UIAnchor.Bottom, new Vector2(0f, 124f), new Vector2(620f, 164f), UIKit.DarkCard, 28f);
@@ -87,8 +87,8 @@ public static class CharacterSelectionScene
         UIKit.Label(owned.transform, "Caption", "Yours - ready to play", 24, UIAnchor.Left, new Vector2(50f, 0f), new Vector2(260f, 36f), Color.Hex("#A5D6A7"), TextAnchor.MiddleLeft, bold: false);
         infoView.owned = owned.gameObject;
 
-        var left = MenuWidgets.Button(p, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(60f, 30f), new Vector2(100f, 100f), UIKit.Calm, selection.LefttButton, 30, click);
-        var right = MenuWidgets.Button(p, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(-60f, 30f), new Vector2(100f, 100f), UIKit.Calm, selection.RightButton, 30, click);
+        var left = UIKit.MenuButton(p, "Left Button", "", Icons.Previous, UIAnchor.Left, new Vector2(60f, 30f), new Vector2(100f, 100f), UIKit.Calm, selection.LefttButton, 30, click);
+        var right = UIKit.MenuButton(p, "Right Button", "", Icons.Next, UIAnchor.Right, new Vector2(-60f, 30f), new Vector2(100f, 100f), UIKit.Calm, selection.RightButton, 30, click);
         ((Panel)left.targetGraphic!).cornerRadius = 50f;
         ((Panel)right.targetGraphic!).cornerRadius = 50f;
         selection.leftBtn = left.gameObject;
@@ -112,11 +112,11 @@ public static class CharacterSelectionScene
             if (!bought) flash.Show("Not enough carrots - win levels or watch a video in the menu");
             else if (!before) celebration?.Play(selection.Characters[selection.CharacterIndex]);
         }
-        selection.Buy_Button = MenuWidgets.Button(p, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), Color.Hex("#FB8C00"), BuyShown, 36, click).gameObject;
-        var play = MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), UIKit.Good, flow.CharacterSelection_Next, 36, click);
+        selection.Buy_Button = UIKit.MenuButton(p, "Buy Button", "Buy", Icons.Carrot, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), Color.Hex("#FB8C00"), BuyShown, 36, click).gameObject;
+        var play = UIKit.MenuButton(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(260f, 80f), UIKit.Good, flow.CharacterSelection_Next, 36, click);
         play.gameObject.AddComponent<BtnClickAds>();
         selection.nextBtn = play.gameObject;
-        var back = MenuWidgets.Button(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
+        var back = UIKit.MenuButton(p, "Back Button", "Back", FrontendIcons.Back, UIAnchor.BottomLeft, new Vector2(36f, 40f), new Vector2(190f, 68f), Color.Hex("#546E7A"), () => flow.LoadScene(1), 28, click);
         celebration = BuildCelebration(p, owned);
         new GameObject("Input Bindings").AddComponent<Engine.Input.InputBindings>().BindButton(Engine.Input.KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), back]);
 

@@ -69,17 +69,17 @@ public static class MainMenuScene
         UIKit.Label(band.transform, "Title", "Wild Arena", 88, UIAnchor.Top, new Vector2(0f, -10f), new Vector2(560f, 108f), UIKit.Accent);
         UIKit.Label(band.transform, "Subtitle", "Five animals. One arena.", 28, UIAnchor.Bottom, new Vector2(0f, 12f), new Vector2(540f, 40f), Color.white, bold: false);
 
-        coins = MenuWidgets.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
-        var free = MenuWidgets.Button(p, "Free Carrots Button", $"+{RewardedCoins}", FrontendIcons.Video, UIAnchor.TopRight, new Vector2(-28f, -106f),
+        coins = UIKit.CarrotChip(p, "Wallet", UIAnchor.TopRight, new Vector2(-28f, -28f));
+        var free = UIKit.MenuButton(p, "Free Carrots Button", $"+{RewardedCoins}", FrontendIcons.Video, UIAnchor.TopRight, new Vector2(-28f, -106f),
             new Vector2(230f, 62f), UIKit.Violet, menu.GiveRewardByAD, 28, click);
         UIKit.Icon(free.transform, "Carrot", Icons.Carrot, UIAnchor.Right, new Vector2(-14f, 0f), new Vector2(40f, 40f));
         UIKit.Label(p, "Free Carrots Hint", "Watch a video for carrots", 18, UIAnchor.TopRight, new Vector2(-28f, -172f), new Vector2(260f, 26f), Color.white, TextAnchor.MiddleCenter, bold: false);
 
         // Level selection opens on the furthest level the player has reached.
-        MenuWidgets.Button(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 42f), new Vector2(320f, 92f), UIKit.Good,
+        UIKit.MenuButton(p, "Play Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(0f, 42f), new Vector2(320f, 92f), UIKit.Good,
             () => { menu.LevelSelection(); menu.ShowLevelAt(SavedProgress.UnlockedLevels - 1); }, 44, click);
-        MenuWidgets.Button(p, "Settings Button", "Settings", FrontendIcons.Gear, UIAnchor.BottomLeft, new Vector2(36f, 48f), new Vector2(240f, 72f), UIKit.Calm, menu.Settings_btn, 30, click);
-        MenuWidgets.Button(p, "Exit Button", "Exit", FrontendIcons.Exit, UIAnchor.BottomRight, new Vector2(-36f, 48f), new Vector2(200f, 72f), UIKit.Danger, menu.Exit_btn, 30, click);
+        UIKit.MenuButton(p, "Settings Button", "Settings", FrontendIcons.Gear, UIAnchor.BottomLeft, new Vector2(36f, 48f), new Vector2(240f, 72f), UIKit.Calm, menu.Settings_btn, 30, click);
+        UIKit.MenuButton(p, "Exit Button", "Exit", FrontendIcons.Exit, UIAnchor.BottomRight, new Vector2(-36f, 48f), new Vector2(200f, 72f), UIKit.Danger, menu.Exit_btn, 30, click);
         SaveNotice.Build(p);
         BuildNativeAd(p);
         return panel;
@@ -107,16 +107,16 @@ public static class MainMenuScene
         out Text? coins, out GameObject[] previews, out GameObject? next)
     {
         var panel = UIKit.Group(canvas, "LevelSelection Panel", false);
-        var card = MenuWidgets.Card(panel, "Choose a Level", UIKit.Calm, new Vector2(1000f, 620f), new Vector2(0f, -40f));
+        var card = UIKit.Card(panel, "Choose a Level", UIKit.Calm, new Vector2(1000f, 620f), new Vector2(0f, -40f));
         AddPopIn(card.gameObject);
-        coins = MenuWidgets.CarrotChip(card, "Wallet", UIAnchor.TopRight, new Vector2(-22f, -18f), 200f);
+        coins = UIKit.CarrotChip(card, "Wallet", UIAnchor.TopRight, new Vector2(-22f, -18f), 200f);
 
         int unlocked = SavedProgress.UnlockedLevels;
         previews = new GameObject[LevelLayouts.Count];
         for (int i = 0; i < previews.Length; i++)
             previews[i] = LevelPreview(card, i, i < unlocked);
-        MenuWidgets.Button(card, "Left Button", "", Icons.Previous, UIAnchor.Top, new Vector2(-450f, -160f), new Vector2(72f, 110f), UIKit.Calm, menu.Left_btn, 30, click);
-        MenuWidgets.Button(card, "Right Button", "", Icons.Next, UIAnchor.Top, new Vector2(450f, -160f), new Vector2(72f, 110f), UIKit.Calm, menu.Right_btn, 30, click);
+        UIKit.MenuButton(card, "Left Button", "", Icons.Previous, UIAnchor.Top, new Vector2(-450f, -160f), new Vector2(72f, 110f), UIKit.Calm, menu.Left_btn, 30, click);
+        UIKit.MenuButton(card, "Right Button", "", Icons.Next, UIAnchor.Top, new Vector2(450f, -160f), new Vector2(72f, 110f), UIKit.Calm, menu.Right_btn, 30, click);
 
         // Says what opens a locked tile when one is clicked.
         var noticePill = UIKit.Panel(card, "Locked Notice", UIAnchor.Top, new Vector2(0f, -452f), new Vector2(560f, 42f), UIKit.Ink.WithAlpha(0.95f), 21f);
@@ -154,8 +154,8 @@ public static class MainMenuScene
             locker.levelButtons[i] = b;
         }
 
-        MenuWidgets.Button(card, "Back Button", "Back", FrontendIcons.Back, UIAnchor.Bottom, new Vector2(-330f, 34f), new Vector2(200f, 68f), Color.Hex("#546E7A"), menu.Back_btn, 28, click);
-        var play = MenuWidgets.Button(card, "Next Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(330f, 34f), new Vector2(240f, 76f), UIKit.Good, flow.Level_Selection, 34, click);
+        UIKit.MenuButton(card, "Back Button", "Back", FrontendIcons.Back, UIAnchor.Bottom, new Vector2(-330f, 34f), new Vector2(200f, 68f), Color.Hex("#546E7A"), menu.Back_btn, 28, click);
+        var play = UIKit.MenuButton(card, "Next Button", "Play", Icons.Play, UIAnchor.Bottom, new Vector2(330f, 34f), new Vector2(240f, 76f), UIKit.Good, flow.Level_Selection, 34, click);
         play.gameObject.AddComponent<BtnClickAds>();
         next = play.gameObject;
         return panel;
@@ -191,7 +191,7 @@ public static class MainMenuScene
     private static GameObject BuildSettingsPanel(Transform canvas, MainMenu menu, Action click, out Slider? music, out Slider? sound)
     {
         var panel = UIKit.Group(canvas, "Setting Panel", false);
-        var card = MenuWidgets.Card(panel, "Settings", UIKit.Calm, new Vector2(780f, 600f), new Vector2(0f, -40f));
+        var card = UIKit.Card(panel, "Settings", UIKit.Calm, new Vector2(780f, 600f), new Vector2(0f, -40f));
         AddPopIn(card.gameObject);
 
         music = VolumeRow(card, "Music", FrontendIcons.MusicNote, -110f, UIKit.Accent);
@@ -226,8 +226,8 @@ public static class MainMenuScene
         graphics.Low_DisableSprite = graphics.Medium_DisableSprite = graphics.High_DisableSprite = chosen;
         UIKit.Label(card, "Graphics Hint", "Lower quality runs smoother on slow computers.", 20, UIAnchor.Top, new Vector2(0f, -440f), new Vector2(700f, 30f), UIKit.Muted, bold: false);
 
-        MenuWidgets.Button(card, "Privacy Button", "Privacy choices", FrontendIcons.Gear, UIAnchor.Bottom, new Vector2(-140f, 30f), new Vector2(280f, 70f), UIKit.Calm, GameAds.ShowPrivacyOptions, 26, click);
-        MenuWidgets.Button(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(170f, 30f), new Vector2(220f, 70f), UIKit.Good, menu.SettingExit_btn, 30, click);
+        UIKit.MenuButton(card, "Privacy Button", "Privacy choices", FrontendIcons.Gear, UIAnchor.Bottom, new Vector2(-140f, 30f), new Vector2(280f, 70f), UIKit.Calm, GameAds.ShowPrivacyOptions, 26, click);
+        UIKit.MenuButton(card, "Done Button", "Done", FrontendIcons.Check, UIAnchor.Bottom, new Vector2(170f, 30f), new Vector2(220f, 70f), UIKit.Good, menu.SettingExit_btn, 30, click);
         return panel;
     }
 
@@ -235,7 +235,7 @@ public static class MainMenuScene
     {
         UIKit.Icon(card, caption + " Icon", icon, UIAnchor.Top, new Vector2(-320f, y), new Vector2(52f, 52f));
         UIKit.Label(card, caption + " Caption", caption, 30, UIAnchor.Top, new Vector2(-200f, y), new Vector2(150f, 50f), Color.white, TextAnchor.MiddleLeft);
-        var slider = MenuWidgets.VolumeSlider(card, caption + " Slider", UIAnchor.Top, new Vector2(70f, y - 10f), new Vector2(340f, 30f), fill);
+        var slider = UIKit.VolumeSlider(card, caption + " Slider", UIAnchor.Top, new Vector2(70f, y - 10f), new Vector2(340f, 30f), fill);
         var value = UIKit.Label(card, caption + " Value", "100%", 26, UIAnchor.Top, new Vector2(335f, y - 3f), new Vector2(80f, 44f), Color.white, TextAnchor.MiddleRight, bold: false);
         var percent = slider.gameObject.AddComponent<SliderPercent>();
         percent.slider = slider;
@@ -246,11 +246,11 @@ public static class MainMenuScene
     private static GameObject BuildExitPanel(Transform canvas, MainMenu menu, Action click)
     {
         var panel = UIKit.Group(canvas, "Exit Panel", false);
-        var card = MenuWidgets.Card(panel, "Leaving already?", UIKit.Danger, new Vector2(660f, 340f), new Vector2(0f, 60f));
+        var card = UIKit.Card(panel, "Leaving already?", UIKit.Danger, new Vector2(660f, 340f), new Vector2(0f, 60f));
         AddPopIn(card.gameObject);
         UIKit.Label(card, "Message", "Your carrots and levels are saved.\nQuit the game?", 30, UIAnchor.Top, new Vector2(0f, -110f), new Vector2(600f, 100f), Color.white, bold: false);
-        MenuWidgets.Button(card, "No Button", "Stay", FrontendIcons.Back, UIAnchor.Bottom, new Vector2(-140f, 36f), new Vector2(220f, 72f), UIKit.Good, menu.No_Exit, 30, click);
-        MenuWidgets.Button(card, "Yes Button", "Quit", FrontendIcons.Exit, UIAnchor.Bottom, new Vector2(140f, 36f), new Vector2(220f, 72f), UIKit.Danger, menu.Yes_Exit, 30, click);
+        UIKit.MenuButton(card, "No Button", "Stay", FrontendIcons.Back, UIAnchor.Bottom, new Vector2(-140f, 36f), new Vector2(220f, 72f), UIKit.Good, menu.No_Exit, 30, click);
+        UIKit.MenuButton(card, "Yes Button", "Quit", FrontendIcons.Exit, UIAnchor.Bottom, new Vector2(140f, 36f), new Vector2(220f, 72f), UIKit.Danger, menu.Yes_Exit, 30, click);
         return panel;
     }
 

@@ -2,10 +2,15 @@ using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Art;
+using WildArena.Game.Frontend;
 
 namespace WildArena.Game.Scenes;
 
-/// <summary>Builds the game's widgets in one look: rounded panels, outlined captions, icon buttons, bars.</summary>
+/// <summary>
+/// Builds the game's widgets in one look: rounded panels, outlined captions, icon buttons, bars, and the menus' pieces
+/// (cards with a title ribbon, lively buttons, volume sliders, carrot chips). The engine's <see cref="UIFactory"/> makes
+/// the plain widgets underneath.
+/// </summary>
 public static class UIKit
 {
     public static readonly Color Ink = Color.Hex("#1B2430");
@@ -170,10 +175,64 @@ public static class UIKit
         if (suffix.Length > 0)
         {
             var unit = Label(row.transform, "Unit", suffix, (int)(fontSize * 0.8f), UIAnchor.Left, new Vector2(icon + 6f + 40f, 0f), new Vector2(160f, fontSize * 1.4f), Color.white, TextAnchor.MiddleLeft);
-            var trailer = unit.gameObject.AddComponent<Frontend.TextTrailer>();
+            var trailer = unit.gameObject.AddComponent<TextTrailer>();
             trailer.source = amount;
             trailer.gap = fontSize * 0.3f;
         }
         return amount;
+    }
+
+    /// <summary>A menu button: an icon and caption that grows on hover and dips when pressed; clicks play the click sound first.</summary>
+    public static Button MenuButton(Transform parent, string name, string caption, Sprite? icon, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Action? onClick, int fontSize = 30, Action? click = null)
+    {
+        Action? both = onClick is null ? null : () => { click?.Invoke(); onClick(); };
+        var b = Button(parent, name, caption, icon, anchor, position, size, color, both, fontSize);
+        b.gameObject.AddComponent<ButtonJuice>();
+        return b;
+    }
+
+    /// <summary>A full-screen panel: a dimmed backdrop and a centred card with a coloured title ribbon. Returns the card.</summary>
+    public static Transform Card(GameObject panel, string title, Color ribbon, Vector2 size, Vector2? position = null)
+    {
+        Dim(panel.transform, "Dim", Color.Hex("#0B1220").WithAlpha(0.55f));
+        var card = Panel(panel.transform, "Card", UIAnchor.Center, position ?? Vector2.Zero, size, DarkCard, 30f);
+        card.shadowColor = Color.black.WithAlpha(0.5f); card.shadowOffset = new Vector2(0f, 10f);
+        card.outlineColor = Color.white.WithAlpha(0.18f); card.outlineWidth = 2f;
+        card.raycastTarget = true;
+        var r = Panel(card.transform, "Ribbon", UIAnchor.Top, new Vector2(0f, 34f), new Vector2(MathF.Min(520f, size.X - 80f), 80f), ribbon, 40f);
+        r.shadowColor = Color.black.WithAlpha(0.4f); r.shadowOffset = new Vector2(0f, 5f);
+        r.outlineColor = Color.white.WithAlpha(0.35f); r.outlineWidth = 2f;
+        Label(r.transform, "Title", title, 42, UIAnchor.Center, Vector2.Zero, new Vector2(500f, 70f));
+        return card.transform;
+    }
+
+    /// <summary>A rounded chip with the carrot icon and the amount; returns the amount label.</summary>
+    public static Text CarrotChip(Transform parent, string name, Vector2 anchor, Vector2 position, float width = 230f)
+    {
+        var chip = Panel(parent, name, anchor, position, new Vector2(width, 64f), Color.Hex("#131C2BDD"), 32f);
+        chip.outlineColor = Icons.CarrotOrange.WithAlpha(0.8f); chip.outlineWidth = 2f;
+        Icon(chip.transform, "Carrot", Icons.Carrot, UIAnchor.Left, new Vector2(12f, 0f), new Vector2(54f, 54f));
+        return Label(chip.transform, "Amount", "0", 34, UIAnchor.Left, new Vector2(72f, 0f), new Vector2(width - 90f, 56f), Accent, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>An interactive 0..1 slider: a dark track, a coloured fill and a round white knob.</summary>
+    public static Slider VolumeSlider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
+    {
+        var s = UIFactory.CreateSlider(name, parent, anchor, position, size, 0f, 1f, 1f, fill);
+        var track = s.GetComponent<Panel>()!;
+        track.color = Color.Hex("#0D1422");
+        track.outlineColor = Color.white.WithAlpha(0.15f); track.outlineWidth = 2f;
+        if (s.handleRect is { } h)
+        {
+            h.sizeDelta = new Vector2(size.Y * 1.7f, size.Y * 0.7f);
+            var knob = h.GetComponent<Panel>()!;
+            knob.color = Color.white;
+            knob.shadowColor = Color.black.WithAlpha(0.4f); knob.shadowOffset = new Vector2(0f, 3f);
+            knob.outlineColor = fill; knob.outlineWidth = 4f;
+        }
+        var juice = s.gameObject.AddComponent<ButtonJuice>();
+        juice.hoverScale = 1.02f; juice.pressScale = 1.02f;
+        return s;
     }
 }
