@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessaron;
 using Tessaron.Ads;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;

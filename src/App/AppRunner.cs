@@ -153,7 +153,7 @@ internal static class AppRunner
         if (options.Offline) Log.Info("Starting offline (--offline)");
         if (options.AdsConfig is { } config)
         {
-            Tessaron.SdkResources.SetOverride("AdsConfig", File.ReadAllText(config));
+            Tessaron.Placement.SdkResources.SetOverride("AdsConfig", File.ReadAllText(config));
             Log.Info($"Placement document from {config} (--ads-config)");
         }
         return seed;

@@ -55,7 +55,7 @@ internal static class StartChecks
         {
             return $"option --ads-config: cannot read {path} ({e.Message})";
         }
-        var check = Tessaron.PlacementCheck.Check(text);
+        var check = Tessaron.Placement.PlacementCheck.Check(text);
         if (check.Accepted) return null;
         var first = check.Problems[0];
         return $"option --ads-config: {path}:{first.Line}:{first.Column}: {first.Text}";

@@ -5,6 +5,7 @@ using WildArena.Engine.Desktop.Audio;
 using WildArena.Engine.Desktop.Input;
 using WildArena.Engine.Desktop.Rendering;
 using WildArena.Engine.Desktop.UI;
+using WildArena.Engine.Quality;
 using WildArena.Engine.UI;
 using Rect = WildArena.Engine.UI.Rect;
 

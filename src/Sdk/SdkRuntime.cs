@@ -1,6 +1,8 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform;
 

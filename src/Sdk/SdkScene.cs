@@ -1,6 +1,7 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
+using Tessaron.Placement;
 using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.UI;

@@ -20,7 +20,7 @@ public sealed class ConfigCheckCommandTests : IDisposable
     [Fact]
     public void The_shipped_document_exits_zero_with_no_problem()
     {
-        var (code, output, errors) = Check(Tessaron.SdkResources.ReadText("AdsConfig"));
+        var (code, output, errors) = Check(Tessaron.Placement.SdkResources.ReadText("AdsConfig"));
         Assert.Equal(0, code);
         Assert.Equal($"{Path.Combine(_dir, "AdsConfig.json")}: no problems; the reader takes it{Environment.NewLine}", output);
         Assert.Empty(errors);

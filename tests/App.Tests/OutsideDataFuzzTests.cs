@@ -50,8 +50,8 @@ public sealed class OutsideDataFuzzTests : RuntimeTest
         // The local document as shipped with a damaged build.
         Fuzz(s_placement, 2, text =>
         {
-            Tessaron.SdkResources.SetOverride("AdsConfig", text);
-            Tessaron.PlaceholderReader.Instance.getfromFile();
+            Tessaron.Placement.SdkResources.SetOverride("AdsConfig", text);
+            Tessaron.Placement.PlaceholderReader.Instance.getfromFile();
         });
     }
 

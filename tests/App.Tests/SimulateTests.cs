@@ -58,7 +58,7 @@ public sealed class SimulateTests : RuntimeTest
 
         File.Delete(Path.Combine(DataDir, "ads-sim.json"));
         string config = Path.Combine(DataDir, "no-rewarded.json");
-        File.WriteAllText(config, Tessaron.SdkResources.ReadText("AdsConfig")!.Replace("\"RV\": {\n      \"Enabled\": true", "\"RV\": {\n      \"Enabled\": false", StringComparison.Ordinal));
+        File.WriteAllText(config, Tessaron.Placement.SdkResources.ReadText("AdsConfig")!.Replace("\"RV\": {\n      \"Enabled\": true", "\"RV\": {\n      \"Enabled\": false", StringComparison.Ordinal));
         sim = Report("--ads-config", config);
         pickups = Row(sim, "rewarded", "GamePlay");
         Assert.Equal(pickups.GetProperty("requests").GetInt64(), pickups.GetProperty("refusals").GetProperty("disabled").GetInt64());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using WildArena.Engine.Desktop.Rendering;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Rendering;
 using Camera = WildArena.Engine.Rendering.Camera;
 using Texture2D = WildArena.Engine.Rendering.Texture2D;

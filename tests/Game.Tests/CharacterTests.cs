@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using WildArena.Engine;
 using WildArena.Engine.Physics;
+using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
 namespace WildArena.Game.Tests;
@@ -17,12 +18,12 @@ public class CharacterTests : GameFixture
         var m = Player(gc);
         m.joystick!.SetInput(new Vector2(0f, 0.5f));
         Runtime.StepFrames(3);
-        Assert.True(Frontend.SoundManager.Instance!.sfxSource!.isPlaying);
+        Assert.True(SoundManager.Instance!.sfxSource!.isPlaying);
         m.joystick.SetInput(new Vector2(0.05f, 0.05f));
         Runtime.StepFrames(3);
         Assert.False(m.isMoving);
         Assert.Equal(Vector3.Zero, m.rb!.velocity);
-        Assert.False(Frontend.SoundManager.Instance.sfxSource.isPlaying);
+        Assert.False(SoundManager.Instance.sfxSource.isPlaying);
     }
 
     [Fact]

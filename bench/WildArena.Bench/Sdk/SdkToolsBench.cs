@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Tessaron;
 using Tessaron.Analytics;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using Tessaron.UI;
 using WildArena.Engine;
 using static Tessaron.Analytics.FirebaseManager;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 using WildArena.Engine.UI;

@@ -1,4 +1,5 @@
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using Facade = Tessaron.Tessaron;

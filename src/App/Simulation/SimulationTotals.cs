@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Tessaron;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using static Tessaron.Analytics.FirebaseManager;
 
 namespace WildArena.Simulation;

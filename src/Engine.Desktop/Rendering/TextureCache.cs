@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WildArena.Engine.Quality;
 using Texture2D = WildArena.Engine.Rendering.Texture2D;
 
 namespace WildArena.Engine.Desktop.Rendering;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using WildArena.Engine.Rendering;
 
 namespace WildArena.Engine;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessaron.Timeline;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 

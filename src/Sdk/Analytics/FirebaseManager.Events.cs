@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.EventParameter;

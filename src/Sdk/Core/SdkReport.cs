@@ -1,5 +1,6 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 
 namespace Tessaron;

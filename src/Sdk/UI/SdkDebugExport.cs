@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 using WildArena.Platform;

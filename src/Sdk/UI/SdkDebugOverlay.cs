@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Input;
 using WildArena.Engine.UI;

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform;
 using static Tessaron.Analytics.FirebaseManager;

@@ -1,4 +1,6 @@
 using Tessaron.Analytics;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using static Tessaron.Analytics.FirebaseManager;
 
 namespace Tessaron.UI;

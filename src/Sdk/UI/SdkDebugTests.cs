@@ -1,3 +1,5 @@
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using static Tessaron.Analytics.FirebaseManager;
 
 namespace Tessaron.UI;

@@ -1,11 +1,12 @@
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The menu's banner and the level's big banner as the game asks for them, and the layout around the banner.</summary>
 public sealed class BannerLayoutTests : GameFixture

@@ -7,7 +7,7 @@ using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public sealed class CharacterSelectionTests : GameFixture
 {

@@ -6,7 +6,7 @@ using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The menus with a keyboard and mouse: Esc, where level selection opens, answers on locked tiles.</summary>
 public class DesktopMenuTests : GameFixture

@@ -1,9 +1,10 @@
 using WildArena.Engine;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Storage;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class GraphicsSettingsTests : GameFixture
 {

@@ -2,7 +2,7 @@ using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public sealed class HudLayoutTests : GameFixture
 {

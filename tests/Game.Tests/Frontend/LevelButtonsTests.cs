@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class LevelButtonsTests : GameFixture
 {

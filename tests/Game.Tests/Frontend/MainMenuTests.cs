@@ -1,11 +1,12 @@
 using WildArena.Engine;
 using WildArena.Engine.Audio;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Storage;
 using WildArena.Game.Art.Music;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class MainMenuTests : GameFixture
 {

@@ -1,8 +1,9 @@
 using WildArena.Engine;
 using WildArena.Game.Art;
+using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class RateUsTests : GameFixture
 {
@@ -17,10 +18,10 @@ public class RateUsTests : GameFixture
         c.Stars_RateUS(0);
         Assert.Same(Icons.Star, c.Stars[2]!.sprite);
 
-        int clicks = Frontend.SoundManager.Instance!.sfxSource!.oneShotCount;
+        int clicks = SoundManager.Instance!.sfxSource!.oneShotCount;
         c.Close_RateUs();
         Assert.False(c.RateUs_Panel.activeSelf);
-        Assert.Equal(clicks + 1, Frontend.SoundManager.Instance.sfxSource.oneShotCount);
+        Assert.Equal(clicks + 1, SoundManager.Instance.sfxSource.oneShotCount);
     }
 
     [Fact]

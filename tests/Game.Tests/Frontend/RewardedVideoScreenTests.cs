@@ -8,7 +8,7 @@ using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Simulation;
 
-namespace WildArena.Game.Tests;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The menu's carrots for a video, end to end: the real SDK, the stand-in networks and the ad screen they draw.</summary>
 public class RewardedVideoScreenTests : GameFixture
@@ -28,7 +28,7 @@ public class RewardedVideoScreenTests : GameFixture
         s.AdMob.Units["wildarena-admob-appopen"] = new([AdOutcome.NoFill]); // no launch app-open ad to close first
         PlatformServices.ResetToDefaults(s);
         GameSetup.StartFirstScene();
-        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && global::Tessaron.Tessaron.Instance!.isRewardedVideoAvailable(Tessaron.Placeholders.Menu, false));
+        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && global::Tessaron.Tessaron.Instance!.isRewardedVideoAvailable(Tessaron.Placement.Placeholders.Menu, false));
         return EngineObject.FindObjectOfType<MainMenu>()!;
     }
 

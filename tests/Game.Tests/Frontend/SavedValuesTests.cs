@@ -3,7 +3,7 @@ using WildArena.Engine.Storage;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>Saved values no writer of the game can produce: each falls back once with one line, and coins never wrap.</summary>
 public class SavedValuesTests : GameFixture

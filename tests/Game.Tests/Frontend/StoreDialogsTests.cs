@@ -1,5 +1,6 @@
 using Tessaron;
 using Tessaron.Device;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Input;
 using WildArena.Engine.Storage;
@@ -9,7 +10,7 @@ using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 using Facade = Tessaron.Tessaron;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The SDK's dialogs as the game draws them: reached at the review level, answered on screen, closed with Esc, laid out for both window shapes.</summary>
 public class StoreDialogsTests : GameFixture

@@ -5,7 +5,7 @@ using WildArena.Engine.UI;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Gameplay.Tutorial;
 
-namespace WildArena.Game.Tests.Training;
+namespace WildArena.Game.Tests.Tutorial;
 
 public class TutorialTests : GameFixture
 {

@@ -1,10 +1,10 @@
 using Tessaron.Ads;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 /// <summary>
 /// The SDK launched in its first scene on the stand-ins as they run by themselves (loads take a second, an app-open ad
@@ -16,7 +16,7 @@ internal sealed class AppOpenWorld
     public const string AdmobUnit = "wildarena-admob-appopen", MaxUnit = "wildarena-max-appopen";
     public const float Frame = 1f / 60f;
 
-    public readonly Tessaron Facade;
+    public readonly Tessaron.Tessaron Facade;
     private readonly FixedClock _clock;
 
     /// <param name="outcomes">The first loads of the app-open unit, in order (then the odds of the format, fill 0.9).</param>

@@ -1,19 +1,21 @@
+using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Routing;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 /// <summary>Banners and medium rectangles on scripted networks: nothing loads, fails or pays until the test says so.</summary>
 public class BannerTests : WildArena.Tests.RuntimeTest
 {
     private const string MaxBanner = "max-banner", AdmobBanner = "admob-banner", MaxMrec = "max-mrec", AdmobMrec = "admob-mrec";
 
-    private Tessaron _facade = null!;
+    private Tessaron.Tessaron _facade = null!;
     private SimulatedMaxNetwork _max = null!;
     private SimulatedAdMobNetwork _admob = null!;
     private readonly AdsRig.Records _records = new();

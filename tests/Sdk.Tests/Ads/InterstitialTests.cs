@@ -1,8 +1,10 @@
+using Tessaron;
 using Tessaron.Ads;
+using Tessaron.Placement;
 using WildArena.Engine;
-using static Tessaron.Tests.Ads.AdsRig;
+using static WildArena.Sdk.Tests.Ads.AdsRig;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class InterstitialTests : WildArena.Tests.RuntimeTest
 {

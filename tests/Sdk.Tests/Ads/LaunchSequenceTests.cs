@@ -1,8 +1,8 @@
 using Tessaron.Ads;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class LaunchSequenceTests : RuntimeTest
 {

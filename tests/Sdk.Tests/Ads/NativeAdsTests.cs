@@ -1,20 +1,21 @@
 using System.Numerics;
+using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.NativeAds;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Routing;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class NativeAdsTests : WildArena.Tests.RuntimeTest
 {
     private const string Unit = "admob-native";
-    private readonly Tessaron _facade;
+    private readonly Tessaron.Tessaron _facade;
     private readonly SimulatedAdMobNetwork _admob;
     private readonly AdsRig.Records _records = new();
     private NativeAdHolder _holder = null!;

@@ -1,10 +1,11 @@
+using Tessaron;
 using Tessaron.Ads;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Consent;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class NetworkStartAndConsentTests : RuntimeTest
 {

@@ -1,11 +1,13 @@
+using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
-using static Tessaron.Tests.Ads.AdsRig;
+using WildArena.Sdk.Tests.Routing;
+using static WildArena.Sdk.Tests.Ads.AdsRig;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class RewardedVideoTests : WildArena.Tests.RuntimeTest
 {

@@ -1,8 +1,9 @@
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class ConsentAndLaunchStageTests : RuntimeTest
 {
@@ -79,7 +80,7 @@ public class ConsentAndLaunchStageTests : RuntimeTest
 
     private static int Count(string text) => SdkWorld.Lines().Count(l => l.Contains(text, StringComparison.Ordinal));
 
-    private static void AnswerTracking(Tessaron facade) => OnWorker(() => facade.ATTStatusRecieved((int)WildArena.Platform.Tracking.TrackingStatus.Authorized));
+    private static void AnswerTracking(Tessaron.Tessaron facade) => OnWorker(() => facade.ATTStatusRecieved((int)WildArena.Platform.Tracking.TrackingStatus.Authorized));
 
     [Theory]
     [InlineData("consent", "tracking")]

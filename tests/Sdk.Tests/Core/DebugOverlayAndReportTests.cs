@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Tessaron;
 using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.Input;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class DebugOverlayAndReportTests : RuntimeTest
 {

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.Input;
@@ -6,11 +8,11 @@ using WildArena.Engine.UI;
 using WildArena.Platform;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class DebuggerTests : RuntimeTest
 {
-    private static SdkDebugOverlay Launch(Tessaron facade)
+    private static SdkDebugOverlay Launch(Tessaron.Tessaron facade)
     {
         SdkWorld.StepUntilMenu();
         Runtime.StepSeconds(3); // the first loads come back
@@ -86,7 +88,7 @@ public class DebuggerTests : RuntimeTest
     {
         new SdkWorld().Launch();
         Runtime.StepFrames(1);
-        var overlay = Launch(Tessaron.Instance!);
+        var overlay = Launch(Tessaron.Tessaron.Instance!);
         VirtualKeys.Tap(KeyCode.F2);
         Runtime.StepFrames(1);
 

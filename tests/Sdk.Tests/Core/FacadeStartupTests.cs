@@ -1,7 +1,8 @@
+using Tessaron;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class FacadeStartupTests : RuntimeTest
 {
@@ -112,7 +113,7 @@ public class FacadeStartupTests : RuntimeTest
         Assert.Equal("Splash", facade.currentActiveSceneName);
         SdkWorld.StepUntilMenu();
         Runtime.Step(1f / 60f);
-        Assert.Same(facade, Tessaron.Instance);
+        Assert.Same(facade, Tessaron.Tessaron.Instance);
         Assert.Equal("MainMenu", facade.currentActiveSceneName);
         SceneManager.LoadScene("GamePlay");
         Assert.Equal("GamePlay", facade.currentActiveSceneName);

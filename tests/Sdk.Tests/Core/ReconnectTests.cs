@@ -1,7 +1,7 @@
 using Tessaron.Ads;
 using WildArena.Engine;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 /// <summary>What an offline start skips (consent, analytics and the remote configuration, the networks' second start) runs once the connection is back.</summary>
 public class ReconnectTests : RuntimeTest

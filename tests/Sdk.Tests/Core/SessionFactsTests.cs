@@ -2,7 +2,7 @@ using System.Globalization;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class SessionFactsTests : RuntimeTest
 {
@@ -47,7 +47,7 @@ public class SessionFactsTests : RuntimeTest
         var warning = Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
         Assert.Contains("\"FirstSessionDate\" is 'not a date'", warning.Message);
         Assert.DoesNotContain(SdkWorld.Lines(), l => l.Contains(" at ", StringComparison.Ordinal) && l.Contains("Tessaron.", StringComparison.Ordinal));
-        Assert.True(Tessaron.TryParseFirstSessionDate(Preferences.GetString("FirstSessionDate"), out _, out bool roundTrip) && roundTrip);
+        Assert.True(Tessaron.Tessaron.TryParseFirstSessionDate(Preferences.GetString("FirstSessionDate"), out _, out bool roundTrip) && roundTrip);
 
         Assert.Equal(0, facade.CalculateDaysPlayingGame()); // the next launch reads it without a word
         Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
@@ -64,7 +64,7 @@ public class SessionFactsTests : RuntimeTest
     [InlineData(new[] { 22, 23, 0 }, "10_01_AM")]
     public void Time_of_day_windows(int[] hours, string ending)
     {
-        foreach (int h in hours) Assert.Equal("GameStart_" + ending, Tessaron.TimeOfDayLabel(h));
+        foreach (int h in hours) Assert.Equal("GameStart_" + ending, Tessaron.Tessaron.TimeOfDayLabel(h));
     }
 
     private static bool SessionDateIsRoundTrip()

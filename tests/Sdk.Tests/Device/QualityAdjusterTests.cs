@@ -1,11 +1,13 @@
 using Tessaron;
 using Tessaron.Analytics;
 using Tessaron.Device;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Audio;
+using WildArena.Engine.Quality;
 using WildArena.Platform;
 using WildArena.Sdk.Tests.Analytics;
-using Level = Tessaron.DeviceQualityLevel;
+using Level = Tessaron.Placement.DeviceQualityLevel;
 
 namespace WildArena.Sdk.Tests.Device;
 

@@ -1,13 +1,15 @@
 using System.Text.Json;
+using Tessaron;
 using Tessaron.Analytics;
-using Tessaron.Tests.Core;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Attribution;
 using WildArena.Sdk.Tests.Analytics;
+using WildArena.Sdk.Tests.Core;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class AdEventBufferTests : RuntimeTest
 {

@@ -6,7 +6,7 @@ using WildArena.Platform.Attribution;
 using WildArena.Platform.Messaging;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class AttributionTests : RuntimeTest
 {

@@ -4,7 +4,7 @@ using WildArena.Platform;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class ByteBrewHelperTests : RuntimeTest
 {

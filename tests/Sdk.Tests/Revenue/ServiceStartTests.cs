@@ -1,8 +1,9 @@
+using Tessaron;
 using Tessaron.Analytics;
 using WildArena.Engine;
 using WildArena.Platform;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class ServiceStartTests : RuntimeTest
 {

@@ -1,7 +1,9 @@
+using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
-using static Tessaron.Tests.Routing.RoutingFixture;
+using static WildArena.Sdk.Tests.Routing.RoutingFixture;
 
-namespace Tessaron.Tests.Routing;
+namespace WildArena.Sdk.Tests.Routing;
 
 public class ShowRoutingTests : WildArena.Tests.RuntimeTest
 {
@@ -14,7 +16,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
 
     public enum Refusal { None, OfflineWithDialog, PoorDevice, NotInitialized }
 
-    private static Tessaron Arrange(Refusal refusal)
+    private static Tessaron.Tessaron Arrange(Refusal refusal)
     {
         var facade = Facade(Placements, initialized: refusal != Refusal.NotInitialized);
         facade.Placeholder_Inter = facade.Placeholder_RV = Placeholders.Shop;

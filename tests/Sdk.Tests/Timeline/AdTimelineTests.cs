@@ -1,10 +1,12 @@
-using Tessaron.Tests.Ads;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
+using WildArena.Sdk.Tests.Ads;
+using WildArena.Sdk.Tests.Routing;
 using static Tessaron.Analytics.FirebaseManager;
-using static Tessaron.Tests.Ads.AdsRig;
+using static WildArena.Sdk.Tests.Ads.AdsRig;
 
-namespace Tessaron.Tests.Timeline;
+namespace WildArena.Sdk.Tests.Timeline;
 
 public class AdTimelineTests : WildArena.Tests.RuntimeTest
 {

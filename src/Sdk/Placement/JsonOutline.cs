@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>
 /// A JSON text read into a small tree that knows where each value and key stands (line and column, from 1), with the

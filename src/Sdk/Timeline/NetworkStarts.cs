@@ -1,6 +1,6 @@
 using WildArena.Engine;
 
-namespace Tessaron;
+namespace Tessaron.Timeline;
 
 /// <summary>
 /// When each ad network was asked to start and how it answered, and the consent it was told: the debugger's networks

@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Timeline;
 
 /// <summary>One format at one placement over the run: requests, what came of them, refusals by reason and the last fail-over.</summary>
 /// <remarks>Loads and their answers count at the placement in force for the format when they happen (as the analytics events name it).</remarks>

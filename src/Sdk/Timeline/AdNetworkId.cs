@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Timeline;
 
 /// <summary>The network an ad event concerns, numbered as in the placement configuration.</summary>
 public enum AdNetworkId : byte

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Tessaron.Analytics;
 using WildArena.Engine;
 
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>
 /// Holds the placement configuration: reads the local "AdsConfig" resource, takes the remote copy, derives

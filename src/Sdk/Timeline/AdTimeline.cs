@@ -1,7 +1,8 @@
+using Tessaron.Placement;
 using WildArena.Engine;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron;
+namespace Tessaron.Timeline;
 
 /// <summary>
 /// The ad timeline: the last <see cref="Capacity"/> ad events of every format (requests, loads, fills, no-fills, retries,

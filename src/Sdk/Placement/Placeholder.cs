@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>One entry of the placement configuration: the settings of every format at one placement or named entry.</summary>
 /// <remarks>A format object missing from the document (or written as null) reads as an <see cref="AdType"/> with all defaults.</remarks>

@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Timeline;
 
 /// <summary>One format's ad on one network as the timeline has seen it: load state, latency, counts, the last error and the retry in force.</summary>
 public sealed class AdUnitState

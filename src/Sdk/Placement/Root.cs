@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>The placement configuration document: one entry per placement plus the four named settings entries.</summary>
 /// <remarks>Keys match exactly, with case; unknown keys are ignored; a missing (or null) entry reads as one whose keys all have their defaults.</remarks>

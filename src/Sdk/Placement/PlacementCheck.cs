@@ -1,7 +1,7 @@
 using System.Globalization;
-using static Tessaron.PlacementJson;
+using static Tessaron.Placement.PlacementJson;
 
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>
 /// Checks a placement document the way <see cref="PlaceholderReader"/> reads it, and says for each problem where it is and

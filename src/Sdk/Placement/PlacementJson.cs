@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>
 /// Reads the placement document into a <see cref="Root"/>: keys match exactly, with case; unknown keys are skipped;

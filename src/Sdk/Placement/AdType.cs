@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>
 /// One format's settings inside a placement entry; one record serves every format, so each format reads

@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>The ad placements the game can name; a value's name is what logs and analytics show.</summary>
 public enum Placeholders

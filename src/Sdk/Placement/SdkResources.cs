@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using WildArena.Engine;
 
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>The SDK's built-in text resources (the local placement configuration "AdsConfig").</summary>
 /// <remarks>Tests may stand in a text for a resource; stand-ins are dropped on every engine reset.</remarks>

@@ -1,6 +1,6 @@
 using WildArena.Engine;
 
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>
 /// Settings the placement configuration and the remote step hand to managers that may not exist yet

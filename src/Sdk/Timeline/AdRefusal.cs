@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Timeline;
 
 /// <summary>Why a show request did not show an ad.</summary>
 public enum AdRefusal : byte

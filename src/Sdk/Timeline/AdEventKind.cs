@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Timeline;
 
 /// <summary>What happened to an ad, as the ad timeline records it.</summary>
 public enum AdEventKind : byte

@@ -1,4 +1,4 @@
-namespace Tessaron;
+namespace Tessaron.Placement;
 
 /// <summary>What checking a placement document found.</summary>
 /// <param name="Accepted">The reader takes the document (whatever it does with the problems listed).</param>
