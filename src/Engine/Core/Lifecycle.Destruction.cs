@@ -9,7 +9,7 @@ internal static partial class Lifecycle
 
     public static void ScheduleDestroy(EngineObject obj, float delay)
     {
-        if (delay > 0f) { s_timedDestroys.Add((obj, Time.s_time + delay)); return; }
+        if (delay > 0f) { s_timedDestroys.Add((obj, Time.FrameTime + delay)); return; }
         if (obj.destroyPending) return;
         obj.destroyPending = true;
         s_destroyQueue.Add(obj);
@@ -107,7 +107,7 @@ internal static partial class Lifecycle
     {
         if (s_timedDestroys.Count > 0)
         {
-            float now = Time.s_time;
+            float now = Time.FrameTime;
             for (int i = s_timedDestroys.Count - 1; i >= 0; i--)
             {
                 if (s_timedDestroys[i].due <= now)

@@ -48,7 +48,7 @@ internal static partial class Lifecycle
         Time.frameCount++;
         s_unscaledDt = unscaledDeltaTime;
         s_render = render;
-        FrameProgress.Begin(SceneManager.s_active?.name ?? "");
+        FrameProgress.Begin(SceneManager.ActiveScene?.name ?? "");
         try
         {
             var steps = s_steps;
@@ -87,24 +87,23 @@ internal static partial class Lifecycle
     // their contact callbacks, then the routines waiting for a fixed step (they still see the fixed delta and time).
     private static void RunFixedSteps()
     {
-        s_fixedAccumulator += Time.s_delta;
+        s_fixedAccumulator += Time.FrameDelta;
         float fdt = Time.fixedDeltaTime;
         while (s_fixedAccumulator >= fdt - 1e-6f)
         {
             s_fixedAccumulator -= fdt;
-            Time.s_fixedTime += fdt;
-            Time.s_inFixed = true;
+            Time.BeginFixedStep(fdt);
             s_fixedUpdates.ForEach(s_callFixed);
             StepPhysics(fdt);
             Coroutines.ResumeAfterFixedStep();
-            Time.s_inFixed = false;
+            Time.EndFixedStep();
         }
     }
 
     private static void StepPhysics(float dt)
     {
-        if (SceneManager.s_active?.PhysicsIfCreated is { } a) { a.Step(dt); a.DispatchContacts(); }
-        if (SceneManager.s_persistent.PhysicsIfCreated is { } p) { p.Step(dt); p.DispatchContacts(); }
+        if (SceneManager.ActiveScene?.PhysicsIfCreated is { } a) { a.Step(dt); a.DispatchContacts(); }
+        if (SceneManager.PersistentScene.PhysicsIfCreated is { } p) { p.Step(dt); p.DispatchContacts(); }
     }
 
     // Start of components made during the fixed steps, then Update.

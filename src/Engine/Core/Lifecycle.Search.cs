@@ -6,7 +6,7 @@ internal static partial class Lifecycle
     // The searches walk the active scene, then the persistent one, without closures, iterators or copies, so the
     // per-frame look-ups of game code allocate nothing.
 
-    private static Scene? LoadedScene(int i) => i == 0 ? SceneManager.s_active : SceneManager.s_persistent;
+    private static Scene? LoadedScene(int i) => i == 0 ? SceneManager.ActiveScene : SceneManager.PersistentScene;
 
     public static GameObject? Find(string name)
     {

@@ -12,13 +12,15 @@ namespace WildArena.Engine;
 internal static partial class Lifecycle
 {
     // Live components with each per-frame method, in the order they became live.
-    internal static readonly ComponentList s_updates = new(), s_fixedUpdates = new(), s_lateUpdates = new(), s_focusListeners = new();
+    private static readonly ComponentList s_updates = new(), s_fixedUpdates = new(), s_lateUpdates = new(), s_focusListeners = new();
+    /// <summary>Live components with an Update (diagnostics).</summary>
+    internal static int UpdatingCount => s_updates.Count;
     internal static CoroutineScheduler Coroutines { get; } = new();
     internal static InvokeScheduler Invokes { get; } = new();
     internal static List<string> VisitedScenes { get; } = new();
     internal static List<float> VisitedSceneTimes { get; } = new();
 
-    public static Scene SceneForNewObjects => s_building ?? SceneManager.s_active ?? SceneManager.s_persistent;
+    public static Scene SceneForNewObjects => s_building ?? SceneManager.ActiveScene ?? SceneManager.PersistentScene;
 
     public static void Reset()
     {

@@ -45,9 +45,9 @@ public static class Runtime
     public static void Reset(IClock? clock = null, int? seed = null)
     {
         MainThread.BindToCurrentThread();
-        if (SceneManager.s_active is { } a) { Lifecycle.UnloadScene(a); a.DisposeSystems(); }
-        Lifecycle.UnloadScene(SceneManager.s_persistent);
-        SceneManager.s_persistent.DisposeSystems();
+        if (SceneManager.ActiveScene is { } a) { Lifecycle.UnloadScene(a); a.DisposeSystems(); }
+        Lifecycle.UnloadScene(SceneManager.PersistentScene);
+        SceneManager.PersistentScene.DisposeSystems();
         Lifecycle.Reset();
         SceneManager.Reset();
         Time.Reset();
@@ -58,7 +58,7 @@ public static class Runtime
         Clock.Current = clock ?? new SystemClock();
         if (seed is { } s) Rng.InitState(s);
         Composition.RunResets();
-        SceneManager.s_active = new Scene("Untitled", -1) { isLoaded = true };
+        SceneManager.ActiveScene = new Scene("Untitled", -1) { isLoaded = true };
     }
 
     /// <summary>Runs one frame, its <see cref="FrameSteps"/> in order; <paramref name="render"/> is the host's draw step.</summary>
@@ -97,5 +97,5 @@ public static class Runtime
 
     /// <summary>Number of live timed routines (diagnostics).</summary>
     public static int RunningCoroutines => Lifecycle.Coroutines.Count;
-    public static int UpdatingComponents => Lifecycle.s_updates.Count;
+    public static int UpdatingComponents => Lifecycle.UpdatingCount;
 }

@@ -167,13 +167,13 @@ public class PooledPrefabTests : RuntimeTest
         prefab.Prewarm(2);
         Assert.Empty(s_calls);
         Assert.Null(GameObject.Find("Shot"));
-        Assert.Equal(2, SceneManager.s_active!.PooledCount);
+        Assert.Equal(2, SceneManager.ActiveScene!.PooledCount);
 
         var a = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
         Assert.Equal(["Awake", "OnEnable"], s_calls);
         Runtime.StepFrames(1);
         Assert.Equal(["Awake", "OnEnable", "Start"], s_calls);
-        Assert.Equal(1, SceneManager.s_active!.PooledCount);
+        Assert.Equal(1, SceneManager.ActiveScene!.PooledCount);
         Assert.Throws<InvalidOperationException>(() => new Prefab("Plain", p => new GameObject("Plain", p)).Prewarm(1));
     }
 
