@@ -39,6 +39,22 @@ public class SessionFactsTests : RuntimeTest
     }
 
     [Fact]
+    public void Culture_form_is_read_in_the_device_culture_first_where_the_invariant_form_would_swap_day_and_month()
+    {
+        Clock.UtcNow = new DateTime(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
+        var facade = new SdkWorld().Launch();
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            // "01.02.2026 …" is the 1st of February here; the invariant culture reads it as the 2nd of January.
+            Preferences.SetString("FirstSessionDate", WildArena.Engine.Clock.Now.AddDays(-3).ToString("G", CultureInfo.CurrentCulture));
+            Assert.Equal(3, facade.CalculateDaysPlayingGame());
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+    }
+
+    [Fact]
     public void Unreadable_first_session_date_gives_day_0_with_one_warning_and_counts_from_today_on()
     {
         var facade = new SdkWorld().Launch();
