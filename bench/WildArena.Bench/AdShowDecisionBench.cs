@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessaron;
 using Tessaron.Ads;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;
@@ -24,8 +25,8 @@ public class AdShowDecisionBench
     public void Setup()
     {
         Log.EchoToConsole = false;
-        Engine.Engine.Compose(WildArena.Game.GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
+        Runtime.Compose(WildArena.Game.GameRuntime.Compose);
+        Runtime.Reset(new FixedClock(), seed: 1);
         var settings = new SimulationSettings();
         settings.Max.Scripted = true;
         settings.AdMob.Scripted = true;
@@ -44,7 +45,7 @@ public class AdShowDecisionBench
         _facade.lastAdShownTime = Clock.UtcNow;
         _facade.EnableLogs = Logs;
         new GameObject("InterestitialsManager").AddComponent<InterestitialsManager>();
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         _facade.log("warm"); // the one "logs are disabled" notice is written here, not in the measurement
         if (_facade.ShowInterestitial(Placeholders.Selection, "", null)) throw new InvalidOperationException("pacing was expected to refuse");
     }

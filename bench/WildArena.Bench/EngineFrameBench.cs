@@ -64,8 +64,8 @@ public class EngineFrameBench
     public void Setup()
     {
         Log.EchoToConsole = false;
-        Engine.Engine.Compose(WildArena.Game.GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
+        Runtime.Compose(WildArena.Game.GameRuntime.Compose);
+        Runtime.Reset(new FixedClock(), seed: 1);
         var root = new GameObject("root");
         for (int i = 0; i < Components; i++)
         {
@@ -74,7 +74,7 @@ public class EngineFrameBench
             if (i % 25 == 0) go.AddComponent<Blinker>();
         }
         if (Physics) AddPhysicsScene();
-        Engine.Engine.StepFrames(120); // Start calls, first-use caches, bodies settled
+        Runtime.StepFrames(120); // Start calls, first-use caches, bodies settled
     }
 
     private static void AddPhysicsScene()
@@ -104,5 +104,5 @@ public class EngineFrameBench
     }
 
     [Benchmark(Description = "engine frame: 500 components (+60 bodies, 40 statics)")]
-    public void Frame() => Engine.Engine.Step(1f / 60f);
+    public void Frame() => Runtime.Step(1f / 60f);
 }

@@ -26,7 +26,7 @@ public class PhysicsBench
     public void Setup()
     {
         Log.EchoToConsole = false;
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
+        Runtime.Reset(new FixedClock(), seed: 1);
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
@@ -58,7 +58,7 @@ public class PhysicsBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Engine.Reset(new FixedClock());
+    public void Cleanup() => Runtime.Reset(new FixedClock());
 
     private void StepOnce()
     {

@@ -21,7 +21,7 @@ public class PhysicsBenchNavigation
     public void Setup()
     {
         Log.EchoToConsole = false;
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
+        Runtime.Reset(new FixedClock(), seed: 1);
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
@@ -50,7 +50,7 @@ public class PhysicsBenchNavigation
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Engine.Reset(new FixedClock());
+    public void Cleanup() => Runtime.Reset(new FixedClock());
 
     private void Frame()
     {
@@ -60,7 +60,7 @@ public class PhysicsBenchNavigation
         var target = new Vector3(MathF.Cos(a) * 10f, 0, MathF.Sin(a) * 10f);
         for (int i = 0; i < _agents.Count; i++)
             if ((_frame + i) % 12 == 0) _agents[i].SetDestination(target);
-        Engine.Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
     }
 
     /// <summary>One 60 Hz frame: steering, re-planning, physics steps and contacts.</summary>

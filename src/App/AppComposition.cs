@@ -13,8 +13,8 @@ internal static class AppComposition
     /// <summary>Composes the runtime and resets it on <paramref name="clock"/>; every run starts here.</summary>
     public static void ComposeRuntime(IClock clock)
     {
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(clock);
+        Runtime.Compose(GameRuntime.Compose);
+        Runtime.Reset(clock);
     }
 
     /// <exception cref="OptionException">--level or --character lies outside the game's range.</exception>
@@ -25,7 +25,7 @@ internal static class AppComposition
         if (options.Autoplay) WildArena.Game.Gameplay.Bot.AutoplayBot.Launch(seed);
         // A phone tells the app it has the focus as it starts; the first frame delivers it (the window's later changes
         // and --leave-app come the same way).
-        Engine.Engine.SetFocus(true);
+        Runtime.SetFocus(true);
         if (options.Level is null && options.Character is null)
         {
             GameSetup.StartFirstScene();

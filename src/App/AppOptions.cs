@@ -19,6 +19,14 @@ internal sealed class AppOptions
     public bool Help { get; private set; }
     /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
+    /// <summary>Check this placement document and exit (no game run).</summary>
+    public string? CheckConfig { get; private set; }
+    /// <summary>Simulate this many sessions headless and exit.</summary>
+    public int? Simulate { get; private set; }
+    /// <summary>Write the SDK debugger's state and timeline here at exit.</summary>
+    public string? SdkDump { get; private set; }
+    /// <summary>A placement document used instead of the shipped one (the local copy and the remote default).</summary>
+    public string? AdsConfig { get; private set; }
     /// <summary>Spells in the background: at <c>At</c> seconds of run time the app loses focus for <c>For</c> seconds (in order, apart).</summary>
     public IReadOnlyList<LeaveApp> LeaveApps => _leaveApps;
     private readonly List<LeaveApp> _leaveApps = new();
@@ -51,6 +59,21 @@ internal sealed class AppOptions
                              and regains focus); repeatable
           --verbose          print every log line on the console (by default only
                              warnings and errors; the log file always has them all)
+
+        Ad SDK tools:
+          --ads-config FILE  use this placement document ("AdsConfig") instead of the
+                             shipped one, as the local copy and the remote default
+          --check-config FILE  check a placement document: each problem with its line
+                             and column and what the SDK does with it; exit 0 when the
+                             SDK takes it, 1 when it refuses it, 2 when unreadable
+          --simulate N       run N sessions of scripted players through the SDK and the
+                             stand-ins, headless and fast, and print requests, fills,
+                             shows, refusals, impressions and revenue per placement and
+                             format, per session and per day (with --seed, --report,
+                             --data-dir for ads-sim.json, --ads-config)
+          --sdk-dump FILE    write the SDK debugger's state and ad timeline as JSON at
+                             exit (F1 opens the debugger; F2 writes sdk-debug.json in
+                             the data folder)
           --help             show this text
         """;
 
@@ -118,6 +141,10 @@ internal sealed class AppOptions
                     case "--seed": o.Seed = Int(int.MinValue, int.MaxValue); break;
                     case "--screenshot": o.Screenshot = FilePath(a, Value()); break;
                     case "--report": o.Report = FilePath(a, Value()); break;
+                    case "--check-config": o.CheckConfig = FilePath(a, Value()); break;
+                    case "--simulate": o.Simulate = Int(1, 10_000_000); break;
+                    case "--sdk-dump": o.SdkDump = FilePath(a, Value()); break;
+                    case "--ads-config": o.AdsConfig = FilePath(a, Value()); break;
                     case "--leave-app": o.AddLeaveApp(Value()); break;
                     default:
                         throw new OptionException($"unknown option '{args[i]}' (see --help)");
@@ -128,6 +155,11 @@ internal sealed class AppOptions
                 error = e.Message;
                 return null;
             }
+        }
+        if (o.CheckConfig is not null && o.Simulate is not null)
+        {
+            error = "options --check-config and --simulate cannot be given together";
+            return null;
         }
         return o;
     }

@@ -38,7 +38,7 @@ internal static class AppRunner
         });
         host.FrameTimed += t =>
         {
-            stats.Add(t.TotalMs, t.AllocatedBytes, t.HookMs, Engine.Engine.VisitedScenes.Count);
+            stats.Add(t.TotalMs, t.AllocatedBytes, t.HookMs, Runtime.VisitedScenes.Count);
             if (t.Frame == 1) stats.MarkFirstFrame(SinceProcessStart(), t.TotalMs);
         };
 
@@ -63,7 +63,7 @@ internal static class AppRunner
         try
         {
             AppComposition.StartGame(options, seed);
-            stats.ScenesBeforeFirstFrame(Engine.Engine.VisitedScenes.Count);
+            stats.ScenesBeforeFirstFrame(Runtime.VisitedScenes.Count);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }
@@ -87,8 +87,13 @@ internal static class AppRunner
 
         if (!shutDown)
         {
-            try { Engine.Engine.Shutdown(); }
+            try { Runtime.Shutdown(); }
             catch (Exception e) { Log.Exception(e, "while shutting down"); }
+        }
+        if (options.SdkDump is { } dump && Tessaron.UI.SdkDebugExport.Write(dump) is { } dumpProblem)
+        {
+            Log.Error($"--sdk-dump {dump}: could not write the debugger's state ({dumpProblem})");
+            if (exitCode == 0) exitCode = 1;
         }
         if (options.Report is { } report)
         {
@@ -146,6 +151,11 @@ internal static class AppRunner
         }
         PlatformServices.ResetToDefaults(sim);
         if (options.Offline) Log.Info("Starting offline (--offline)");
+        if (options.AdsConfig is { } config)
+        {
+            Tessaron.Placement.SdkResources.SetOverride("AdsConfig", File.ReadAllText(config));
+            Log.Info($"Placement document from {config} (--ads-config)");
+        }
         return seed;
     }
 }

@@ -28,14 +28,14 @@ internal sealed class LeaveAppSchedule
         {
             _away = true;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "--leave-app: the app goes to the background at {0:0.##} s for {1:0.##} s", now, spell.For));
-            Engine.Engine.SetFocus(false);
+            Runtime.SetFocus(false);
         }
         if (_away && now >= spell.Until)
         {
             _away = false;
             _next++;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "--leave-app: the app is back at {0:0.##} s", now));
-            Engine.Engine.SetFocus(true);
+            Runtime.SetFocus(true);
         }
     }
 }

@@ -17,11 +17,13 @@ public static class Program
             Console.Out.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.CheckConfig is { } config) return ConfigCheckCommand.Run(config, Console.Out, Console.Error);
         if (StartChecks.Check(options) is { } bad)
         {
             Console.Error.WriteLine($"wildarena: {bad}");
             return 2;
         }
+        if (options.Simulate is not null) return Simulation.SimulateCommand.Run(options, Console.Out, Console.Error);
         if (!options.Headless && !WildArena.Engine.Desktop.DesktopHost.CanOpenWindow(out var why))
         {
             Console.Error.WriteLine($"wildarena: {why}; run under a virtual display (xvfb-run -a dotnet run --project src/App) or pass --headless");

@@ -16,9 +16,9 @@ internal static class RunReportWriter
     {
         var report = new Dictionary<string, object?>
         {
-            ["scenes"] = Engine.Engine.VisitedScenes.ToArray(),
+            ["scenes"] = Runtime.VisitedScenes.ToArray(),
             // When each of them became active, in seconds of run time: how long the first scene was held, for example.
-            ["sceneEnteredAt"] = Engine.Engine.VisitedSceneTimes.Select(t => Math.Round(t, 3)).ToArray(),
+            ["sceneEnteredAt"] = Runtime.VisitedSceneTimes.Select(t => Math.Round(t, 3)).ToArray(),
             ["frames"] = frames,
             ["gameSeconds"] = Math.Round(Time.time, 3),
             // Frames in play, timed and counted alike; scene start frames and the per-frame wait are apart below.

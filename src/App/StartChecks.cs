@@ -14,7 +14,7 @@ internal static class StartChecks
     private static readonly string[] s_dataFiles =
     [
         "prefs.json", "wildarena.log", "analytics.jsonl", "bytebrew.jsonl", "appsflyer.jsonl", "notifications.json",
-        "consent.txt", "platform-ids.txt", "ads-sim.json", "remote-config.json", "bytebrew-remote.json",
+        "consent.txt", "platform-ids.txt", "ads-sim.json", "remote-config.json", "bytebrew-remote.json", "sdk-debug.json",
     ];
 
     /// <summary>The first problem found, as one line naming the option, or null when the options can be used.</summary>
@@ -31,9 +31,34 @@ internal static class StartChecks
         }
         if (o.Report is not null && o.Screenshot is not null && PathsEqual(o.Report, o.Screenshot))
             return "options --report and --screenshot name the same file";
+        if (o.AdsConfig is { } config && AdsConfigProblem(config) is { } bad) return bad;
+        if (o.SdkDump is { } dump && ((o.Report is not null && PathsEqual(dump, o.Report)) || (o.Screenshot is not null && PathsEqual(dump, o.Screenshot))))
+            return "option --sdk-dump names the same file as --report or --screenshot";
         // Names first, so nothing is created when either option is wrong; then whether each folder takes the file.
         return NameProblem("--report", o.Report, o.DataDir) ?? NameProblem("--screenshot", o.Screenshot, o.DataDir)
-            ?? WriteProblem("--report", o.Report) ?? WriteProblem("--screenshot", o.Screenshot);
+            ?? NameProblem("--sdk-dump", o.SdkDump, o.DataDir)
+            ?? WriteProblem("--report", o.Report) ?? WriteProblem("--screenshot", o.Screenshot) ?? WriteProblem("--sdk-dump", o.SdkDump);
+    }
+
+    // A placement document given on the command line must be readable and one the SDK takes: a run on a document it
+    // refuses would have no configuration at all.
+    private static string? AdsConfigProblem(string path)
+    {
+        string text;
+        try
+        {
+            if (Directory.Exists(path)) return $"option --ads-config: {path} is a folder, not a file";
+            if (new FileInfo(path).Length > ConfigCheckCommand.MaxBytes) return $"option --ads-config: {path} is larger than {ConfigCheckCommand.MaxBytes} bytes";
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"option --ads-config: cannot read {path} ({e.Message})";
+        }
+        var check = Tessaron.Placement.PlacementCheck.Check(text);
+        if (check.Accepted) return null;
+        var first = check.Problems[0];
+        return $"option --ads-config: {path}:{first.Line}:{first.Column}: {first.Text}";
     }
 
     private static string? NameProblem(string option, string? path, string dataDir)

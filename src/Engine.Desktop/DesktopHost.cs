@@ -5,6 +5,7 @@ using WildArena.Engine.Desktop.Audio;
 using WildArena.Engine.Desktop.Input;
 using WildArena.Engine.Desktop.Rendering;
 using WildArena.Engine.Desktop.UI;
+using WildArena.Engine.Quality;
 using WildArena.Engine.UI;
 using Rect = WildArena.Engine.UI.Rect;
 
@@ -15,9 +16,9 @@ namespace WildArena.Engine.Desktop;
 /// screenshots. Create it after the game has registered its scenes, then call <see cref="Run"/> on the main thread.
 /// </summary>
 /// <remarks>
-/// The engine must be reset (<c>Engine.Reset</c>) before <see cref="Run"/>; the host installs its audio backend
+/// The engine must be reset (<c>Runtime.Reset</c>) before <see cref="Run"/>; the host installs its audio backend
 /// after that. <see cref="Run"/> returns when the application asks to quit, the window closes or a stop condition
-/// in the options is met, after calling <c>Engine.Shutdown</c>.
+/// in the options is met, after calling <c>Runtime.Shutdown</c>.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class DesktopHost : IDisposable
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
-    private UiRenderer? _ui;
+    private UIRenderer? _ui;
     private readonly RaylibInputPump _input = new();
     private readonly List<Rect> _occluders = new();
     private string? _pendingScreenshot;
@@ -55,6 +56,10 @@ public sealed class DesktopHost : IDisposable
     public int RecoveredClicks => _input.RecoveredClicks;
     /// <summary>True while a real audio device plays the sounds.</summary>
     public bool HasAudioDevice => _audio is not null;
+    /// <summary>The GL renderer string of the window's context (null before a window opened, or when it cannot be read).</summary>
+    public string? GlRendererName { get; private set; }
+    /// <summary>Whether the window's scene textures are sampled as on a software renderer (see <see cref="DesktopHostOptions.SoftwareRenderer"/>).</summary>
+    public bool SoftwareRenderer { get; private set; }
 
     /// <summary>
     /// Whether a window can be opened on this desktop now (a display on Linux and the BSDs, an interactive desktop on
@@ -98,13 +103,13 @@ public sealed class DesktopHost : IDisposable
             }
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            Engine.Step(dt);
+            Runtime.Step(dt);
             double ms = sw.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             FramesRun++;
             FrameTimed?.Invoke(new FrameTiming(FramesRun, ms, 0, bytes, hookMs));
         }
-        Engine.Shutdown();
+        Runtime.Shutdown();
         return Application.quitRequested ? Application.quitCode : 0;
     }
 
@@ -132,17 +137,21 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (place) PlaceWindow();
 
+        GlRendererName = GlRenderer.Read();
+        SoftwareRenderer = _options.SoftwareRenderer ?? GlRenderer.IsSoftware(GlRendererName);
+        Log.Info($"GL renderer: {GlRendererName ?? "unknown"}" + (SoftwareRenderer ? " (software: mipmapped scene textures are read one level a sample, without anisotropy)" : ""));
+
         try
         {
-            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering };
+            _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering, SoftwareRenderer = SoftwareRenderer };
             _scene = new SceneRenderer(_textures) { ShadowGroundY = _options.ShadowGroundY, Batching = _options.MergeSmallMeshes, DetailBySize = _options.DetailBySize };
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-            _ui = new UiRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
+            _ui = new UIRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
             Text.measurer = new RaylibTextMeasurer(_fonts);
             if (_options.Audio) StartAudio();
             Loop();
             RememberWindow();
-            Engine.Shutdown();
+            Runtime.Shutdown();
             if (_options.ScreenshotPath is { } shot) RenderExtraFrame(shot);
         }
         finally
@@ -236,7 +245,7 @@ public sealed class DesktopHost : IDisposable
             if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } f)
             {
                 if (!f) RaylibInputPump.ReleaseAll();
-                Engine.SetFocus(f);
+                Runtime.SetFocus(f);
             }
             _input.Pump();
             FullScreenKeys();
@@ -250,7 +259,7 @@ public sealed class DesktopHost : IDisposable
                 hookBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             }
             _renderMs = 0;
-            Engine.Step(dt, render);
+            Runtime.Step(dt, render);
             _audio?.Tick();
             double total = sw.Elapsed.TotalMilliseconds - hookMs;
             FramesRun++;
@@ -337,7 +346,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             ui = UISystem.GetDrawList();
-            if (_options.SkipPixelsUnderUi) UiRenderer.CollectOccluders(ui, _occluders);
+            if (_options.SkipPixelsUnderUI) UIRenderer.CollectOccluders(ui, _occluders);
         }
         catch (Exception e) { DrawErrors.Report(e, "while listing the UI"); _occluders.Clear(); }
         try { _scene!.Render(w, h, _occluders); }

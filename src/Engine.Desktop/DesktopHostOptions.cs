@@ -41,12 +41,23 @@ public sealed class DesktopHostOptions
     /// <summary>Draws outlined labels from an image kept while they do not change, instead of ten passes a frame.</summary>
     public bool CacheOutlinedText { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_TEXT_CACHE") != "1";
     /// <summary>Leaves the 3D pixels under opaque UI shapes unshaded (they are covered anyway).</summary>
-    public bool SkipPixelsUnderUi { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_SHADE_UNDER_UI") != "1";
+    public bool SkipPixelsUnderUI { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_SHADE_UNDER_UI") != "1";
     /// <summary>
     /// Samples scene textures with mipmaps and anisotropy while the quality forces anisotropic filtering on; false keeps
     /// them bilinear (the <c>WILDARENA_HOST_NO_MIPMAPS=1</c> environment variable too), for comparisons.
     /// </summary>
     public bool AnisotropicFiltering { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_NO_MIPMAPS") != "1";
+    /// <summary>
+    /// Whether the window draws on a software renderer, where mipmapped scene textures are read from one level a sample
+    /// without anisotropy; null finds out from the GL renderer string. <c>WILDARENA_HOST_RENDERER=software</c> or
+    /// <c>hardware</c> sets it too, for comparisons.
+    /// </summary>
+    public bool? SoftwareRenderer { get; set; } = Environment.GetEnvironmentVariable("WILDARENA_HOST_RENDERER") switch
+    {
+        "software" => true,
+        "hardware" => false,
+        _ => null,
+    };
     /// <summary>Opens the audio device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; set; } = true;
 }

@@ -20,7 +20,7 @@ namespace WildArena.Platform;
 /// use from <see cref="Settings"/>; the app or a test may replace any of them.
 /// </summary>
 /// <remarks>
-/// <c>Engine.Reset</c> drops every service and the settings (composed by <see cref="PlatformRuntime"/>); the app and
+/// <c>Runtime.Reset</c> drops every service and the settings (composed by <see cref="PlatformRuntime"/>); the app and
 /// tests then call <see cref="ResetToDefaults"/> with the settings of their run.
 /// The simulated device also becomes the engine's reachability source.
 /// </remarks>

@@ -1,6 +1,8 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform;
 
@@ -18,9 +20,10 @@ public static class SdkRuntime
         b.AddReset("sdk placements", PlaceholderReader.ResetForRun);
         b.AddReset("sdk resources", SdkResources.ResetForRun);
         b.AddReset("sdk analytics", FirebaseManager.ResetForRun);
+        b.AddReset("sdk event checks", EventChecks.ResetForRun);
         b.AddReset("sdk open ads", OpenAdsManager.ResetForRun);
         b.AddReset("sdk ad report", AdReport.ResetForRun);
-        b.AddReset("sdk ad timeline", AdTimeline.ResetForRun);
+        b.AddReset("sdk ad timeline", static () => { AdTimeline.ResetForRun(); NetworkStarts.ResetForRun(); UI.SdkDebugTests.ResetForRun(); });
         b.AddReset("sdk interstitials", InterestitialsManager.ResetForRun);
         b.AddReset("sdk rewarded videos", RVManager.ResetForRun);
         b.AddReset("sdk admob banners", AdmobBanners.ResetForRun);

@@ -1,7 +1,8 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Device;
-using Tessaron.Ui;
+using Tessaron.Placement;
+using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 

@@ -5,7 +5,7 @@ namespace WildArena.App.Tests;
 public class AppOptionsTests
 {
     [Fact]
-    public void EveryOptionIsReadIncludingInlineValues()
+    public void Every_option_is_read_including_inline_values()
     {
         var o = AppOptions.Parse(["--data-dir", "/tmp/wa", "--offline", "--headless", "--frames", "90", "--seconds=2.5",
             "--autoplay", "--level", "3", "--character", "4", "--screenshot", "shot.png", "--report", "/tmp/r.json", "--seed", "-7", "--verbose"], out var error);
@@ -23,7 +23,18 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void NoOptionsMeansAWindowRunInTheUsersDataFolder()
+    public void The_SDK_tool_options_are_read()
+    {
+        var o = AppOptions.Parse(["--simulate", "1000", "--ads-config", "cfg.json", "--sdk-dump=dump.json"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(1000, o.Simulate);
+        Assert.Equal(Path.GetFullPath("cfg.json"), o.AdsConfig);
+        Assert.Equal(Path.GetFullPath("dump.json"), o.SdkDump);
+        Assert.Equal(Path.GetFullPath("doc.json"), AppOptions.Parse(["--check-config", "doc.json"], out _)!.CheckConfig);
+    }
+
+    [Fact]
+    public void No_options_means_a_window_run_in_the_users_data_folder()
     {
         var o = AppOptions.Parse([], out var error)!;
         Assert.Null(error);
@@ -49,12 +60,15 @@ public class AppOptionsTests
     [InlineData("--seed --headless", "option --seed needs a value")]
     [InlineData("--headless=yes", "option --headless takes no value")]
     [InlineData("--report out/", "option --report: expected a file path, got 'out/'")]
+    [InlineData("--simulate 0", "option --simulate: expected a whole number from 1 to 10000000, got '0'")]
+    [InlineData("--check-config", "option --check-config needs a value")]
+    [InlineData("--check-config a.json --simulate 5", "options --check-config and --simulate cannot be given together")]
     [InlineData("--leave-app 200", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '200'")]
     [InlineData("--leave-app 200:0", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '200:0'")]
     [InlineData("--leave-app -1:5", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '-1:5'")]
     [InlineData("--leave-app 10:Infinity", "option --leave-app: expected T:D, seconds of run time (0 or more) and seconds away (more than 0), got '10:Infinity'")]
     [InlineData("--leave-app 200:40 --leave-app 230:5", "option --leave-app: '230:5' overlaps the spell 200:40")]
-    public void ABadCommandLineGivesOneLineNamingTheOption(string line, string expected)
+    public void A_bad_command_line_gives_one_line_naming_the_option(string line, string expected)
     {
         var o = AppOptions.Parse(line.Split(' '), out var error);
         Assert.Null(o);
@@ -62,7 +76,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void LeaveAppIsRepeatableAndItsSpellsGoInTimeOrder()
+    public void LeaveApp_is_repeatable_and_its_spells_go_in_time_order()
     {
         var o = AppOptions.Parse(["--leave-app", "420:5", "--leave-app=200:40", "--leave-app", "0:0.5"], out var error)!;
         Assert.Null(error);
@@ -70,7 +84,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void TheDataFolderFollowsXdgDataHomeWhenItIsAnAbsolutePath()
+    public void The_data_folder_follows_XDG_DATA_HOME_when_it_is_an_absolute_path()
     {
         var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try

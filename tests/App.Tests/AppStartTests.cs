@@ -6,7 +6,7 @@ namespace WildArena.App.Tests;
 public sealed class AppStartTests : RuntimeTest
 {
     [Fact]
-    public void StartBindsTheDataFolderSeedsRandomnessAndHonoursOffline()
+    public void Start_binds_the_data_folder_seeds_randomness_and_honours_offline()
     {
         var o = AppOptions.Parse(["--data-dir", DataDir, "--offline", "--seed", "42"], out _)!;
 
@@ -71,7 +71,7 @@ public sealed class AppStartTests : RuntimeTest
     }
 
     [Fact]
-    public void TheStandInsReadTheirKnobsFromTheDataFolderAndTheSeedOptionWins()
+    public void The_stand_ins_read_their_knobs_from_the_data_folder_and_the_seed_option_wins()
     {
         File.WriteAllText(Path.Combine(DataDir, "ads-sim.json"), "{ \"seed\": 7, \"offline\": true }");
 

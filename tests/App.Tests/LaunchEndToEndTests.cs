@@ -129,7 +129,7 @@ public sealed class LaunchEndToEndTests : RuntimeTest
         var report = Run();
         Assert.Equal("remote", report.GetProperty("sdk").GetProperty("configSource").GetString());
         Assert.Contains(" AdTimer: 45S", Line("Tessaron: FirebaseFetchData RM :Complete:").Message);
-        Assert.Contains(Tessaron.Ui.SdkDebugState.RemoteValues(), v => v.StartsWith("AdsConfig=", StringComparison.Ordinal) && v.EndsWith("(remote)", StringComparison.Ordinal));
+        Assert.Contains(Tessaron.UI.SdkDebugState.RemoteValues(), v => v.StartsWith("AdsConfig=", StringComparison.Ordinal) && v.EndsWith("(remote)", StringComparison.Ordinal));
 
         File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ \"AdsConfig\": \"{ unfinished");
         report = Run();

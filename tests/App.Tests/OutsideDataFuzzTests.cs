@@ -50,8 +50,8 @@ public sealed class OutsideDataFuzzTests : RuntimeTest
         // The local document as shipped with a damaged build.
         Fuzz(s_placement, 2, text =>
         {
-            Tessaron.SdkResources.SetOverride("AdsConfig", text);
-            Tessaron.PlaceholderReader.Instance.getfromFile();
+            Tessaron.Placement.SdkResources.SetOverride("AdsConfig", text);
+            Tessaron.Placement.PlaceholderReader.Instance.getfromFile();
         });
     }
 
@@ -73,10 +73,10 @@ public sealed class OutsideDataFuzzTests : RuntimeTest
             var rc = new SimulatedRemoteConfig(settings);
             bool answered = false;
             rc.Fetch(TimeSpan.Zero, _ => answered = true);
-            Engine.Engine.StepFrames(2);
+            Runtime.StepFrames(2);
             Assert.True(answered, "the fetch did not answer");
             rc.Activate(_ => { });
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             rc.GetLong("Var1"); rc.GetBool("flag"); rc.GetDouble("Var1"); rc.GetString("AdsConfig");
         });
     }

@@ -43,6 +43,8 @@ public sealed class RevenueEndToEndTests : RuntimeTest
         Assert.Equal(reports, Lines("appsflyer.jsonl").Count(l => l.GetProperty("kind").GetString() == "revenue"));
         Assert.Equal(reports, Lines("bytebrew.jsonl").Count(l => l.GetProperty("name").GetString() == "AdPaid"));
         Assert.Equal(0, sdk.GetProperty("buffer").GetProperty("pending").GetInt32());
+        // Every event the game and the SDK sent kept within the analytics service's limits.
+        Assert.Equal(0, sdk.GetProperty("eventIssues").GetInt32());
 
         Relaunch();
         var second = Run(150, Path.Combine(DataDir, "second.json"));

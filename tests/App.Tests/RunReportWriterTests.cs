@@ -8,11 +8,11 @@ public sealed class RunReportWriterTests : RuntimeTest
     private string _path => Path.Combine(DataDir, "out", "report.json");
 
     [Fact]
-    public void TheReportHoldsTheRunFiguresAndEverySectionWithABrokenSectionReportedNotFatal()
+    public void The_report_holds_the_run_figures_and_every_section_with_a_broken_section_reported_not_fatal()
     {
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Menu");
-        Engine.Engine.StepFrames(30);
+        Runtime.StepFrames(30);
         var stats = new FrameStats { StartMs = 40 };
         stats.MarkFirstFrame(300, 120);
         stats.ScenesBeforeFirstFrame(1);

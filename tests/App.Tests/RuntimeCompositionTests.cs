@@ -9,17 +9,17 @@ namespace WildArena.App.Tests;
 public sealed class RuntimeCompositionTests : RuntimeTest
 {
     [Fact]
-    public void TheComposedOrderIsTheSameWhateverTheProcessTouchedFirst()
+    public void The_composed_order_is_the_same_whatever_the_process_touched_first()
     {
-        Engine.Engine.Compose(GameRuntime.Compose);
-        var first = Engine.Engine.Composition;
+        Runtime.Compose(GameRuntime.Compose);
+        var first = Runtime.Composition;
         // Touch types that used to register themselves when first used, in an unusual order.
         _ = WildArena.Platform.PlatformServices.PendingTimers;
         WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.Space);
         _ = new GameObject("canvas").AddComponent<WildArena.Engine.UI.Canvas>();
-        Engine.Engine.Reset(new FixedClock());
-        Engine.Engine.Compose(GameRuntime.Compose);
-        var second = Engine.Engine.Composition;
+        Runtime.Reset(new FixedClock());
+        Runtime.Compose(GameRuntime.Compose);
+        var second = Runtime.Composition;
 
         Assert.Equal(["ui", "stand-in timers", "device readings"], second.InputStepNames);
         Assert.Equal(["preferences autosave"], second.EndOfFrameStepNames);
@@ -33,7 +33,7 @@ public sealed class RuntimeCompositionTests : RuntimeTest
     }
 
     [Fact]
-    public void ComposingANameTwiceIsRefused()
+    public void Composing_a_name_twice_is_refused()
     {
         var e = Assert.Throws<InvalidOperationException>(() => RuntimeComposition.Build(b => { EngineRuntime.Compose(b); b.AddReset("ui", () => { }); }));
         Assert.Contains("'ui'", e.Message);
@@ -44,18 +44,18 @@ public sealed class RuntimeCompositionTests : RuntimeTest
     /// process-wide: after a real headless run and a reset, each reads as it did after a reset with no run before it.
     /// </summary>
     [Fact]
-    public void AResetAfterARealRunLeavesEveryStaticFieldAsAFreshResetDoes()
+    public void A_reset_after_a_real_run_leaves_every_static_field_as_a_fresh_reset_does()
     {
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock(), seed: 5);
+        Runtime.Compose(GameRuntime.Compose);
+        Runtime.Reset(new FixedClock(), seed: 5);
         var before = Snapshot();
 
         int code = AppRunner.Run(AppOptions.Parse(["--headless", "--autoplay", "--seed", "3", "--seconds", "90", "--data-dir", DataDir,
             "--report", Path.Combine(DataDir, "report.json")], out _)!);
         Assert.Equal(0, code);
 
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock(), seed: 5);
+        Runtime.Compose(GameRuntime.Compose);
+        Runtime.Reset(new FixedClock(), seed: 5);
         var after = Snapshot();
 
         var changed = before.Keys.Where(k => before[k] != after[k]).Select(k => $"{k}: {before[k]} -> {after[k]}").ToList();

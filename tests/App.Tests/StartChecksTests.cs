@@ -29,6 +29,10 @@ public sealed class StartChecksTests : RuntimeTest
     [InlineData("--report /proc/wa-none/r.json", "cannot be written")]
     [InlineData("--report {root}/r.json --screenshot {root}/r.json", "options --report and --screenshot name the same file")]
     [InlineData("--data-dir {root}/file", "is a file, not a folder")]
+    [InlineData("--ads-config {root}/none.json", "option --ads-config: cannot read")]
+    [InlineData("--ads-config {root}/file", ":1:1: not a JSON document")]
+    [InlineData("--sdk-dump {root}/r.json --report {root}/r.json", "option --sdk-dump names the same file as --report or --screenshot")]
+    [InlineData("--sdk-dump {data}/prefs.json", "is one of the game's own data files")]
     public void A_bad_option_is_one_line_and_exit_2_before_the_data_folder_is_touched(string line, string expected)
     {
         File.WriteAllText(Path.Combine(DataDir, "file"), "");

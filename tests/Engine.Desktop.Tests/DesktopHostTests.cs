@@ -311,7 +311,7 @@ public class DesktopHostTests : RuntimeTest
             var turned = UIFactory.CreatePanel("Turned", canvas.transform, UIAnchor.Center, new Vector2(0, 90), new Vector2(80, 80), Color.Hex("#20A060"), 0);
             turned.transform.localEulerAngles = new Vector3(0, 0, 30);
             UIFactory.CreatePanel("Fading", canvas.transform, UIAnchor.Center, new Vector2(0, -90), new Vector2(80, 60), Color.black.WithAlpha(0.98f), 0);
-            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, SkipPixelsUnderUi = skip });
+            using var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = shot, TargetFps = 0, Audio = false, Width = 480, Height = 270, SkipPixelsUnderUI = skip });
             host.Run();
             Assert.True(File.Exists(shot), "no screenshot");
             return shot;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WildArena.Engine.Desktop.Rendering;
+using WildArena.Engine.Rendering;
 
 namespace WildArena.Engine.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using WildArena.Engine.Desktop.Rendering;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Rendering;
 using Camera = WildArena.Engine.Rendering.Camera;
 using Texture2D = WildArena.Engine.Rendering.Texture2D;
@@ -28,6 +29,55 @@ public class QualityHostTests : RuntimeTest
         Assert.Equal([100, 100], new[] { half[0], half[4] });
         var (tiny, w3, h3) = TextureCache.Reduce(px, 4, 2, 3);
         Assert.Equal((1, 1, 100), (w3, h3, (int)tiny[0]));
+    }
+
+    [Theory]
+    [InlineData(false, true, true, false, "Point")]       // drawn sharp whatever the quality
+    [InlineData(true, false, true, false, "Bilinear")]    // the quality does not force it
+    [InlineData(true, true, false, false, "Bilinear")]    // switched off for comparisons
+    [InlineData(true, true, true, false, "MipmappedAnisotropic")]
+    [InlineData(true, true, true, true, "MipmappedNearestLevel")]
+    public void Scene_textures_are_sampled_as_the_texture_the_quality_and_the_renderer_allow(
+        bool bilinear, bool forced, bool allowed, bool software, string expected)
+        => Assert.Equal(expected, TextureCache.SamplingFor(bilinear, forced, allowed, software).ToString());
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("SwiftShader Device (Subzero) (0x0000C0DE)", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("D3D12 (Microsoft Basic Render Driver)", true)]
+    [InlineData("AMD Radeon RX 6800 (radeonsi, navi21, LLVM 15.0.6, DRM 3.49, 6.1.0)", false)] // a GPU driver naming its compiler
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)] // unread: sampled as the quality asks
+    public void A_software_renderer_is_known_by_its_rasteriser_name(string? renderer, bool software)
+        => Assert.Equal(software, GlRenderer.IsSoftware(renderer));
+
+    [DisplayFact]
+    public void Mipmapped_scene_textures_keep_their_anisotropy_once_wrapped_and_read_one_level_on_a_software_renderer()
+    {
+        QualitySettings.anisotropicFiltering = AnisotropicFiltering.ForceEnable;
+        var ground = new Texture2D(16, 16, "Ground") { repeat = true }.Fill((x, y) => (x + y) % 2 == 0 ? Color.black : Color.white);
+        (int, float)? onGpu = null, onSoftware = null;
+        float maxAnisotropy = 0f;
+        var host = new DesktopHost(new DesktopHostOptions
+        {
+            MaxFrames = 1, TargetFps = 0, VSync = false, Audio = false, Width = 160, Height = 90,
+            PerFrame = () =>
+            {
+                if (onGpu is not null) return;
+                maxAnisotropy = GlTextureState.MaxAnisotropy();
+                using (var gpu = new TextureCache()) onGpu = GlTextureState.Of(gpu.GetForScene(ground).Id);
+                using (var software = new TextureCache { SoftwareRenderer = true }) onSoftware = GlTextureState.Of(software.GetForScene(ground).Id);
+            },
+        });
+        host.Run();
+
+        Assert.False(string.IsNullOrEmpty(host.GlRendererName));
+        Assert.Equal(GlRenderer.IsSoftware(host.GlRendererName), host.SoftwareRenderer);
+        Assert.Equal((GlTextureState.LinearMipmapLinear, maxAnisotropy >= 4f ? 4f : 1f), onGpu);
+        Assert.Equal((GlTextureState.LinearMipmapNearest, 1f), onSoftware);
     }
 
     private Image Render(Action setQuality, bool checkerGround)
@@ -83,4 +133,36 @@ public class QualityHostTests : RuntimeTest
     }
 
     private static bool Extreme(Raylib_cs.Color c) => c.G < 50 || c.G > 205;
+}
+
+/// <summary>Reads a texture's sampling state back from the GL context current on the thread, through raylib's GL loader.</summary>
+internal static unsafe class GlTextureState
+{
+    public const int LinearMipmapNearest = 0x2701, LinearMipmapLinear = 0x2703;
+    private const uint Texture2DTarget = 0x0DE1, MinFilter = 0x2801, MaxAnisotropyParameter = 0x84FE, MaxAnisotropyLimit = 0x84FF;
+
+    private static nint Entry(string name)
+    {
+        var raylib = System.Runtime.InteropServices.NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+        return *(nint*)System.Runtime.InteropServices.NativeLibrary.GetExport(raylib, "glad_" + name);
+    }
+
+    /// <summary>The texture's minifying filter and anisotropy.</summary>
+    public static (int, float) Of(uint texture)
+    {
+        ((delegate* unmanaged<uint, uint, void>)Entry("glBindTexture"))(Texture2DTarget, texture);
+        int filter = 0;
+        float anisotropy = 0f;
+        ((delegate* unmanaged<uint, uint, int*, void>)Entry("glGetTexParameteriv"))(Texture2DTarget, MinFilter, &filter);
+        ((delegate* unmanaged<uint, uint, float*, void>)Entry("glGetTexParameterfv"))(Texture2DTarget, MaxAnisotropyParameter, &anisotropy);
+        return (filter, anisotropy);
+    }
+
+    /// <summary>The largest anisotropy the context allows (0 without the extension).</summary>
+    public static float MaxAnisotropy()
+    {
+        float max = 0f;
+        ((delegate* unmanaged<uint, float*, void>)Entry("glGetFloatv"))(MaxAnisotropyLimit, &max);
+        return max;
+    }
 }

@@ -15,7 +15,7 @@ public abstract class GameFixture : RuntimeTest
         for (int i = 0; i < maxSeconds * 60f && !done(); i++)
         {
             WildArena.Platform.PlatformServices.WaitForWorkers();
-            Engine.Engine.Step(1f / 60f);
+            Runtime.Step(1f / 60f);
         }
     }
 
@@ -26,7 +26,7 @@ public abstract class GameFixture : RuntimeTest
         Preferences.SetInt("Selected", character);
         if (tutorialPlayed) Preferences.SetInt("IsTutorialPlayed", 0);
         SceneManager.LoadScene("GamePlay");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return GameConditions.instance!;
     }
 }

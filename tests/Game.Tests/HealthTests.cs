@@ -9,7 +9,7 @@ namespace WildArena.Game.Tests;
 public class HealthTests : GameFixture
 {
     [Fact]
-    public void AnEnemyDiesOnTheTenthTenPointHitAndTheLabelDropsByOne()
+    public void An_enemy_dies_on_the_tenth_ten_point_hit_and_the_label_drops_by_one()
     {
         var gc = StartLevel(2, 0);
         var enemy = gc.Enemies[0];
@@ -22,12 +22,12 @@ public class HealthTests : GameFixture
         Assert.Equal((gc.TotalObjective - 1).ToString(CultureInfo.InvariantCulture), gc.Kills_txt.text);
         hp.TakeDamage(10f); // a second hit in the same step must not count a second death
         Assert.Equal(1, gc.EleminationCount);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Contains(ParticleSystem.All, p => p.name == "Poof");
     }
 
     [Fact]
-    public void PlayerHitsMoveTheBarAndTheShieldAbsorbsThem()
+    public void Player_hits_move_the_bar_and_the_shield_absorbs_them()
     {
         var gc = StartLevel(2, 0);
         var hp = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -44,22 +44,22 @@ public class HealthTests : GameFixture
     }
 
     [Fact]
-    public void TheDummysDeathCountsForNothing()
+    public void The_dummys_death_counts_for_nothing()
     {
         var gc = StartLevel(2, 0);
         var dummy = new GameObject("Dummy") { tag = "Dummy" };
         var hp = dummy.AddComponent<Health>();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         hp.TakeDamage(200f);
         Assert.False(dummy.activeSelf);
         Assert.Equal(0, gc.EleminationCount);
         Assert.Equal(gc.TotalObjective.ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
-        Engine.Engine.StepSeconds(1.5f);
+        Runtime.StepSeconds(1.5f);
         Assert.False(gc.GameLost_Panel!.activeSelf);
     }
 
     [Fact]
-    public void HealRestoresUpToFullAndGrowStepsAddUp()
+    public void Heal_restores_up_to_full_and_grow_steps_add_up()
     {
         var gc = StartLevel(2, 0);
         var hp = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -80,12 +80,12 @@ public class HealthTests : GameFixture
     {
         var pickup = gc.Levels[gc.LevelSelected].GetComponentsInChildren<Transform>().First(t => t.CompareTag(tag)).gameObject;
         gc.PlayerSelected!.transform.position = pickup.transform.position;
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         return pickup;
     }
 
     [Fact]
-    public void WithoutAFacadeAPickupIsConsumedAndGrantsNothing()
+    public void Without_a_facade_a_pickup_is_consumed_and_grants_nothing()
     {
         var gc = StartLevel(2, 0);
         var hp = gc.PlayerSelected!.GetComponent<Health>()!;
@@ -99,7 +99,7 @@ public class HealthTests : GameFixture
     [InlineData("Heal")]
     [InlineData("Shield")]
     [InlineData("Big")]
-    public void WithAFacadeAPickupRequestsAVideoAndTheRewardGrantsIt(string tag)
+    public void With_a_facade_a_pickup_requests_a_video_and_the_reward_grants_it(string tag)
     {
         var ads = new RecordingAds();
         GameAds.Override = ads;
@@ -121,7 +121,7 @@ public class HealthTests : GameFixture
     }
 
     [Fact]
-    public void AShieldPickupStaysWhileAShieldIsOn()
+    public void A_shield_pickup_stays_while_a_shield_is_on()
     {
         GameAds.Override = new RecordingAds();
         var gc = StartLevel(2, 0);
@@ -155,27 +155,27 @@ public class PickupGiveBackTests : GameFixture
         var away = player.transform.position;
 
         player.transform.position = pickup.transform.position;
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.False(pickup.activeSelf);
         switch (outcome)
         {
             case Outcome.Refused: ads.VideoInProgress = false; break;
             case Outcome.Failed: ads.LastFailure!(); break;
-            case Outcome.ClosedUnearned: Engine.Engine.StepFrames(30); ads.VideoInProgress = false; break;
+            case Outcome.ClosedUnearned: Runtime.StepFrames(30); ads.VideoInProgress = false; break;
             case Outcome.Earned: ads.LastReward!(); break;
         }
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
 
         Assert.Equal(outcome != Outcome.Earned, pickup.activeSelf);
         Assert.Equal(outcome == Outcome.Earned ? 100f : 30f, hp.CurrentHealth);
         if (outcome == Outcome.Earned) return;
         // Given back under the player: nothing is asked until the player has stepped off and comes back.
-        Engine.Engine.StepFrames(10);
+        Runtime.StepFrames(10);
         Assert.Single(ads.Calls);
         player.transform.position = away;
-        Engine.Engine.StepFrames(5);
+        Runtime.StepFrames(5);
         player.transform.position = pickup.transform.position;
-        Engine.Engine.StepFrames(5);
+        Runtime.StepFrames(5);
         Assert.Equal(["rewarded", "rewarded"], ads.Calls);
         Assert.False(pickup.activeSelf);
         Assert.Equal(1, RewardLedger.PickupsReturned("Heal"));

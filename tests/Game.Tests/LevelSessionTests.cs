@@ -20,7 +20,7 @@ public class LevelSessionTests : GameFixture
     [InlineData(5, 2)]
     [InlineData(1, 1)]
     [InlineData(3, 0)]
-    public void MapIsTheLevelModuloTheMapCountAndIsLogged(int level, int map)
+    public void Map_is_the_level_modulo_the_map_count_and_is_logged(int level, int map)
     {
         var gc = StartLevel(level, 0);
         for (int m = 0; m < gc.Environments.Length; m++) Assert.Equal(m == map, gc.Environments[m].activeSelf);
@@ -31,7 +31,7 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TheLargerMapScalesTheCharacterAndWidensTheCameraOthersKeepSceneValues()
+    public void The_larger_map_scales_the_character_and_widens_the_camera_others_keep_scene_values()
     {
         var gc = StartLevel(1, 0);
         Assert.Equal(new Vector3(1.5f), gc.PlayerSelected!.transform.localScale);
@@ -48,13 +48,13 @@ public class LevelSessionTests : GameFixture
     [InlineData(1024, 768, 2, 16f, 1.155f)]
     [InlineData(600, 1000, 2, 16f, 1.721f)]
     [InlineData(600, 1000, 1, 22f, 1.721f)]
-    public void ATallWindowPullsTheCameraBackAlongItsOffsetAndKeepsEachMapsFieldOfView(int width, int height, int level, float fov, float pullBack)
+    public void A_tall_window_pulls_the_camera_back_along_its_offset_and_keeps_each_maps_field_of_view(int width, int height, int level, float fov, float pullBack)
     {
         Screen.width = width; Screen.height = height;
         try
         {
             var gc = StartLevel(level, 0);
-            Engine.Engine.StepSeconds(3f); // the intro, then the follow camera settles
+            Runtime.StepSeconds(3f); // the intro, then the follow camera settles
             var cam = gc.Camera!.GetComponent<Camera>()!;
             var follow = gc.Camera.GetComponent<TopDownCamera>()!;
             Assert.Equal(fov, cam.fieldOfView);
@@ -73,19 +73,19 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TutorialRunCountsEnemiesButHoldsThemBackAndSwitchesNoMap()
+    public void Tutorial_run_counts_enemies_but_holds_them_back_and_switches_no_map()
     {
         var gc = StartLevel(0, 0, tutorialPlayed: false);
         Assert.False(Log.Contains("=> Map"));
         Assert.True(gc.TotalObjective > 0);
         Assert.All(gc.Enemies, e => Assert.False(e.activeSelf));
         Assert.Equal(gc.TotalObjective.ToString(CultureInfo.InvariantCulture), gc.Kills_txt!.text);
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Assert.False(gc.gameWon);
     }
 
     [Fact]
-    public void TheChosenCharacterIsPlacedAtTheLevelStartAndTheOthersStayOff()
+    public void The_chosen_character_is_placed_at_the_level_start_and_the_others_stay_off()
     {
         var gc = StartLevel(4, 3);
         Assert.Equal("Player (Fox)", gc.PlayerSelected!.name);
@@ -97,12 +97,12 @@ public class LevelSessionTests : GameFixture
     [Theory]
     [InlineData("Level Selection", 99)]
     [InlineData("Selected", -3)]
-    public void OutOfRangeSavedChoicesFallBackToTheFirstWithOneLogLine(string key, int value)
+    public void Out_of_range_saved_choices_fall_back_to_the_first_with_one_log_line(string key, int value)
     {
         Preferences.SetInt("IsTutorialPlayed", 0);
         Preferences.SetInt(key, value);
         SceneManager.LoadScene("GamePlay");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var gc = GameConditions.instance!;
         Assert.Equal(1, Log.Count($"\"{key}\" is {value}"));
         if (key == "Selected") Assert.Same(gc.Players[0], gc.PlayerSelected);
@@ -116,12 +116,12 @@ public class LevelSessionTests : GameFixture
     [InlineData(99, 1, true)]    // a level past the last, training pending: the first level with its training
     [InlineData(-2, 1, true)]
     [InlineData(0, 2, false)]    // only 1 means pending: a stored 2 is an ordinary fight
-    public void ADamagedSavedChoiceNeverLeavesTheEnemiesWaitingForATrainingThatIsNotThere(int level, int tutorial, bool training)
+    public void A_damaged_saved_choice_never_leaves_the_enemies_waiting_for_a_training_that_is_not_there(int level, int tutorial, bool training)
     {
         Preferences.SetInt("Level Selection", level);
         Preferences.SetInt("IsTutorialPlayed", tutorial);
         SceneManager.LoadScene("GamePlay");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var gc = GameConditions.instance!;
         Assert.Equal(0, gc.LevelSelected);
         var tutorialManager = EngineObject.FindObjectOfType<Gameplay.Tutorial.TutorialManager>();
@@ -135,45 +135,45 @@ public class LevelSessionTests : GameFixture
     [Theory]
     [InlineData(0)] // Lion: the roar stops it and its end window restores the speed
     [InlineData(3)] // Fox: the dash's end window restores the speed
-    public void TheCharacterStandsStillDuringTheIntroAndOnTheWinPanel(int character)
+    public void The_character_stands_still_during_the_intro_and_on_the_win_panel(int character)
     {
         var gc = StartLevel(2, character);
         var player = gc.PlayerSelected!;
         var movement = player.GetComponent<CharacterMovement>()!;
         var start = player.transform.position;
         WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.W);
-        Engine.Engine.StepSeconds(1.5f);
+        Runtime.StepSeconds(1.5f);
         Assert.True(Vector3.Distance(start, player.transform.position) < 0.05f, $"walked {Vector3.Distance(start, player.transform.position)} in the intro");
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.True(Vector3.Distance(start, player.transform.position) > 1f, "the keys move the character once the stick is shown");
         WildArena.Engine.Input.VirtualKeys.Release(WildArena.Engine.Input.KeyCode.W);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         movement.SpecialAttack();
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f); // the win panel comes at 3 s, inside the attack's end window (2.5 to 3.33 s)
+        Runtime.StepSeconds(3.2f); // the win panel comes at 3 s, inside the attack's end window (2.5 to 3.33 s)
         Assert.True(gc.GameWin_Panel!.activeSelf);
         var onPanel = player.transform.position;
         WildArena.Engine.Input.VirtualKeys.Press(WildArena.Engine.Input.KeyCode.D);
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         WildArena.Engine.Input.VirtualKeys.Release(WildArena.Engine.Input.KeyCode.D);
         Assert.Equal(0f, movement.moveSpeed);
         Assert.True(Vector3.Distance(onPanel, player.transform.position) < 0.05f, $"walked {Vector3.Distance(onPanel, player.transform.position)} on the win panel");
     }
 
     [Fact]
-    public void WinComesThreeGameSecondsAfterTheLastEliminationAndPaysAndUnlocks()
+    public void Win_comes_three_game_seconds_after_the_last_elimination_and_pays_and_unlocks()
     {
         Preferences.SetInt("TotalCoins", 100);
         Preferences.SetInt("UnlockedLevels", 4);
         var gc = StartLevel(3, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(gc.gameWon);
         Assert.True(gc.GameWin_Confetti!.GetComponent<ParticleSystem>()!.isPlaying);
-        Engine.Engine.StepSeconds(2.8f);
+        Runtime.StepSeconds(2.8f);
         Assert.False(gc.GameWin_Panel!.activeSelf);
-        Engine.Engine.StepSeconds(0.3f);
+        Runtime.StepSeconds(0.3f);
         Assert.True(gc.GameWin_Panel.activeSelf);
         Assert.False(gc.GamePlay_Canvas!.activeSelf);
         Assert.False(gc.MainCamera!.activeSelf);
@@ -186,15 +186,15 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void TheWinPanelsOfferPaysTheLevelsCarrotsOnceMoreOnlyAfterTheRewardedInterstitialPaid()
+    public void The_win_panels_offer_pays_the_levels_carrots_once_more_only_after_the_rewarded_interstitial_paid()
     {
         Preferences.SetInt("TotalCoins", 100);
         var ads = new RecordingAds();
         GameAds.Override = ads;
         var gc = StartLevel(3, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
-        Assert.True(Scenes.UiKit.FindButton(gc.GameWin_Panel, "Double Button")!.Click());
+        Runtime.StepSeconds(3.2f);
+        Assert.True(Scenes.UIKit.FindButton(gc.GameWin_Panel, "Double Button")!.Click());
         Assert.Contains("rewardedInterstitial LevelComplete", ads.Calls);
         Assert.Equal(175, Preferences.GetInt("TotalCoins")); // nothing before the reward
         ads.LastReward!();
@@ -205,42 +205,42 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void WinningAnEarlierLevelAgainUnlocksNothingButStillPays()
+    public void Winning_an_earlier_level_again_unlocks_nothing_but_still_pays()
     {
         Preferences.SetInt("UnlockedLevels", 5);
         var gc = StartLevel(3, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.Equal(5, Preferences.GetInt("UnlockedLevels"));
         Assert.Equal(75, Preferences.GetInt("TotalCoins"));
     }
 
     [Fact]
-    public void FirstWinOnAFreshStoreUnlocksTheSecondLevel()
+    public void First_win_on_a_fresh_store_unlocks_the_second_level()
     {
         var gc = StartLevel(0, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.Equal(2, Preferences.GetInt("UnlockedLevels"));
         Assert.Equal(75, Preferences.GetInt("TotalCoins"));
     }
 
     [Fact]
-    public void TheLastLevelHidesTheNextButtonOthersLeaveIt()
+    public void The_last_level_hides_the_next_button_others_leave_it()
     {
         var last = StartLevel(Scenes.LevelLayouts.Count - 1, 0);
         KillAllEnemies(last);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.False(last.NextGameWin_btn!.activeSelf);
 
         var other = StartLevel(2, 0);
         KillAllEnemies(other);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.True(other.NextGameWin_btn!.activeSelf);
     }
 
     [Fact]
-    public void ThePlayersDeathShowsTheLossPanelOneSecondLaterAndPaysNothing()
+    public void The_players_death_shows_the_loss_panel_one_second_later_and_pays_nothing()
     {
         Preferences.SetInt("TotalCoins", 40);
         var ads = new RecordingAds();
@@ -248,9 +248,9 @@ public class LevelSessionTests : GameFixture
         var gc = StartLevel(2, 1);
         gc.PlayerSelected!.GetComponent<Health>()!.TakeDamage(150f);
         Assert.False(gc.PlayerSelected.activeSelf);
-        Engine.Engine.StepSeconds(0.9f);
+        Runtime.StepSeconds(0.9f);
         Assert.False(gc.GameLost_Panel!.activeSelf);
-        Engine.Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.True(gc.GameLost_Panel.activeSelf);
         Assert.Equal("40", gc.TotalCoin2_txt!.text);
         Assert.Equal(40, Preferences.GetInt("TotalCoins"));
@@ -262,13 +262,13 @@ public class LevelSessionTests : GameFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ALevelEndsWithOnePanelWhenTheLastEnemyAndThePlayerFallCloseTogether(bool enemiesFirst)
+    public void A_level_ends_with_one_panel_when_the_last_enemy_and_the_player_fall_close_together(bool enemiesFirst)
     {
         var gc = StartLevel(2, 1);
         var player = gc.PlayerSelected!.GetComponent<Health>()!;
-        if (enemiesFirst) { KillAllEnemies(gc); Engine.Engine.StepSeconds(0.5f); player.TakeDamage(150f); }
-        else { player.TakeDamage(150f); Engine.Engine.StepSeconds(0.5f); KillAllEnemies(gc); }
-        Engine.Engine.StepSeconds(4f);
+        if (enemiesFirst) { KillAllEnemies(gc); Runtime.StepSeconds(0.5f); player.TakeDamage(150f); }
+        else { player.TakeDamage(150f); Runtime.StepSeconds(0.5f); KillAllEnemies(gc); }
+        Runtime.StepSeconds(4f);
 
         Assert.Equal(enemiesFirst, gc.GameWin_Panel!.activeSelf);
         Assert.Equal(!enemiesFirst, gc.GameLost_Panel!.activeSelf);
@@ -277,19 +277,19 @@ public class LevelSessionTests : GameFixture
     }
 
     [Fact]
-    public void PauseStopsGameTimeAndTheDelayedWinAndResumeRestoresIt()
+    public void Pause_stops_game_time_and_the_delayed_win_and_resume_restores_it()
     {
         var ads = new RecordingAds();
         GameAds.Override = ads;
         var gc = StartLevel(2, 0);
         KillAllEnemies(gc);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         gc.TogglePause();
         Assert.Equal(0f, Time.timeScale);
         Assert.True(gc.pausePanel!.activeSelf);
         Assert.False(gc.GamePlay_Canvas!.activeSelf);
         Assert.False(SoundManager.Instance!.musicSource!.isPlaying);
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Assert.False(gc.GameWin_Panel!.activeSelf);
 
         gc.TogglePause();
@@ -298,29 +298,29 @@ public class LevelSessionTests : GameFixture
         Assert.True(gc.MainCamera!.activeSelf);
         Assert.True(SoundManager.Instance.musicSource.isPlaying);
         Assert.Equal(["showBigBanner", "hideBigBanner"], ads.Calls);
-        Engine.Engine.StepSeconds(3.1f);
+        Runtime.StepSeconds(3.1f);
         Assert.True(gc.GameWin_Panel.activeSelf);
     }
 
     [Fact]
-    public void WithoutAFacadeTheBannerCallsAreSkippedAndTheFlowRunsOn()
+    public void Without_a_facade_the_banner_calls_are_skipped_and_the_flow_runs_on()
     {
         var gc = StartLevel(2, 0);
         gc.PauseGame();
         gc.ResumeGame();
         KillAllEnemies(gc);
-        Engine.Engine.StepSeconds(3.2f);
+        Runtime.StepSeconds(3.2f);
         Assert.True(gc.GameWin_Panel!.activeSelf);
         Assert.Empty(Log.Errors());
     }
 
     [Fact]
-    public void TheReportListsEachLevelWithItsOutcome()
+    public void The_report_lists_each_level_with_its_outcome()
     {
         var gc = StartLevel(2, 4);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var rows = LevelRunLog.Rows();
         Assert.Equal(3, rows[^1]["level"]);
         Assert.Equal(4, rows[^1]["character"]);

@@ -12,9 +12,9 @@ public sealed class RecordingAds : IAdFacade
     public Action? LastReward, LastFailure;
     public bool VideoInProgress { get; set; }
 
-    public void ShowRewardedVideo(Action reward) => ShowRewardedVideo(Tessaron.Placeholders.GamePlay, reward, null);
+    public void ShowRewardedVideo(Action reward) => ShowRewardedVideo(Tessaron.Placement.Placeholders.GamePlay, reward, null);
 
-    public void ShowRewardedVideo(Tessaron.Placeholders placement, Action reward, Action? failed)
+    public void ShowRewardedVideo(Tessaron.Placement.Placeholders placement, Action reward, Action? failed)
     {
         Calls.Add("rewarded");
         VideoInProgress = true;
@@ -26,5 +26,5 @@ public sealed class RecordingAds : IAdFacade
     public void ShowBigBanner() => Calls.Add("showBigBanner");
     public void HideBigBanner() => Calls.Add("hideBigBanner");
     public void ShowPrivacyOptions() => Calls.Add("privacyOptions");
-    public void ShowRewardedInterstitial(Tessaron.Placeholders placement, Action reward) { Calls.Add("rewardedInterstitial " + placement); LastReward = reward; }
+    public void ShowRewardedInterstitial(Tessaron.Placement.Placeholders placement, Action reward) { Calls.Add("rewardedInterstitial " + placement); LastReward = reward; }
 }

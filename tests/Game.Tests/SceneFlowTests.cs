@@ -9,14 +9,14 @@ namespace WildArena.Game.Tests;
 public class SceneFlowTests : GameFixture
 {
     [Fact]
-    public void ScenesAreRegisteredInBuildOrder()
+    public void Scenes_are_registered_in_build_order()
     {
         string[] names = ["Splash", "MainMenu", "CharacterSelection", "GamePlay"];
         for (int i = 0; i < names.Length; i++) Assert.Equal(i, SceneManager.GetBuildIndexByName(names[i]));
     }
 
     [Fact]
-    public void NextLevelAdvancesAndFlushesBeforeTheReload()
+    public void NextLevel_advances_and_flushes_before_the_reload()
     {
         var gc = StartLevel(4, 0);
         int saves = Preferences.SaveCount;
@@ -24,37 +24,37 @@ public class SceneFlowTests : GameFixture
         Assert.Equal(5, Preferences.GetInt("Level Selection"));
         Assert.Equal(saves + 1, Preferences.SaveCount);
         Assert.False(Preferences.HasUnsavedChanges);
-        Engine.Engine.StepFrames(4);
+        Runtime.StepFrames(4);
         Assert.NotSame(gc, GameConditions.instance);
         Assert.Equal(5, GameConditions.instance!.LevelSelected);
     }
 
     [Fact]
-    public void LevelSelectionWritesTheMenusLevelAndOpensCharacterSelectionAFrameLater()
+    public void LevelSelection_writes_the_menus_level_and_opens_character_selection_a_frame_later()
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var flow = SceneController.Instance!;
         flow.Main_Menu!.LevelIndex = 2;
         flow.Level_Selection();
         Assert.Equal(2, Preferences.GetInt("Level Selection"));
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
     }
 
     [Fact]
-    public void LevelSelectionWithoutAMenuWarnsAndStays()
+    public void LevelSelection_without_a_menu_warns_and_stays()
     {
         var flow = new GameObject("Flow").AddComponent<SceneController>();
         flow.Level_Selection();
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(Log.Contains("Main_Menu is not assigned."));
         Assert.False(Preferences.HasKey("Level Selection"));
     }
 
     [Fact]
-    public void LoadNextSceneAtTheLastSceneWarnsAndStays()
+    public void LoadNextScene_at_the_last_scene_warns_and_stays()
     {
         StartLevel(2, 0);
         SceneController.Instance!.LoadNextScene();
@@ -66,7 +66,7 @@ public class SceneFlowTests : GameFixture
     private static (int frames, List<float> bar) RunLoadingScreen()
     {
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var loading = EngineObject.FindObjectOfType<LoadingScreen>(true)!;
         var bar = loading.progressBar!;
         SceneController.Instance!.CharacterSelection_Next();
@@ -74,7 +74,7 @@ public class SceneFlowTests : GameFixture
         int frames = 0;
         while (SceneManager.GetActiveScene().name != "GamePlay" && frames < 2000)
         {
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             frames++;
             if (SceneManager.GetActiveScene().name != "GamePlay") samples.Add(bar.value);
         }
@@ -82,7 +82,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void AFastLoadStillShowsTheLoadingScreenForTheMinimumTime()
+    public void A_fast_load_still_shows_the_loading_screen_for_the_minimum_time()
     {
         SceneManager.BackgroundLoadFrames = 10;
         var (frames, bar) = RunLoadingScreen();
@@ -92,7 +92,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void ASlowLoadHoldsTheBarAtItsRealProgress()
+    public void A_slow_load_holds_the_bar_at_its_real_progress()
     {
         SceneManager.BackgroundLoadFrames = 300; // five seconds at 60 frames a second
         var (frames, bar) = RunLoadingScreen();
@@ -102,35 +102,35 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void InTheFirstSceneTheLoadingScreenIsOnlyATimedBar()
+    public void In_the_first_scene_the_loading_screen_is_only_a_timed_bar()
     {
         Scenes.SplashScene.IncludeSdk = false;
         SceneManager.LoadScene("Splash");
         var timed = EngineObject.FindObjectOfType<LoadingScreen>()!;
         timed.GetComponent<SplashHandOff>()!.handledElsewhere = () => true;
         timed.sceneToLoad = "GamePlay";
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(timed.Temp_LoadingDelay / timed.minLoadingTime, timed.progressBar!.value, 3);
         Assert.InRange(timed.Temp_LoadingDelay, 0.98f, 1.02f);
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
     }
 
     [Fact]
-    public void TheSplashHandsOverToTheMainMenuWithoutAFacade()
+    public void The_splash_hands_over_to_the_main_menu_without_a_facade()
     {
         Scenes.SplashScene.IncludeSdk = false;
         GameSetup.StartFirstScene();
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.NotNull(SoundManager.Instance);
     }
 
     [Fact]
-    public void WithTheFacadeTheSplashWaitsForTheSdkAndThenShowsTheMainMenu()
+    public void With_the_facade_the_splash_waits_for_the_SDK_and_then_shows_the_main_menu()
     {
         GameSetup.StartFirstScene();
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Assert.True(global::Tessaron.Tessaron.Instance != null);
         // Consent and analytics answer from worker threads: each frame waits for them to land.
@@ -140,7 +140,7 @@ public class SceneFlowTests : GameFixture
     }
 
     [Fact]
-    public void TheSplashRegistersTheGamesRemoteDefaultsBeforeTheAnalyticsStartUp()
+    public void The_splash_registers_the_games_remote_defaults_before_the_analytics_start_up()
     {
         GameSetup.StartFirstScene();
         StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu");
@@ -154,7 +154,7 @@ public class SceneFlowTests : GameFixture
     [InlineData(0, 0, "--level 0 is out of range: expected 1..12")]
     [InlineData(13, 0, "--level 13 is out of range: expected 1..12")]
     [InlineData(1, 5, "--character 5 is out of range: expected 0..4")]
-    public void DirectStartNamesTheValidRange(int level, int character, string message)
+    public void DirectStart_names_the_valid_range(int level, int character, string message)
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => GameSetup.StartLevelDirect(level, character));
         Assert.StartsWith(message, e.Message);
@@ -164,7 +164,7 @@ public class SceneFlowTests : GameFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DirectStartGoesThroughTheSplashToTheLevelTheOptionNames(bool withSdk)
+    public void DirectStart_goes_through_the_splash_to_the_level_the_option_names(bool withSdk)
     {
         Scenes.SplashScene.IncludeSdk = withSdk;
         Preferences.SetInt("IsTutorialPlayed", 0);
@@ -173,7 +173,7 @@ public class SceneFlowTests : GameFixture
         StepUntil(() => SceneManager.GetActiveScene().name != "Splash");
         Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
         Assert.Equal(withSdk, global::Tessaron.Tessaron.Instance != null);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(2, GameConditions.instance!.LevelSelected);
         Assert.Equal("Player (Gorilla)", GameConditions.instance.PlayerSelected!.name);
     }

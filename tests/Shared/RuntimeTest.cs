@@ -1,6 +1,5 @@
 using WildArena.Engine;
 using WildArena.Engine.Storage;
-using EngineApi = WildArena.Engine.Engine;
 
 namespace WildArena.Tests;
 
@@ -45,8 +44,8 @@ public abstract partial class RuntimeTest : IDisposable
 
     private void Start()
     {
-        EngineApi.Compose(ComposeLayers);
-        EngineApi.Reset(Clock, _seed);
+        Runtime.Compose(ComposeLayers);
+        Runtime.Reset(Clock, _seed);
         Application.persistentDataPath = DataDir;
         Log.EchoToConsole = false;
     }
@@ -57,7 +56,7 @@ public abstract partial class RuntimeTest : IDisposable
         WaitForLayerWorkers();
         Log.CloseFile();
         Preferences.Close();
-        EngineApi.Reset(new FixedClock(), _seed);
+        Runtime.Reset(new FixedClock(), _seed);
         WaitForLayerWorkers();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException e) { throw new IOException($"the test's data folder {DataDir} could not be deleted: {e.Message}", e); }
@@ -73,7 +72,7 @@ public abstract partial class RuntimeTest : IDisposable
     {
         for (frames = 0; frames < maxFrames && !done(); frames++)
         {
-            EngineApi.Step(dt);
+            Runtime.Step(dt);
             WaitForLayerWorkers();
         }
         return done();

@@ -27,8 +27,8 @@ internal static class ArenaWindowRun
             }
         }
         Log.EchoToConsole = false;
-        Engine.Engine.Compose(WildArena.Game.GameRuntime.Compose);
-        Engine.Engine.Reset(new SystemClock(), seed: 1);
+        Runtime.Compose(WildArena.Game.GameRuntime.Compose);
+        Runtime.Reset(new SystemClock(), seed: 1);
         SceneManager.ClearRegistry();
         DemoArena.Register();
         SceneManager.LoadScene(DemoArena.SceneName);

@@ -60,8 +60,8 @@ internal static class FightScalingRun
 
     private static Result Measure(int enemies, int warmup, int frames, bool bot, bool noEnemyPairs)
     {
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(new FixedClock(), seed: 1);
+        Runtime.Compose(GameRuntime.Compose);
+        Runtime.Reset(new FixedClock(), seed: 1);
         Preferences.Close();
         SceneManager.ClearRegistry();
         GameSetup.RegisterScenes();
@@ -71,14 +71,14 @@ internal static class FightScalingRun
         Preferences.SetInt("Selected", 0);
         Preferences.SetInt("IsTutorialPlayed", 0);
         SceneManager.LoadScene(GamePlayScene.Name);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         if (noEnemyPairs) Engine.Physics.Physics.IgnoreLayerCollision(GameLayers.Enemy, GameLayers.Enemy);
 
         var conditions = GameConditions.instance ?? throw new InvalidOperationException("the level did not start");
         var level = conditions.Levels![LevelIndex];
         var player = conditions.PlayerSelected!;
         AddEnemies(level.transform, player.transform.position, enemies - LevelLayouts.EnemyCounts[LevelIndex]);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         foreach (var h in level.GetComponentsInChildren<Health>()) h.MaxHealth = h.CurrentHealth = 1e9f;
         if (player.GetComponent<Health>() is { } ph) ph.MaxHealth = ph.CurrentHealth = 1e9f;
 
@@ -90,7 +90,7 @@ internal static class FightScalingRun
             angle += 0.9f / 60f;
             stick.SetInput(new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
         }
-        for (int i = 0; i < warmup; i++) { Drive(); Engine.Engine.Step(1f / 60f); }
+        for (int i = 0; i < warmup; i++) { Drive(); Runtime.Step(1f / 60f); }
 
         var ms = new double[frames];
         long bytes = 0;
@@ -100,7 +100,7 @@ internal static class FightScalingRun
             Drive();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            Engine.Engine.Step(1f / 60f);
+            Runtime.Step(1f / 60f);
             ms[i] = sw.Elapsed.TotalMilliseconds;
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }

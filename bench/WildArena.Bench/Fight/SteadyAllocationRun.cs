@@ -34,8 +34,8 @@ internal static class SteadyAllocationRun
         string dir = Path.Combine(Path.GetTempPath(), "wa-alloc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         Log.EchoToConsole = false;
-        Engine.Engine.Compose(GameRuntime.Compose);
-        Engine.Engine.Reset(new SystemClock(), seed: 1);
+        Runtime.Compose(GameRuntime.Compose);
+        Runtime.Reset(new SystemClock(), seed: 1);
         Application.persistentDataPath = dir;
         Log.OpenFile(Path.Combine(dir, "wildarena.log"));
         Preferences.Open(Path.Combine(dir, "prefs.json"));
@@ -58,7 +58,7 @@ internal static class SteadyAllocationRun
         }
         finally
         {
-            Engine.Engine.Shutdown();
+            Runtime.Shutdown();
             Log.CloseFile();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
@@ -73,7 +73,7 @@ internal static class SteadyAllocationRun
         SceneManager.LoadScene(WildArena.Game.Scenes.CharacterSelectionScene.Name);
         for (int i = 0; i < warmup; i++) Frame();
         var selection = WildArena.Game.Frontend.CharacterSelection.instance!;
-        var buy = WildArena.Game.Scenes.UiKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
+        var buy = WildArena.Game.Scenes.UIKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
         int frames = (int)MathF.Ceiling(WildArena.Game.Frontend.PurchaseCelebration.Seconds * 60f) + 6;
         selection.RightButton();
         buy.Click();
@@ -109,25 +109,25 @@ internal static class SteadyAllocationRun
     private static void Frame()
     {
         PlatformServices.SettleWorkers();
-        Engine.Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
     }
 
     private static void Report(string scene, int warmup, int frames)
     {
         for (int i = 0; i < warmup; i++) Frame();
         long total = 0, max = 0;
-        int allocating = 0, loads = Engine.Engine.VisitedScenes.Count;
+        int allocating = 0, loads = Runtime.VisitedScenes.Count;
         for (int i = 0; i < frames; i++)
         {
             PlatformServices.SettleWorkers();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            Engine.Engine.Step(1f / 60f);
+            Runtime.Step(1f / 60f);
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             total += b;
             if (b > 0) allocating++;
             if (b > max) max = b;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{scene}\",\"active\":\"{SceneManager.GetActiveScene().name}\",\"sceneLoads\":{Engine.Engine.VisitedScenes.Count - loads},\"frames\":{frames},\"allocatedBytesPerFrame\":{(double)total / frames:0.0},\"framesAllocating\":{allocating},\"maxBytes\":{max}}}"));
+            $"{{\"scene\":\"{scene}\",\"active\":\"{SceneManager.GetActiveScene().name}\",\"sceneLoads\":{Runtime.VisitedScenes.Count - loads},\"frames\":{frames},\"allocatedBytesPerFrame\":{(double)total / frames:0.0},\"framesAllocating\":{allocating},\"maxBytes\":{max}}}"));
     }
 }

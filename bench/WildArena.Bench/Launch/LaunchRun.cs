@@ -46,8 +46,8 @@ internal static class LaunchRun
         Directory.CreateDirectory(dir);
 
         Log.EchoToConsole = false;
-        Engine.Engine.Compose(WildArena.Game.GameRuntime.Compose);
-        Engine.Engine.Reset(new SystemClock(), seed: 1);
+        Runtime.Compose(WildArena.Game.GameRuntime.Compose);
+        Runtime.Reset(new SystemClock(), seed: 1);
         Application.persistentDataPath = dir;
         Log.OpenFile(Path.Combine(dir, "wildarena.log"));
         Preferences.Open(Path.Combine(dir, "prefs.json"));

@@ -67,8 +67,8 @@ internal static class NewPlayerRun
         try
         {
             Log.EchoToConsole = false;
-            Engine.Engine.Compose(GameRuntime.Compose);
-            Engine.Engine.Reset(new FixedClock(), seed: seed);
+            Runtime.Compose(GameRuntime.Compose);
+            Runtime.Reset(new FixedClock(), seed: seed);
             Application.persistentDataPath = dir;
             Preferences.Open(Path.Combine(dir, "prefs.json"));
             var sim = SimulationSettingsLoader.FromDataFolder();
@@ -85,7 +85,7 @@ internal static class NewPlayerRun
             for (int frame = 0; frame < (int)(limit * 60f) + 600; frame++)
             {
                 PlatformServices.SettleWorkers();
-                Engine.Engine.Step(1f / 60f);
+                Runtime.Step(1f / 60f);
                 var runs = LevelRunLog.Runs;
                 if (runs.Count > 0 && runs[0].outcome != "left")
                     // A loss is recorded a second after the fall.
@@ -96,7 +96,7 @@ internal static class NewPlayerRun
         }
         finally
         {
-            Engine.Engine.Shutdown();
+            Runtime.Shutdown();
             Preferences.Close();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }

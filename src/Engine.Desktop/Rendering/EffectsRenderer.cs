@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Rendering;
 using Camera = WildArena.Engine.Rendering.Camera;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WildArena.Engine.Rendering;
 
 namespace WildArena.Engine.Desktop.Rendering;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WildArena.Engine.Quality;
 using Texture2D = WildArena.Engine.Rendering.Texture2D;
 
 namespace WildArena.Engine.Desktop.Rendering;
@@ -7,47 +8,94 @@ namespace WildArena.Engine.Desktop.Rendering;
 /// <remarks>
 /// Textures drawn in the scene (<see cref="GetForScene"/>) are kept apart from the UI's: they leave out
 /// <see cref="QualitySettings.globalTextureMipmapLimit"/> levels, and while <see cref="QualitySettings.anisotropicFiltering"/>
-/// is <c>ForceEnable</c> they carry mipmaps and are sampled with 4× anisotropy (otherwise bilinear without mipmaps, as
-/// the software renderer samples mipmapped textures markedly slower); a change re-uploads or re-filters each once.
-/// UI images stay as drawn.
+/// is <c>ForceEnable</c> they carry mipmaps: on a GPU sampled trilinear with 4× anisotropy, on a software renderer
+/// bilinear within the nearest mipmap level (it pays for every sample, and trilinear sampling reads two levels);
+/// otherwise bilinear without mipmaps. A change re-uploads or re-filters each once. UI images stay as drawn.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>How a scene texture is sampled.</summary>
+    internal enum Sampling
+    {
+        /// <summary>The nearest texel (textures drawn sharp).</summary>
+        Point,
+        /// <summary>Bilinear from the full-size image, no mipmaps.</summary>
+        Bilinear,
+        /// <summary>Mipmapped, bilinear within the nearest level: one level read a sample.</summary>
+        MipmappedNearestLevel,
+        /// <summary>Mipmapped, trilinear with 4× anisotropy.</summary>
+        MipmappedAnisotropic,
+    }
+
     private sealed class Entry { public Raylib_cs.Texture2D Texture; public int Version; public bool Bilinear, Repeat; }
-    private sealed class SceneEntry { public Raylib_cs.Texture2D Texture; public int Version, Limit; public bool Mipmapped, Loaded, Repeat; public TextureFilter Filter; }
+    private sealed class SceneEntry { public Raylib_cs.Texture2D Texture; public int Version, Limit; public bool Mipmapped, Loaded, Repeat; public Sampling? Sampling; }
     private readonly Dictionary<Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, SceneEntry> _scene = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>False keeps scene textures bilinear without mipmaps whatever the quality says (comparisons).</summary>
     public bool AllowAnisotropic { get; set; } = true;
 
+    /// <summary>True when the window draws on a software renderer: mipmapped scene textures read one level a sample, without anisotropy.</summary>
+    public bool SoftwareRenderer { get; set; }
+
+    /// <summary>How a scene texture is sampled: sharp ones by the nearest texel; the rest as the quality and the renderer allow.</summary>
+    internal static Sampling SamplingFor(bool textureBilinear, bool qualityForcesAnisotropic, bool allowAnisotropic, bool softwareRenderer)
+    {
+        if (!textureBilinear) return Sampling.Point;
+        if (!allowAnisotropic || !qualityForcesAnisotropic) return Sampling.Bilinear;
+        return softwareRenderer ? Sampling.MipmappedNearestLevel : Sampling.MipmappedAnisotropic;
+    }
+
     /// <summary>The scene copy of <paramref name="tex"/>: within the texture limit, filtered as the quality says.</summary>
     public Raylib_cs.Texture2D GetForScene(Texture2D tex)
     {
         int limit = Math.Clamp(QualitySettings.globalTextureMipmapLimit, 0, 8);
-        bool mip = AllowAnisotropic && tex.filterBilinear && QualitySettings.anisotropicFiltering == AnisotropicFiltering.ForceEnable;
+        var sampling = SamplingFor(tex.filterBilinear, QualitySettings.anisotropicFiltering == AnisotropicFiltering.ForceEnable, AllowAnisotropic, SoftwareRenderer);
+        bool mip = sampling is Sampling.MipmappedNearestLevel or Sampling.MipmappedAnisotropic;
         if (!_scene.TryGetValue(tex, out var e)) _scene[tex] = e = new SceneEntry();
         if (!e.Loaded || e.Version != tex.version || e.Limit != limit || e.Mipmapped != mip)
         {
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
             e.Texture = UploadReduced(tex, limit, mip);
             e.Loaded = true; e.Version = tex.version; e.Limit = limit; e.Mipmapped = mip;
-            e.Filter = (TextureFilter)(-1); e.Repeat = !tex.repeat;
+            e.Sampling = null; e.Repeat = !tex.repeat;
         }
-        var filter = !tex.filterBilinear ? TextureFilter.Point : mip ? TextureFilter.Anisotropic4X : TextureFilter.Bilinear;
-        if (e.Filter != filter)
-        {
-            e.Filter = filter;
-            // Anisotropy goes on top of the mipmapped filter, so the texture gets both.
-            if (filter == TextureFilter.Anisotropic4X) Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
-            Raylib.SetTextureFilter(e.Texture, filter);
-        }
+        // rlgl sets a texture's anisotropy back to 1 whenever it sets one of its parameters, the wrap included: the wrap
+        // goes first and the filter, anisotropy last, after it.
         if (e.Repeat != tex.repeat)
         {
             e.Repeat = tex.repeat;
             Raylib.SetTextureWrap(e.Texture, tex.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e.Sampling = null;
+        }
+        if (e.Sampling != sampling)
+        {
+            e.Sampling = sampling;
+            SetSampling(e.Texture, sampling);
         }
         return e.Texture;
+    }
+
+    private static void SetSampling(Raylib_cs.Texture2D texture, Sampling sampling)
+    {
+        switch (sampling)
+        {
+            case Sampling.Point:
+                Raylib.SetTextureFilter(texture, TextureFilter.Point);
+                break;
+            case Sampling.Bilinear:
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                break;
+            case Sampling.MipmappedNearestLevel:
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+                break;
+            case Sampling.MipmappedAnisotropic:
+                // Anisotropy goes on top of the mipmapped filter, so the texture gets both.
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
+                break;
+        }
     }
 
     /// <summary>The texture at 1 / 2^<paramref name="limit"/> of its size (box-filtered, at least 1 pixel), with mipmaps when asked.</summary>

@@ -2,7 +2,7 @@ namespace WildArena.Engine.Audio;
 
 /// <summary>
 /// Counts the clips started this run, by name (plays and one-shots, muted or not), so sound can be checked on a
-/// machine without a sound device. Cleared by <c>Engine.Reset</c>. Main thread only.
+/// machine without a sound device. Cleared by <c>Runtime.Reset</c>. Main thread only.
 /// </summary>
 public static class AudioStats
 {

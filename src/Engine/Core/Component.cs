@@ -12,7 +12,7 @@ namespace WildArena.Engine;
 /// Order: <see cref="Awake"/> once when the object is first active (after the whole scene or prefab is built),
 /// <see cref="OnEnable"/> each time it becomes enabled and active, <see cref="Start"/> once at the next start pass
 /// (before its first <see cref="FixedUpdate"/> or <see cref="Update"/>); then each frame runs the steps of
-/// <see cref="Engine.FrameSteps"/>: <see cref="FixedUpdate"/> per fixed step, <see cref="Update"/>, routines, delayed
+/// <see cref="Runtime.FrameSteps"/>: <see cref="FixedUpdate"/> per fixed step, <see cref="Update"/>, routines, delayed
 /// calls, <see cref="LateUpdate"/>, render, end of frame. Main thread only.
 /// </remarks>
 public abstract class Component : EngineObject
@@ -37,7 +37,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            World.RefreshComponent(this);
+            Lifecycle.RefreshComponent(this);
         }
     }
 
@@ -98,20 +98,20 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     /// <summary>Starts a timed routine; it runs to its first yield at once. Stopped when the object is deactivated or destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => Lifecycle.Coroutines.Start(this, routine);
     public void StopCoroutine(Coroutine? routine) { if (routine is not null) CoroutineScheduler.Stop(routine); }
-    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => Lifecycle.Coroutines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(Action action, float delay) => World.Invokes.Add(this, action.Method.Name, action, delay, -1f);
+    public void Invoke(Action action, float delay) => Lifecycle.Invokes.Add(this, action.Method.Name, action, delay, -1f);
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => World.Invokes.Add(this, methodName, ResolveMethod(methodName), delay, -1f);
-    public void InvokeRepeating(string methodName, float delay, float repeatRate) => World.Invokes.Add(this, methodName, ResolveMethod(methodName), delay, repeatRate);
-    public void InvokeRepeating(Action action, float delay, float repeatRate) => World.Invokes.Add(this, action.Method.Name, action, delay, repeatRate);
-    public void CancelInvoke() => World.Invokes.Cancel(this, null);
-    public void CancelInvoke(string methodName) => World.Invokes.Cancel(this, methodName);
-    public bool IsInvoking(string methodName) => World.Invokes.IsInvoking(this, methodName);
-    public bool IsInvoking() => World.Invokes.IsInvoking(this, null);
+    public void Invoke(string methodName, float delay) => Lifecycle.Invokes.Add(this, methodName, ResolveMethod(methodName), delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) => Lifecycle.Invokes.Add(this, methodName, ResolveMethod(methodName), delay, repeatRate);
+    public void InvokeRepeating(Action action, float delay, float repeatRate) => Lifecycle.Invokes.Add(this, action.Method.Name, action, delay, repeatRate);
+    public void CancelInvoke() => Lifecycle.Invokes.Cancel(this, null);
+    public void CancelInvoke(string methodName) => Lifecycle.Invokes.Cancel(this, methodName);
+    public bool IsInvoking(string methodName) => Lifecycle.Invokes.IsInvoking(this, methodName);
+    public bool IsInvoking() => Lifecycle.Invokes.IsInvoking(this, null);
 
     // The last two methods found by name, so a component that schedules the same call again (a pooled shot's
     // lifetime, a repeating check) looks nothing up and makes no new delegate.

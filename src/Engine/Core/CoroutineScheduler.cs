@@ -88,7 +88,7 @@ internal sealed class CoroutineScheduler
         switch (co.waiting)
         {
             case null: return true;
-            case WaitForSeconds: return Time.s_time >= co.resumeAt;
+            case WaitForSeconds: return Time.FrameTime >= co.resumeAt;
             case WaitForSecondsRealtime: return Time.unscaledTime >= co.resumeAt;
             case WaitUntil u: return u.Condition();
             case WaitWhile w: return !w.Condition();
@@ -124,7 +124,7 @@ internal sealed class CoroutineScheduler
             {
                 case null: co.waiting = null; return;
                 case IEnumerator nested: co.stack.Push(nested); continue;
-                case WaitForSeconds s: co.waiting = s; co.resumeAt = Time.s_time + s.Seconds; return;
+                case WaitForSeconds s: co.waiting = s; co.resumeAt = Time.FrameTime + s.Seconds; return;
                 case WaitForSecondsRealtime r: co.waiting = r; co.resumeAt = Time.unscaledTime + r.Seconds; return;
                 case WaitForEndOfFrame: co.waiting = s_endOfFrame; co.inEndOfFrame = true; return;
                 case WaitForFixedUpdate: co.waiting = s_fixed; return;

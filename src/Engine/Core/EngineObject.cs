@@ -43,14 +43,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.destroyed || obj.released) return;
-        World.ScheduleDestroy(obj, delay);
+        Lifecycle.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Destroys at once. For tools and tests; game code uses <see cref="Destroy"/>.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj.destroyed) return;
-        World.DestroyNow(obj);
+        Lifecycle.DestroyNow(obj);
     }
 
     /// <summary>Moves a root object (and its children) to the scene that survives scene loads.</summary>
@@ -68,10 +68,10 @@ public abstract class EngineObject
         => prefab.Spawn(null, null, parent);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-        => World.FindObjectOfType<T>(includeInactive);
+        => Lifecycle.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-        => World.FindObjectsOfType<T>(includeInactive);
+        => Lifecycle.FindObjectsOfType<T>(includeInactive);
     /// <summary>Fills <paramref name="results"/> (cleared first) with the objects of type <typeparamref name="T"/>, allocating nothing.</summary>
     public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
-        => World.FindObjectsOfType(results, includeInactive);
+        => Lifecycle.FindObjectsOfType(results, includeInactive);
 }

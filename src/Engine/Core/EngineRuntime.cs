@@ -1,5 +1,6 @@
 using WildArena.Engine.Input;
 using WildArena.Engine.Navigation;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.Storage;
 using WildArena.Engine.UI;

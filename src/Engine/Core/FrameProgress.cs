@@ -4,7 +4,7 @@ namespace WildArena.Engine;
 
 /// <summary>
 /// How far the main thread has got with its frames, for a watchdog on another thread: frames finished, whether a
-/// frame is under way and since when, the frame step it is in (one of <see cref="Engine.FrameSteps"/>) and the active
+/// frame is under way and since when, the frame step it is in (one of <see cref="Runtime.FrameSteps"/>) and the active
 /// scene, and the start and end of the latest frame that took half a second or more.
 /// </summary>
 /// <remarks>Written by the frame loop (a few plain stores a frame, nothing allocated); read from any thread.</remarks>
@@ -22,8 +22,8 @@ public static class FrameProgress
     public static long framesFinished => Volatile.Read(ref s_finished);
     /// <summary>True while a frame has begun and not finished.</summary>
     public static bool inFrame => s_step >= 0;
-    /// <summary>The frame step under way (a name of <see cref="Engine.FrameSteps"/>), or null between frames.</summary>
-    public static string? step => s_step is var i && i >= 0 && i < World.StepNames.Count ? World.StepNames[i] : null;
+    /// <summary>The frame step under way (a name of <see cref="Runtime.FrameSteps"/>), or null between frames.</summary>
+    public static string? step => s_step is var i && i >= 0 && i < Lifecycle.StepNames.Count ? Lifecycle.StepNames[i] : null;
     /// <summary>The active scene when the frame began.</summary>
     public static string scene => s_scene;
     /// <summary><see cref="Stopwatch"/> timestamp of the frame's beginning.</summary>

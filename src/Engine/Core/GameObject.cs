@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using WildArena.Engine.Rendering;
 
 namespace WildArena.Engine;
 
@@ -44,7 +45,7 @@ public sealed class GameObject : EngineObject
         }
         else
         {
-            sceneInternal = World.SceneForNewObjects;
+            sceneInternal = Lifecycle.SceneForNewObjects;
             sceneInternal.AddRoot(this);
         }
         activeInHierarchyCached = _activeSelf && (parent is null || parent.gameObject.activeInHierarchyCached);
@@ -81,7 +82,7 @@ public sealed class GameObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"AddComponent on destroyed object '{name}'");
         c.Attach(this);
         components.Add(c);
-        World.OnComponentAdded(c);
+        Lifecycle.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -148,7 +149,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || destroyed) return;
         _activeSelf = value;
-        World.RefreshActivity(this);
+        Lifecycle.RefreshActivity(this);
     }
 
     internal void MoveToScene(Scene target)
@@ -160,13 +161,13 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>First active object with this name, or a path "Parent/Child" from a root.</summary>
-    public static GameObject? Find(string name) => World.Find(name);
-    public static GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
-    public static GameObject? FindGameObjectWithTag(string tag) => World.FindWithTag(tag);
-    public static GameObject[] FindGameObjectsWithTag(string tag) => World.FindAllWithTag(tag);
+    public static GameObject? Find(string name) => Lifecycle.Find(name);
+    public static GameObject? FindWithTag(string tag) => Lifecycle.FindWithTag(tag);
+    public static GameObject? FindGameObjectWithTag(string tag) => Lifecycle.FindWithTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => Lifecycle.FindAllWithTag(tag);
     /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects tagged <paramref name="tag"/>, allocating nothing.</summary>
-    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.FindAllWithTag(tag, results);
-    public static GameObject[] FindObjectsWithTag(string tag) => World.FindAllWithTag(tag);
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => Lifecycle.FindAllWithTag(tag, results);
+    public static GameObject[] FindObjectsWithTag(string tag) => Lifecycle.FindAllWithTag(tag);
 
     /// <summary>Creates an object with a primitive mesh and a matching collider (see <see cref="PrimitiveFactory"/>).</summary>
     public static GameObject CreatePrimitive(PrimitiveType type, string? name = null, Transform? parent = null)

@@ -21,7 +21,7 @@ internal sealed class InvokeScheduler
     {
         var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
         e.owner = owner; e.name = name; e.action = action;
-        e.due = Time.s_time + MathF.Max(0f, delay); e.repeat = repeat; e.cancelled = false;
+        e.due = Time.FrameTime + MathF.Max(0f, delay); e.repeat = repeat; e.cancelled = false;
         _entries.Add(e);
     }
 
@@ -47,7 +47,7 @@ internal sealed class InvokeScheduler
     public void RunDue()
     {
         if (_entries.Count == 0) return;
-        float now = Time.s_time;
+        float now = Time.FrameTime;
         _due.Clear();
         foreach (var e in _entries) if (!e.cancelled && e.due <= now) _due.Add(e);
         if (_due.Count > 1) _due.Sort(static (a, b) => a.due.CompareTo(b.due));

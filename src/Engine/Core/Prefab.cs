@@ -29,24 +29,24 @@ public sealed class Prefab
     public void Prewarm(int count)
     {
         if (!pooled) throw new InvalidOperationException($"Prefab '{name}' is not pooled");
-        World.Prewarm(this, count);
+        Lifecycle.Prewarm(this, count);
     }
 
     internal GameObject Build(Transform? parent) => _build(parent);
 
     internal GameObject Spawn(Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        if (pooled && World.TakeFromPool(this, position, rotation, parent) is { } reused) return reused;
-        World.BeginBatch();
+        if (pooled && Lifecycle.TakeFromPool(this, position, rotation, parent) is { } reused) return reused;
+        Lifecycle.BeginBatch();
         GameObject go;
         try
         {
             go = _build(parent);
-            if (pooled) World.RecordForPool(this, go);
+            if (pooled) Lifecycle.RecordForPool(this, go);
             if (parent is not null && go.transform.parent != parent) go.transform.SetParent(parent, false);
             go.SetPositionRotation(position, rotation);
         }
-        finally { World.EndBatch(); }
+        finally { Lifecycle.EndBatch(); }
         return go;
     }
 }

@@ -7,7 +7,7 @@ namespace WildArena.Engine;
 /// <remarks>
 /// A section's provider runs when the report is written, on the main thread; it returns any object
 /// System.Text.Json can write (records, dictionaries, lists, numbers, strings). Adding a name again
-/// replaces the earlier provider. The registry is not cleared by <see cref="Engine.Reset"/>.
+/// replaces the earlier provider. The registry is not cleared by <see cref="Runtime.Reset"/>.
 /// </remarks>
 public static class RunReport
 {

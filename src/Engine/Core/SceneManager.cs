@@ -9,8 +9,10 @@ namespace WildArena.Engine;
 public static class SceneManager
 {
     private static readonly List<(string name, Action<Scene> build)> s_registry = new();
-    internal static Scene? s_active;
-    internal static Scene s_persistent = new("DontDestroyOnLoad", -1) { isLoaded = true };
+    private static Scene? s_active;
+    private static Scene s_persistent = new("DontDestroyOnLoad", -1) { isLoaded = true };
+    /// <summary>The loaded active scene, or null while none is (<see cref="GetActiveScene"/> then gives the persistent one).</summary>
+    internal static Scene? ActiveScene { get => s_active; set => s_active = value; }
     private static readonly List<PendingLoad> s_pending = new();
 
     /// <summary>Called after a scene has been built and its objects woken, before their Start.</summary>
@@ -96,16 +98,16 @@ public static class SceneManager
         if (s_active is not null)
         {
             var old = s_active;
-            World.UnloadScene(old);
+            Lifecycle.UnloadScene(old);
             old.isLoaded = false;
             old.DisposeSystems();
             sceneUnloaded?.Invoke(old);
         }
         var scene = new Scene(name, index) { isLoaded = true };
         s_active = scene;
-        World.BuildScene(scene, build);
-        World.VisitedScenes.Add(name);
-        World.VisitedSceneTimes.Add(Time.unscaledTime);
+        Lifecycle.BuildScene(scene, build);
+        Lifecycle.VisitedScenes.Add(name);
+        Lifecycle.VisitedSceneTimes.Add(Time.unscaledTime);
         sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 

@@ -4,8 +4,13 @@ namespace WildArena.Engine;
 /// <remarks>Inside <c>FixedUpdate</c>, <see cref="deltaTime"/> is the fixed step.</remarks>
 public static class Time
 {
-    internal static float s_delta, s_unscaledDelta, s_time, s_unscaledTime, s_fixedTime, s_timeScale = 1f, s_smoothDelta = 1f / 60f;
-    internal static bool s_inFixed;
+    private static float s_delta, s_unscaledDelta, s_time, s_unscaledTime, s_fixedTime, s_timeScale = 1f, s_smoothDelta = 1f / 60f;
+    private static bool s_inFixed;
+
+    /// <summary>Game seconds of the frame, inside a fixed step too (timed waits and delayed calls count on it).</summary>
+    internal static float FrameTime => s_time;
+    /// <summary>Game seconds the frame advanced (the fixed steps are paid from it).</summary>
+    internal static float FrameDelta => s_delta;
 
     /// <summary>Game seconds since start; stops while <see cref="timeScale"/> is 0.</summary>
     public static float time => s_inFixed ? s_fixedTime : s_time;
@@ -38,6 +43,15 @@ public static class Time
         s_timeScale = 1f; s_inFixed = false; frameCount = 0; fixedDeltaTime = 0.02f; s_smoothDelta = 1f / 60f;
         maximumDeltaTime = 1f / 3f;
     }
+
+    /// <summary>Enters one fixed step of <paramref name="dt"/> seconds: <see cref="time"/> and <see cref="deltaTime"/> read the fixed clock until <see cref="EndFixedStep"/>.</summary>
+    internal static void BeginFixedStep(float dt)
+    {
+        s_fixedTime += dt;
+        s_inFixed = true;
+    }
+
+    internal static void EndFixedStep() => s_inFixed = false;
 
     internal static void BeginFrame(float unscaledDt)
     {

@@ -119,7 +119,7 @@ public class Transform : Component
             position = p; rotation = r;
         }
         MarkDirty();
-        World.RefreshActivity(go);
+        Lifecycle.RefreshActivity(go);
         static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
     }
 

@@ -15,30 +15,30 @@ namespace WildArena.Engine.Input;
 public static class Input
 {
 
-    public static bool GetKey(KeyCode key) => Valid(key) && InputState.s_frameKeyHeld[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Valid(key) && InputState.s_frameKeyDown[(int)key];
-    public static bool GetKeyUp(KeyCode key) => Valid(key) && InputState.s_frameKeyUp[(int)key];
+    public static bool GetKey(KeyCode key) => Valid(key) && InputState.KeyHeld(key);
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && InputState.KeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && InputState.KeyUp(key);
     /// <summary>Any key or mouse button held.</summary>
-    public static bool anyKey => InputState.s_frameAnyKey;
+    public static bool anyKey => InputState.AnyKey;
     /// <summary>Any key or mouse button went down this frame.</summary>
-    public static bool anyKeyDown => InputState.s_frameAnyKeyDown;
+    public static bool anyKeyDown => InputState.AnyKeyDown;
 
     /// <summary>Mouse position in window pixels (top-left origin, y down).</summary>
-    public static Vector2 mousePosition => InputState.s_mousePosition;
+    public static Vector2 mousePosition => InputState.MousePosition;
     /// <summary>True once the host or a virtual pointer has reported a mouse position.</summary>
-    public static bool mousePresent => InputState.s_mouseSeen;
+    public static bool mousePresent => InputState.MouseSeen;
     /// <summary>Wheel movement this frame (positive = away from the user).</summary>
-    public static float mouseScrollDelta => InputState.s_frameScroll;
+    public static float mouseScrollDelta => InputState.Scroll;
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
-    public static bool GetMouseButton(int button) => button is >= 0 and < InputState.MouseButtons && InputState.s_frameMouseHeld[button];
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and < InputState.MouseButtons && InputState.s_frameMouseDown[button];
-    public static bool GetMouseButtonUp(int button) => button is >= 0 and < InputState.MouseButtons && InputState.s_frameMouseUp[button];
+    public static bool GetMouseButton(int button) => button is >= 0 and < InputState.MouseButtons && InputState.MouseHeld(button);
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < InputState.MouseButtons && InputState.MouseDown(button);
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < InputState.MouseButtons && InputState.MouseUp(button);
 
     /// <summary>Touches and virtual pointers (not the mouse) this frame; ended ones are listed for one frame.</summary>
-    public static IReadOnlyList<Touch> touches => InputState.s_frameTouches;
-    public static int touchCount => InputState.s_frameTouches.Count;
-    public static Touch GetTouch(int index) => InputState.s_frameTouches[index];
+    public static IReadOnlyList<Touch> touches => InputState.Touches;
+    public static int touchCount => InputState.Touches.Count;
+    public static Touch GetTouch(int index) => InputState.Touches[index];
 
     /// <summary>-1, 0 or 1 from the keyboard: "Horizontal" (A/D, Left/Right) or "Vertical" (S/W, Down/Up); other names give 0.</summary>
     public static float GetAxisRaw(string axis) => axis switch

@@ -4,7 +4,7 @@ using WildArena.Engine.UI;
 namespace WildArena.Engine.Input;
 
 /// <summary>
-/// The host's side of input: report the device state each frame, before <c>Engine.Step</c>. Calls are change-driven
+/// The host's side of input: report the device state each frame, before <c>Runtime.Step</c>. Calls are change-driven
 /// (reporting the same state again does nothing), so it is fine to report every key and button every frame.
 /// </summary>
 /// <remarks>

@@ -15,31 +15,48 @@ internal static class InputState
 
     private static readonly bool[] s_hostKeys = new bool[KeyCount], s_virtualKeys = new bool[KeyCount];
     private static readonly bool[] s_keyHeld = new bool[KeyCount], s_keyDownLatch = new bool[KeyCount], s_keyUpLatch = new bool[KeyCount];
-    internal static readonly bool[] s_frameKeyHeld = new bool[KeyCount], s_frameKeyDown = new bool[KeyCount], s_frameKeyUp = new bool[KeyCount];
-    internal static bool s_frameAnyKey, s_frameAnyKeyDown;
+    private static readonly bool[] s_frameKeyHeld = new bool[KeyCount], s_frameKeyDown = new bool[KeyCount], s_frameKeyUp = new bool[KeyCount];
+    private static bool s_frameAnyKey, s_frameAnyKeyDown;
 
     private static readonly bool[] s_hostMouse = new bool[MouseButtons], s_virtualMouse = new bool[MouseButtons];
     private static readonly bool[] s_mouseHeld = new bool[MouseButtons], s_mouseDownLatch = new bool[MouseButtons], s_mouseUpLatch = new bool[MouseButtons];
-    internal static readonly bool[] s_frameMouseHeld = new bool[MouseButtons], s_frameMouseDown = new bool[MouseButtons], s_frameMouseUp = new bool[MouseButtons];
+    private static readonly bool[] s_frameMouseHeld = new bool[MouseButtons], s_frameMouseDown = new bool[MouseButtons], s_frameMouseUp = new bool[MouseButtons];
 
     private static Vector2 s_hostMousePos;
-    internal static Vector2 s_mousePosition;
-    internal static bool s_mouseSeen;
+    private static Vector2 s_mousePosition;
+    private static bool s_mouseSeen;
     private static float s_scrollLatch;
-    internal static float s_frameScroll;
+    private static float s_frameScroll;
 
     // Pointers other than the mouse: held state per id, so repeated "down" reports are not new presses.
     private static readonly Dictionary<int, Vector2> s_pointersDown = new();
 
     private static List<PointerEvent> s_pending = new(32), s_frame = new(32);
-    internal static List<PointerEvent> frameEvents => s_frame;
+    internal static List<PointerEvent> FrameEvents => s_frame;
 
     private static readonly Dictionary<int, TouchTrack> s_touches = new();
     private static readonly List<int> s_touchRemove = new();
-    internal static readonly List<Touch> s_frameTouches = new();
+    private static readonly List<Touch> s_frameTouches = new();
     private static readonly List<int> s_touchOrder = new();
 
     private struct TouchTrack { public Vector2 position, delta; public TouchPhase phase; }
+
+    // ---------- this frame's snapshot (what Input reads) ----------
+
+    internal static bool KeyHeld(KeyCode key) => s_frameKeyHeld[(int)key];
+    internal static bool KeyDown(KeyCode key) => s_frameKeyDown[(int)key];
+    internal static bool KeyUp(KeyCode key) => s_frameKeyUp[(int)key];
+    internal static bool AnyKey => s_frameAnyKey;
+    internal static bool AnyKeyDown => s_frameAnyKeyDown;
+    internal static bool MouseHeld(int button) => s_frameMouseHeld[button];
+    internal static bool MouseDown(int button) => s_frameMouseDown[button];
+    internal static bool MouseUp(int button) => s_frameMouseUp[button];
+    /// <summary>The mouse's last reported position (it does not wait for the next frame).</summary>
+    internal static Vector2 MousePosition => s_mousePosition;
+    /// <summary>True once the host has reported a mouse position.</summary>
+    internal static bool MouseSeen => s_mouseSeen;
+    internal static float Scroll => s_frameScroll;
+    internal static List<Touch> Touches => s_frameTouches;
 
     // ---------- writers ----------
 

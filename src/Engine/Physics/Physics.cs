@@ -3,7 +3,7 @@ using System.Numerics;
 namespace WildArena.Engine.Physics;
 
 /// <summary>Scene queries and global physics settings. Queries look at the active scene and the persistent scene.</summary>
-/// <remarks>Main thread only. Settings return to their defaults on <see cref="Engine.Reset"/>.</remarks>
+/// <remarks>Main thread only. Settings return to their defaults on <see cref="Runtime.Reset"/>.</remarks>
 public static class Physics
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -83,8 +83,8 @@ public static class Physics
     {
         if (!(radius >= 0f) || !float.IsFinite(radius)) return;
         bool triggers = HitsTriggers(qti);
-        SceneManager.s_active?.physics.OverlapSphere(position, radius, layerMask, triggers, into);
-        if (SceneManager.PersistentScene.PhysicsIfCreated is { } p && SceneManager.s_active != SceneManager.PersistentScene)
+        SceneManager.ActiveScene?.physics.OverlapSphere(position, radius, layerMask, triggers, into);
+        if (SceneManager.PersistentScene.PhysicsIfCreated is { } p && SceneManager.ActiveScene != SceneManager.PersistentScene)
             p.OverlapSphere(position, radius, layerMask, triggers, into);
     }
 
@@ -100,8 +100,8 @@ public static class Physics
         bool triggers = HitsTriggers(queryTriggerInteraction);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         bool found = false;
-        if (SceneManager.s_active?.physics is { } a && a.Raycast(origin, dir, max, layerMask, triggers, out var h1)) { hitInfo = h1; found = true; max = h1.distance; }
-        if (SceneManager.PersistentScene.PhysicsIfCreated is { } p && SceneManager.s_active != SceneManager.PersistentScene
+        if (SceneManager.ActiveScene?.physics is { } a && a.Raycast(origin, dir, max, layerMask, triggers, out var h1)) { hitInfo = h1; found = true; max = h1.distance; }
+        if (SceneManager.PersistentScene.PhysicsIfCreated is { } p && SceneManager.ActiveScene != SceneManager.PersistentScene
             && p.Raycast(origin, dir, max, layerMask, triggers, out var h2) && (!found || h2.distance < hitInfo.distance)) { hitInfo = h2; found = true; }
         return found;
     }
@@ -121,8 +121,8 @@ public static class Physics
         bool triggers = HitsTriggers(queryTriggerInteraction);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         bool found = false;
-        if (SceneManager.s_active?.physics is { } a && a.SphereCast(origin, radius, dir, max, layerMask, triggers, out var h1)) { hitInfo = h1; found = true; max = h1.distance; }
-        if (SceneManager.PersistentScene.PhysicsIfCreated is { } p && SceneManager.s_active != SceneManager.PersistentScene
+        if (SceneManager.ActiveScene?.physics is { } a && a.SphereCast(origin, radius, dir, max, layerMask, triggers, out var h1)) { hitInfo = h1; found = true; max = h1.distance; }
+        if (SceneManager.PersistentScene.PhysicsIfCreated is { } p && SceneManager.ActiveScene != SceneManager.PersistentScene
             && p.SphereCast(origin, radius, dir, max, layerMask, triggers, out var h2) && (!found || h2.distance < hitInfo.distance)) { hitInfo = h2; found = true; }
         return found;
     }

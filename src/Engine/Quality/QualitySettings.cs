@@ -1,4 +1,4 @@
-namespace WildArena.Engine;
+namespace WildArena.Engine.Quality;
 
 /// <summary>
 /// Quality presets (0 Low, 1 Medium, 2 High, then the device presets 3..5) and the live values the

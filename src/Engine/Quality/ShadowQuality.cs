@@ -1,4 +1,4 @@
-namespace WildArena.Engine;
+namespace WildArena.Engine.Quality;
 
 /// <summary>Which shadows are drawn.</summary>
 public enum ShadowQuality { Disable = 0, HardOnly = 1, All = 2 }

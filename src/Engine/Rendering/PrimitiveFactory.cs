@@ -1,7 +1,7 @@
 using WildArena.Engine.Physics;
 using WildArena.Engine.Rendering;
 
-namespace WildArena.Engine;
+namespace WildArena.Engine.Rendering;
 
 /// <summary>Objects made of one primitive mesh, a material and (optionally) the matching collider.</summary>
 public static class PrimitiveFactory

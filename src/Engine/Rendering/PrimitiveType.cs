@@ -1,3 +1,3 @@
-namespace WildArena.Engine;
+namespace WildArena.Engine.Rendering;
 
 public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Plane, Quad, Cone, Torus, HemiSphere }

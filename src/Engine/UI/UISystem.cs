@@ -128,9 +128,9 @@ public static class UISystem
         s_wasFocused = focused;
         InputState.BeginFrame();
         s_drawDirty = true;
-        var events = InputState.frameEvents;
+        var events = InputState.FrameEvents;
         for (int i = 0; i < events.Count; i++) Route(events[i]);
-        if (InputState.s_mouseSeen) UpdateHover(GetData(PointerId.Mouse), InputState.s_mousePosition);
+        if (InputState.MouseSeen) UpdateHover(GetData(PointerId.Mouse), InputState.MousePosition);
         Selectable.RefreshAllTints();
         for (int i = 0; i < s_bindings.Count; i++)
         {

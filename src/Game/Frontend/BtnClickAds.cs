@@ -1,4 +1,5 @@
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Gameplay;

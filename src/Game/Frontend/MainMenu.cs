@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Audio;
 using WildArena.Engine.UI;

@@ -54,8 +54,8 @@ public sealed class SaveNotice : Component
         var holder = new GameObject("Save Notice", parent);
         RectTransform.Ensure(holder).Stretch();
         var notice = holder.AddComponent<SaveNotice>();
-        var panel = UiKit.Panel(holder.transform, "Box", UIAnchor.Top, new Vector2(0f, -192f), new Vector2(900f, 72f), Color.Hex("#5D1010").WithAlpha(0.88f), 16f);
-        notice.label = UiKit.Label(panel.transform, "Text", "", 20, UIAnchor.Center, Vector2.Zero, new Vector2(876f, 64f), Color.white, TextAnchor.MiddleCenter, bold: false);
+        var panel = UIKit.Panel(holder.transform, "Box", UIAnchor.Top, new Vector2(0f, -192f), new Vector2(900f, 72f), Color.Hex("#5D1010").WithAlpha(0.88f), 16f);
+        notice.label = UIKit.Label(panel.transform, "Text", "", 20, UIAnchor.Center, Vector2.Zero, new Vector2(876f, 64f), Color.white, TextAnchor.MiddleCenter, bold: false);
         notice.box = panel.gameObject;
         notice.box.SetActive(false);
         return notice;

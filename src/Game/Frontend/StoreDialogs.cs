@@ -52,13 +52,13 @@ public static class StoreDialogs
         return list.ToArray();
     }
 
-    private static void Click() => SoundManager.Instance?.PlaySFX(Art.Music.UiSounds.Click);
+    private static void Click() => SoundManager.Instance?.PlaySFX(Art.Music.UISounds.Click);
 
     // A variant: a full-window group with the dimmed backdrop and the card, popping in when shown.
     private static Transform Variant(GameObject root, string name, string title, Color ribbon, Vector2 size, out GameObject variant)
     {
-        variant = UiKit.Group(root.transform, name, false);
-        var card = MenuWidgets.Card(variant, title, ribbon, size);
+        variant = UIKit.Group(root.transform, name, false);
+        var card = UIKit.Card(variant, title, ribbon, size);
         // Over a win panel or a menu card: an opaque card and a deeper dim keep the two apart.
         var face = card.GetComponent<Panel>()!;
         face.color = face.color.WithAlpha(1f);
@@ -77,14 +77,14 @@ public static class StoreDialogs
 
     private static Button DialogButton(Transform card, string name, string caption, Sprite? icon, Vector2 position, Vector2 size, Color color)
     {
-        var b = UiKit.Button(card, name, caption, icon, UIAnchor.Bottom, position, size, color, Click, 30);
+        var b = UIKit.Button(card, name, caption, icon, UIAnchor.Bottom, position, size, color, Click, 30);
         b.gameObject.AddComponent<ButtonJuice>();
         return b;
     }
 
     private static Button CloseButton(Transform card)
     {
-        var b = UiKit.RoundButton(card, "Close Button", FrontendIcons.Close, UIAnchor.TopRight, new Vector2(-40f, -40f), 56f, Color.Hex("#37474F"), Click);
+        var b = UIKit.RoundButton(card, "Close Button", FrontendIcons.Close, UIAnchor.TopRight, new Vector2(-40f, -40f), 56f, Color.Hex("#37474F"), Click);
         b.gameObject.AddComponent<ButtonJuice>();
         return b;
     }
@@ -94,13 +94,13 @@ public static class StoreDialogs
         var card = Variant(root, name, "Enjoying Wild Arena?", Ribbon, size, out var variant);
         var manager = variant.AddComponent<RateUSManager>();
         manager.parentObj = root;
-        UiKit.Label(card, "Message", portrait ? "How many stars would\nyou give Wild Arena?" : "How many stars would you give Wild Arena?",
+        UIKit.Label(card, "Message", portrait ? "How many stars would\nyou give Wild Arena?" : "How many stars would you give Wild Arena?",
             28, UIAnchor.Top, new Vector2(0f, portrait ? -120f : -96f), new Vector2(size.X - 60f, portrait ? 80f : 40f), Color.white, bold: false);
         float star = portrait ? 84f : 92f, step = portrait ? 94f : 110f, y = portrait ? -270f : -190f;
         var filled = new GameObject?[5];
         for (int i = 0; i < 5; i++)
         {
-            var rt = UiKit.Node(card, $"Star {i + 1}", UIAnchor.Top, new Vector2((i - 2) * step, y), new Vector2(star, star));
+            var rt = UIKit.Node(card, $"Star {i + 1}", UIAnchor.Top, new Vector2((i - 2) * step, y), new Vector2(star, star));
             var img = rt.gameObject.AddComponent<Image>();
             img.sprite = Icons.StarOff;
             img.preserveAspect = true;
@@ -111,13 +111,13 @@ public static class StoreDialogs
             var model = rt.gameObject.AddComponent<EmptyStarModel>();
             model.manager = manager;
             model.currentIndex = i + 1;
-            filled[i] = UiKit.Icon(rt.transform, "Filled", Icons.Star, UIAnchor.Center, Vector2.Zero, new Vector2(star, star)).gameObject;
+            filled[i] = UIKit.Icon(rt.transform, "Filled", Icons.Star, UIAnchor.Center, Vector2.Zero, new Vector2(star, star)).gameObject;
         }
         manager.filledStars = filled;
-        UiKit.Label(card, "Hint", "Tap a star, then Submit", 22, UIAnchor.Top, new Vector2(0f, y - star - 8f), new Vector2(size.X - 60f, 30f),
-            MenuWidgets.Muted, bold: false, outline: false);
+        UIKit.Label(card, "Hint", "Tap a star, then Submit", 22, UIAnchor.Top, new Vector2(0f, y - star - 8f), new Vector2(size.X - 60f, 30f),
+            UIKit.Muted, bold: false, outline: false);
         var notNow = DialogButton(card, "Not Now Button", RateUSManager.NotNowCaption, null, new Vector2(0f, portrait ? 56f : 44f),
-            new Vector2(portrait ? 320f : 280f, 74f), UiKit.Calm);
+            new Vector2(portrait ? 320f : 280f, 74f), UIKit.Calm);
         manager.NotNowBtn = notNow;
         manager.NotNowButtonTxt = notNow.label;
         manager.CloseBtn = CloseButton(card);
@@ -129,13 +129,13 @@ public static class StoreDialogs
         var card = Variant(root, name, "Enjoying Wild Arena?", Ribbon, size, out var variant);
         var manager = variant.AddComponent<RateUSManagerType2>();
         manager.parentObj = root;
-        UiKit.Label(card, "Message", portrait ? "Tell other players what\nyou think of the arena:\na review takes a moment." : "Tell other players what you think of the arena:\na review takes only a moment.",
+        UIKit.Label(card, "Message", portrait ? "Tell other players what\nyou think of the arena:\na review takes a moment." : "Tell other players what you think of the arena:\na review takes only a moment.",
             28, UIAnchor.Top, new Vector2(0f, portrait ? -150f : -110f), new Vector2(size.X - 60f, portrait ? 120f : 80f), Color.white, bold: false);
         float star = portrait ? 60f : 56f, y = portrait ? -300f : -200f;
         for (int i = 0; i < 5; i++)
-            UiKit.Icon(card, $"Star {i + 1}", Icons.Star, UIAnchor.Top, new Vector2((i - 2) * (star + 12f), y), new Vector2(star, star));
+            UIKit.Icon(card, $"Star {i + 1}", Icons.Star, UIAnchor.Top, new Vector2((i - 2) * (star + 12f), y), new Vector2(star, star));
         var buttonSize = new Vector2(portrait ? 340f : 270f, 74f);
-        manager.ReviewButton = DialogButton(card, "Review Button", "Review", Icons.Star, portrait ? new Vector2(0f, 150f) : new Vector2(-150f, 44f), buttonSize, UiKit.Good);
+        manager.ReviewButton = DialogButton(card, "Review Button", "Review", Icons.Star, portrait ? new Vector2(0f, 150f) : new Vector2(-150f, 44f), buttonSize, UIKit.Good);
         manager.NotNowBtn = DialogButton(card, "Not Now Button", "Not Now", null, portrait ? new Vector2(0f, 56f) : new Vector2(150f, 44f), buttonSize,
             Color.Hex("#546E7A"));
         manager.CloseBtn = CloseButton(card);
@@ -144,14 +144,14 @@ public static class StoreDialogs
 
     private static GameObject TrackingPrompt(ATTDialog att, string name, Vector2 size, bool portrait)
     {
-        var card = Variant(att.gameObject, name, "Before you play", UiKit.Calm, size, out var variant);
-        UiKit.Icon(card, "Shield", Icons.ShieldIcon, UIAnchor.Top, new Vector2(0f, portrait ? -130f : -110f), new Vector2(90f, 90f));
+        var card = Variant(att.gameObject, name, "Before you play", UIKit.Calm, size, out var variant);
+        UIKit.Icon(card, "Shield", Icons.ShieldIcon, UIAnchor.Top, new Vector2(0f, portrait ? -130f : -110f), new Vector2(90f, 90f));
         string text = portrait
             ? "Wild Arena is free thanks to ads.\nOn the next screen you can allow\ntracking, so the ads you see\nsuit you better. You can change\nit at any time in your settings."
             : "Wild Arena is free thanks to ads. On the next screen you\ncan allow tracking, so the ads you see suit you better.\nYou can change it at any time in your settings.";
-        UiKit.Label(card, "Message", text, 26, UIAnchor.Top, new Vector2(0f, portrait ? -310f : -222f), new Vector2(size.X - 50f, portrait ? 190f : 110f),
+        UIKit.Label(card, "Message", text, 26, UIAnchor.Top, new Vector2(0f, portrait ? -310f : -222f), new Vector2(size.X - 50f, portrait ? 190f : 110f),
             Color.white, bold: false);
-        var ok = DialogButton(card, "OK Button", "Continue", null, new Vector2(0f, portrait ? 56f : 44f), new Vector2(portrait ? 320f : 280f, 74f), UiKit.Good);
+        var ok = DialogButton(card, "OK Button", "Continue", null, new Vector2(0f, portrait ? 56f : 44f), new Vector2(portrait ? 320f : 280f, 74f), UIKit.Good);
         ok.onClick.AddListener(att.OKClicked);
         return variant;
     }

@@ -1,4 +1,5 @@
 using Tessaron;
+using Tessaron.Placement;
 
 namespace WildArena.Game.Gameplay;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Rendering;
 using WildArena.Engine.UI;
@@ -183,7 +184,7 @@ public sealed class GameConditions : Component
     }
 
     /// <summary>The win panel's offer: a rewarded interstitial that, once earned, pays the level's carrots again.</summary>
-    public void DoubleRewardByAD() => GameAds.RequestRewardedInterstitial(Tessaron.Placeholders.LevelComplete, DoubleReward);
+    public void DoubleRewardByAD() => GameAds.RequestRewardedInterstitial(Tessaron.Placement.Placeholders.LevelComplete, DoubleReward);
 
     /// <summary>The offer's reward: the level's carrots once more, shown at once; the offer is gone after it.</summary>
     public void DoubleReward()

@@ -38,57 +38,57 @@ public sealed class GamePlayHud
         Action onNext, Action onRetry, Action onHome)
     {
         var hud = new GamePlayHud();
-        hud.Canvas = UiKit.Canvas("GamePlay Canvas", 0);
-        hud.PlayPanel = UiKit.Group(hud.Canvas.transform, "GamePlay Panel");
+        hud.Canvas = UIKit.Canvas("GamePlay Canvas", 0);
+        hud.PlayPanel = UIKit.Group(hud.Canvas.transform, "GamePlay Panel");
         var play = hud.PlayPanel.transform;
 
         // Health, top left.
         // Widgets are placed by the corner they are anchored to (the pivot sits on the anchor).
-        UiKit.Icon(play, "Heart", Icons.Heart, UIAnchor.TopLeft, new Vector2(36f, -34f), new Vector2(58f, 58f));
-        hud.HealthBar = UiKit.Bar(play, "Health Bar", UIAnchor.TopLeft, new Vector2(104f, -48f), new Vector2(280f, 30f), Color.Hex("#66BB6A"), 1f);
-        UiKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.TopLeft, new Vector2(106f, -84f), new Vector2(290f, 30f), Color.white, TextAnchor.MiddleLeft, bold: false);
+        UIKit.Icon(play, "Heart", Icons.Heart, UIAnchor.TopLeft, new Vector2(36f, -34f), new Vector2(58f, 58f));
+        hud.HealthBar = UIKit.Bar(play, "Health Bar", UIAnchor.TopLeft, new Vector2(104f, -48f), new Vector2(280f, 30f), Color.Hex("#66BB6A"), 1f);
+        UIKit.Label(play, "Level Name", $"Level {level + 1}  ·  {ArenaMaps.Names[LevelLayouts.MapOf(level)]}", 22, UIAnchor.TopLeft, new Vector2(106f, -84f), new Vector2(290f, 30f), Color.white, TextAnchor.MiddleLeft, bold: false);
 
         // Remaining enemies, top centre.
-        var counter = UiKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -28f), new Vector2(270f, 70f), UiKit.PanelColor, 35f);
+        var counter = UIKit.Panel(play, "Enemies Left", UIAnchor.Top, new Vector2(0f, -28f), new Vector2(270f, 70f), UIKit.PanelColor, 35f);
         // A narrow window has no room beside the health bar: the counter drops below it.
         var counterPlace = counter.gameObject.AddComponent<ReflowPlacement>();
         counterPlace.wideAnchor = UIAnchor.Top; counterPlace.widePosition = new Vector2(0f, -28f);
         counterPlace.narrowAnchor = UIAnchor.Top; counterPlace.narrowPosition = new Vector2(0f, -124f);
         counterPlace.minWideWidth = CounterBesideBarWidth;
-        UiKit.Icon(counter.transform, "Badge", Icons.EnemyMark, UIAnchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f));
-        hud.Kills = UiKit.Label(counter.transform, "Kills", "0", 40, UIAnchor.Left, new Vector2(82f, 0f), new Vector2(70f, 60f), UiKit.Accent);
-        UiKit.Label(counter.transform, "Caption", "enemies\nleft", 18, UIAnchor.Left, new Vector2(162f, 0f), new Vector2(90f, 60f), Color.white, TextAnchor.MiddleLeft, bold: false);
+        UIKit.Icon(counter.transform, "Badge", Icons.EnemyMark, UIAnchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f));
+        hud.Kills = UIKit.Label(counter.transform, "Kills", "0", 40, UIAnchor.Left, new Vector2(82f, 0f), new Vector2(70f, 60f), UIKit.Accent);
+        UIKit.Label(counter.transform, "Caption", "enemies\nleft", 18, UIAnchor.Left, new Vector2(162f, 0f), new Vector2(90f, 60f), Color.white, TextAnchor.MiddleLeft, bold: false);
 
         // Pause, top right.
-        hud.PauseButton = UiKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-36f, -27f), 72f, UiKit.PanelColor, onPause);
+        hud.PauseButton = UIKit.RoundButton(play, "Pause Button", Icons.Pause, UIAnchor.TopRight, new Vector2(-36f, -27f), 72f, UIKit.PanelColor, onPause);
 
         // Movement joystick, bottom left, kept low so the arena stays in view.
-        var stick = UiKit.Node(play, GameObjectNames.MovementJoystick, UIAnchor.BottomLeft, new Vector2(50f, 44f), new Vector2(StickSize, StickSize));
+        var stick = UIKit.Node(play, GameObjectNames.MovementJoystick, UIAnchor.BottomLeft, new Vector2(50f, 44f), new Vector2(StickSize, StickSize));
         var stickBg = stick.gameObject.AddComponent<Image>();
         // A dark base under a light rim and handle keeps the stick visible on snow as well as on grass.
-        stickBg.sprite = Icons.Disc; stickBg.color = UiKit.Ink.WithAlpha(0.28f);
-        UiKit.Icon(stick.transform, "Rim", Icons.RingSprite, UIAnchor.Center, Vector2.Zero, new Vector2(StickSize, StickSize), Color.white.WithAlpha(0.6f));
-        var handle = UiKit.Icon(stick.transform, "Handle", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(84f, 84f), Color.white.WithAlpha(0.85f));
+        stickBg.sprite = Icons.Disc; stickBg.color = UIKit.Ink.WithAlpha(0.28f);
+        UIKit.Icon(stick.transform, "Rim", Icons.RingSprite, UIAnchor.Center, Vector2.Zero, new Vector2(StickSize, StickSize), Color.white.WithAlpha(0.6f));
+        var handle = UIKit.Icon(stick.transform, "Handle", Icons.Disc, UIAnchor.Center, Vector2.Zero, new Vector2(84f, 84f), Color.white.WithAlpha(0.85f));
         hud.MoveJoystick = stick.gameObject.AddComponent<Joystick>();
         hud.MoveJoystick.background = stick;
         hud.MoveJoystick.handle = handle.rectTransform;
-        UiKit.Label(play, "Move Hint", "W A S D", 18, UIAnchor.BottomLeft, new Vector2(50f, 14f), new Vector2(StickSize, 26f), Color.white.WithAlpha(0.9f), bold: false);
+        UIKit.Label(play, "Move Hint", "W A S D", 18, UIAnchor.BottomLeft, new Vector2(50f, 14f), new Vector2(StickSize, 26f), Color.white.WithAlpha(0.9f), bold: false);
 
         // Special attack in the bottom-right corner, the weapons around it: icon over a radial cooldown fill.
-        hud.SpecialButton = UiKit.RoundButton(play, "Special Attack Button", Icons.Disc, UIAnchor.BottomRight, SpecialCentre + new Vector2(SpecialSize / 2f, -SpecialSize / 2f), SpecialSize, UiKit.PanelColor, onSpecial);
+        hud.SpecialButton = UIKit.RoundButton(play, "Special Attack Button", Icons.Disc, UIAnchor.BottomRight, SpecialCentre + new Vector2(SpecialSize / 2f, -SpecialSize / 2f), SpecialSize, UIKit.PanelColor, onSpecial);
         hud.SpecialButton.icon!.color = Color.clear;
         // The fill stays inside the round button: radial fills draw over a square.
-        var fillRt = UiKit.Node(hud.SpecialButton.transform, "Cooldown", UIAnchor.Center, Vector2.Zero, new Vector2(86f, 86f));
+        var fillRt = UIKit.Node(hud.SpecialButton.transform, "Cooldown", UIAnchor.Center, Vector2.Zero, new Vector2(86f, 86f));
         var fill = fillRt.gameObject.AddComponent<Panel>();
-        fill.cornerRadius = 43f; fill.color = UiKit.Accent.WithAlpha(0.75f); fill.raycastTarget = false;
+        fill.cornerRadius = 43f; fill.color = UIKit.Accent.WithAlpha(0.75f); fill.raycastTarget = false;
         fill.sprite = Icons.Disc;
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 1f;
         hud.SpecialFill = fill;
-        hud.SpecialIcon = UiKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(68f, 68f));
-        UiKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(SpecialCentre.X + 60f, 8f), new Vector2(120f, 24f), Color.white.WithAlpha(0.9f), bold: false);
+        hud.SpecialIcon = UIKit.Icon(hud.SpecialButton.transform, "Special Icon", Icons.SpecialIcon(animal, true), UIAnchor.Center, Vector2.Zero, new Vector2(68f, 68f));
+        UIKit.Label(play, "Special Hint", "SPACE", 18, UIAnchor.BottomRight, new Vector2(SpecialCentre.X + 60f, 8f), new Vector2(120f, 24f), Color.white.WithAlpha(0.9f), bold: false);
 
         // Panels over everything.
-        var panels = UiKit.Canvas("Panels Canvas", 10).transform;
+        var panels = UIKit.Canvas("Panels Canvas", 10).transform;
         hud.WinPanel = BuildWin(hud, panels, onNext, onRetry, onHome);
         hud.LossPanel = BuildLoss(hud, panels, onRetry, onHome);
         hud.PausePanel = BuildPause(hud, panels, onPause, onRetry, onHome);
@@ -98,13 +98,13 @@ public sealed class GamePlayHud
 
     private static Transform Card(GameObject panel, string title, Color titleColor, float height)
     {
-        UiKit.Dim(panel.transform, "Dim", Color.black.WithAlpha(0.45f));
-        var card = UiKit.Panel(panel.transform, "Card", UIAnchor.Center, Vector2.Zero, new Vector2(640f, height), UiKit.PanelColor, 28f);
+        UIKit.Dim(panel.transform, "Dim", Color.black.WithAlpha(0.45f));
+        var card = UIKit.Panel(panel.transform, "Card", UIAnchor.Center, Vector2.Zero, new Vector2(640f, height), UIKit.PanelColor, 28f);
         card.shadowColor = Color.black.WithAlpha(0.5f); card.shadowOffset = new Vector2(0f, 8f);
         card.outlineColor = Color.white.WithAlpha(0.15f); card.outlineWidth = 2f;
         // The ribbon straddles the card's top edge.
-        var ribbon = UiKit.Panel(card.transform, "Ribbon", UIAnchor.Top, new Vector2(0f, 42f), new Vector2(480f, 84f), titleColor, 42f);
-        UiKit.Label(ribbon.transform, "Title", title, 44, UIAnchor.Center, Vector2.Zero, new Vector2(460f, 70f));
+        var ribbon = UIKit.Panel(card.transform, "Ribbon", UIAnchor.Top, new Vector2(0f, 42f), new Vector2(480f, 84f), titleColor, 42f);
+        UIKit.Label(ribbon.transform, "Title", title, 44, UIAnchor.Center, Vector2.Zero, new Vector2(460f, 70f));
         // Only the card pops in: the dimming layer covers the whole window from the first frame.
         var tween = panel.AddComponent<Tween>();
         tween.duration = 0.35f;
@@ -116,48 +116,48 @@ public sealed class GamePlayHud
 
     private static GameObject BuildWin(GamePlayHud hud, Transform parent, Action onNext, Action onRetry, Action onHome)
     {
-        var panel = UiKit.Group(parent, "GameWin Panel", false);
-        var card = Card(panel, "Level Complete!", UiKit.Good, 480f);
+        var panel = UIKit.Group(parent, "GameWin Panel", false);
+        var card = Card(panel, "Level Complete!", UIKit.Good, 480f);
         for (int i = 0; i < 3; i++)
-            UiKit.Icon(card, "Star", Icons.Star, UIAnchor.Top, new Vector2(-80f + i * 80f, i == 1 ? -52f : -62f), new Vector2(i == 1 ? 78f : 62f, i == 1 ? 78f : 62f));
+            UIKit.Icon(card, "Star", Icons.Star, UIAnchor.Top, new Vector2(-80f + i * 80f, i == 1 ? -52f : -62f), new Vector2(i == 1 ? 78f : 62f, i == 1 ? 78f : 62f));
         hud.Earned = Row(card, "Reward", -148f);
         hud.Bonus = Row(card, "Bonus", -193f);
         hud.LevelTotal = Row(card, "This level", -238f);
-        hud.DoubleButton = UiKit.Button(card, "Double Button", "x2", Frontend.FrontendIcons.Video, UIAnchor.Top, new Vector2(230f, -238f), new Vector2(130f, 48f),
+        hud.DoubleButton = UIKit.Button(card, "Double Button", "x2", Frontend.FrontendIcons.Video, UIAnchor.Top, new Vector2(230f, -238f), new Vector2(130f, 48f),
             Color.Hex("#7E57C2"), null, 24);
-        UiKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
-        hud.WinTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -300f), 32);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 28f), new Vector2(180f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(180f, 70f), UiKit.Retry, onRetry, 26);
-        hud.NextButton = UiKit.Button(card, "Next Button", "Next", Icons.Next, UIAnchor.Bottom, new Vector2(205f, 28f), new Vector2(180f, 70f), UiKit.Good, onNext, 26).gameObject;
+        UIKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -300f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        hud.WinTotal = UIKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -300f), 32);
+        UIKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-205f, 28f), new Vector2(180f, 70f), UIKit.Calm, onHome, 26);
+        UIKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(0f, 28f), new Vector2(180f, 70f), UIKit.Retry, onRetry, 26);
+        hud.NextButton = UIKit.Button(card, "Next Button", "Next", Icons.Next, UIAnchor.Bottom, new Vector2(205f, 28f), new Vector2(180f, 70f), UIKit.Good, onNext, 26).gameObject;
         return panel;
     }
 
     private static Text Row(Transform card, string caption, float y)
     {
-        UiKit.Label(card, caption, caption, 26, UIAnchor.Top, new Vector2(-120f, y), new Vector2(220f, 45f), Color.white, TextAnchor.MiddleRight, bold: false);
-        return UiKit.CarrotAmount(card, caption + " Carrots", UIAnchor.Top, new Vector2(10f, y), 28);
+        UIKit.Label(card, caption, caption, 26, UIAnchor.Top, new Vector2(-120f, y), new Vector2(220f, 45f), Color.white, TextAnchor.MiddleRight, bold: false);
+        return UIKit.CarrotAmount(card, caption + " Carrots", UIAnchor.Top, new Vector2(10f, y), 28);
     }
 
     private static GameObject BuildLoss(GamePlayHud hud, Transform parent, Action onRetry, Action onHome)
     {
-        var panel = UiKit.Group(parent, "GameLost Panel", false);
-        var card = Card(panel, "Defeated!", UiKit.Danger, 340f);
-        UiKit.Label(card, "Message", "Your animal needs a rest. Try again!", 28, UIAnchor.Top, new Vector2(0f, -90f), new Vector2(600f, 40f), Color.white, bold: false);
-        UiKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -155f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
-        hud.LossTotal = UiKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -155f), 32);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 28f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 28f), new Vector2(200f, 70f), UiKit.Retry, onRetry, 26);
+        var panel = UIKit.Group(parent, "GameLost Panel", false);
+        var card = Card(panel, "Defeated!", UIKit.Danger, 340f);
+        UIKit.Label(card, "Message", "Your animal needs a rest. Try again!", 28, UIAnchor.Top, new Vector2(0f, -90f), new Vector2(600f, 40f), Color.white, bold: false);
+        UIKit.Label(card, "TotalCaption", "Your total", 26, UIAnchor.Top, new Vector2(-120f, -155f), new Vector2(220f, 51f), Color.white, TextAnchor.MiddleRight, bold: false);
+        hud.LossTotal = UIKit.CarrotAmount(card, "Total", UIAnchor.Top, new Vector2(10f, -155f), 32);
+        UIKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 28f), new Vector2(200f, 70f), UIKit.Calm, onHome, 26);
+        UIKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 28f), new Vector2(200f, 70f), UIKit.Retry, onRetry, 26);
         return panel;
     }
 
     private static GameObject BuildPause(GamePlayHud hud, Transform parent, Action onResume, Action onRetry, Action onHome)
     {
-        var panel = UiKit.Group(parent, "Pause Panel", false);
-        var card = Card(panel, "Paused", UiKit.Calm, 320f);
-        hud.ResumeButton = UiKit.Button(card, "Resume Button", "Resume", Icons.Play, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(300f, 72f), UiKit.Good, onResume, 28);
-        UiKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 32f), new Vector2(200f, 70f), UiKit.Calm, onHome, 26);
-        UiKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 32f), new Vector2(200f, 70f), UiKit.Retry, onRetry, 26);
+        var panel = UIKit.Group(parent, "Pause Panel", false);
+        var card = Card(panel, "Paused", UIKit.Calm, 320f);
+        hud.ResumeButton = UIKit.Button(card, "Resume Button", "Resume", Icons.Play, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(300f, 72f), UIKit.Good, onResume, 28);
+        UIKit.Button(card, "Home Button", "Home", Icons.Home, UIAnchor.Bottom, new Vector2(-110f, 32f), new Vector2(200f, 70f), UIKit.Calm, onHome, 26);
+        UIKit.Button(card, "Retry Button", "Retry", Icons.Retry, UIAnchor.Bottom, new Vector2(110f, 32f), new Vector2(200f, 70f), UIKit.Retry, onRetry, 26);
         return panel;
     }
 }

@@ -150,7 +150,7 @@ public static class GamePlayScene
         conditions.Camera = mainCam;
 
         controller.GamePlayMusic = Art.Music.MusicTracks.GamePlay;
-        controller.ButtonClickAudio = Art.Music.UiSounds.Click;
+        controller.ButtonClickAudio = Art.Music.UISounds.Click;
         controller.SpecialAttack_btn_image = hud.SpecialIcon;
         controller.Dash_EnableImage = Icons.SpecialIcon(animal, true);
         controller.Dash_DisableImage = Icons.SpecialIcon(animal, false);
@@ -169,7 +169,7 @@ public static class GamePlayScene
         var rateUs = RateUsPanel.Build(hud.WinPanel.transform.parent!, controller);
         // Esc closes the panel on top: the rate-us card over the win panel, else the pause panel; in play it pauses.
         // The SDK's dialogs (rate-us, tracking pre-prompt) sit over every panel, so they come first.
-        bindings.BindButton(KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[] { UiKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
+        bindings.BindButton(KeyCode.Escape, [.. StoreDialogs.EscapeButtons(), .. new[] { UIKit.FindButton(rateUs, "Close Button"), hud.PauseButton, hud.ResumeButton }.OfType<Engine.UI.Button>()]);
         controllerObject.AddComponent<RateUsPrompt>();
 
         // Last, so every object above is made (and numbered) as it was before there were pools.

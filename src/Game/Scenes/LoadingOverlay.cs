@@ -21,16 +21,16 @@ public static class LoadingOverlay
     /// <summary>Builds the panel (inactive unless told) and returns it with its bar.</summary>
     public static (GameObject panel, Slider bar) Build(Transform canvas, bool active, int hintSeed)
     {
-        var panel = UiKit.Group(canvas, "Loading Panel", active);
+        var panel = UIKit.Group(canvas, "Loading Panel", active);
         var bg = panel.AddComponent<Panel>();
         bg.color = Color.Hex("#16202E");
         bg.cornerRadius = 0f;
-        UiKit.Icon(panel.transform, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(0f, 150f), new Vector2(120f, 120f));
-        UiKit.Label(panel.transform, "Title", "Wild Arena", 72, UIAnchor.Center, new Vector2(0f, 40f), new Vector2(900f, 100f), UiKit.Accent);
-        UiKit.Label(panel.transform, "Loading", "Loading...", 30, UIAnchor.Center, new Vector2(0f, -40f), new Vector2(600f, 50f));
-        var bar = UiKit.Bar(panel.transform, "Progress Bar", UIAnchor.Center, new Vector2(0f, -100f), new Vector2(640f, 30f), UiKit.Accent, 0f);
+        UIKit.Icon(panel.transform, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(0f, 150f), new Vector2(120f, 120f));
+        UIKit.Label(panel.transform, "Title", "Wild Arena", 72, UIAnchor.Center, new Vector2(0f, 40f), new Vector2(900f, 100f), UIKit.Accent);
+        UIKit.Label(panel.transform, "Loading", "Loading...", 30, UIAnchor.Center, new Vector2(0f, -40f), new Vector2(600f, 50f));
+        var bar = UIKit.Bar(panel.transform, "Progress Bar", UIAnchor.Center, new Vector2(0f, -100f), new Vector2(640f, 30f), UIKit.Accent, 0f);
         string hint = Hints[((hintSeed % Hints.Length) + Hints.Length) % Hints.Length];
-        UiKit.Label(panel.transform, "Hint", hint, 24, UIAnchor.Bottom, new Vector2(0f, 90f), new Vector2(1200f, 40f), Color.Hex("#B0BEC5"), bold: false);
+        UIKit.Label(panel.transform, "Hint", hint, 24, UIAnchor.Bottom, new Vector2(0f, 90f), new Vector2(1200f, 40f), Color.Hex("#B0BEC5"), bold: false);
         return (panel, bar);
     }
 }

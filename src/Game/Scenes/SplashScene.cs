@@ -40,7 +40,7 @@ public static class SplashScene
     private static void WarmUpSounds()
     {
         _ = (CombatSounds.Shotgun, CombatSounds.Bow, CombatSounds.Arrow, CombatSounds.Explosion);
-        _ = (UiSounds.Click, UiSounds.StepDone, UiSounds.Fanfare, UiSounds.Purchase, UiSounds.Unlocked, UiSounds.Denied);
+        _ = (UISounds.Click, UISounds.StepDone, UISounds.Fanfare, UISounds.Purchase, UISounds.Unlocked, UISounds.Denied);
         _ = (GameSounds.Footsteps, GameSounds.Roar, GameSounds.Smash, GameSounds.Hit, GameSounds.Hurt, GameSounds.Poof, GameSounds.Pickup);
         _ = (GameSounds.WinJingle, GameSounds.LoseJingle, GameSounds.Click);
     }
@@ -77,15 +77,15 @@ public static class SplashScene
         var cam = camObject.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#16202E");
 
-        var canvas = UiKit.Canvas("Splash Canvas").transform;
-        var bg = UiKit.Dim(canvas, "Background", Color.Hex("#16202E"));
+        var canvas = UIKit.Canvas("Splash Canvas").transform;
+        var bg = UIKit.Dim(canvas, "Background", Color.Hex("#16202E"));
         bg.raycastTarget = false;
-        UiKit.Icon(canvas, "Glow", Icons.SoftGlow, UIAnchor.Center, new Vector2(0f, 50f), new Vector2(760f, 760f), Color.Hex("#F28C28").WithAlpha(0.45f));
-        UiKit.Icon(canvas, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(0f, 120f), new Vector2(170f, 170f));
-        UiKit.Label(canvas, "Title", "Wild Arena", 96, UIAnchor.Center, new Vector2(0f, -20f), new Vector2(1000f, 120f), UiKit.Accent);
-        UiKit.Label(canvas, "Subtitle", "Five animals. One arena.", 30, UIAnchor.Center, new Vector2(0f, -95f), new Vector2(900f, 50f), Color.white, bold: false);
-        var bar = UiKit.Bar(canvas, "Progress Bar", UIAnchor.Bottom, new Vector2(0f, 120f), new Vector2(560f, 26f), UiKit.Accent, 0f);
-        UiKit.Label(canvas, "Status", "Loading...", 22, UIAnchor.Bottom, new Vector2(0f, 80f), new Vector2(400f, 34f), Color.Hex("#B0BEC5"), bold: false);
+        UIKit.Icon(canvas, "Glow", Icons.SoftGlow, UIAnchor.Center, new Vector2(0f, 50f), new Vector2(760f, 760f), Color.Hex("#F28C28").WithAlpha(0.45f));
+        UIKit.Icon(canvas, "Carrot", Icons.Carrot, UIAnchor.Center, new Vector2(0f, 120f), new Vector2(170f, 170f));
+        UIKit.Label(canvas, "Title", "Wild Arena", 96, UIAnchor.Center, new Vector2(0f, -20f), new Vector2(1000f, 120f), UIKit.Accent);
+        UIKit.Label(canvas, "Subtitle", "Five animals. One arena.", 30, UIAnchor.Center, new Vector2(0f, -95f), new Vector2(900f, 50f), Color.white, bold: false);
+        var bar = UIKit.Bar(canvas, "Progress Bar", UIAnchor.Bottom, new Vector2(0f, 120f), new Vector2(560f, 26f), UIKit.Accent, 0f);
+        UIKit.Label(canvas, "Status", "Loading...", 22, UIAnchor.Bottom, new Vector2(0f, 80f), new Vector2(400f, 34f), Color.Hex("#B0BEC5"), bold: false);
 
         // In the first scene the loading screen is only a timed bar; the hand-over loads the menu.
         var flow = new GameObject("SceneController");

@@ -249,8 +249,8 @@ public abstract class SimulatedAdNetwork
     protected void LeaveToAdvertiser()
     {
         Overlay.ShowAdvertiserPage(Name, Simulation.AdvertiserPageSeconds);
-        Engine.Engine.SetFocus(false);
-        SimScheduler.After(Simulation.AdvertiserPageSeconds, () => Engine.Engine.SetFocus(true));
+        Runtime.SetFocus(false);
+        SimScheduler.After(Simulation.AdvertiserPageSeconds, () => Runtime.SetFocus(true));
     }
 
     private protected abstract void OnDisplayed(Instance inst);

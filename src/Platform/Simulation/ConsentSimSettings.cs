@@ -15,7 +15,7 @@ public sealed class ConsentSimSettings
     public bool NeverAnswers { get; set; }
     public bool UpdateFails { get; set; }
     public bool FormFails { get; set; }
-    public double Latency { get; set; } = 0.2;
+    public double Latency { get; set; } = 0.1;
     /// <summary>The form closes by itself after this many seconds (headless and bot runs); 0 = waits for the player (the app's window runs).</summary>
     public double FormAutoAnswerSeconds { get; set; } = 3.0;
     /// <summary>What the form's automatic answer is.</summary>

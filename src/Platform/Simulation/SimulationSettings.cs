@@ -20,8 +20,8 @@ public sealed class SimulationSettings
     /// </summary>
     public bool SettleWorkerAnswers { get; set; }
 
-    public NetworkSimSettings Max { get; } = new() { InitLatency = 0.6 };
-    public NetworkSimSettings AdMob { get; } = new() { InitLatency = 0.4 };
+    public NetworkSimSettings Max { get; } = new() { InitLatency = 0.3 };
+    public NetworkSimSettings AdMob { get; } = new() { InitLatency = 0.2 };
     public ConsentSimSettings Consent { get; } = new();
     /// <summary>Readings of the device that replace this machine's, and the watchdog's knobs.</summary>
     public DeviceSimSettings Device { get; } = new();
@@ -30,7 +30,7 @@ public sealed class SimulationSettings
     public bool DependencyCheckFails { get; set; }
     public double DependencyCheckLatency { get; set; } = 0.15;
 
-    public double RemoteFetchLatency { get; set; } = 0.25;
+    public double RemoteFetchLatency { get; set; } = 0.15;
     public bool RemoteFetchFails { get; set; }
 
     /// <summary>Seconds after its countdown a full-screen ad closes by itself when nobody presses close; 0 = never.</summary>

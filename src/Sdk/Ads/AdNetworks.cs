@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessaron.Timeline;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 
@@ -12,17 +13,20 @@ internal static class AdNetworks
     {
         var max = PlatformServices.Max;
         // The player's own answer of the consent step, never a blanket "granted" (see ConsentForAds).
-        max.SetHasUserConsent(ConsentForAds(log));
+        bool consent = ConsentForAds(log);
+        max.SetHasUserConsent(consent);
         try { max.SetUserId(PlatformServices.Attribution.DeviceId); }
         catch (Exception e) { log(string.Format(CultureInfo.InvariantCulture, "Exception while setting MAX User ID {0}", e.Message)); }
-        max.Initialize(onInitialized);
+        NetworkStarts.Asked(NetworkStarts.Max, consent);
+        max.Initialize(r => { NetworkStarts.Answered(NetworkStarts.Max, r.Success, r.Error); onInitialized(r); });
     }
 
     public static void InitializeAdmob(Action<NetworkInitResult> onInitialized)
     {
         var admob = PlatformServices.AdMob;
         admob.RaiseEventsOnMainThread = true;
-        admob.Initialize(onInitialized);
+        NetworkStarts.Asked(NetworkStarts.Admob, null);
+        admob.Initialize(r => { NetworkStarts.Answered(NetworkStarts.Admob, r.Success, r.Error); onInitialized(r); });
     }
 
     /// <summary>

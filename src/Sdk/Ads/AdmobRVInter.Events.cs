@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessaron.Analytics;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;

@@ -1,4 +1,5 @@
 using Tessaron.Analytics;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;

@@ -1,4 +1,6 @@
 using Tessaron.Analytics;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Ads;

@@ -1,5 +1,7 @@
 using System.Collections;
 using Tessaron.Analytics;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Ads;

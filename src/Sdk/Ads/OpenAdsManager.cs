@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 

@@ -1,6 +1,6 @@
 using WildArena.Engine;
 
-namespace Tessaron;
+namespace Tessaron.Ads;
 
 /// <summary>Requests to the app-open manager from code that runs before or without it (the analytics start-up).</summary>
 public static class OpenAdsManagerSettings

@@ -1,4 +1,6 @@
 using Tessaron.Analytics;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Platform.Ads;
 using WildArena.Platform.NativeAds;
 using static Tessaron.Analytics.FirebaseManager;

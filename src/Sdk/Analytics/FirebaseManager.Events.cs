@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.EventParameter;
@@ -339,5 +340,10 @@ public sealed partial class FirebaseManager
 
     private void Send(string name, params EventParameter[] parameters) => Send(name, (IReadOnlyList<EventParameter>)parameters);
 
-    private void Send(string name, IReadOnlyList<EventParameter> parameters) => backend.LogEvent(name, parameters, t_sendingHeldAt ?? Clock.UtcNow);
+    // Every event to the analytics service passes here, so every one is checked against the service's limits.
+    private void Send(string name, IReadOnlyList<EventParameter> parameters)
+    {
+        EventChecks.Check(name, parameters);
+        backend.LogEvent(name, parameters, t_sendingHeldAt ?? Clock.UtcNow);
+    }
 }

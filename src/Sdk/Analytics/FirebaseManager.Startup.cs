@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Tessaron.Ads;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 

@@ -1,5 +1,6 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 
 namespace Tessaron;
@@ -40,6 +41,7 @@ public static class SdkReport
             new SdkServiceReport(appsFlyer?.AppsFlyerInit_Sent ?? false, appsFlyer?.isAppsFlyerInitialized ?? false,
                 appsFlyer?.EventsSent ?? 0, appsFlyer?.RevenueReports ?? 0),
             new SdkServiceReport(byteBrew?.Started ?? false, byteBrew is { Started: true } && ByteBrewHelper.IsLibraryInitialized(),
-                byteBrew?.EventsSent ?? 0, null));
+                byteBrew?.EventsSent ?? 0, null),
+            EventChecks.IssueCount);
     }
 }

@@ -15,7 +15,8 @@ public sealed record SdkReportSection(
     [property: JsonPropertyName("milestonesPending")] IReadOnlyList<string> milestonesPending,
     [property: JsonPropertyName("buffer")] SdkBufferReport buffer,
     [property: JsonPropertyName("attribution")] SdkServiceReport attribution,
-    [property: JsonPropertyName("secondAnalytics")] SdkServiceReport secondAnalytics);
+    [property: JsonPropertyName("secondAnalytics")] SdkServiceReport secondAnalytics,
+    [property: JsonPropertyName("eventIssues")] int eventIssues);
 
 /// <summary>The ad event buffer over the run: records put in, sent by the flush, sent at once after it, waiting now.</summary>
 public sealed record SdkBufferReport(

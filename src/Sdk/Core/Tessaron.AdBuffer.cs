@@ -1,6 +1,7 @@
 using System.Collections;
 using Tessaron.Ads;
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using AdFormats = Tessaron.Analytics.FirebaseManager.AdFormats;

@@ -70,7 +70,7 @@ public partial class Tessaron
         log("Internet connection is back.");
         if (dialog)
         {
-            var d = NoInternetDialog!.GetComponent<Ui.NoInternetDialog>();
+            var d = NoInternetDialog!.GetComponent<UI.NoInternetDialog>();
             if (d != null) d.retry(); else disableNoInternetDialog();
             return;
         }

@@ -1,3 +1,5 @@
+using Tessaron.Placement;
+using Tessaron.Timeline;
 namespace Tessaron;
 
 // Where the facade hands requests to the format managers (subsystem 4). A manager that is not part of the build

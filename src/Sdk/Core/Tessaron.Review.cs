@@ -1,5 +1,6 @@
 using Tessaron.Analytics;
 using Tessaron.Device;
+using Tessaron.Placement;
 using WildArena.Engine.Storage;
 
 namespace Tessaron;

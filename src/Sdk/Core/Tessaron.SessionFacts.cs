@@ -54,7 +54,8 @@ public partial class Tessaron
             date = iso.Kind == DateTimeKind.Local ? iso : DateTime.SpecifyKind(iso.Kind == DateTimeKind.Utc ? iso.ToLocalTime() : iso, DateTimeKind.Local);
             return true;
         }
-        // Earlier builds stored the device culture's general date and long time; the culture may have changed since.
+        // Earlier builds stored the device culture's general date and long time, so that culture reads it first (the
+        // invariant one would take "01.02.2026" or "01/02/2026" for the 2nd of January); it may have changed since.
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out date)) return true;
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out date);
     }

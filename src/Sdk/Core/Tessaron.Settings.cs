@@ -1,3 +1,4 @@
+using Tessaron.Placement;
 namespace Tessaron;
 
 // Plain accessor pairs of the settings and the shared ad state: each getter returns its field, each setter stores.

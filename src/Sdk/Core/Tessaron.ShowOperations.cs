@@ -1,3 +1,5 @@
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using static Tessaron.Analytics.FirebaseManager;
 

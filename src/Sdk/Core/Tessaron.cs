@@ -1,3 +1,4 @@
+using Tessaron.Placement;
 using WildArena.Engine;
 
 namespace Tessaron;

@@ -1,5 +1,7 @@
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Audio;
+using WildArena.Engine.Quality;
 using WildArena.Platform;
 using WildArena.Platform.Device;
 using WildArena.Platform.Native;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Store;

@@ -1,5 +1,7 @@
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Audio;
+using WildArena.Engine.Quality;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Device;

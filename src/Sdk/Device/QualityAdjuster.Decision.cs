@@ -1,4 +1,5 @@
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 

@@ -1,4 +1,6 @@
+using Tessaron.Placement;
 using WildArena.Engine;
+using WildArena.Engine.Quality;
 
 namespace Tessaron.Device;
 

@@ -17,29 +17,29 @@ public class FrameServicesTests : RuntimeTest
     public FrameServicesTests() { s_calls.Clear(); }
 
     [Fact]
-    public void FocusChangesReachActiveComponentsAtTheStartOfTheNextFrame()
+    public void Focus_changes_reach_active_components_at_the_start_of_the_next_frame()
     {
         new GameObject("on").AddComponent<FocusProbe>();
         new GameObject("off", active: false).AddComponent<FocusProbe>();
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         s_calls.Clear();
 
-        Engine.SetFocus(false);
+        Runtime.SetFocus(false);
         Assert.Empty(s_calls);
         Assert.True(Application.isFocused);
 
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["on focus False", "Update"], s_calls);
         Assert.False(Application.isFocused);
 
         s_calls.Clear();
-        Engine.SetFocus(true);
-        Engine.Step(1 / 60f);
+        Runtime.SetFocus(true);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["on focus True", "Update"], s_calls);
     }
 
     [Fact]
-    public void WorkPostedFromAnotherThreadRunsOnTheMainThreadAtTheStartOfTheNextFrame()
+    public void Work_posted_from_another_thread_runs_on_the_main_thread_at_the_start_of_the_next_frame()
     {
         new GameObject("p").AddComponent<FocusProbe>();
         int mainThread = Environment.CurrentManagedThreadId;
@@ -54,20 +54,20 @@ public class FrameServicesTests : RuntimeTest
         worker.Join();
         Assert.Empty(s_calls);
 
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(mainThread, ranOn);
         Assert.Equal(["posted", "Update"], s_calls);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["posted", "Update", "posted while pumping", "Update"], s_calls);
     }
 
     [Fact]
-    public void FailingPostedWorkIsLoggedAndTheFrameGoesOn()
+    public void Failing_posted_work_is_logged_and_the_frame_goes_on()
     {
         Log.ClearMemory();
         MainThread.Post(() => throw new InvalidOperationException("bad work"));
         MainThread.Post(() => s_calls.Add("next"));
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(["next"], s_calls);
         Assert.Contains(Log.Errors(), e => e.Contains("bad work"));
     }
@@ -79,7 +79,7 @@ public class FrameServicesTests : RuntimeTest
     [InlineData(Hidden.InactiveParent, false)]
     [InlineData(Hidden.Destroyed, false)]
     [InlineData(Hidden.DisabledComponent, true)]
-    public void LookupsSeeOnlyActiveObjects(Hidden how, bool objectStillFound)
+    public void Lookups_see_only_active_objects(Hidden how, bool objectStillFound)
     {
         var parent = new GameObject("parent");
         var go = new GameObject("target", parent.transform) { tag = "Enemy" };
@@ -99,7 +99,7 @@ public class FrameServicesTests : RuntimeTest
     }
 
     [Fact]
-    public void FindObjectOfTypeSkipsADisabledFirstMatchForALaterEnabledOne()
+    public void FindObjectOfType_skips_a_disabled_first_match_for_a_later_enabled_one()
     {
         var root = new GameObject("root");
         root.AddComponent<Tagged>().enabled = false;
@@ -108,7 +108,7 @@ public class FrameServicesTests : RuntimeTest
     }
 
     [Fact]
-    public void FindFollowsPathsFromARoot()
+    public void Find_follows_paths_from_a_root()
     {
         var a = new GameObject("A");
         var b = new GameObject("B", a.transform);

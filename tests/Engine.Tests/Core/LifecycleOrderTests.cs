@@ -12,7 +12,7 @@ public class LifecycleOrderTests : RuntimeTest
     private static void Record(string call)
     {
         s_calls.Add(call);
-        s_steps.Add(Engine.CurrentFrameStep ?? "between frames");
+        s_steps.Add(Runtime.CurrentFrameStep ?? "between frames");
     }
 
     private sealed class Probe : Component
@@ -94,7 +94,7 @@ public class LifecycleOrderTests : RuntimeTest
     }
 
     [Fact]
-    public void SceneLoadWakesEveryObjectBeforeAnyStartAndStartsBeforeFirstUpdate()
+    public void Scene_load_wakes_every_object_before_any_Start_and_starts_before_first_Update()
     {
         SceneManager.Register("A", _ =>
         {
@@ -104,12 +104,12 @@ public class LifecycleOrderTests : RuntimeTest
         SceneManager.LoadScene("A");
         Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], s_calls);
         s_calls.Clear();
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         Assert.Equal(["a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], s_calls);
     }
 
     [Fact]
-    public void LoadingANewSceneRetiresTheOldOneThenWakesTheNewOneBeforeSceneLoadedAndStart()
+    public void Loading_a_new_scene_retires_the_old_one_then_wakes_the_new_one_before_sceneLoaded_and_Start()
     {
         SceneManager.Register("Old", _ => new GameObject("o").AddComponent<Probe>().Id = "o");
         SceneManager.Register("New", s =>
@@ -121,7 +121,7 @@ public class LifecycleOrderTests : RuntimeTest
         SceneManager.LoadScene("Old");
         var survivor = AddProbe("p");
         EngineObject.DontDestroyOnLoad(survivor);
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         SceneManager.sceneLoaded += (s, _) => s_calls.Add($"sceneLoaded {s.name}");
         s_calls.Clear();
 
@@ -129,39 +129,39 @@ public class LifecycleOrderTests : RuntimeTest
         Assert.Equal(["o.OnDisable", "o.OnDestroy", "finder sees late: True", "n.Awake", "n.OnEnable", "sceneLoaded New"], s_calls);
 
         s_calls.Clear();
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         Assert.Equal(["n.Start", "p.FixedUpdate", "n.FixedUpdate", "p.Update", "n.Update", "p.LateUpdate", "n.LateUpdate"], s_calls);
-        Assert.Equal(["Old", "New"], Engine.VisitedScenes);
+        Assert.Equal(["Old", "New"], Runtime.VisitedScenes);
         Assert.Equal("New", SceneManager.GetActiveScene().name);
         Assert.True(survivor != null);
     }
 
     [Fact]
-    public void OneFrameRunsEveryNamedStepInOrderWithRenderBeforeEndOfFrameWorkAndDestroys()
+    public void One_frame_runs_every_named_step_in_order_with_render_before_end_of_frame_work_and_destroys()
     {
-        Engine.Compose(b =>
+        Runtime.Compose(b =>
         {
             EngineRuntime.Compose(b);
             b.AddInputStep("probe", () => Record("input step"));
             b.AddEndOfFrameStep("probe", () => Record("end-of-frame step"));
         });
-        Engine.Reset(Clock);
+        Runtime.Reset(Clock);
         new GameObject("x").AddComponent<PhaseProbe>();
-        Engine.Step(0.02f, () => Record("render"));
+        Runtime.Step(0.02f, () => Record("render"));
         s_calls.Clear(); s_steps.Clear();
         int postedIn = 0;
         MainThread.Post(() => { postedIn = Time.frameCount; Record("posted work"); });
 
-        Engine.Step(0.02f, () => Record("render"));
+        Runtime.Step(0.02f, () => Record("render"));
 
         Assert.Equal(["posted work", "input step", "Start", "FixedUpdate", "Update", "routine", "delayed call", "LateUpdate", "render",
             "end-of-frame routine", "OnDestroy", "end-of-frame step"], s_calls);
         // Every named step came, each once and in the listed order.
-        Assert.Equal(Engine.FrameSteps, s_steps.Where((step, i) => i == 0 || s_steps[i - 1] != step));
-        Assert.Null(Engine.CurrentFrameStep);
+        Assert.Equal(Runtime.FrameSteps, s_steps.Where((step, i) => i == 0 || s_steps[i - 1] != step));
+        Assert.Null(Runtime.CurrentFrameStep);
         // One frame counter: the frame is counted before its first step.
         Assert.Equal(2, postedIn);
-        Assert.Equal(2, Engine.FrameCount);
+        Assert.Equal(2, Runtime.FrameCount);
     }
 
     [Theory]
@@ -169,26 +169,26 @@ public class LifecycleOrderTests : RuntimeTest
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void AStepThatIsNegativeOrNotANumberIsRefusedBeforeAnythingRuns(float dt)
+    public void A_step_that_is_negative_or_not_a_number_is_refused_before_anything_runs(float dt)
     {
         AddProbe("p");
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         s_calls.Clear();
 
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Step(dt));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Runtime.Step(dt));
         Assert.Equal("unscaledDeltaTime", e.ParamName);
         Assert.StartsWith("A frame's step must be a finite number of seconds, 0 or more.", e.Message);
         Assert.Empty(s_calls);
         Assert.Equal(1, Time.frameCount);
         Assert.Equal(0.02f, Time.unscaledTime);
 
-        Engine.Step(0f); // a frame in which no time passes is a frame
+        Runtime.Step(0f); // a frame in which no time passes is a frame
         Assert.Equal(["p.Update", "p.LateUpdate"], s_calls);
         Assert.Equal(0.02f, Time.unscaledTime);
     }
 
     [Fact]
-    public void TheArchitectureNotesListTheFrameStepsTheEngineRuns()
+    public void The_architecture_notes_list_the_frame_steps_the_engine_runs()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "docs", "ARCHITECTURE.md"))) dir = dir.Parent;
@@ -196,7 +196,7 @@ public class LifecycleOrderTests : RuntimeTest
         var lines = File.ReadAllLines(Path.Combine(dir.FullName, "docs", "ARCHITECTURE.md"));
         var section = lines.SkipWhile(l => l != "### The frame").Skip(1).TakeWhile(l => !l.StartsWith("### ", StringComparison.Ordinal));
         var named = section.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\d+\. \*\*([^*]+)\*\*")).Where(m => m.Success).Select(m => m.Groups[1].Value);
-        Assert.Equal(Engine.FrameSteps, named);
+        Assert.Equal(Runtime.FrameSteps, named);
     }
 
     public enum SwitchOff { DisableComponent, DeactivateObject, DeactivateParent }
@@ -205,11 +205,11 @@ public class LifecycleOrderTests : RuntimeTest
     [InlineData(SwitchOff.DisableComponent)]
     [InlineData(SwitchOff.DeactivateObject)]
     [InlineData(SwitchOff.DeactivateParent)]
-    public void SwitchingOffStopsPerFrameCallsAndSwitchingBackOnNeverRepeatsStart(SwitchOff how)
+    public void Switching_off_stops_per_frame_calls_and_switching_back_on_never_repeats_Start(SwitchOff how)
     {
         var parent = new GameObject("parent");
         var p = AddProbe("c", parent.transform);
-        Engine.StepFrames(2, 0.02f);
+        Runtime.StepFrames(2, 0.02f);
 
         void Set(bool on)
         {
@@ -223,36 +223,36 @@ public class LifecycleOrderTests : RuntimeTest
 
         s_calls.Clear();
         Set(false);
-        Engine.StepFrames(3, 0.02f);
+        Runtime.StepFrames(3, 0.02f);
         Assert.Equal(["c.OnDisable"], s_calls);
         Assert.False(p.isActiveAndEnabled);
 
         s_calls.Clear();
         Set(true);
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         Assert.Equal(["c.OnEnable", "c.FixedUpdate", "c.Update", "c.LateUpdate"], s_calls);
     }
 
     [Fact]
-    public void ObjectCreatedInactiveWakesOnFirstActivationAndStartWaitsUntilEnabled()
+    public void Object_created_inactive_wakes_on_first_activation_and_Start_waits_until_enabled()
     {
         var p = AddProbe("late", active: false);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Empty(s_calls);
 
         p.enabled = false;
         p.gameObject.SetActive(true);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(["late.Awake"], s_calls);
 
         s_calls.Clear();
         p.enabled = true;
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         Assert.Equal(["late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], s_calls);
     }
 
     [Fact]
-    public void APrefabWakesAfterItsBuilderWithItsFieldsPlaceAndPartsInPlace()
+    public void A_prefab_wakes_after_its_builder_with_its_fields_place_and_parts_in_place()
     {
         var holder = new GameObject("holder");
         var prefab = new Prefab("Bullet", parent =>
@@ -265,41 +265,41 @@ public class LifecycleOrderTests : RuntimeTest
         var spawned = EngineObject.Instantiate(prefab, new System.Numerics.Vector3(3, 0, 0), System.Numerics.Quaternion.Identity, holder.transform);
         Assert.Equal(["Awake damage 7 at 3 parent holder part True"], s_calls);
         Assert.Same(holder.transform, spawned.transform.parent);
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         Assert.Equal("Start", s_calls[^1]);
     }
 
     [Fact]
-    public void WaitForFixedUpdateResumesAfterEachPhysicsStepAndNotWhileTimeIsStopped()
+    public void WaitForFixedUpdate_resumes_after_each_physics_step_and_not_while_time_is_stopped()
     {
         new GameObject("w").AddComponent<FixedWaiter>();
-        Engine.Step(0.02f);
+        Runtime.Step(0.02f);
         s_calls.Clear();
-        Engine.Step(0.04f); // two fixed steps; the routine still sees the fixed step as its delta
+        Runtime.Step(0.04f); // two fixed steps; the routine still sees the fixed step as its delta
         Assert.Equal(["FixedUpdate", "after fixed step, dt 0.02", "FixedUpdate", "after fixed step, dt 0.02", "Update"], s_calls);
 
         s_calls.Clear();
         Time.timeScale = 0f;
-        Engine.StepFrames(3, 0.02f);
+        Runtime.StepFrames(3, 0.02f);
         Assert.Equal(["Update", "Update", "Update"], s_calls);
     }
 
     [Fact]
-    public void DeferredDestroyHappensAtEndOfFrameWithDisableThenDestroy()
+    public void Deferred_destroy_happens_at_end_of_frame_with_disable_then_destroy()
     {
         var go = new GameObject("x");
         go.AddComponent<Probe>().Id = "x";
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         s_calls.Clear();
         EngineObject.Destroy(go);
         Assert.False(go == null);
-        Engine.Step(0.001f);
+        Runtime.Step(0.001f);
         Assert.True(go == null);
         Assert.Equal(["x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy"], s_calls);
     }
 
     [Fact]
-    public void DestroyingAParentRetiresTheWholeTreeChildrenDestroyedBeforeTheParent()
+    public void Destroying_a_parent_retires_the_whole_tree_children_destroyed_before_the_parent()
     {
         var parent = AddProbe("parent");
         var childObject = AddProbe("child", parent.transform).gameObject;

@@ -42,12 +42,12 @@ public class PooledPrefabTests : RuntimeTest
     { pooled = true };
 
     [Fact]
-    public void AReleasedInstanceComesBackAsItsBuilderLeftItWithNewIdsAndAFreshLife()
+    public void A_released_instance_comes_back_as_its_builder_left_it_with_new_IDs_and_a_fresh_life()
     {
         var prefab = ShotPrefab();
         var first = EngineObject.Instantiate(prefab, new Vector3(1f, 0f, 0f), Quaternion.Identity);
         var shot = first.GetComponent<Shot>()!;
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(["Awake", "OnEnable", "Start"], s_calls);
 
         // The life changes what it can: a part moved, a part switched on, a counter, a child of its own, a pending destroy.
@@ -59,7 +59,7 @@ public class PooledPrefabTests : RuntimeTest
         int oldId = shot.InstanceId;
         s_calls.Clear();
         EngineObject.Destroy(first);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
 
         Assert.Equal(["OnDisable"], s_calls);
         Assert.True(first == null, "a released instance is gone for the game");
@@ -82,16 +82,16 @@ public class PooledPrefabTests : RuntimeTest
         Assert.Same(second, GameObject.Find("Shot"));
 
         s_calls.Clear();
-        Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(["Start"], s_calls);
-        Engine.StepSeconds(9.6f); // past the first life's timed destroy of the tip, and past this life's expiry
+        Runtime.StepSeconds(9.6f); // past the first life's timed destroy of the tip, and past this life's expiry
         Assert.Contains("Expire", s_calls);
         Assert.DoesNotContain("OnDestroy", s_calls);
         Assert.False(second.transform.Find("Tip")!.gameObject.IsDestroyed, "a destroy pending from an earlier life does not reach this one");
     }
 
     [Fact]
-    public void AShotsBodyIsKeptBetweenLivesAndStillMeetsWhatItFliesInto()
+    public void A_shots_body_is_kept_between_lives_and_still_meets_what_it_flies_into()
     {
         var target = PhysicsScene.Box("Target", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 0.5f), TestLayers.Enemy);
         var prefab = ShotPrefab();
@@ -101,12 +101,12 @@ public class PooledPrefabTests : RuntimeTest
             var go = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
             go.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 20f);
             var shot = go.GetComponent<Shot>()!;
-            Engine.StepSeconds(0.5f);
+            Runtime.StepSeconds(0.5f);
             Assert.Equal(1, shot.hits);
             var link = go.GetComponent<Rigidbody>()!.link!;
             if (body is null) body = link.body; else Assert.Same(body, link.body);
             EngineObject.Destroy(go);
-            Engine.StepFrames(1);
+            Runtime.StepFrames(1);
         }
         Assert.Equal(1, target.scene.physics.BodyCount); // the target's: the waiting shot's body is parked out of play
     }
@@ -122,7 +122,7 @@ public class PooledPrefabTests : RuntimeTest
     }
 
     [Fact]
-    public void ShotsFromAWarmPoolAllocateNothingThroughTheirLives()
+    public void Shots_from_a_warm_pool_allocate_nothing_through_their_lives()
     {
         PhysicsScene.Box("Target", new Vector3(0f, 0f, 4f), new Vector3(2f, 2f, 0.5f), TestLayers.Enemy);
         var prefab = new Prefab("Bullet", parent =>
@@ -137,7 +137,8 @@ public class PooledPrefabTests : RuntimeTest
             go.AddComponent<Rendering.LineRenderer>().positionCount = 2;
             go.AddComponent<Bullet>();
             return go;
-        }) { pooled = true };
+        })
+        { pooled = true };
         prefab.Prewarm(3);
 
         long bytes = 0;
@@ -150,7 +151,7 @@ public class PooledPrefabTests : RuntimeTest
                 var go = EngineObject.Instantiate(prefab, new Vector3(i - 1f, 0f, 0f), Quaternion.Identity);
                 go.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 15f);
             }
-            Engine.StepSeconds(0.5f);
+            Runtime.StepSeconds(0.5f);
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;
             if (cycle >= 4) bytes += spent; // the first lives make the bodies' contact lists and the delayed-call entries
             hits = SceneManager.GetActiveScene().PooledCount;
@@ -160,33 +161,33 @@ public class PooledPrefabTests : RuntimeTest
     }
 
     [Fact]
-    public void AnInstanceBuiltAheadSleepsUntilItsFirstLifeAndThenWakesAsAFreshOne()
+    public void An_instance_built_ahead_sleeps_until_its_first_life_and_then_wakes_as_a_fresh_one()
     {
         var prefab = ShotPrefab();
         prefab.Prewarm(2);
         Assert.Empty(s_calls);
         Assert.Null(GameObject.Find("Shot"));
-        Assert.Equal(2, SceneManager.s_active!.PooledCount);
+        Assert.Equal(2, SceneManager.ActiveScene!.PooledCount);
 
         var a = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
         Assert.Equal(["Awake", "OnEnable"], s_calls);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(["Awake", "OnEnable", "Start"], s_calls);
-        Assert.Equal(1, SceneManager.s_active!.PooledCount);
+        Assert.Equal(1, SceneManager.ActiveScene!.PooledCount);
         Assert.Throws<InvalidOperationException>(() => new Prefab("Plain", p => new GameObject("Plain", p)).Prewarm(1));
     }
 
     [Fact]
-    public void UnloadingTheSceneDestroysItsWaitingInstancesForGood()
+    public void Unloading_the_scene_destroys_its_waiting_instances_for_good()
     {
         SceneManager.Register("Arena", _ => { });
         SceneManager.Register("Other", _ => { });
         SceneManager.LoadScene("Arena");
         var prefab = ShotPrefab();
         var go = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         EngineObject.Destroy(go);
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         s_calls.Clear();
         SceneManager.LoadScene("Other");
         Assert.Equal(["OnDestroy"], s_calls);

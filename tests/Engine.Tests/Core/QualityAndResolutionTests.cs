@@ -1,4 +1,5 @@
 using WildArena.Engine;
+using WildArena.Engine.Quality;
 
 namespace WildArena.Engine.Tests.Core;
 

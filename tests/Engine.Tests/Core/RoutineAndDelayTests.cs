@@ -31,7 +31,7 @@ public class RoutineAndDelayTests : RuntimeTest
     public RoutineAndDelayTests() => s_fired.Clear();
 
     [Fact]
-    public void StoppedTimeHoldsGameTimeWaitsDelayedCallsAndTimedDestroysButNotUnscaledWaits()
+    public void Stopped_time_holds_game_time_waits_delayed_calls_and_timed_destroys_but_not_unscaled_waits()
     {
         var go = new GameObject("timers");
         go.AddComponent<Timers>().Begin();
@@ -39,28 +39,28 @@ public class RoutineAndDelayTests : RuntimeTest
         EngineObject.Destroy(doomed, 0.5f);
 
         Time.timeScale = 0f;
-        Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled"], s_fired);
         Assert.True(doomed != null);
         Assert.Equal(0f, Time.time);
 
         Time.timeScale = 1f;
-        Engine.StepSeconds(0.45f);
+        Runtime.StepSeconds(0.45f);
         Assert.Equal(2, s_fired.Count);
         Assert.True(doomed != null);
-        Engine.StepSeconds(0.1f);
+        Runtime.StepSeconds(0.1f);
         Assert.Equal(["WaitForSecondsRealtime", "WaitUntil unscaled", "WaitForSeconds", "Invoke"], s_fired);
         Assert.True(doomed == null);
     }
 
     [Fact]
-    public void HalfTimeScaleDoublesTheWallTimeOfGameTimeWaits()
+    public void Half_time_scale_doubles_the_wall_time_of_game_time_waits()
     {
         new GameObject("timers").AddComponent<Timers>().Begin();
         Time.timeScale = 0.5f;
-        Engine.StepSeconds(0.9f);
+        Runtime.StepSeconds(0.9f);
         Assert.DoesNotContain("WaitForSeconds", s_fired);
-        Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.Contains("WaitForSeconds", s_fired);
         Assert.Contains("Invoke", s_fired);
     }
@@ -72,12 +72,12 @@ public class RoutineAndDelayTests : RuntimeTest
     [InlineData(Retire.DeactivateParent)]
     [InlineData(Retire.DestroyObject)]
     [InlineData(Retire.DestroyComponent)]
-    public void RoutinesStopForGoodWhenTheirObjectIsDeactivatedOrDestroyed(Retire how)
+    public void Routines_stop_for_good_when_their_object_is_deactivated_or_destroyed(Retire how)
     {
         var parent = new GameObject("parent");
         var t = new GameObject("t", parent.transform).AddComponent<Ticker>();
         var routine = t.Begin();
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         int before = t.Ticks;
 
         switch (how)
@@ -87,10 +87,10 @@ public class RoutineAndDelayTests : RuntimeTest
             case Retire.DestroyObject: EngineObject.Destroy(t.gameObject); break;
             case Retire.DestroyComponent: EngineObject.Destroy(t); break;
         }
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         if (how is Retire.DeactivateObject) t.gameObject.SetActive(true);
         if (how is Retire.DeactivateParent) parent.SetActive(true);
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
 
         // A deferred destroy lets the routine run once more in the frame it was asked.
         Assert.InRange(t.Ticks, before, before + 1);
@@ -98,48 +98,48 @@ public class RoutineAndDelayTests : RuntimeTest
     }
 
     [Fact]
-    public void DisablingAComponentKeepsItsRoutinesAndDelayedCalls()
+    public void Disabling_a_component_keeps_its_routines_and_delayed_calls()
     {
         var t = new GameObject("t").AddComponent<Ticker>();
         t.Begin();
         t.Invoke(nameof(Ticker.Ping), 0.2f);
         t.enabled = false;
         int before = t.Ticks;
-        Engine.StepSeconds(0.3f);
+        Runtime.StepSeconds(0.3f);
         Assert.True(t.Ticks > before);
         Assert.Equal(["ping"], s_fired);
     }
 
     [Fact]
-    public void DestroyCancelsPendingDelayedCallsAndRepeatingOnes()
+    public void Destroy_cancels_pending_delayed_calls_and_repeating_ones()
     {
         var t = new GameObject("t").AddComponent<Ticker>();
         t.Invoke(nameof(Ticker.Ping), 0.2f);
         t.InvokeRepeating(nameof(Ticker.Ping), 0.05f, 0.05f);
-        Engine.StepSeconds(0.12f);
+        Runtime.StepSeconds(0.12f);
         int pings = s_fired.Count;
         Assert.True(pings >= 2);
         Assert.True(t.IsInvoking());
 
         EngineObject.DestroyImmediate(t.gameObject);
-        Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(pings, s_fired.Count);
         Assert.False(t.IsInvoking());
     }
 
     [Fact]
-    public void CancelInvokeByNameLeavesTheOthers()
+    public void CancelInvoke_by_name_leaves_the_others()
     {
         var t = new GameObject("t").AddComponent<Ticker>();
         t.Invoke(nameof(Ticker.Ping), 0.1f);
         t.Invoke(() => s_fired.Add("other"), 0.1f);
         t.CancelInvoke(nameof(Ticker.Ping));
-        Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.Equal(["other"], s_fired);
     }
 
     [Fact]
-    public void RoutinesNestAndWaitForEachOther()
+    public void Routines_nest_and_wait_for_each_other()
     {
         var host = new GameObject("host").AddComponent<Ticker>();
         IEnumerator Inner() { yield return new WaitForSeconds(0.1f); s_fired.Add("inner"); }
@@ -151,19 +151,19 @@ public class RoutineAndDelayTests : RuntimeTest
             s_fired.Add("after awaited");
         }
         host.StartCoroutine(Outer());
-        Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(["inner", "after nested", "inner", "after awaited"], s_fired);
     }
 
     [Fact]
-    public void AThrowingRoutineIsLoggedAndEndsWithoutStoppingTheFrame()
+    public void A_throwing_routine_is_logged_and_ends_without_stopping_the_frame()
     {
         Log.ClearMemory();
         var t = new GameObject("t").AddComponent<Ticker>();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         var bad = t.StartCoroutine(Bad());
         t.Begin();
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.False(bad.IsRunning);
         Assert.Contains(Log.Errors(), e => e.Contains("boom"));
         Assert.True(t.Ticks >= 3);

@@ -42,7 +42,7 @@ public class SceneLoadingTests : RuntimeTest
     }
 
     [Fact]
-    public void HeldBackgroundLoadHoldsAtNinetyPercentThenSwitchesAtTheEndOfTheFrameItIsAllowed()
+    public void Held_background_load_holds_at_ninety_percent_then_switches_at_the_end_of_the_frame_it_is_allowed()
     {
         SceneManager.LoadScene("Menu");
         var loader = new GameObject("loader").AddComponent<Loader>();
@@ -52,7 +52,7 @@ public class SceneLoadingTests : RuntimeTest
         var op = loader.Op!;
 
         var seen = new List<float>();
-        for (int i = 0; i < 30; i++) { Engine.Step(1 / 60f); seen.Add(op.progress); }
+        for (int i = 0; i < 30; i++) { Runtime.Step(1 / 60f); seen.Add(op.progress); }
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.Equal(0.9f, op.progress, 4);
         Assert.False(op.isDone);
@@ -60,35 +60,35 @@ public class SceneLoadingTests : RuntimeTest
 
         s_calls.Clear();
         op.allowSceneActivation = true;
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         int f = Time.frameCount;
         Assert.Equal([$"menu.LateUpdate frame {f}", "menu.OnDestroy", $"level.Awake frame {f}"], s_calls);
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.Equal("Level", SceneManager.GetActiveScene().name);
 
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Contains("loader resumed in Level", s_calls);
-        Assert.Equal(["Menu", "Level"], Engine.VisitedScenes);
+        Assert.Equal(["Menu", "Level"], Runtime.VisitedScenes);
     }
 
     [Fact]
-    public void UnheldBackgroundLoadCompletesAfterItsLoadFramesAndRaisesCompleted()
+    public void Unheld_background_load_completes_after_its_load_frames_and_raises_completed()
     {
         SceneManager.LoadScene("Menu");
         SceneManager.BackgroundLoadFrames = 3;
         var op = SceneManager.LoadSceneAsync("Level");
         bool completed = false;
         op.completed += o => completed = o.isDone;
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(op.isDone);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(completed);
         Assert.Equal("Level", SceneManager.GetActiveScene().name);
     }
 
     [Fact]
-    public void SurvivingObjectsAndTheirChildrenOutliveEveryLoadWhileOthersGo()
+    public void Surviving_objects_and_their_children_outlive_every_load_while_others_go()
     {
         SceneManager.LoadScene("Menu");
         var root = new GameObject("root");
@@ -111,20 +111,20 @@ public class SceneLoadingTests : RuntimeTest
     }
 
     [Fact]
-    public void ObjectsSpawnedWhileTheOldSceneIsTornDownDoNotOutliveIt()
+    public void Objects_spawned_while_the_old_scene_is_torn_down_do_not_outlive_it()
     {
         SceneManager.LoadScene("Menu");
         new GameObject("dropper").AddComponent<Dropper>();
         SceneManager.LoadScene("Level");
         s_calls.Clear();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Null(GameObject.Find("drop"));
         Assert.DoesNotContain(s_calls, c => c.StartsWith("drop.LateUpdate", StringComparison.Ordinal));
         Assert.Null(EngineObject.FindObjectOfType<Dropper>(includeInactive: true));
     }
 
     [Fact]
-    public void UnknownScenesAreRejectedWithTheirNameOrIndex()
+    public void Unknown_scenes_are_rejected_with_their_name_or_index()
     {
         Assert.Contains("Nowhere", Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere")).Message);
         Assert.Contains("7", Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadSceneAsync(7)).Message);

@@ -9,7 +9,7 @@ public class TransformTests : RuntimeTest
         => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void YawTurnsForwardTowardRightAndTheBasisFollows()
+    public void Yaw_turns_forward_toward_right_and_the_basis_follows()
     {
         var t = new GameObject("t").transform;
         t.eulerAngles = new Vector3(0, 90, 0);
@@ -19,7 +19,7 @@ public class TransformTests : RuntimeTest
     }
 
     [Fact]
-    public void ChildWorldValuesComposeParentTranslationRotationAndScale()
+    public void Child_world_values_compose_parent_translation_rotation_and_scale()
     {
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(1, 2, 3);
@@ -44,7 +44,7 @@ public class TransformTests : RuntimeTest
     }
 
     [Fact]
-    public void ReparentingKeepsWorldPlacementOrLocalValuesAsAsked()
+    public void Reparenting_keeps_world_placement_or_local_values_as_asked()
     {
         var a = new GameObject("a").transform;
         a.position = new Vector3(10, 0, 0);
@@ -68,7 +68,7 @@ public class TransformTests : RuntimeTest
     [InlineData(0, 0, 10, 0, 1)]       // straight ahead
     [InlineData(3, 0, 0, 1, 0)]        // to the right
     [InlineData(-2, 5, -2, -1, 0)]     // above and behind-left: yaw only matters for the flat direction
-    public void LookAtPointsForwardAtTheTarget(float x, float y, float z, float flatX, float flatZ)
+    public void LookAt_points_forward_at_the_target(float x, float y, float z, float flatX, float flatZ)
     {
         var t = new GameObject("eye").transform;
         var target = new Vector3(x, y, z);
@@ -86,7 +86,7 @@ public class TransformTests : RuntimeTest
     [InlineData(10, 20, 30)]
     [InlineData(-45, 135, -60)]
     [InlineData(80, 350, 5)]
-    public void EulerAnglesRoundTripThroughRotations(float x, float y, float z)
+    public void EulerAngles_round_trip_through_rotations(float x, float y, float z)
     {
         var q = Quat.Euler(x, y, z);
         var back = Quat.ToEuler(q);
@@ -98,7 +98,7 @@ public class TransformTests : RuntimeTest
     }
 
     [Fact]
-    public void EulerAppliesZThenXThenY()
+    public void Euler_applies_Z_then_X_then_Y()
     {
         var q = Quat.Euler(90, 90, 0);
         // X first tips forward down, then the yaw turns that down-vector: stays down.
@@ -109,7 +109,7 @@ public class TransformTests : RuntimeTest
     }
 
     [Fact]
-    public void SmoothDampHoldsStillWhileTimeIsStoppedAndStaysFinite()
+    public void SmoothDamp_holds_still_while_time_is_stopped_and_stays_finite()
     {
         var v = Vector3.Zero;
         var at = new Vector3(1, 2, 3);

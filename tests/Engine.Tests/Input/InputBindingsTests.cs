@@ -23,75 +23,75 @@ public class InputBindingsTests : RuntimeTest
     }
 
     [Fact]
-    public void MovementKeysDriveTheJoystickAndLettingGoCentresIt()
+    public void Movement_keys_drive_the_joystick_and_letting_go_centres_it()
     {
         VirtualKeys.Press(KeyCode.W); VirtualKeys.Press(KeyCode.D);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(1f, _move.Direction.Length(), 4);
         Assert.True(_move.Horizontal > 0.7f && _move.Vertical > 0.7f);
         VirtualKeys.Release(KeyCode.W); VirtualKeys.Release(KeyCode.D); VirtualKeys.Press(KeyCode.LeftArrow);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(-1, 0), _move.Direction);
         VirtualKeys.Release(KeyCode.LeftArrow);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(Vector2.Zero, _move.Direction);
 
         // A finger on the joystick wins over the keys.
         var c = _move.background!.screenRect.center;
         VirtualPointer.Press(c + new Vector2(0, 100)); VirtualKeys.Press(KeyCode.W);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(0, -1), _move.Direction);
     }
 
     [Fact]
-    public void HoldingTheMouseInTheArenaAimsAndReleasingReleasesTheJoystick()
+    public void Holding_the_mouse_in_the_arena_aims_and_releasing_releases_the_joystick()
     {
         var events = new List<string>();
         _aim.OnPointerDown += () => events.Add("down");
         _aim.OnPointerUp += () => events.Add($"up {_aim.Direction}");
 
         VirtualPointer.Press(_player + new Vector2(100, 0), PointerId.Mouse);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(1, 0), _aim.Direction);
         VirtualPointer.Move(_player + new Vector2(0, -50), PointerId.Mouse); // above the player on screen
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(0, 1), _aim.Direction);
         Assert.True(_bindings.isAiming);
         VirtualPointer.Release(PointerId.Mouse);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new[] { "down", $"up {Vector2.Zero}" }, events);
         Assert.False(_aim.IsPressed);
     }
 
     [Fact]
-    public void AShortClickAimsForOneFrameThenReleases()
+    public void A_short_click_aims_for_one_frame_then_releases()
     {
         VirtualPointer.Click(_player + new Vector2(-30, 0), PointerId.Mouse);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(-1, 0), _aim.Direction);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(Vector2.Zero, _aim.Direction);
         Assert.False(_aim.IsPressed);
     }
 
     [Fact]
-    public void MouseOverTheUIDoesNotAim()
+    public void Mouse_over_the_UI_does_not_aim()
     {
         var clicks = 0;
         UIFactory.CreateButton("Pause", _canvas.transform, "II", UIAnchor.TopRight, new Vector2(-20, -20), new Vector2(80, 80), () => clicks++);
         VirtualPointer.Press(new Vector2(1280 - 60, 60), PointerId.Mouse);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         VirtualPointer.Move(new Vector2(300, 300), PointerId.Mouse); // dragged off into the arena
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.False(_aim.IsPressed);
         VirtualPointer.Release(PointerId.Mouse);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.False(_aim.IsPressed);
         Assert.Equal(0, clicks);
     }
 
     [Fact]
-    public void BoundKeysCallActionsAndClickTheFirstUsableButton()
+    public void Bound_keys_call_actions_and_click_the_first_usable_button()
     {
         var log = new List<string>();
         var pause = UIFactory.CreateButton("Pause", _canvas.transform, "II", UIAnchor.TopRight, Vector2.Zero, new Vector2(80, 80), () => log.Add("pause"));
@@ -104,11 +104,11 @@ public class InputBindingsTests : RuntimeTest
                  .BindButton(KeyCode.Escape, pause, resume)
                  .BindButton(KeyCode.P, pause, resume);
 
-        VirtualKeys.Tap(KeyCode.Alpha2); VirtualKeys.Tap(KeyCode.Space); Engine.Step(1 / 60f);
-        VirtualKeys.Tap(KeyCode.Escape); Engine.Step(1 / 60f);
-        VirtualKeys.Tap(KeyCode.P); Engine.Step(1 / 60f);
+        VirtualKeys.Tap(KeyCode.Alpha2); VirtualKeys.Tap(KeyCode.Space); Runtime.Step(1 / 60f);
+        VirtualKeys.Tap(KeyCode.Escape); Runtime.Step(1 / 60f);
+        VirtualKeys.Tap(KeyCode.P); Runtime.Step(1 / 60f);
         special.interactable = false;
-        VirtualKeys.Tap(KeyCode.Space); Engine.Step(1 / 60f);
+        VirtualKeys.Tap(KeyCode.Space); Runtime.Step(1 / 60f);
 
         Assert.Equal(new[] { "grenade", "special", "pause", "resume" }, log);
     }

@@ -38,7 +38,7 @@ public class NavigationTests : RuntimeTest
     }
 
     [Fact]
-    public void PathGoesAroundTheWallThroughTheGapAndStaysOnWalkableGround()
+    public void Path_goes_around_the_wall_through_the_gap_and_stays_on_walkable_ground()
     {
         var surface = WalledArena();
         var corners = new List<Vector3>();
@@ -54,7 +54,7 @@ public class NavigationTests : RuntimeTest
     }
 
     [Fact]
-    public void ARebuiltSurfaceTakesOverTheSearchStateAndBothStillFindTheirPaths()
+    public void A_rebuilt_surface_takes_over_the_search_state_and_both_still_find_their_paths()
     {
         var first = WalledArena();
         var corners = new List<Vector3>();
@@ -77,7 +77,7 @@ public class NavigationTests : RuntimeTest
     }
 
     [Fact]
-    public void OpenGroundGivesAStraightPathAndACutOffGoalAPartialOne()
+    public void Open_ground_gives_a_straight_path_and_a_cut_off_goal_a_partial_one()
     {
         var surface = WalledArena();
         var corners = new List<Vector3>();
@@ -92,7 +92,7 @@ public class NavigationTests : RuntimeTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AgentWalksAroundTheWallAndStopsAtItsDestination(bool withBody)
+    public void Agent_walks_around_the_wall_and_stops_at_its_destination(bool withBody)
     {
         WalledArena();
         var agent = Agent(new Vector3(-5, 0, -5), withBody);
@@ -101,7 +101,7 @@ public class NavigationTests : RuntimeTest
         Assert.True(agent.SetDestination(target));
         Assert.True(agent.hasPath);
         Assert.True(agent.remainingDistance > 20f);
-        Engine.StepSeconds(12f);
+        Runtime.StepSeconds(12f);
 
         var p = agent.transform.position;
         Assert.True(Vector2.Distance(new(p.X, p.Z), new(target.X, target.Z)) < 0.3f, $"ended at {p}");
@@ -110,7 +110,7 @@ public class NavigationTests : RuntimeTest
     }
 
     [Fact]
-    public void KinematicBodiesBlockTheSurfaceButAgentsDoNot()
+    public void Kinematic_bodies_block_the_surface_but_agents_do_not()
     {
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var door = new GameObject("Door");
@@ -128,24 +128,24 @@ public class NavigationTests : RuntimeTest
     }
 
     [Fact]
-    public void StoppedAgentHoldsStillAndResumesOnRequest()
+    public void Stopped_agent_holds_still_and_resumes_on_request()
     {
         WalledArena();
         var agent = Agent(new Vector3(-5, 0, -5), withBody: true);
         agent.SetDestination(new Vector3(-5, 0, 5));
-        Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         agent.Stop();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var held = agent.transform.position;
-        Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.True(Vector3.Distance(held, agent.transform.position) < 0.05f);
         agent.Resume();
-        Engine.StepSeconds(4f);
+        Runtime.StepSeconds(4f);
         Assert.True(agent.transform.position.Z > 4.5f);
     }
 
     [Fact]
-    public void WithoutASurfaceAnAgentCannotGetAPathAndOneWarningIsLogged()
+    public void Without_a_surface_an_agent_cannot_get_a_path_and_one_warning_is_logged()
     {
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var a = Agent(new Vector3(0, 0, 0), withBody: true);
@@ -153,7 +153,7 @@ public class NavigationTests : RuntimeTest
 
         Assert.False(a.SetDestination(new Vector3(5, 0, 5)));
         Assert.False(b.SetDestination(new Vector3(5, 0, 5)));
-        Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
 
         Assert.False(a.hasPath);
         Assert.False(a.isOnNavMesh);
@@ -166,7 +166,7 @@ public class NavigationTests : RuntimeTest
     [InlineData(3.8f, 4.2f)]
     [InlineData(7.95f, 8.05f)]
     [InlineData(5.0f, 5.3f)]   // inside one cell
-    public void AgentsTooCloseAreKeptApartWhereverTheyStand(float x1, float x2)
+    public void Agents_too_close_are_kept_apart_wherever_they_stand(float x1, float x2)
     {
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         NavSurface.Build(SceneManager.GetActiveScene());
@@ -178,7 +178,7 @@ public class NavigationTests : RuntimeTest
         a.SetDestination(new Vector3((x1 + x2) * 0.5f, 0, 15f));
         b.SetDestination(new Vector3((x1 + x2) * 0.5f, 0, 15f));
         float before = Math.Abs(x2 - x1);
-        Engine.StepFrames(10);
+        Runtime.StepFrames(10);
         float after = Math.Abs(b.transform.position.X - a.transform.position.X);
         Assert.True(after > before + 0.05f, $"{x1}/{x2}: the pair stayed {after:0.000} apart (was {before:0.000})");
         Assert.True(a.transform.position.X < b.transform.position.X);

@@ -18,11 +18,11 @@ public class ContactTests : RuntimeTest
 
     private static void Walk(Rigidbody rb, float seconds, Vector3 velocity)
     {
-        for (float t = 0; t < seconds; t += 0.02f) { rb.velocity = velocity; Engine.Step(0.02f); }
+        for (float t = 0; t < seconds; t += 0.02f) { rb.velocity = velocity; Runtime.Step(0.02f); }
     }
 
     [Fact]
-    public void WalkingThroughATriggerRaisesEnterThenExitOnBothObjects()
+    public void Walking_through_a_trigger_raises_enter_then_exit_on_both_objects()
     {
         var (_, pickupLog, _, rb, playerLog) = WalkThroughPickup();
         Walk(rb, 0.7f, new Vector3(5, 0, 0));
@@ -39,7 +39,7 @@ public class ContactTests : RuntimeTest
 
     [Theory]
     [MemberData(nameof(Removals))]
-    public void ATriggerThatLeavesTheWorldWhileTouchedRaisesExitOnTheOtherObject(string how)
+    public void A_trigger_that_leaves_the_world_while_touched_raises_exit_on_the_other_object(string how)
     {
         var (pickup, _, player, rb, playerLog) = WalkThroughPickup();
         Walk(rb, 0.8f, Vector3.Zero with { X = 5 });
@@ -52,14 +52,14 @@ public class ContactTests : RuntimeTest
             case "destroy": EngineObject.Destroy(pickup); break;
             case "disable collider": pickup.GetComponent<BoxCollider>()!.enabled = false; break;
         }
-        Engine.StepFrames(3, 0.02f);
+        Runtime.StepFrames(3, 0.02f);
 
         Assert.Equal(new[] { "TriggerEnter:Pickup", "TriggerExit:Pickup" }, playerLog.calls.Where(c => c.StartsWith("Trigger", StringComparison.Ordinal)));
         Assert.Equal(0, player.scene.physics.TouchingPairs - 1); // only the floor contact is left
     }
 
     [Fact]
-    public void CallbacksReachTheRigidbodyObjectOfAChildCollider()
+    public void Callbacks_reach_the_Rigidbody_object_of_a_child_collider()
     {
         PhysicsScene.Floor();
         var pickup = PhysicsScene.Box("Pickup", new Vector3(0, 0.5f, 0), Vector3.One, TestLayers.Pickup, trigger: true);
@@ -82,7 +82,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void SolidContactRaisesEnterAndExitWhenTheBodiesPart()
+    public void Solid_contact_raises_enter_and_exit_when_the_bodies_part()
     {
         PhysicsScene.Floor();
         var wall = PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 6), TestLayers.Obstacle);
@@ -99,7 +99,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void ACharacterDrivenIntoAWallAtAnAngleSlidesAlongItWithoutPassingThrough()
+    public void A_character_driven_into_a_wall_at_an_angle_slides_along_it_without_passing_through()
     {
         PhysicsScene.Floor();
         PhysicsScene.Box("Wall", new Vector3(2, 1, 0), new Vector3(1, 2, 20), TestLayers.Obstacle);
@@ -107,7 +107,7 @@ public class ContactTests : RuntimeTest
 
         // Pushing into the wall (+X) while moving along it (+Z), velocity set every step.
         var v = Vector3.Normalize(new Vector3(1, 0, 1)) * 5f;
-        for (int i = 0; i < 100; i++) { rb.velocity = v; Engine.Step(0.02f); }
+        for (int i = 0; i < 100; i++) { rb.velocity = v; Runtime.Step(0.02f); }
 
         var p = player.transform.position;
         Assert.InRange(p.X, 0.9f, 1.05f);           // touching the wall face at x = 1.5 with radius 0.5
@@ -116,7 +116,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void IgnoredLayersPassThroughEachOtherWithoutContacts()
+    public void Ignored_layers_pass_through_each_other_without_contacts()
     {
         WildArena.Engine.Physics.Physics.IgnoreLayerCollision(TestLayers.Player, TestLayers.Obstacle);
         PhysicsScene.Floor();
@@ -131,7 +131,7 @@ public class ContactTests : RuntimeTest
     }
 
     [Fact]
-    public void AFastTriggerProjectileDoesNotSkipAThinWall()
+    public void A_fast_trigger_projectile_does_not_skip_a_thin_wall()
     {
         var wall = PhysicsScene.Box("Wall", new Vector3(5, 1, 0), new Vector3(0.2f, 2, 4), TestLayers.Obstacle);
         var wallLog = wall.AddComponent<ContactLog>();
@@ -140,7 +140,7 @@ public class ContactTests : RuntimeTest
         var log = bullet.AddComponent<ContactLog>();
         rb.velocity = new Vector3(60, 0, 0); // 1.2 units per step, six times the wall's thickness
 
-        Engine.StepFrames(10, 0.02f);
+        Runtime.StepFrames(10, 0.02f);
 
         Assert.Contains("TriggerEnter:Wall", log.calls);
         Assert.Contains("TriggerEnter:Bullet", wallLog.calls);

@@ -30,7 +30,7 @@ public class QueryTests : RuntimeTest
 
     [Theory]
     [MemberData(nameof(OverlapCases))]
-    public void OverlapSphereFindsTheShapesItTouchesOnTheMaskedLayers(Vector3 centre, float radius, int mask, string[] expected)
+    public void OverlapSphere_finds_the_shapes_it_touches_on_the_masked_layers(Vector3 centre, float radius, int mask, string[] expected)
     {
         Assert.Equal(expected, Names(P.OverlapSphere(centre, radius, mask)));
         var buffer = new Collider[8];
@@ -39,7 +39,7 @@ public class QueryTests : RuntimeTest
     }
 
     [Fact]
-    public void OverlapSphereSeesAnObjectMovedThisFrameAndNotOneDeactivated()
+    public void OverlapSphere_sees_an_object_moved_this_frame_and_not_one_deactivated()
     {
         GameObject.Find("Crate")!.transform.position = new Vector3(-10, 0.5f, 0);
         GameObject.Find("Enemy")!.SetActive(false);
@@ -48,7 +48,7 @@ public class QueryTests : RuntimeTest
     }
 
     [Fact]
-    public void RaycastReportsTheNearestHitAndSkipsMaskedAndContainingColliders()
+    public void Raycast_reports_the_nearest_hit_and_skips_masked_and_containing_colliders()
     {
         Assert.True(P.Raycast(new Vector3(0, 0.5f, 0), Vec.right, out var hit, 100f));
         Assert.Equal("Crate", hit.collider.gameObject.name);
@@ -71,7 +71,7 @@ public class QueryTests : RuntimeTest
     }
 
     [Fact]
-    public void RotatedCollidersAreQueriedInTheirTurnedPose()
+    public void Rotated_colliders_are_queried_in_their_turned_pose()
     {
         var wall = PhysicsScene.Box("Turned", new Vector3(0, 0.5f, -6), new Vector3(4, 1, 0.2f), TestLayers.Obstacle);
         wall.transform.rotation = Quat.Euler(0, 90, 0); // now thin along X, long along Z
@@ -82,7 +82,7 @@ public class QueryTests : RuntimeTest
     }
 
     [Fact]
-    public void SphereCastHitsWhatARayWouldMiss()
+    public void SphereCast_hits_what_a_ray_would_miss()
     {
         var origin = new Vector3(0, 0.5f, 0.8f); // passes beside the crate (half width 0.5)
         Assert.False(P.Raycast(origin, Vec.right, 3f, 1 << TestLayers.Obstacle));

@@ -8,7 +8,7 @@ public sealed class PreferencesTests : RuntimeTest
     private string PrefsPath => Path.Combine(DataDir, "prefs.json");
 
     [Fact]
-    public void TypedValuesSurviveASaveAndReopenAndWrongTypesReadAsDefaults()
+    public void Typed_values_survive_a_save_and_reopen_and_wrong_types_read_as_defaults()
     {
         Preferences.Open(PrefsPath);
         Preferences.SetInt("coins", -42);
@@ -32,7 +32,7 @@ public sealed class PreferencesTests : RuntimeTest
     }
 
     [Fact]
-    public void HasKeyAndDeleteKeyAndSetReplacesTheType()
+    public void HasKey_and_DeleteKey_and_Set_replaces_the_type()
     {
         Preferences.Open(PrefsPath);
         Assert.False(Preferences.HasKey("k"));
@@ -49,7 +49,7 @@ public sealed class PreferencesTests : RuntimeTest
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileFromAKilledWriteNeverReplacesTheLastFlushedFile()
+    public void A_leftover_temporary_file_from_a_killed_write_never_replaces_the_last_flushed_file()
     {
         Preferences.Open(PrefsPath);
         Preferences.SetInt("level", 4);
@@ -67,7 +67,7 @@ public sealed class PreferencesTests : RuntimeTest
     }
 
     [Fact]
-    public void ASaveThatCannotCompleteLeavesTheLastFlushedFileAndKeepsTheChangesPending()
+    public void A_save_that_cannot_complete_leaves_the_last_flushed_file_and_keeps_the_changes_pending()
     {
         Preferences.Open(PrefsPath);
         Preferences.SetInt("level", 4);
@@ -90,7 +90,7 @@ public sealed class PreferencesTests : RuntimeTest
     [InlineData("[1, 2]")]
     [InlineData("{\"version\":1}")]
     [InlineData("{\"values\":[]}")]
-    public void ADamagedFileIsKeptAsideWithOneClearLineAndDefaultsAreUsed(string content)
+    public void A_damaged_file_is_kept_aside_with_one_clear_line_and_defaults_are_used(string content)
     {
         File.WriteAllText(PrefsPath, content);
 
@@ -122,7 +122,7 @@ public sealed class PreferencesTests : RuntimeTest
     [InlineData("{\"type\":\"bool\",\"value\":true}")]
     [InlineData("{\"type\":7,\"value\":1}")]
     [InlineData("{\"type\":\"string\",\"value\":{\"x\":1}}")]
-    public void ABadEntryFallsBackToItsDefaultWhileTheOtherKeysLoadAndACopyIsKept(string entry)
+    public void A_bad_entry_falls_back_to_its_default_while_the_other_keys_load_and_a_copy_is_kept(string entry)
     {
         var content = "{\"version\":1,\"values\":{\"level\":{\"type\":\"int\",\"value\":4},\"coins\":" + entry
             + ",\"name\":{\"type\":\"string\",\"value\":\"Fox\"}}}";
@@ -143,15 +143,15 @@ public sealed class PreferencesTests : RuntimeTest
     }
 
     [Fact]
-    public void ChangesAreFlushedAfterAFewSecondsOfUnscaledTimeWithoutSave()
+    public void Changes_are_flushed_after_a_few_seconds_of_unscaled_time_without_Save()
     {
         Preferences.Open(PrefsPath);
         Time.timeScale = 0f; // a paused game still saves
         Preferences.SetInt("coins", 12);
-        Engine.StepSeconds(Preferences.AutoSaveSeconds * 0.5f);
+        Runtime.StepSeconds(Preferences.AutoSaveSeconds * 0.5f);
         Assert.False(File.Exists(PrefsPath));
 
-        Engine.StepSeconds(Preferences.AutoSaveSeconds);
+        Runtime.StepSeconds(Preferences.AutoSaveSeconds);
         Assert.False(Preferences.HasUnsavedChanges);
         Preferences.Close();
         Preferences.Open(PrefsPath);
@@ -159,11 +159,11 @@ public sealed class PreferencesTests : RuntimeTest
     }
 
     [Fact]
-    public void ShutdownFlushesUnsavedChanges()
+    public void Shutdown_flushes_unsaved_changes()
     {
         Preferences.Open(PrefsPath);
         Preferences.SetString("last", "quit");
-        Engine.Shutdown();
+        Runtime.Shutdown();
         Preferences.Open(PrefsPath);
         Assert.Equal("quit", Preferences.GetString("last"));
     }

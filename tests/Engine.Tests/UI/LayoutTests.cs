@@ -11,7 +11,7 @@ public class LayoutTests : RuntimeTest
     [InlineData(1920, 1080, 1.5f)]
     [InlineData(640, 360, 0.5f)]
     [InlineData(2560, 720, 1.41421356f)] // wider window: log-average of 2 and 1
-    public void CanvasScaleBlendsWidthAndHeight(int w, int h, float expected)
+    public void Canvas_scale_blends_width_and_height(int w, int h, float expected)
     {
         Screen.width = w; Screen.height = h;
         var canvas = UIFactory.CreateCanvas();
@@ -23,7 +23,7 @@ public class LayoutTests : RuntimeTest
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 720)]
-    public void AnchorsPlaceWidgetsAtCornersAndStretch(int w, int h)
+    public void Anchors_place_widgets_at_corners_and_stretch(int w, int h)
     {
         Screen.width = w; Screen.height = h;
         var canvas = UIFactory.CreateCanvas();
@@ -42,7 +42,7 @@ public class LayoutTests : RuntimeTest
     }
 
     [Fact]
-    public void LocalScaleShrinksAWidgetAndItsChildrenAboutThePivot()
+    public void Local_scale_shrinks_a_widget_and_its_children_about_the_pivot()
     {
         var canvas = UIFactory.CreateCanvas();
         var panel = UIFactory.CreatePanel("P", canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(400, 200));
@@ -57,7 +57,7 @@ public class LayoutTests : RuntimeTest
     }
 
     [Fact]
-    public void OffsetsAndSizeDeltaStayConsistent()
+    public void Offsets_and_SizeDelta_stay_consistent()
     {
         var canvas = UIFactory.CreateCanvas();
         var rt = UIFactory.Create<RectTransform>("R", canvas.transform);

@@ -18,7 +18,7 @@ public class RoutingTests : RuntimeTest
         => UIFactory.CreateButton(name, parent, name, UIAnchor.Center, pos, new Vector2(200, 100), () => log.Add(name));
 
     [Fact]
-    public void TopmostWidgetGetsTheClick()
+    public void Topmost_widget_gets_the_click()
     {
         var log = new List<string>();
         // Overlapping buttons on one canvas: the later sibling is on top.
@@ -32,7 +32,7 @@ public class RoutingTests : RuntimeTest
         VirtualPointer.Click(new Vector2(640 + 20, 360));   // both "under" and "over" cover it
         VirtualPointer.Click(new Vector2(640 - 90, 360));   // only "under"
         VirtualPointer.Click(new Vector2(640 - 400, 360));  // "top" over "hidden"
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
 
         Assert.Equal(new[] { "over", "under", "top" }, log);
         Assert.Same(top.targetGraphic, UISystem.Raycast(new Vector2(240, 360)));
@@ -40,7 +40,7 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void NonTargetsAndNonBlockingGroupsLetPointersThrough()
+    public void Non_targets_and_non_blocking_groups_let_pointers_through()
     {
         var log = new List<string>();
         MakeButton("button", _canvas.transform, Vector2.Zero, log);
@@ -52,19 +52,19 @@ public class RoutingTests : RuntimeTest
         group.blocksRaycasts = false;
 
         VirtualPointer.Click(new Vector2(640, 360));
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new[] { "button" }, log);
 
         group.blocksRaycasts = true;
         VirtualPointer.Click(new Vector2(640, 360));
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(new[] { "button" }, log);
         Assert.True(UISystem.IsPointerOverUI(0) == false); // a touch that ended is over nothing
         Assert.NotNull(label);
     }
 
     [Fact]
-    public void ClickNeedsPressAndReleaseOnTheSameButton()
+    public void Click_needs_press_and_release_on_the_same_button()
     {
         var log = new List<string>();
         var a = MakeButton("a", _canvas.transform, new Vector2(-300, 0), log);
@@ -72,23 +72,23 @@ public class RoutingTests : RuntimeTest
         var onA = new Vector2(340, 360); var onB = new Vector2(940, 360); var empty = new Vector2(640, 100);
 
         // Press on a, release on b: nothing.
-        VirtualPointer.Press(onA); Engine.Step(1 / 60f);
+        VirtualPointer.Press(onA); Runtime.Step(1 / 60f);
         Assert.Equal(SelectionState.Pressed, a.currentState);
-        VirtualPointer.Move(onB); VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Move(onB); VirtualPointer.Release(); Runtime.Step(1 / 60f);
         // Press on empty space, release on a: nothing.
-        VirtualPointer.Press(empty); Engine.Step(1 / 60f);
-        VirtualPointer.Move(onA); VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Press(empty); Runtime.Step(1 / 60f);
+        VirtualPointer.Move(onA); VirtualPointer.Release(); Runtime.Step(1 / 60f);
         Assert.Empty(log);
         // Press on a, wander off and come back, release on a: one click.
-        VirtualPointer.Press(onA); Engine.Step(1 / 60f);
-        VirtualPointer.Move(empty); Engine.Step(1 / 60f);
-        VirtualPointer.Move(onA); VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Press(onA); Runtime.Step(1 / 60f);
+        VirtualPointer.Move(empty); Runtime.Step(1 / 60f);
+        VirtualPointer.Move(onA); VirtualPointer.Release(); Runtime.Step(1 / 60f);
         Assert.Equal(new[] { "a" }, log);
         Assert.Equal(SelectionState.Normal, a.currentState);
     }
 
     [Fact]
-    public void DisabledButtonNeitherClicksNorLetsTheClickThrough()
+    public void Disabled_button_neither_clicks_nor_lets_the_click_through()
     {
         var log = new List<string>();
         MakeButton("below", _canvas.transform, Vector2.Zero, log);
@@ -99,22 +99,22 @@ public class RoutingTests : RuntimeTest
         Assert.False(b.Click());
 
         VirtualPointer.Click(new Vector2(640, 360));
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Empty(log);
 
         // Disabled through a group too; re-enabled it clicks.
         b.interactable = true;
         var group = b.gameObject.AddComponent<CanvasGroup>();
         group.interactable = false;
-        VirtualPointer.Click(new Vector2(640, 360)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 360)); Runtime.Step(1 / 60f);
         Assert.Empty(log);
         group.interactable = true;
-        VirtualPointer.Click(new Vector2(640, 360)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 360)); Runtime.Step(1 / 60f);
         Assert.Equal(new[] { "disabled" }, log);
     }
 
     [Fact]
-    public void ShortClickBetweenFramesIsSeenByExactlyOneFrame()
+    public void Short_click_between_frames_is_seen_by_exactly_one_frame()
     {
         var clicks = 0;
         UIFactory.CreateButton("b", _canvas.transform, "b", UIAnchor.Center, Vector2.Zero, new Vector2(200, 100), () => clicks++);
@@ -124,7 +124,7 @@ public class RoutingTests : RuntimeTest
 
         VirtualPointer.Move(new Vector2(640, 360), PointerId.Mouse);
         VirtualPointer.Click(new Vector2(640, 360), PointerId.Mouse);
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
 
         Assert.Equal(1, clicks);
         Assert.Equal((true, true, false), seen[0]);
@@ -133,23 +133,23 @@ public class RoutingTests : RuntimeTest
     }
 
     [Fact]
-    public void MouseHoverHighlightsAndIsPointerOverUIFollowsTheMouse()
+    public void Mouse_hover_highlights_and_IsPointerOverUI_follows_the_mouse()
     {
         var b = MakeButton("b", _canvas.transform, Vector2.Zero, new List<string>());
         VirtualPointer.Move(new Vector2(640, 360), PointerId.Mouse);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(SelectionState.Highlighted, b.currentState);
         Assert.True(UISystem.IsPointerOverUI());
 
         // The widget moving away from a still mouse ends the hover too.
         b.rectTransform.anchoredPosition = new Vector2(400, 0);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.Equal(SelectionState.Normal, b.currentState);
         Assert.False(UISystem.IsPointerOverUI());
     }
 
     [Fact]
-    public void PressTargetsThatVanishOrThrowDoNotBreakRouting()
+    public void Press_targets_that_vanish_or_throw_do_not_break_routing()
     {
         var log = new List<string>();
         var doomed = MakeButton("doomed", _canvas.transform, new Vector2(-300, 0), log);
@@ -158,26 +158,26 @@ public class RoutingTests : RuntimeTest
         var closer = MakeButton("closer", _canvas.transform, new Vector2(0, 200), log);
         closer.onClick.AddListener(() => closer.gameObject.SetActive(false));
 
-        VirtualPointer.Press(new Vector2(340, 360)); Engine.Step(1 / 60f);
-        EngineObject.Destroy(doomed.gameObject); Engine.Step(1 / 60f);
-        VirtualPointer.Release(); Engine.Step(1 / 60f);
-        VirtualPointer.Click(new Vector2(940, 360)); Engine.Step(1 / 60f);
-        VirtualPointer.Click(new Vector2(640, 160)); Engine.Step(1 / 60f);
-        VirtualPointer.Click(new Vector2(640, 160)); Engine.Step(1 / 60f); // hidden now: nothing there
+        VirtualPointer.Press(new Vector2(340, 360)); Runtime.Step(1 / 60f);
+        EngineObject.Destroy(doomed.gameObject); Runtime.Step(1 / 60f);
+        VirtualPointer.Release(); Runtime.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(940, 360)); Runtime.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 160)); Runtime.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 160)); Runtime.Step(1 / 60f); // hidden now: nothing there
 
         Assert.Equal(new[] { "thrower", "closer" }, log);
         Assert.True(Log.Contains("listener failed"));
     }
 
     [Fact]
-    public void LosingFocusReleasesHeldPointersAndKeys()
+    public void Losing_focus_releases_held_pointers_and_keys()
     {
         var j = UIFactory.CreateJoystick("j", _canvas.transform, UIAnchor.Center, Vector2.Zero, 200);
         VirtualPointer.Press(new Vector2(700, 360)); VirtualKeys.Press(KeyCode.W);
-        Engine.Step(1 / 60f);
+        Runtime.Step(1 / 60f);
         Assert.True(j.IsPressed);
-        Engine.SetFocus(false);
-        Engine.Step(1 / 60f);
+        Runtime.SetFocus(false);
+        Runtime.Step(1 / 60f);
         Assert.False(j.IsPressed);
         Assert.False(EngineInput.GetKey(KeyCode.W));
         Assert.True(EngineInput.GetKeyUp(KeyCode.W));

@@ -19,7 +19,7 @@ public sealed class TextTests : RuntimeTest
         => UIFactory.CreateText("t", _canvas.transform, text, 20, UIAnchor.TopLeft, Vector2.Zero, new Vector2(width, 200), align);
 
     [Fact]
-    public void RichTextTagsBecomeStyledRunsAndBadTagsStayLiteral()
+    public void Rich_text_tags_become_styled_runs_and_bad_tags_stay_literal()
     {
         var t = Make("<b>Step 1:</b> use <color=#FF0000>red</color> <size=40>big</size> <wave>x</b>", 2000);
         var runs = t.GetLayout().runs;
@@ -33,7 +33,7 @@ public sealed class TextTests : RuntimeTest
     }
 
     [Fact]
-    public void WordsWrapToTheWidthAndAlignmentOffsetsLines()
+    public void Words_wrap_to_the_width_and_alignment_offsets_lines()
     {
         // 10 px per glyph at size 20: "aaaa bbbb cccc" is 140 px; a 100 px box holds two words a line at most.
         var t = Make("aaaa bbbb cccc", 100, TextAnchor.UpperRight);
@@ -54,7 +54,7 @@ public sealed class TextTests : RuntimeTest
     }
 
     [Fact]
-    public void LayoutScalesWithTheCanvasAndIsCachedWhileNothingChanges()
+    public void Layout_scales_with_the_canvas_and_is_cached_while_nothing_changes()
     {
         var t = Make("hello", 500);
         var first = t.GetLayout().runs[0];

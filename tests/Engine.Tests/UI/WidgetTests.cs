@@ -20,7 +20,7 @@ public class WidgetTests : RuntimeTest
     [InlineData(0f, 10f, true, 4.6f, 5f)]
     [InlineData(1f, 3f, true, 9f, 3f)]
     [InlineData(0f, 1f, false, float.NaN, 0f)]
-    public void SliderClampsAndRounds(float min, float max, bool whole, float set, float expected)
+    public void Slider_clamps_and_rounds(float min, float max, bool whole, float set, float expected)
     {
         var s = UIFactory.CreateSlider("s", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(400, 40), min, max, min);
         s.wholeNumbers = whole;
@@ -29,7 +29,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void SliderRaisesChangesOnlyWhenTheValueChangesAndMovesItsFill()
+    public void Slider_raises_changes_only_when_the_value_changes_and_moves_its_fill()
     {
         var s = UIFactory.CreateSlider("s", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(400, 40), 0, 100, 0);
         var seen = new List<float>();
@@ -40,14 +40,14 @@ public class WidgetTests : RuntimeTest
 
         // Pressing at three quarters of the bar's width sets the value from the pointer; dragging follows.
         var r = s.rectTransform.screenRect;
-        VirtualPointer.Press(new Vector2(r.x + r.width * 0.75f, r.center.Y)); Engine.Step(1 / 60f);
+        VirtualPointer.Press(new Vector2(r.x + r.width * 0.75f, r.center.Y)); Runtime.Step(1 / 60f);
         Assert.Equal(75f, s.value, 2);
-        VirtualPointer.Move(new Vector2(r.x - 50, r.center.Y)); Engine.Step(1 / 60f);
+        VirtualPointer.Move(new Vector2(r.x - 50, r.center.Y)); Runtime.Step(1 / 60f);
         Assert.Equal(0f, s.value, 2);
-        VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Release(); Runtime.Step(1 / 60f);
 
         s.interactable = false;
-        VirtualPointer.Click(new Vector2(r.x + r.width * 0.5f, r.center.Y)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(r.x + r.width * 0.5f, r.center.Y)); Runtime.Step(1 / 60f);
         Assert.Equal(0f, s.value, 2);
     }
 
@@ -59,7 +59,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void JoystickReportsOffsetOverRadiusWithDeadZoneAndClamp()
+    public void Joystick_reports_offset_over_radius_with_dead_zone_and_clamp()
     {
         var j = MakeJoystick(out var c, out var r);
         j.DeadZone = 0.2f;
@@ -67,19 +67,19 @@ public class WidgetTests : RuntimeTest
         j.OnPointerDown += () => downs++;
         j.OnPointerUp += () => ups++;
 
-        VirtualPointer.Press(c + new Vector2(10, 0)); Engine.Step(1 / 60f);       // inside the dead zone
+        VirtualPointer.Press(c + new Vector2(10, 0)); Runtime.Step(1 / 60f);       // inside the dead zone
         Assert.True(j.IsPressed);
         Assert.Equal(Vector2.Zero, j.Direction);
-        VirtualPointer.Move(c + new Vector2(50, -50)); Engine.Step(1 / 60f);     // up-right on screen
+        VirtualPointer.Move(c + new Vector2(50, -50)); Runtime.Step(1 / 60f);     // up-right on screen
         Assert.Equal(0.5f, j.Horizontal, 4);
         Assert.Equal(0.5f, j.Vertical, 4);
         Assert.Equal(new Vector2(50, 50), j.handle!.anchoredPosition);
         // Far outside the joystick: still captured, clamped to length 1 along the drag direction.
-        VirtualPointer.Move(c + new Vector2(0, 600)); Engine.Step(1 / 60f);
+        VirtualPointer.Move(c + new Vector2(0, 600)); Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(0, -1), j.Direction);
         Assert.Equal(new Vector2(0, -r), j.handle.anchoredPosition);
 
-        VirtualPointer.Release(); Engine.Step(1 / 60f);
+        VirtualPointer.Release(); Runtime.Step(1 / 60f);
         Assert.False(j.IsPressed);
         Assert.Equal(Vector2.Zero, j.Direction);
         Assert.Equal(Vector2.Zero, j.handle.anchoredPosition);
@@ -87,11 +87,11 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void JoystickWithZeroHandleRangeKeepsItsHandleStillButReportsInput()
+    public void Joystick_with_zero_handle_range_keeps_its_handle_still_but_reports_input()
     {
         var j = MakeJoystick(out var c, out _);
         j.HandleRange = 0f;
-        VirtualPointer.Press(c + new Vector2(-80, 0)); Engine.Step(1 / 60f);
+        VirtualPointer.Press(c + new Vector2(-80, 0)); Runtime.Step(1 / 60f);
         Assert.Equal(-0.8f, j.Horizontal, 4);
         Assert.Equal(Vector2.Zero, j.handle!.anchoredPosition);
         j.HandleRange = 1f; // re-enabled mid-drag: the handle jumps to the finger
@@ -99,27 +99,27 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void JoystickIgnoresASecondPointerWhileCaptured()
+    public void Joystick_ignores_a_second_pointer_while_captured()
     {
         var j = MakeJoystick(out var c, out _);
         var move = UIFactory.CreateJoystick("move", _canvas.transform, UIAnchor.Left, new Vector2(200, 0), 200);
-        VirtualPointer.Press(c + new Vector2(100, 0), pointerId: 0); Engine.Step(1 / 60f);
-        VirtualPointer.Press(c + new Vector2(-100, 0), pointerId: 1); Engine.Step(1 / 60f);
+        VirtualPointer.Press(c + new Vector2(100, 0), pointerId: 0); Runtime.Step(1 / 60f);
+        VirtualPointer.Press(c + new Vector2(-100, 0), pointerId: 1); Runtime.Step(1 / 60f);
         Assert.Equal(1f, j.Horizontal, 4);
         // A second finger drives another joystick at the same time.
         var moveCentre = move.background!.screenRect.center;
-        VirtualPointer.Press(moveCentre + new Vector2(0, -100), pointerId: 2); Engine.Step(1 / 60f);
+        VirtualPointer.Press(moveCentre + new Vector2(0, -100), pointerId: 2); Runtime.Step(1 / 60f);
         Assert.Equal(1f, move.Vertical, 4);
         Assert.Equal(1f, j.Horizontal, 4);
-        VirtualPointer.Release(1); Engine.Step(1 / 60f);
+        VirtualPointer.Release(1); Runtime.Step(1 / 60f);
         Assert.True(j.IsPressed);
-        VirtualPointer.Release(0); VirtualPointer.Release(2); Engine.Step(1 / 60f);
+        VirtualPointer.Release(0); VirtualPointer.Release(2); Runtime.Step(1 / 60f);
         Assert.False(j.IsPressed);
         Assert.Equal(Vector2.Zero, move.Direction);
     }
 
     [Fact]
-    public void JoystickSetInputAppliesAxisOptionsDeadZoneAndClamp()
+    public void Joystick_SetInput_applies_AxisOptions_dead_zone_and_clamp()
     {
         var j = MakeJoystick(out _, out _);
         j.DeadZone = 0.1f;
@@ -139,7 +139,7 @@ public class WidgetTests : RuntimeTest
     [InlineData(0.35f, 0.35f)]
     [InlineData(2f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void FillAmountClamps(float set, float expected)
+    public void FillAmount_clamps(float set, float expected)
     {
         var i = UIFactory.CreateImage("i", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(100, 50));
         i.fillAmount = set;
@@ -147,7 +147,7 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void FilledImagesReportTheirVisiblePart()
+    public void Filled_images_report_their_visible_part()
     {
         var i = UIFactory.CreateImage("i", _canvas.transform, UIAnchor.TopLeft, Vector2.Zero, new Vector2(100, 50));
         i.type = ImageType.Filled; i.fillAmount = 0.25f;
@@ -162,23 +162,23 @@ public class WidgetTests : RuntimeTest
     }
 
     [Fact]
-    public void PopInTweenStartsFromZeroAndReplaysOnRestartAndReEnableWhilePaused()
+    public void Pop_in_tween_starts_from_zero_and_replays_on_restart_and_when_enabled_again_while_paused()
     {
         var panel = UIFactory.CreatePanel("p", _canvas.transform, UIAnchor.Center, Vector2.Zero, new Vector2(300, 200));
         var tween = UIFactory.AddPopIn(panel.gameObject, 0.3f);
         Time.timeScale = 0f;
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
 
-        Engine.StepSeconds(0.15f);
+        Runtime.StepSeconds(0.15f);
         float mid = panel.transform.localScale.X;
         Assert.InRange(mid, 0.5f, 1.2f); // ease-out-back is past halfway early and may overshoot
-        Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
         Assert.False(tween.isPlaying);
 
         tween.Restart();
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
-        Engine.StepSeconds(0.4f);
+        Runtime.StepSeconds(0.4f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
 
         panel.gameObject.SetActive(false);
@@ -186,26 +186,26 @@ public class WidgetTests : RuntimeTest
         panel.gameObject.SetActive(true);
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
         Assert.True(tween.isPlaying);
-        Engine.StepSeconds(0.4f);
+        Runtime.StepSeconds(0.4f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
     }
 
     [Fact]
-    public void ToggleFlipsOnClickAndShowsItsCheckmark()
+    public void Toggle_flips_on_click_and_shows_its_checkmark()
     {
         var t = UIFactory.CreateToggle("t", _canvas.transform, "Sound", UIAnchor.Center, Vector2.Zero);
         var seen = new List<bool>();
         t.onValueChanged.AddListener(seen.Add);
-        VirtualPointer.ClickOn(t); Engine.Step(1 / 60f);
+        VirtualPointer.ClickOn(t); Runtime.Step(1 / 60f);
         Assert.True(t.isOn);
         Assert.True(t.graphic!.enabled);
-        VirtualPointer.Click(new Vector2(640, 360)); Engine.Step(1 / 60f);
+        VirtualPointer.Click(new Vector2(640, 360)); Runtime.Step(1 / 60f);
         Assert.Equal(new[] { true, false }, seen);
         Assert.False(t.graphic.enabled);
     }
 
     [Fact]
-    public void EventListenersCanRemoveThemselvesAndAFailingOneDoesNotStopTheOthers()
+    public void Event_listeners_can_remove_themselves_and_a_failing_one_does_not_stop_the_others()
     {
         var e = new UIEvent();
         var calls = new List<string>();

@@ -12,11 +12,11 @@ namespace WildArena.Game.Tests.Combat;
 public class BotTests : GameFixture
 {
     [Fact]
-    public void InALevelTheBotFiresEveryWeaponThroughItsJoysticksAndTheMouse()
+    public void In_a_level_the_bot_fires_every_weapon_through_its_joysticks_and_the_mouse()
     {
         var gc = StartLevel(1, 0);
         AutoplayBot.Launch(7);
-        Engine.Engine.StepSeconds(40f);
+        Runtime.StepSeconds(40f);
         Assert.True(CombatStats.ShotgunShots > 0, "shotgun");
         Assert.True(CombatStats.GrenadeThrows > 0, "grenade");
         Assert.True(CombatStats.BowShots > 0, "bow");
@@ -27,7 +27,7 @@ public class BotTests : GameFixture
     }
 
     [Fact]
-    public void OnAWinPanelUnderSomethingElseTheBotPressesNothingUntilThePanelIsOnTop()
+    public void On_a_win_panel_under_something_else_the_bot_presses_nothing_until_the_panel_is_on_top()
     {
         var gc = StartLevel(1, 0);
         gc.GameWin_UI();
@@ -36,7 +36,7 @@ public class BotTests : GameFixture
         var cover = UIFactory.CreateCanvas("Cover", 30000);
         UIFactory.CreateButton("Creative", cover.transform, null, UIAnchor.Center, Vector2.Zero, new Vector2(1280f, 720f), () => coverPresses++);
         AutoplayBot.Launch(7);
-        Engine.Engine.StepSeconds(6f);
+        Runtime.StepSeconds(6f);
         Assert.Equal(0, coverPresses);
         Assert.True(gc != null && gc.GameWin_Panel!.activeInHierarchy, "nothing under the cover was pressed either");
 

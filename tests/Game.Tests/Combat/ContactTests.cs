@@ -43,11 +43,11 @@ public class ContactTests : RuntimeTest
     [InlineData("PE", "Dummy", 90f, true)]
     [InlineData("PP", "Untagged", 100f, false)]
     [InlineData("Special Attack", "Dummy", 90f, false)] // a special attack's hit object is never used up
-    public void TheContactTableDecidesDamageAndWhetherTheShotIsUsedUp(string shotTag, string targetTag, float healthAfter, bool consumed)
+    public void The_contact_table_decides_damage_and_whether_the_shot_is_used_up(string shotTag, string targetTag, float healthAfter, bool consumed)
     {
         var target = Target(targetTag, new Vector3(0f, 0f, 4f), out var health);
         var shot = Shot(shotTag, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 20f));
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(healthAfter, health.CurrentHealth);
         Assert.Equal(consumed, shot == null);
         Assert.True(target.activeSelf);
@@ -56,24 +56,24 @@ public class ContactTests : RuntimeTest
     [Theory]
     [InlineData("PP", true)]
     [InlineData("Special Attack", false)] // the Lion's roar reaching an obstacle must still work on the next roar
-    public void AWallUsesAShotUpWithoutDamageButNeverASpecialAttack(string shotTag, bool consumed)
+    public void A_wall_uses_a_shot_up_without_damage_but_never_a_special_attack(string shotTag, bool consumed)
     {
         var wall = new GameObject("Wall") { tag = "Wall" };
         wall.transform.position = new Vector3(0f, 1f, 4f);
         wall.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 0.5f);
         var shot = Shot(shotTag, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 20f));
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(consumed, shot == null);
     }
 
     [Fact]
-    public void ASpecialAttackHitMakesAnEnemyDizzyOnceAndClearsItsTargetEachTime()
+    public void A_special_attack_hit_makes_an_enemy_dizzy_once_and_clears_its_target_each_time()
     {
         var player = new GameObject("Player") { tag = "Player" };
         var enemy = Target("Enemy", new Vector3(0f, 0f, 3f), out _);
         var ai = enemy.AddComponent<AdvancedAI>();
         ai.Animator = enemy.AddComponent<Engine.Animation.Animator>();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(player.transform, ai.target);
 
         var hit = new GameObject("Roar") { tag = "Special Attack" };
@@ -84,7 +84,7 @@ public class ContactTests : RuntimeTest
         trigger.isTrigger = true; trigger.radius = 5f;
         hit.AddComponent<Rigidbody>().useGravity = false;
         hit.SetActive(true);
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.True(ai.IsDizzy);
         Assert.Null(ai.target);
         Assert.True(ai.Animator.IsTriggerSet("IsDizzy"));
@@ -95,24 +95,24 @@ public class ContactTests : RuntimeTest
 
         // Out of the trigger and back in while still dizzy: the target is cleared again, no second effect.
         hit.SetActive(false);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         ai.target = player.transform;
         hit.SetActive(true);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Null(ai.target);
         Assert.Same(first, p._DizzyParticles);
         // A projectile of the special attack never expires by itself.
-        Engine.Engine.StepSeconds(2.5f);
+        Runtime.StepSeconds(2.5f);
         Assert.True(hit != null);
     }
 
     [Fact]
-    public void AShotThatHitsNothingIsGoneAfterTwoSeconds()
+    public void A_shot_that_hits_nothing_is_gone_after_two_seconds()
     {
         var shot = Shot("PP", Vector3.Zero, Vector3.Zero);
-        Engine.Engine.StepSeconds(1.9f);
+        Runtime.StepSeconds(1.9f);
         Assert.True(shot != null);
-        Engine.Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.True(shot == null);
     }
 }

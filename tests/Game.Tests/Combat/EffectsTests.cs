@@ -11,7 +11,7 @@ namespace WildArena.Game.Tests.Combat;
 public class EffectsTests : RuntimeTest
 {
     [Fact]
-    public void TheCameraClosesAFixedShareOfTheGapEachFrame()
+    public void The_camera_closes_a_fixed_share_of_the_gap_each_frame()
     {
         var player = new GameObject("Player") { tag = "Player" };
         var cam = new GameObject("Camera");
@@ -19,17 +19,17 @@ public class EffectsTests : RuntimeTest
         follow.offset = new Vector3(0f, 10f, -5f);
         cam.transform.position = new Vector3(0f, 10f, -25f);
         float Gap() => Vector3.Distance(cam.transform.position, player.transform.position + follow.offset);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(17.5f, Gap(), 2);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(15.3f, Gap(), 1);
         // Per frame, not per second: a slower frame closes the same share.
-        Engine.Engine.Step(0.5f);
+        Runtime.Step(0.5f);
         Assert.Equal(13.4f, Gap(), 1);
     }
 
     [Fact]
-    public void AWalkLeavesFootprintsAtItsIntervalThatFadeAndStandingStillHoldsTheCountdown()
+    public void A_walk_leaves_footprints_at_its_interval_that_fade_and_standing_still_holds_the_countdown()
     {
         var character = new GameObject("Walker", null, active: false);
         var move = character.AddComponent<CharacterMovement>();
@@ -41,14 +41,14 @@ public class EffectsTests : RuntimeTest
         steps.dustEffect = CombatEffects.Dust;
         int Prints() => GameObject.FindGameObjectsWithTag("Untagged").Count(g => g.name == "Footprint");
 
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         move.enabled = false; // hold isMoving as set here
         move.isMoving = true;
         var times = new List<float>();
         int last = 0;
         for (float t = 0; t < 7f; t += 1f / 60f)
         {
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             int n = Prints();
             if (n > last) times.Add(Time.time);
             last = n;
@@ -62,25 +62,25 @@ public class EffectsTests : RuntimeTest
 
         move.isMoving = false;
         float held = steps.footprintLifetime;
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(held, steps.footprintLifetime);
     }
 
     [Fact]
-    public void TheScrollFollowsTheGameClock()
+    public void The_scroll_follows_the_game_clock()
     {
         var water = new GameObject("Water");
         var r = water.AddComponent<MeshRenderer>();
         r.material = new Material(Color.white);
         water.AddComponent<UVscroll>();
-        Engine.Engine.StepSeconds(10f);
+        Runtime.StepSeconds(10f);
         var o = r.material.mainTextureOffset;
         Assert.Equal(Time.time * 0.5f, o.X, 3);
         Assert.Equal(5f, o.Y, 1);
     }
 
     [Fact]
-    public void LobbyCharactersSwitchTogetherAndHoldWhileTheMenuIsHidden()
+    public void Lobby_characters_switch_together_and_hold_while_the_menu_is_hidden()
     {
         var menu = new GameObject("MainMenu Panel");
         var a = new GameObject("A").AddComponent<Animator>();
@@ -91,7 +91,7 @@ public class EffectsTests : RuntimeTest
         lobby.SwitchDelay = 1f;
         lobby.SwitchIndex = 3;
         lobby.gameObject.SetActive(true);
-        Engine.Engine.StepSeconds(1.1f);
+        Runtime.StepSeconds(1.1f);
         Assert.Equal(3, a.GetInteger("SwitchAnim"));
         Assert.Equal(3, b.GetInteger("SwitchAnim"));
         int next = lobby.SwitchIndex;
@@ -99,26 +99,26 @@ public class EffectsTests : RuntimeTest
 
         menu.SetActive(false);
         a.SetInteger("SwitchAnim", 99);
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal(99, a.GetInteger("SwitchAnim"));
         menu.SetActive(true);
-        Engine.Engine.StepSeconds(1.1f);
+        Runtime.StepSeconds(1.1f);
         Assert.Equal(next, a.GetInteger("SwitchAnim"));
     }
 
     [Fact]
-    public void ATimedEffectRemovesItself()
+    public void A_timed_effect_removes_itself()
     {
         var fx = new GameObject("Spark");
         fx.AddComponent<Destroy>().DestroyTime = 0.5f;
-        Engine.Engine.StepSeconds(0.45f);
+        Runtime.StepSeconds(0.45f);
         Assert.True(fx != null);
-        Engine.Engine.StepSeconds(0.1f);
+        Runtime.StepSeconds(0.1f);
         Assert.True(fx == null);
     }
 
     [Fact]
-    public void TheIntroSwingsDownOntoTheFollowPositionAndStopsWithTheAnimator()
+    public void The_intro_swings_down_onto_the_follow_position_and_stops_with_the_animator()
     {
         var player = new GameObject("Player") { tag = "Player" };
         var cam = new GameObject("Camera", null, active: false);
@@ -126,13 +126,13 @@ public class EffectsTests : RuntimeTest
         var animator = cam.AddComponent<Animator>();
         cam.SetActive(true);
         var intro = CameraIntro.Attach(follow)!;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(cam.transform.position.Y > follow.offset.Y * 1.5f);
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(follow.offset, intro.OffsetAt(2f, follow.offset));
         animator.enabled = false;
         var at = cam.transform.position;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(Vector3.Distance(at, player.transform.position + follow.offset) < 0.5f);
     }
 }

@@ -64,10 +64,10 @@ public class EnemyAITests : RuntimeTest
     private float FlatSpeed => _enemy.GetComponent<Rigidbody>()!.velocity.Flat().Length();
 
     [Fact]
-    public void AFarPlayerIsChasedAtHalfSpeedWithoutFire()
+    public void A_far_player_is_chased_at_half_speed_without_fire()
     {
         Enemy(new Vector3(0f, 0f, 15f));
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(2.5f, _ai.agent!.speed);
         Assert.Equal(2.5f, FlatSpeed, 1);
         Assert.True(_ai.Animator!.GetBool("IsRunning"));
@@ -76,14 +76,14 @@ public class EnemyAITests : RuntimeTest
     }
 
     [Fact]
-    public void ANearPlayerIsFacedAndShotEveryHalfSecondAtTwentyUnitsPerSecond()
+    public void A_near_player_is_faced_and_shot_every_half_second_at_twenty_units_per_second()
     {
         Enemy(new Vector3(8f, 0f, 0f));
-        Engine.Engine.StepSeconds(0.05f);
+        Runtime.StepSeconds(0.05f);
         Assert.True(_shots >= 1);
         var v = _weapon.LastShot!.GetComponent<Rigidbody>()!.velocity;
         Assert.Equal(20f, v.Length(), 2);
-        Engine.Engine.StepSeconds(2.1f);
+        Runtime.StepSeconds(2.1f);
         Assert.Equal(5, _shots); // at 0, 0.5, 1, 1.5 and 2 s (to the frame)
         Assert.Equal(0f, FlatSpeed, 2);
         Assert.False(_ai.Animator!.GetBool("IsRunning"));
@@ -94,47 +94,47 @@ public class EnemyAITests : RuntimeTest
     [Theory]
     [InlineData(9f, true)]
     [InlineData(10.5f, false)]
-    public void TheAttackRangeDecidesBetweenStandingAndChasing(float distance, bool attacks)
+    public void The_attack_range_decides_between_standing_and_chasing(float distance, bool attacks)
     {
         Enemy(new Vector3(0f, 0f, distance));
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.Equal(attacks, _shots > 0);
         Assert.Equal(!attacks, _ai.Animator!.GetBool("IsRunning"));
     }
 
     [Fact]
-    public void DizzinessStopsTheEnemyForItsDelayAndASecondHitDoesNotExtendIt()
+    public void Dizziness_stops_the_enemy_for_its_delay_and_a_second_hit_does_not_extend_it()
     {
         Enemy(new Vector3(0f, 0f, 15f));
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         _ai.target = null; _ai.IsDizzy = true;           // what a special-attack hit does
-        Engine.Engine.StepSeconds(1.5f);
+        Runtime.StepSeconds(1.5f);
         Assert.Equal(0f, FlatSpeed, 2);
         _ai.target = null;                                // a second hit while dizzy
-        Engine.Engine.StepSeconds(1.45f);
+        Runtime.StepSeconds(1.45f);
         Assert.True(_ai.IsDizzy);
-        Engine.Engine.StepSeconds(0.1f);
+        Runtime.StepSeconds(0.1f);
         Assert.False(_ai.IsDizzy);
         Assert.Equal(_player.transform, _ai.target);
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.True(FlatSpeed > 2f);
     }
 
     [Fact]
-    public void ABomberFiresWithoutAMuzzleFlash()
+    public void A_bomber_fires_without_a_muzzle_flash()
     {
         Enemy(new Vector3(0f, 0f, 6f), template: GameObjectNames.EnemyBomb);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(1, _shots);
         Assert.False(_weapon.bulletSpark!.isPlaying);
     }
 
     [Fact]
-    public void WithoutANavigationSurfaceTheErrorIsLoggedAndTheEnemyCannotMove()
+    public void Without_a_navigation_surface_the_error_is_logged_and_the_enemy_cannot_move()
     {
         var baker = new GameObject("Baker").AddComponent<RuntimeNavMeshBaker>();
         Enemy(new Vector3(0f, 0f, 15f), bake: false);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Contains(Log.Errors(), e => e.Contains("navigation surface reference is missing"));
         Assert.Equal(0f, FlatSpeed, 2);
         Assert.False(_ai.agent!.hasPath);

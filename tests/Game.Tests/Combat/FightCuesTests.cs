@@ -17,7 +17,7 @@ public sealed class FightCuesTests : GameFixture
     public void Off_screen_enemies_get_edge_markers_and_a_hurt_player_flashes_shows_the_damage_and_at_low_health_the_vignette()
     {
         var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f);
+        Runtime.StepSeconds(2.5f);
         var cues = FightCues.Current!;
         var cam = Camera.main!;
         var player = level.PlayerSelected!;
@@ -29,29 +29,29 @@ public sealed class FightCuesTests : GameFixture
             e.transform.position = player.transform.position + new Vector3(3f, 0f, 2f);
         }
         enemies[0].transform.position = player.transform.position + new Vector3(40f, 0f, 0f);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(1, cues.MarkersShown);
         var s = cam.WorldToScreenPoint(enemies[0].transform.position);
         Assert.True(s.X > Screen.width, "the enemy is out of view to the right");
 
         var health = player.GetComponent<Health>()!;
         health.TakeDamage(20f);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(1, cues.NumbersShown);
         Assert.True(player.GetComponent<HitFlash>()!.IsFlashing);
         Assert.Equal(1, AudioStats.Started("Hurt"));
         Assert.True(cues.VignetteStrength > 0f, "a hit pulses the edges red");
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.False(player.GetComponent<HitFlash>()!.IsFlashing);
         Assert.Equal(0f, cues.VignetteStrength);
 
         health.TakeDamage(60f); // 20 left: low
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.True(cues.VignetteStrength > 0.2f, $"vignette {cues.VignetteStrength}");
 
         var hurtEnemy = enemies[1].GetComponent<Health>()!;
         hurtEnemy.TakeDamage(10f);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(3, cues.NumbersShown);
         Assert.True(enemies[1].GetComponent<HitFlash>()!.IsFlashing);
     }
@@ -61,18 +61,18 @@ public sealed class FightCuesTests : GameFixture
     {
         var level = StartLevel(2, 0);
         foreach (var e in level.Enemies) e.SetActive(false);
-        Engine.Engine.StepSeconds(2.5f);
+        Runtime.StepSeconds(2.5f);
         var cues = FightCues.Current!;
         var player = level.PlayerSelected!;
         var bomb = EngineObject.Instantiate(WeaponKit.EnemyBomb, player.transform.position + new Vector3(0f, 0.3f, -30f), Quaternion.Identity);
         bomb.GetComponent<Grenade>()!.delay = 0.5f;
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(1, cues.MarkersShown);
         bomb.transform.position = player.transform.position + new Vector3(1f, 0.3f, 0f);
         var shake = Camera.main!.GetComponent<CameraShake>()!;
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.True(shake.IsShaking);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.False(shake.IsShaking);
         Assert.Equal(0, cues.MarkersShown);
     }
@@ -86,7 +86,7 @@ public sealed class FightCuesTests : GameFixture
     {
         Screen.width = width; Screen.height = height;
         var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f);
+        Runtime.StepSeconds(2.5f);
         var cues = FightCues.Current!;
         var player = level.PlayerSelected!;
         var enemies = level.Enemies.Where(e => e.activeInHierarchy).ToArray();
@@ -103,7 +103,7 @@ public sealed class FightCuesTests : GameFixture
             // Every direction, the window's corners (the weapon arc, the health bar, the pause button) among them.
             float rad = a * MathF.PI / 180f;
             target.transform.position = player.transform.position + new Vector3(MathF.Cos(rad), 0f, MathF.Sin(rad)) * 70f;
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             Assert.Equal(1, cues.MarkersShown);
             var marker = cues.GetComponentsInChildren<Image>().Single(i => i.name == "Edge Marker" && i.enabled).rectTransform.screenRect;
             Assert.True(marker.x >= 0 && marker.y >= 0 && marker.x + marker.width <= width && marker.y + marker.height <= height, $"marker {marker} inside {width}x{height} at {a}°");
@@ -129,7 +129,7 @@ public sealed class FightCuesTests : GameFixture
     public void A_marker_toward_the_bottom_stays_above_a_banners_strip()
     {
         var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f);
+        Runtime.StepSeconds(2.5f);
         foreach (var e in level.Enemies) e.SetActive(false);
         var target = level.Enemies[0];
         target.SetActive(true);
@@ -138,7 +138,7 @@ public sealed class FightCuesTests : GameFixture
         GameAds.Override = new BottomBanner(90f);
         try
         {
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             var marker = FightCues.Current!.GetComponentsInChildren<Image>().Single(i => i.name == "Edge Marker" && i.enabled).rectTransform.screenRect;
             Assert.True(marker.yMax <= Screen.height - 90f, $"marker {marker} above the strip");
         }
@@ -149,10 +149,10 @@ public sealed class FightCuesTests : GameFixture
     public void The_vignette_and_damage_numbers_draw_under_the_play_interface_and_the_numbers_carry_a_dark_edge()
     {
         var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f);
+        Runtime.StepSeconds(2.5f);
         var cues = FightCues.Current!;
         level.PlayerSelected!.GetComponent<Health>()!.TakeDamage(80f);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var list = UISystem.GetDrawList();
         int vignette = -1, number = -1, firstHud = -1;
         var panel = GameObject.Find("GamePlay Panel")!.transform;
@@ -169,6 +169,16 @@ public sealed class FightCuesTests : GameFixture
         var shown = (Text)list[number];
         Assert.True(shown.outlineWidth >= 3f && shown.outlineColor.a > 0.9f);
         Assert.True(Luminance(shown.outlineColor) < 0.02f && Luminance(shown.color) > 0.2f, $"fill {shown.color}, edge {shown.outlineColor}");
+
+        // Hits in quick succession on one target: each number starts apart from the others.
+        var health = level.PlayerSelected!.GetComponent<Health>()!;
+        for (int i = 0; i < 2; i++) { health.TakeDamage(1f); Runtime.StepFrames(1); }
+        var centres = UISystem.GetDrawList().OfType<Text>().Where(t => t.name == "Damage Number")
+            .Select(t => t.rectTransform.screenRect).Select(r => new Vector2(r.x + r.width / 2f, r.y + r.height / 2f)).ToArray();
+        Assert.Equal(3, centres.Length);
+        for (int i = 0; i < centres.Length; i++)
+            for (int j = i + 1; j < centres.Length; j++)
+                Assert.True(Vector2.Distance(centres[i], centres[j]) > 20f, $"numbers {i} and {j} at {centres[i]} and {centres[j]}");
     }
 
     private static float Luminance(Color c) => 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);

@@ -35,13 +35,13 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void APlayerGrenadeHurtsEveryEnemyInReachWithLinearFalloffAndNeverThePlayer()
+    public void A_player_grenade_hurts_every_enemy_in_reach_with_linear_falloff_and_never_the_player()
     {
         var enemies = new[] { 0f, 1f, 4f, 5f, 6.5f }.Select(x => Body("Enemy", x)).ToArray();
         var player = Body("Player", -1f);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var g = Throw("PP");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         g.Explode();
         Assert.Equal([0f, 20f, 80f, 100f, 100f], enemies.Select(e => MathF.Round(e.CurrentHealth, 3)));
         // Reaching into the sphere with its origin on the edge: no damage, but the hit still shows.
@@ -51,33 +51,33 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void AnEnemyBombHurtsThePlayerOnceAndNoEnemy()
+    public void An_enemy_bomb_hurts_the_player_once_and_no_enemy()
     {
         var enemy = Body("Enemy", -0.5f);
         var player = Body("Player", 1f);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var g = Throw("PE");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         g.Explode();
         Assert.Equal(100f, enemy.CurrentHealth);
         Assert.Equal(20f, player.CurrentHealth, 3);
     }
 
     [Fact]
-    public void TheFuseCountsGameTimeAndTheMarkerGoesWithTheBlast()
+    public void The_fuse_counts_game_time_and_the_marker_goes_with_the_blast()
     {
         var g = Throw("PP");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var marker = g.explosionRadiusIndicator!;
         Assert.Same(g.transform, marker.transform.parent);
         Assert.Equal(new Vector3(2.3f, 2.3f, 2.3f), marker.transform.localScale);
         Time.timeScale = 0f;
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Time.timeScale = 1f;
         Assert.False(g.HasExploded);
-        Engine.Engine.StepSeconds(2.9f);
+        Runtime.StepSeconds(2.9f);
         Assert.False(g.HasExploded);
-        Engine.Engine.StepSeconds(0.2f);
+        Runtime.StepSeconds(0.2f);
         Assert.True(g.HasExploded);
         Assert.True(g == null);
         Assert.True(marker == null);
@@ -87,13 +87,13 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void TheArcPeaksAtMidReachAndFadesOutTowardItsEnd()
+    public void The_arc_peaks_at_mid_reach_and_fades_out_toward_its_end()
     {
         var go = new GameObject("Arc");
         var end = new GameObject("End", go.transform);
         var arc = go.AddComponent<ParabolaRenderer>();
         arc.EndPointObject = end.transform;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var line = arc.lineRenderer!;
         Assert.Equal(100, line.positionCount);
         var p49 = line.GetPosition(49);
@@ -107,7 +107,7 @@ public class GrenadeTests : RuntimeTest
     }
 
     [Fact]
-    public void AThrownGrenadeFliesItsArcAndComesToRestOnTheGround()
+    public void A_thrown_grenade_flies_its_arc_and_comes_to_rest_on_the_ground()
     {
         var go = new GameObject("Grenade") { tag = "PP" };
         go.transform.position = new Vector3(0f, 1.3f, 0f);
@@ -118,7 +118,7 @@ public class GrenadeTests : RuntimeTest
         arc.reach = 10f; arc.peak = 3f;
         rb.velocity = new Vector3(0f, 0f, 20f);
         float highest = 0f;
-        for (int i = 0; i < 90; i++) { Engine.Engine.StepFrames(1); highest = MathF.Max(highest, go.transform.position.Y); }
+        for (int i = 0; i < 90; i++) { Runtime.StepFrames(1); highest = MathF.Max(highest, go.transform.position.Y); }
         Assert.True(arc.Landed);
         Assert.Equal(10f, go.transform.position.Z, 0);
         Assert.True(go.transform.position.Y < 0.5f);

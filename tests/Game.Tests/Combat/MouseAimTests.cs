@@ -20,7 +20,7 @@ public class MouseAimTests : GameFixture
     {
         var level = StartLevel(2, 0);
         foreach (var e in level.Enemies) e.SetActive(false);
-        Engine.Engine.StepSeconds(2.5f); // the camera intro, and the first cooldown
+        Runtime.StepSeconds(2.5f); // the camera intro, and the first cooldown
         var player = level.PlayerSelected!;
         var start = player.transform.position;
         var cam = Camera.main!;
@@ -30,19 +30,19 @@ public class MouseAimTests : GameFixture
 
         VirtualKeys.Tap(KeyCode.Alpha2);
         VirtualPointer.Move(cursor, PointerId.Mouse);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         VirtualPointer.Press(cursor, PointerId.Mouse);
-        Engine.Engine.StepSeconds(0.8f); // the body turns to the aim
+        Runtime.StepSeconds(0.8f); // the body turns to the aim
         var indicator = player.GetComponent<PlayerAiming>()!.ShootIndicator[1]!;
         var end = indicator.GetComponent<ParabolaRenderer>()!.EndPointObject!.position - start;
         Assert.Equal(expected, new Vector2(end.X, end.Z).Length(), 0); // the arc ends where the throw will land
         var ring = EngineObject.FindObjectOfType<LandingRingOverlay>()!.ring!;
         Assert.True(ring.enabled, "the blast ring is drawn over the interface while aiming");
         VirtualPointer.Release(PointerId.Mouse);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         var grenade = player.GetComponent<WeaponShooting>()!.LastProjectile!;
-        Engine.Engine.StepSeconds(1.5f);
+        Runtime.StepSeconds(1.5f);
         var landed = grenade.transform.position - start;
         Assert.Equal(expected, new Vector2(landed.X, landed.Z).Length(), 0);
         var want = Vector2.Normalize(new Vector2(dx, dz));

@@ -24,20 +24,20 @@ public class WeaponTests : GameFixture
         + EngineObject.FindObjectsOfType<Grenade>().Count(g => g.gameObject.name == name);
 
     [Fact]
-    public void ShotgunReleaseFiresOneShellWithSparkAndSoundAndLocksEveryJoystick()
+    public void Shotgun_release_fires_one_shell_with_spark_and_sound_and_locks_every_joystick()
     {
         var (player, shooting, aiming, sticks) = Armed(2, 0);
-        Engine.Engine.StepSeconds(1.1f); // the level starts with one cooldown
+        Runtime.StepSeconds(1.1f); // the level starts with one cooldown
         Assert.True(shooting.Delay > shooting.ReShootDelay);
         Assert.All(sticks, j => Assert.Equal(1f, j.HandleRange));
 
         sticks[0].Press(new Vector2(0.5f, 0f));
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(aiming.ToShoot);
         Assert.True(aiming.ShootIndicator[0]!.activeSelf);
-        Engine.Engine.StepFrames(30);
+        Runtime.StepFrames(30);
         sticks[0].Release();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
 
         Assert.False(aiming.ToShoot);
         Assert.Equal(1, Count("Shotgun Shell"));
@@ -46,35 +46,35 @@ public class WeaponTests : GameFixture
         Assert.Equal(20f, v.Length(), 2);
         Assert.True(Vector3.Dot(Vector3.Normalize(v), player.transform.forward) > 0.999f);
         Assert.True(shooting.bulletSpark!.isPlaying);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.All(sticks, j => Assert.Equal(0f, j.HandleRange));
         Assert.All(sticks, j => Assert.True(j.GetComponent<Image>()!.fillAmount < 0.1f));
         // Locked for the cooldown: an aim now shows nothing and sets nothing.
         sticks[2].Press(new Vector2(0f, 1f));
         GameController.instance!.Bow_Equip();
-        Engine.Engine.StepFrames(5);
+        Runtime.StepFrames(5);
         Assert.False(aiming.ToShoot);
         Assert.False(aiming.ShootIndicator[2]!.activeSelf);
         // The finger stays down through the end of the cooldown: the aim takes hold and the release fires.
-        Engine.Engine.StepSeconds(1.1f);
+        Runtime.StepSeconds(1.1f);
         Assert.True(aiming.ToShoot);
         sticks[2].Release();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(1, Count("Bow Arrow"));
     }
 
     [Theory]
     [InlineData(0, "Grenade", false)]
     [InlineData(4, "Chameleon Arrow", true)]
-    public void SlotOneThrowsAGrenadeQuietlyOrShootsTheChameleonsArrow(int character, string spawned, bool sparkAndSound)
+    public void Slot_one_throws_a_grenade_quietly_or_shoots_the_chameleons_arrow(int character, string spawned, bool sparkAndSound)
     {
         var (_, shooting, _, sticks) = Armed(2, character);
-        Engine.Engine.StepSeconds(1.1f);
+        Runtime.StepSeconds(1.1f);
         sticks[1].Press(new Vector2(0f, 0.8f));
-        Engine.Engine.StepFrames(10);
+        Runtime.StepFrames(10);
         Assert.Equal(1, GameController.instance!.WeaponIndex);
         sticks[1].Release();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(1, Count(spawned));
         Assert.Equal(sparkAndSound, shooting.bulletSpark!.isPlaying);
     }

@@ -1,11 +1,12 @@
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The menu's banner and the level's big banner as the game asks for them, and the layout around the banner.</summary>
 public sealed class BannerLayoutTests : GameFixture
@@ -49,12 +50,12 @@ public sealed class BannerLayoutTests : GameFixture
         var ads = new StripAds { StripPixels = strip };
         GameAds.Override = ads;
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         Assert.Contains("showBanner Menu Bottom BottomCenter", ads.Calls);
 
         foreach (var panel in new[] { menu.LevelSelection_Panel, menu.Setting_Panel, menu.Exit_Panel }) panel!.SetActive(true);
-        Engine.Engine.StepSeconds(0.6f); // past the cards' pop-in
+        Runtime.StepSeconds(0.6f); // past the cards' pop-in
         foreach (var (name, r) in Buttons(menu))
         {
             Assert.True(r.yMax <= height - strip + 0.5f, $"{name} {r} reaches into the banner's strip at {width}x{height}");
@@ -62,9 +63,9 @@ public sealed class BannerLayoutTests : GameFixture
         }
 
         ads.BannerOn = false;
-        var play = UiKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
+        var play = UIKit.FindButton(menu.Menu_Panel, "Play Button")!.GetComponent<RectTransform>()!;
         float withBanner = play.screenRect.yMax;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.True(play.screenRect.yMax > withBanner, "without a banner the menu takes the whole window again");
     }
 
@@ -74,7 +75,7 @@ public sealed class BannerLayoutTests : GameFixture
         var ads = new StripAds { StripPixels = 50f };
         GameAds.Override = ads;
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         ads.Calls.Clear();
 
@@ -96,7 +97,7 @@ public sealed class BannerLayoutTests : GameFixture
         var ads = new StripAds();
         GameAds.Override = ads;
         var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f); // the camera intro
+        Runtime.StepSeconds(2.5f); // the camera intro
         level.TogglePause();
         Assert.Equal(["showBigBanner"], ads.Calls);
         SceneManager.LoadScene("MainMenu");
@@ -121,7 +122,7 @@ public sealed class BannerLayoutTests : GameFixture
         {
             if (panel == null) { CheckExitPanel(mrec, width, height); break; }
             panel.SetActive(true);
-            Engine.Engine.StepSeconds(0.6f); // past any pop-in
+            Runtime.StepSeconds(0.6f); // past any pop-in
             foreach (var b in panel.GetComponentsInChildren<Button>())
             {
                 var r = b.GetComponent<RectTransform>()!.screenRect;
@@ -135,10 +136,10 @@ public sealed class BannerLayoutTests : GameFixture
     private static void CheckExitPanel(Rect mrec, int width, int height)
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         menu.Exit_btn();
-        Engine.Engine.StepSeconds(0.6f);
+        Runtime.StepSeconds(0.6f);
         foreach (var b in menu.Exit_Panel!.GetComponentsInChildren<Button>())
         {
             var r = b.GetComponent<RectTransform>()!.screenRect;

@@ -7,7 +7,7 @@ using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public sealed class CharacterSelectionTests : GameFixture
 {
@@ -19,12 +19,12 @@ public sealed class CharacterSelectionTests : GameFixture
         foreach (int b in bought) Preferences.SetInt("BoughtCharacter_" + b, 1);
         Preferences.SetInt("Selected", 3);
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return CharacterSelection.instance!;
     }
 
     [Fact]
-    public void BuyingTheShownCharacterWithEnoughCarrotsStoresEverythingAndBrowsingOnKeepsTheLastBought()
+    public void Buying_the_shown_character_with_enough_carrots_stores_everything_and_browsing_on_keeps_the_last_bought()
     {
         var s = Open(400);
         Assert.Equal(0, Preferences.GetInt("Selected", -1));
@@ -56,7 +56,7 @@ public sealed class CharacterSelectionTests : GameFixture
     [InlineData(299, 299, false)]
     [InlineData(300, 0, true)]
     [InlineData(500, 200, true)]
-    public void APurchaseNeedsAtLeastThePrice(int balance, int left, bool bought)
+    public void A_purchase_needs_at_least_the_price(int balance, int left, bool bought)
     {
         var s = Open(balance);
         s.RightButton();
@@ -69,7 +69,7 @@ public sealed class CharacterSelectionTests : GameFixture
     }
 
     [Fact]
-    public void EarlierPurchasesAreTaggedOnOpeningAndTheBrowseButtonsHideAtTheEnds()
+    public void Earlier_purchases_are_tagged_on_opening_and_the_browse_buttons_hide_at_the_ends()
     {
         var s = Open(0, 3);
         Assert.True(s.Characters[0]!.gameObject.CompareTag("Bought"));
@@ -91,27 +91,27 @@ public sealed class CharacterSelectionTests : GameFixture
     }
 
     [Fact]
-    public void TheViewSlidesTowardTheShownAnimal()
+    public void The_view_slides_toward_the_shown_animal()
     {
         var s = Open(0);
         s.RightButton();
         float target = s.Characters[1]!.position.X + s.diff;
         float x0 = s.transform.position.X;
-        Engine.Engine.StepFrames(1, 0.02f);
+        Runtime.StepFrames(1, 0.02f);
         float x1 = s.transform.position.X;
         Assert.Equal(x0 + (target - x0) * 0.1f, x1, 3);
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal(target, s.transform.position.X, 2);
     }
 
     [Fact]
-    public void ThePlayButtonLeadsThroughTheLoadingScreenIntoTheLevelWithTheChosenAnimal()
+    public void The_play_button_leads_through_the_loading_screen_into_the_level_with_the_chosen_animal()
     {
         var s = Open(0, 2);
         s.RightButton();
         s.RightButton();
         SceneController.Instance!.CharacterSelection_Next();
-        Engine.Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
         Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
         Assert.Equal(2, GameConditions.instance!.CharacterSelected);
     }
@@ -120,7 +120,7 @@ public sealed class CharacterSelectionTests : GameFixture
     public void Buying_with_the_button_celebrates_once_then_puts_everything_back_and_a_refused_buy_does_not()
     {
         var s = Open(800);
-        var buy = UiKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
+        var buy = UIKit.FindButton(GameObject.Find("CharacterSelection Panel"), "Buy Button")!;
         var party = EngineObject.FindObjectOfType<PurchaseCelebration>()!;
         int objects = party.GetComponentsInChildren<Transform>(true).Length;
         var owned = GameObject.Find("Owned");
@@ -129,12 +129,12 @@ public sealed class CharacterSelectionTests : GameFixture
         var holder = s.Characters[1]!;
         var rest = holder.localPosition;
         Assert.True(buy.Click());
-        Engine.Engine.StepSeconds(0.25f);
+        Runtime.StepSeconds(0.25f);
         Assert.True(party.IsPlaying);
         Assert.Contains(party.pieces, p => p.enabled);
         Assert.True(holder.localPosition.Y > rest.Y + 0.1f, "the animal hops");
         Assert.Equal(1, AudioStats.Started("Unlocked"));
-        Engine.Engine.StepSeconds(PurchaseCelebration.Seconds);
+        Runtime.StepSeconds(PurchaseCelebration.Seconds);
         Assert.False(party.IsPlaying);
         Assert.DoesNotContain(party.pieces, p => p.enabled);
         Assert.Equal(rest, holder.localPosition);
@@ -143,11 +143,11 @@ public sealed class CharacterSelectionTests : GameFixture
         // The next purchase replays the same pieces; one the balance cannot pay celebrates nothing.
         s.RightButton();
         Assert.True(buy.Click());
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(2, party.Played);
         s.RightButton();
         Assert.True(buy.Click());
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(2, party.Played);
         Assert.Equal(1, AudioStats.Started("Denied"));
         Assert.Equal(objects, party.GetComponentsInChildren<Transform>(true).Length);
@@ -165,7 +165,7 @@ public sealed class CharacterSelectionTests : GameFixture
         for (int i = 1; i < s.Characters.Length; i++)
         {
             s.RightButton();
-            Engine.Engine.StepSeconds(3f);
+            Runtime.StepSeconds(3f);
             Assert.True(s.lockImage!.activeInHierarchy);
             var badge = s.lockImage.GetComponentsInChildren<RectTransform>().First(t => t.name == "Badge");
             var head = s.Characters[i]!.GetComponentsInChildren<Transform>().First(t => t.name == "Head");

@@ -6,7 +6,7 @@ using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The menus with a keyboard and mouse: Esc, where level selection opens, answers on locked tiles.</summary>
 public class DesktopMenuTests : GameFixture
@@ -14,13 +14,13 @@ public class DesktopMenuTests : GameFixture
     private static MainMenu OpenMenu()
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return EngineObject.FindObjectOfType<MainMenu>()!;
     }
 
-    private static void Esc() { VirtualKeys.Tap(KeyCode.Escape); Engine.Engine.StepFrames(1); }
+    private static void Esc() { VirtualKeys.Tap(KeyCode.Escape); Runtime.StepFrames(1); }
 
-    private static Button Find(GameObject? root, string name) => UiKit.FindButton(root, name)!;
+    private static Button Find(GameObject? root, string name) => UIKit.FindButton(root, name)!;
 
     private static string Shown(MainMenu m) => string.Join(",",
         new[] { ("menu", m.Menu_Panel), ("levels", m.LevelSelection_Panel), ("settings", m.Setting_Panel), ("exit", m.Exit_Panel) }
@@ -39,7 +39,7 @@ public class DesktopMenuTests : GameFixture
         foreach (var open in new[] { "Settings Button", "Play Button" })
         {
             Assert.True(Find(menu.Menu_Panel, open).Click());
-            Engine.Engine.StepFrames(1);
+            Runtime.StepFrames(1);
             Assert.NotEqual("menu", Shown(menu));
             Esc();
             Assert.Equal("menu", Shown(menu));
@@ -50,7 +50,7 @@ public class DesktopMenuTests : GameFixture
     public void Esc_pauses_a_level_resumes_it_and_leaves_character_selection_for_the_menu()
     {
         var level = StartLevel(2, 0);
-        Engine.Engine.StepSeconds(2.5f); // the camera intro
+        Runtime.StepSeconds(2.5f); // the camera intro
         Esc();
         Assert.True(level.isPaused);
         Assert.True(level.pausePanel!.activeSelf);
@@ -59,9 +59,9 @@ public class DesktopMenuTests : GameFixture
         Assert.Equal(1f, Time.timeScale);
 
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Esc();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
     }
 
@@ -72,9 +72,9 @@ public class DesktopMenuTests : GameFixture
         GameAds.Override = ads;
         var menu = OpenMenu();
         Find(menu.Menu_Panel, "Settings Button").Click();
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         VirtualPointer.ClickOn(Find(menu.Setting_Panel, "Privacy Button"));
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(["privacyOptions"], ads.Calls);
         Assert.Equal("settings", Shown(menu));
     }
@@ -89,7 +89,7 @@ public class DesktopMenuTests : GameFixture
         var menu = OpenMenu();
         Assert.Equal(0, menu.LevelIndex);
         Find(menu.Menu_Panel, "Play Button").Click();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(shown, menu.LevelIndex);
         Assert.True(menu.Levels[shown].activeSelf);
         Assert.True(menu.Next_btn!.activeSelf);
@@ -101,23 +101,23 @@ public class DesktopMenuTests : GameFixture
         Preferences.SetInt("UnlockedLevels", 3);
         var menu = OpenMenu();
         Find(menu.Menu_Panel, "Play Button").Click();
-        Engine.Engine.StepSeconds(0.5f); // the card's pop-in
+        Runtime.StepSeconds(0.5f); // the card's pop-in
         var locked = Find(menu.LevelSelection_Panel, "Level 5 Button");
         var rt = locked.GetComponent<RectTransform>()!;
         var rest = rt.anchoredPosition;
 
         VirtualPointer.ClickOn(locked);
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         var notice = menu.LevelSelection_Panel!.GetComponentsInChildren<NoticeFlash>(true).Single();
         Assert.Equal("Win Level 4 to unlock Level 5", notice.label!.text);
         Assert.True(notice.label.color.a > 0.9f);
         Assert.NotEqual(rest, rt.anchoredPosition);
         Assert.Equal(2, menu.LevelIndex); // the preview stays on the level it showed
-        Engine.Engine.StepSeconds(0.5f);
+        Runtime.StepSeconds(0.5f);
         Assert.Equal(rest, rt.anchoredPosition);
 
         VirtualPointer.ClickOn(Find(menu.LevelSelection_Panel, "Level 2 Button"));
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(1, menu.LevelIndex);
     }
 }

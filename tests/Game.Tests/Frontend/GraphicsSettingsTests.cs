@@ -1,16 +1,17 @@
 using WildArena.Engine;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Storage;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class GraphicsSettingsTests : GameFixture
 {
     private static GraphicsSettings OpenSettings()
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return EngineObject.FindObjectOfType<GraphicsSettings>(true)!;
     }
 
@@ -18,11 +19,11 @@ public class GraphicsSettingsTests : GameFixture
     [InlineData(0, 20f)]
     [InlineData(1, 400f)]
     [InlineData(2, 450f)]
-    public void EachQualityButtonAppliesItsLevelShowsItSelectedAndFlushes(int index, float shadows)
+    public void Each_quality_button_applies_its_level_shows_it_selected_and_flushes(int index, float shadows)
     {
         var g = OpenSettings();
         EngineObject.FindObjectOfType<MainMenu>()!.Settings_btn();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Button[] buttons = [g.lowQualityButton!, g.mediumQualityButton!, g.highQualityButton!];
         Sprite?[] chosen = [g.Low_DisableSprite, g.Medium_DisableSprite, g.High_DisableSprite];
         Sprite?[] plain = [g.Low_EnableSprite, g.Medium_EnableSprite, g.High_EnableSprite];
@@ -40,7 +41,7 @@ public class GraphicsSettingsTests : GameFixture
     }
 
     [Fact]
-    public void TheStoredQualityIsAppliedOnTheNextVisit()
+    public void The_stored_quality_is_applied_on_the_next_visit()
     {
         Preferences.SetInt("GraphicsQuality", 2);
         var g = OpenSettings();
@@ -50,7 +51,7 @@ public class GraphicsSettingsTests : GameFixture
     }
 
     [Fact]
-    public void AnIndexOutsideTheThreeButtonsChangesNeitherShadowsNorLooks()
+    public void An_index_outside_the_three_buttons_changes_neither_shadows_nor_looks()
     {
         var g = OpenSettings();
         var before = (g.Low_btn!.sprite, g.Medium_btn!.sprite, g.High_btn!.sprite);

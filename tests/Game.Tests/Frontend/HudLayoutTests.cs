@@ -2,7 +2,7 @@ using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public sealed class HudLayoutTests : GameFixture
 {
@@ -23,7 +23,7 @@ public sealed class HudLayoutTests : GameFixture
     {
         Screen.width = width; Screen.height = height;
         StartLevel(0, 0, tutorialPlayed: false);
-        Engine.Engine.StepSeconds(2.5f); // the camera intro, then the in-play panel
+        Runtime.StepSeconds(2.5f); // the camera intro, then the in-play panel
         var rects = new Dictionary<string, Rect>();
         foreach (var name in s_widgets)
         {
@@ -52,7 +52,7 @@ public sealed class HudLayoutTests : GameFixture
     {
         Screen.width = width; Screen.height = height;
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var cam = WildArena.Engine.Rendering.Camera.main!;
         var row = GameObject.Find("Characters")!.transform;
         for (int i = 0; i < row.childCount; i++)
@@ -70,12 +70,12 @@ public sealed class HudLayoutTests : GameFixture
     {
         Screen.width = width; Screen.height = height;
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         string[] names = ["Title Band", "Wallet", "Free Carrots Button", "Free Carrots Hint", "Play Button", "Settings Button", "Exit Button", "Native Ad"];
         var menu = GameObject.Find("Menu Panel")!;
         // The native ad's place shows only with an ad (the SDK turns it on): as it would show.
         menu.GetComponentsInChildren<RectTransform>(true).First(t => t.name == "Native Ad").gameObject.SetActive(true);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var rects = names.Select(n => (n, r: menu.GetComponentsInChildren<RectTransform>(true).First(t => t.name == n).screenRect)).ToList();
         foreach (var (n, r) in rects) Assert.True(r.x >= -1 && r.x + r.width <= width + 1, $"{n} inside the window: {r}");
         // A narrow window keeps just the width the menu needs, so it is no smaller than it must be.

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 using WildArena.Engine.UI;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class LevelButtonsTests : GameFixture
 {
     [Fact]
-    public void OnlyUnlockedLevelsCanBePressedAndTheirButtonsSaySo()
+    public void Only_unlocked_levels_can_be_pressed_and_their_buttons_say_so()
     {
         Preferences.SetInt("UnlockedLevels", 2);
         var enable = Sprite.Create(new Engine.Rendering.Texture2D(2, 2), default, "on");
@@ -27,7 +28,7 @@ public class LevelButtonsTests : GameFixture
             locker.levelButtons[i] = b;
         }
         root.SetActive(true);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
 
         for (int i = 0; i < 6; i++)
         {
@@ -41,14 +42,14 @@ public class LevelButtonsTests : GameFixture
     }
 
     [Fact]
-    public void TheMenuGridFollowsProgressAndAPressedLevelIsShownInThePreview()
+    public void The_menu_grid_follows_progress_and_a_pressed_level_is_shown_in_the_preview()
     {
         Preferences.SetInt("UnlockedLevels", 3);
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         menu.LevelSelection();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         var locker = LevelLocker.instance!;
         Assert.Equal(3, locker.unlockedLevels);
         Assert.True(locker.levelButtons[2]!.Click());
@@ -63,14 +64,14 @@ public class LevelButtonsTests : GameFixture
     [InlineData(1, Placeholders.Menu)]
     [InlineData(2, Placeholders.Selection)]
     [InlineData(3, Placeholders.GamePlay)]
-    public void TheInterstitialPlacementFollowsTheScene(int buildIndex, Placeholders? placement)
+    public void The_interstitial_placement_follows_the_scene(int buildIndex, Placeholders? placement)
         => Assert.Equal(placement, BtnClickAds.PlacementFor(buildIndex));
 
     [Fact]
-    public void AButtonWithAdsInCharacterSelectionAsksForASelectionInterstitialAndSkipsWithoutAFacade()
+    public void A_button_with_ads_in_character_selection_asks_for_a_selection_interstitial_and_skips_without_a_facade()
     {
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var button = EngineObject.FindObjectOfType<BtnClickAds>()!;
         button.Btnclick();
         var ads = new PlacementAds();
@@ -80,23 +81,23 @@ public class LevelButtonsTests : GameFixture
     }
 
     [Fact]
-    public void HidingAndShowingAPanelReplaysItsPopInFromNothing()
+    public void Hiding_and_showing_a_panel_replays_its_pop_in_from_nothing()
     {
         var panel = new GameObject("Panel", null, active: false);
         var tween = panel.AddComponent<Tween>();
         tween.duration = 0.3f;
         panel.AddComponent<LevelsPanelTween>().thisTween = tween;
         panel.SetActive(true);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
 
         panel.SetActive(false);
         Assert.Equal(Vector3.Zero, panel.transform.localScale);
         panel.SetActive(true);
-        Engine.Engine.StepFrames(1, 0.01f);
+        Runtime.StepFrames(1, 0.01f);
         Assert.True(panel.transform.localScale.X < 0.5f);
         Assert.True(tween.isPlaying);
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.Equal(Vector3.One, panel.transform.localScale);
     }
 }

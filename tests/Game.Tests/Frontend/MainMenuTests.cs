@@ -1,23 +1,24 @@
 using WildArena.Engine;
 using WildArena.Engine.Audio;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Storage;
 using WildArena.Game.Art.Music;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class MainMenuTests : GameFixture
 {
     private static MainMenu OpenMenu()
     {
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         return EngineObject.FindObjectOfType<MainMenu>()!;
     }
 
     [Fact]
-    public void FirstLaunchAppliesTheDefaultVolumesAndMediumQualityAndStoresTheQuality()
+    public void First_launch_applies_the_default_volumes_and_medium_quality_and_stores_the_quality()
     {
         var menu = OpenMenu();
         var sound = SoundManager.Instance!;
@@ -42,7 +43,7 @@ public class MainMenuTests : GameFixture
     [InlineData(3, 3, false)]
     [InlineData(1, 0, true)]
     [InlineData(1, 1, false)]
-    public void TheNextButtonShowsOnlyForUnlockedLevels(int unlocked, int shown, bool nextVisible)
+    public void The_next_button_shows_only_for_unlocked_levels(int unlocked, int shown, bool nextVisible)
     {
         Preferences.SetInt("UnlockedLevels", unlocked);
         var menu = OpenMenu();
@@ -53,7 +54,7 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void BrowsingStopsAtBothEnds()
+    public void Browsing_stops_at_both_ends()
     {
         var menu = OpenMenu();
         menu.Left_btn();
@@ -65,7 +66,7 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void TwoWatchedVideosGrantTheRewardTwiceOnThePlacementMenu()
+    public void Two_watched_videos_grant_the_reward_twice_on_the_placement_menu()
     {
         var ads = new PlacementAds();
         GameAds.Override = ads;
@@ -87,7 +88,7 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void WithoutAFacadeTheVideoOfferAndTheExitPanelStillWork()
+    public void Without_a_facade_the_video_offer_and_the_exit_panel_still_work()
     {
         var menu = OpenMenu();
         menu.GiveRewardByAD();
@@ -100,7 +101,7 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void ASliderValueAboveOneIsAppliedAsOneButStoredAsGiven()
+    public void A_slider_value_above_one_is_applied_as_one_but_stored_as_given()
     {
         var menu = OpenMenu();
         menu.MusicSliderChanged(1.4f);
@@ -113,7 +114,7 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void MovingTheSlidersStoresAtOnceAndTheNextVisitRestoresThem()
+    public void Moving_the_sliders_stores_at_once_and_the_next_visit_restores_them()
     {
         var menu = OpenMenu();
         menu.Music_Slider!.value = 0.2f;
@@ -129,7 +130,7 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void ThePanelsSwitchAndTheExitConfirmationAsksForTheBigBannerBottomRight()
+    public void The_panels_switch_and_the_exit_confirmation_asks_for_the_big_banner_bottom_right()
     {
         var ads = new PlacementAds();
         GameAds.Override = ads;
@@ -148,7 +149,7 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void TheSoundSliderScalesOneShotsButNotTheContinuousEffect()
+    public void The_sound_slider_scales_one_shots_but_not_the_continuous_effect()
     {
         OpenMenu();
         var sound = SoundManager.Instance!;
@@ -165,12 +166,12 @@ public class MainMenuTests : GameFixture
     }
 
     [Fact]
-    public void TheSoundServiceSurvivesSceneLoadsAndLaterCopiesRemoveThemselves()
+    public void The_sound_service_survives_scene_loads_and_later_copies_remove_themselves()
     {
         OpenMenu();
         var first = SoundManager.Instance!;
         SceneManager.LoadScene("CharacterSelection");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Same(first, SoundManager.Instance);
         Assert.Single(EngineObject.FindObjectsOfType<SoundManager>());
     }

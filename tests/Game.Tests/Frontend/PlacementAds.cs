@@ -1,7 +1,8 @@
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>Stands in for the SDK facade and records each call with the placement it named.</summary>
 public sealed class PlacementAds : IAdFacade

@@ -1,13 +1,14 @@
 using WildArena.Engine;
 using WildArena.Game.Art;
+using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 public class RateUsTests : GameFixture
 {
     [Fact]
-    public void StarsLightUpToThePressedOneAndNeverGoOut()
+    public void Stars_light_up_to_the_pressed_one_and_never_go_out()
     {
         StartLevel(3, 0);
         var c = GameController.instance!;
@@ -17,18 +18,18 @@ public class RateUsTests : GameFixture
         c.Stars_RateUS(0);
         Assert.Same(Icons.Star, c.Stars[2]!.sprite);
 
-        int clicks = Frontend.SoundManager.Instance!.sfxSource!.oneShotCount;
+        int clicks = SoundManager.Instance!.sfxSource!.oneShotCount;
         c.Close_RateUs();
         Assert.False(c.RateUs_Panel.activeSelf);
-        Assert.Equal(clicks + 1, Frontend.SoundManager.Instance.sfxSource.oneShotCount);
+        Assert.Equal(clicks + 1, SoundManager.Instance.sfxSource.oneShotCount);
     }
 
     [Fact]
-    public void WinningTheThirdLevelOpensThePanelOverTheWinPanel()
+    public void Winning_the_third_level_opens_the_panel_over_the_win_panel()
     {
         var gc = StartLevel(2, 0);
         foreach (var e in gc.Enemies) e.GetComponent<Health>()!.TakeDamage(1000f);
-        Engine.Engine.StepSeconds(5f);
+        Runtime.StepSeconds(5f);
         Assert.True(gc.GameWin_Panel!.activeSelf);
         Assert.True(GameController.instance!.RateUs_Panel!.activeSelf);
     }

@@ -8,7 +8,7 @@ using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Simulation;
 
-namespace WildArena.Game.Tests;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The menu's carrots for a video, end to end: the real SDK, the stand-in networks and the ad screen they draw.</summary>
 public class RewardedVideoScreenTests : GameFixture
@@ -28,7 +28,7 @@ public class RewardedVideoScreenTests : GameFixture
         s.AdMob.Units["wildarena-admob-appopen"] = new([AdOutcome.NoFill]); // no launch app-open ad to close first
         PlatformServices.ResetToDefaults(s);
         GameSetup.StartFirstScene();
-        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && global::Tessaron.Tessaron.Instance!.isRewardedVideoAvailable(Tessaron.Placeholders.Menu, false));
+        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && global::Tessaron.Tessaron.Instance!.isRewardedVideoAvailable(Tessaron.Placement.Placeholders.Menu, false));
         return EngineObject.FindObjectOfType<MainMenu>()!;
     }
 
@@ -60,7 +60,7 @@ public class RewardedVideoScreenTests : GameFixture
         Assert.True(Child(ad, "Forfeit Notice").activeSelf);
         Assert.NotNull(Find("Learn More"));
 
-        Engine.Engine.StepSeconds(Countdown + 0.3f);
+        Runtime.StepSeconds(Countdown + 0.3f);
         Assert.True(Child(ad, "Reward Notice").activeSelf);
         Assert.False(Child(ad, "Forfeit Notice").activeSelf);
         PressClose(ad);
@@ -79,9 +79,9 @@ public class RewardedVideoScreenTests : GameFixture
         var menu = MenuWithAVideoReady();
         int before = menu._TotalCoins;
         var ad = PressTheVideoButton();
-        Engine.Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         PressClose(ad);
-        Engine.Engine.StepSeconds(Countdown + 2f);
+        Runtime.StepSeconds(Countdown + 2f);
 
         Assert.Equal(before, menu._TotalCoins);
         Assert.Equal(before, SavedProgress.TotalCoins);
@@ -96,11 +96,11 @@ public class RewardedVideoScreenTests : GameFixture
         MenuWithAVideoReady();
         var ad = PressTheVideoButton();
         VirtualPointer.ClickOn(Child(ad, "Learn More").GetComponent<Button>()!);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(Application.isFocused);
         Assert.NotNull(Find("Advertiser Page"));
 
-        Engine.Engine.StepSeconds((float)PlatformServices.Settings.AdvertiserPageSeconds + 0.2f);
+        Runtime.StepSeconds((float)PlatformServices.Settings.AdvertiserPageSeconds + 0.2f);
         Assert.True(Application.isFocused);
         Assert.Null(Find("Advertiser Page"));
         Assert.NotNull(Find("Full-screen Ad"));

@@ -3,7 +3,7 @@ using WildArena.Engine.Storage;
 using WildArena.Game.Frontend;
 using WildArena.Game.Gameplay;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>Saved values no writer of the game can produce: each falls back once with one line, and coins never wrap.</summary>
 public class SavedValuesTests : GameFixture
@@ -14,7 +14,7 @@ public class SavedValuesTests : GameFixture
         Preferences.SetInt("TotalCoins", int.MaxValue - 10);
         var gc = StartLevel(0, 0);
         foreach (var e in gc.Enemies) e.GetComponent<Health>()!.TakeDamage(1000f);
-        Engine.Engine.StepSeconds(3.5f);
+        Runtime.StepSeconds(3.5f);
 
         Assert.True(gc.gameWon);
         Assert.Equal(int.MaxValue, Preferences.GetInt("TotalCoins"));
@@ -46,7 +46,7 @@ public class SavedValuesTests : GameFixture
     {
         Preferences.SetFloat("Music", stored);
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
 
         Assert.Equal(used, menu.Music_Slider!.value);
@@ -59,7 +59,7 @@ public class SavedValuesTests : GameFixture
     {
         Preferences.Open("/proc/wa-no-folder/prefs.json"); // no one can make this folder, root included
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         var notice = EngineObject.FindObjectOfType<SaveNotice>()!;
         Assert.True(notice.box!.activeInHierarchy);
@@ -72,7 +72,7 @@ public class SavedValuesTests : GameFixture
     {
         Preferences.Open(Path.Combine(DataDir, "prefs.json"));
         SceneManager.LoadScene("MainMenu");
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(EngineObject.FindObjectOfType<SaveNotice>()!.box!.activeSelf);
     }
 }

@@ -1,5 +1,6 @@
 using Tessaron;
 using Tessaron.Device;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Input;
 using WildArena.Engine.Storage;
@@ -9,7 +10,7 @@ using WildArena.Game.Gameplay;
 using WildArena.Game.Scenes;
 using Facade = Tessaron.Tessaron;
 
-namespace WildArena.Game.Tests.Menus;
+namespace WildArena.Game.Tests.Frontend;
 
 /// <summary>The SDK's dialogs as the game draws them: reached at the review level, answered on screen, closed with Esc, laid out for both window shapes.</summary>
 public class StoreDialogsTests : GameFixture
@@ -31,7 +32,7 @@ public class StoreDialogsTests : GameFixture
     private static void Click(Button b)
     {
         VirtualPointer.ClickOn(b, 5);
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
     }
 
     [Fact]
@@ -40,7 +41,7 @@ public class StoreDialogsTests : GameFixture
         var facade = LaunchToMenu();
         var level = StartLevel(2, 0); // the shipped configuration asks on the third level
         foreach (var e in level.Enemies) e.GetComponent<Health>()!.TakeDamage(1000f);
-        Engine.Engine.StepSeconds(4.5f);
+        Runtime.StepSeconds(4.5f);
         Assert.True(level.GameWin_Panel!.activeInHierarchy);
         Assert.True(facade.RateUsDialog!.activeInHierarchy);
         Assert.False(GameController.instance!.RateUs_Panel!.activeSelf); // the game's own panel is for runs without the SDK
@@ -63,10 +64,10 @@ public class StoreDialogsTests : GameFixture
         var facade = LaunchToMenu();
         var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         Assert.True(facade.ShowRateUsDialog(3));
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
 
         VirtualKeys.Tap(KeyCode.Escape);
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.False(facade.RateUsDialog!.activeSelf);
         Assert.False(menu.Exit_Panel!.activeSelf);
         Assert.Equal(0, Preferences.GetInt("userhasreviewed", 0)); // closed, nothing recorded
@@ -88,7 +89,7 @@ public class StoreDialogsTests : GameFixture
         {
             ManagerSettings.Instance.ReviewDialogType = type;
             root.SetActive(true);
-            Engine.Engine.StepSeconds(0.5f); // the card pops in
+            Runtime.StepSeconds(0.5f); // the card pops in
             var shown = root.transform.Find(variant)!.gameObject;
             Assert.True(shown.activeInHierarchy, variant);
             var rects = shown.GetComponentsInChildren<Button>().Select(b => (b.name, r: RectTransform.Ensure(b.gameObject).screenRect)).ToArray();

@@ -5,7 +5,7 @@ using WildArena.Engine.UI;
 using WildArena.Game.Gameplay;
 using WildArena.Game.Gameplay.Tutorial;
 
-namespace WildArena.Game.Tests.Training;
+namespace WildArena.Game.Tests.Tutorial;
 
 public class TutorialTests : GameFixture
 {
@@ -31,18 +31,18 @@ public class TutorialTests : GameFixture
     {
         var stick = t.characterMovement!.joystick!;
         stick.Press(new Vector2(1f, 0f));
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         stick.Release();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
     }
 
     private static void AimAndRelease(FakeAim aim, int weapon)
     {
         GameController.instance!.WeaponIndex = weapon;
         aim.ToShoot = true;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         aim.ToShoot = false;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
     }
 
     private static void AssertReleased(TutorialManager t, bool released)
@@ -57,12 +57,12 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void TheStepsRunInOrderWithTheirTextsAndOnlyTheStepsOwnWeaponCounts()
+    public void The_steps_run_in_order_with_their_texts_and_only_the_steps_own_weapon_counts()
     {
         var t = StartTutorial();
         var aim = new FakeAim();
         t.playerAiming = aim;
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(TutorialStep.Movement, t.currentStep);
         Assert.Equal(s_texts[0], t.tutorialText!.text);
         Assert.True(t.Tutorial_Panel!.activeSelf && t.Arrow_Indicator[0]!.activeSelf && t.Tutorial_Items[0]!.activeSelf);
@@ -94,24 +94,24 @@ public class TutorialTests : GameFixture
         AssertReleased(t, false);
 
         t.characterMovement!.SpecialAttack();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(TutorialStep.Complete, t.currentStep);
         Assert.Equal(s_texts[5], t.tutorialText.text);
         AssertReleased(t, true);
         Assert.All(t.Tutorial_Items, i => Assert.True(i!.activeSelf));
         Assert.All(t.Arrow_Indicator, a => Assert.False(a!.activeSelf));
 
-        Engine.Engine.StepSeconds(4.8f);
+        Runtime.StepSeconds(4.8f);
         Assert.True(t.Tutorial_Panel.activeSelf);
         Assert.Equal(1, Preferences.GetInt("IsTutorialPlayed", 1));
-        Engine.Engine.StepSeconds(0.4f);
+        Runtime.StepSeconds(0.4f);
         Assert.False(t.Tutorial_Panel.activeSelf);
         Assert.Equal(0, Preferences.GetInt("IsTutorialPlayed", 1));
         Assert.Equal(TutorialStep.Complete, t.currentStep);
     }
 
     [Fact]
-    public void TheChameleonGoesThroughWithRealSticksItsSlotOneArrowCountsAndItsSpecialButtonEndsTheTraining()
+    public void The_chameleon_goes_through_with_real_sticks_its_slot_one_arrow_counts_and_its_special_button_ends_the_training()
     {
         var t = StartTutorial(4);
         Move(t);
@@ -119,30 +119,30 @@ public class TutorialTests : GameFixture
         for (int w = 0; w < 3; w++)
         {
             Assert.Equal((TutorialStep)(w + 1), t.currentStep);
-            Engine.Engine.StepSeconds(1.2f); // the shared cooldown
+            Runtime.StepSeconds(1.2f); // the shared cooldown
             var stick = c.aimingJoystick[w]!;
             stick.Press(new Vector2(0f, 0.6f));
-            Engine.Engine.StepFrames(3);
+            Runtime.StepFrames(3);
             Assert.Equal(w, c.WeaponIndex);
             stick.Release();
-            Engine.Engine.StepFrames(3);
+            Runtime.StepFrames(3);
         }
         Assert.Equal(TutorialStep.SpecialAttack, t.currentStep);
         var special = GameObject.Find("Special Attack Button")!.GetComponent<Button>()!;
         Assert.True(special.Click());
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(TutorialStep.Complete, t.currentStep);
         AssertReleased(t, true);
     }
 
     [Fact]
-    public void LeavingBeforeTheEndKeepsTheTrainingPendingAndARetryStartsAgainAtStepOne()
+    public void Leaving_before_the_end_keeps_the_training_pending_and_a_retry_starts_again_at_step_one()
     {
         var t = StartTutorial();
         Move(t);
         Assert.Equal(TutorialStep.Shotgun, t.currentStep);
         SceneController.Instance!.ReloadCurrentScene();
-        Engine.Engine.StepFrames(6);
+        Runtime.StepFrames(6);
         var again = EngineObject.FindObjectOfType<TutorialManager>()!;
         Assert.NotSame(t, again);
         Assert.Equal(TutorialStep.Movement, again.currentStep);
@@ -151,11 +151,11 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void APlayedTutorialShowsNoTrainingObjectsAndTheFightStartsAtOnce()
+    public void A_played_tutorial_shows_no_training_objects_and_the_fight_starts_at_once()
     {
         StartLevel(0, 0, tutorialPlayed: true);
         var t = EngineObject.FindObjectOfType<TutorialManager>(true)!;
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(t.Tutorial_Panel!.activeSelf);
         Assert.False(t.DummyEnemy!.activeSelf);
         Assert.False(t.Tutorial_Map!.activeSelf);
@@ -164,7 +164,7 @@ public class TutorialTests : GameFixture
     }
 
     [Fact]
-    public void OtherLevelsHaveNoTraining()
+    public void Other_levels_have_no_training()
     {
         Preferences.SetInt("IsTutorialPlayed", 1);
         StartLevel(1, 0, tutorialPlayed: false);

@@ -1,12 +1,12 @@
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Routing;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 /// <summary>
 /// The facade and the interstitial and rewarded-video managers on scripted networks: nothing loads, shows, pays or
@@ -16,7 +16,7 @@ internal sealed class AdsRig
 {
     public const string MaxInter = "max-inter", AdmobInter = "admob-inter", MaxRv = "max-rv", AdmobRv = "admob-rv";
 
-    public readonly Tessaron Facade;
+    public readonly Tessaron.Tessaron Facade;
     public readonly SimulatedMaxNetwork Max;
     public readonly SimulatedAdMobNetwork AdMob;
     public readonly Records Analytics = new();

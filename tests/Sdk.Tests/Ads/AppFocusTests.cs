@@ -1,10 +1,12 @@
-using Tessaron.Tests.Core;
+using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;
-using static Tessaron.Tests.Ads.AppOpenWorld;
+using WildArena.Sdk.Tests.Core;
+using static WildArena.Sdk.Tests.Ads.AppOpenWorld;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 /// <summary>The facade's decision on each return to the app, through the engine's focus changes.</summary>
 public class AppFocusTests : WildArena.Tests.RuntimeTest

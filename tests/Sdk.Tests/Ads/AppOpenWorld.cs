@@ -1,10 +1,10 @@
 using Tessaron.Ads;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 /// <summary>
 /// The SDK launched in its first scene on the stand-ins as they run by themselves (loads take a second, an app-open ad
@@ -16,7 +16,7 @@ internal sealed class AppOpenWorld
     public const string AdmobUnit = "wildarena-admob-appopen", MaxUnit = "wildarena-max-appopen";
     public const float Frame = 1f / 60f;
 
-    public readonly Tessaron Facade;
+    public readonly Tessaron.Tessaron Facade;
     private readonly FixedClock _clock;
 
     /// <param name="outcomes">The first loads of the app-open unit, in order (then the odds of the format, fill 0.9).</param>
@@ -37,7 +37,7 @@ internal sealed class AppOpenWorld
                 """);
         if (!online) PlatformServices.Device.SetOffline(true);
         Facade = new SdkWorld(config, online).Launch();
-        Engine.SetFocus(true); // the notification a phone gives at launch
+        Runtime.SetFocus(true); // the notification a phone gives at launch
         Run(until: () => SdkWorld.ActiveScene == SdkWorld.MainMenuSceneName, seconds: 30);
     }
 
@@ -60,9 +60,9 @@ internal sealed class AppOpenWorld
     /// <summary>The player leaves the app for <paramref name="seconds"/> and comes back (the return is delivered on the next frame).</summary>
     public void LeaveFor(float seconds)
     {
-        Engine.SetFocus(false);
+        Runtime.SetFocus(false);
         Run(seconds);
-        Engine.SetFocus(true);
+        Runtime.SetFocus(true);
         Run(Frame);
     }
 

@@ -1,19 +1,21 @@
+using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Routing;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 /// <summary>Banners and medium rectangles on scripted networks: nothing loads, fails or pays until the test says so.</summary>
 public class BannerTests : WildArena.Tests.RuntimeTest
 {
     private const string MaxBanner = "max-banner", AdmobBanner = "admob-banner", MaxMrec = "max-mrec", AdmobMrec = "admob-mrec";
 
-    private Tessaron _facade = null!;
+    private Tessaron.Tessaron _facade = null!;
     private SimulatedMaxNetwork _max = null!;
     private SimulatedAdMobNetwork _admob = null!;
     private readonly AdsRig.Records _records = new();
@@ -126,7 +128,7 @@ public class BannerTests : WildArena.Tests.RuntimeTest
             else { _facade.hideBanner(); MaxBanners.Instance!.SimpleHandleOnAdFailedToLoad(MaxBanner, AdError.NoFill); }
         }
         else _max.CompleteLoad(mrec ? MaxMrec : MaxBanner, success: false);
-        Engine.Step(0.1f); // the banner's fail-over comes on the next frame
+        Runtime.Step(0.1f); // the banner's fail-over comes on the next frame
 
         Assert.Contains("DestroyAdView " + (mrec ? MaxMrec : MaxBanner), _max.Calls);
         string admobUnit = mrec ? AdmobMrec : AdmobBanner;

@@ -1,8 +1,10 @@
+using Tessaron;
 using Tessaron.Ads;
+using Tessaron.Placement;
 using WildArena.Engine;
-using static Tessaron.Tests.Ads.AdsRig;
+using static WildArena.Sdk.Tests.Ads.AdsRig;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class InterstitialTests : WildArena.Tests.RuntimeTest
 {
@@ -27,8 +29,8 @@ public class InterstitialTests : WildArena.Tests.RuntimeTest
         Assert.Equal(Clock.UtcNow, rig.Facade.lastAdShownTime);
         Assert.NotNull(rig.Facade.OpenAdWaitCoroutineTemp);
 
-        Engine.Step(0.1f);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.Equal(1, _closed);
         // A paid report arriving after the close moves the pacing clock but cannot raise the on-screen flag again.
         rig.Max.CompleteLoad(MaxInter);
@@ -76,7 +78,7 @@ public class InterstitialTests : WildArena.Tests.RuntimeTest
         Assert.True(rig.Facade.ShowInterestitial(Placeholders.Selection, "", null));
         rig.Max.OpenAd(MaxInter);
         rig.Max.CloseAd(MaxInter);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.Equal(0, _closed);
     }
 
@@ -92,7 +94,7 @@ public class InterstitialTests : WildArena.Tests.RuntimeTest
 
         Assert.False(rig.Facade.AdShowingAtTheMoment);
         Assert.NotNull(rig.Facade.OpenAdWaitCoroutineTemp);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.Equal(1, _closed);
         Routing.RoutingFixture.StepSeconds(2.5f); // MAX retries after its back-off; AdMob loads again on the next frame
         Assert.Equal(1, network == 1 ? rig.Max.PendingLoads(MaxInter) : rig.AdMob.PendingLoads(AdmobInter));

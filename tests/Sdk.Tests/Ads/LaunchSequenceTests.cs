@@ -1,8 +1,8 @@
 using Tessaron.Ads;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class LaunchSequenceTests : RuntimeTest
 {
@@ -75,7 +75,7 @@ public class LaunchSequenceTests : RuntimeTest
         Log.ClearMemory();
 
         Manager.InitSDKManually = true;
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         Assert.True(Manager.TimerOverForOpenAdToShow);
         Assert.False(Manager.AdmobSDKInitted);
         Assert.Contains("Tessaron: OpenAdsManager: There is No Ad Enabled for Max therefore not initializing Max SDK.", SdkWorld.Lines());
@@ -90,10 +90,10 @@ public class LaunchSequenceTests : RuntimeTest
     {
         var world = new SdkWorld(SdkWorld.Config(entries: MaxInterAdmobRv));
         world.Launch();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         Clock.Advance(2.9);
         SdkWorld.StepUntilLaunched();
-        Engine.StepSeconds(15);
+        Runtime.StepSeconds(15);
         Assert.Equal(1, Count("SDK Start Time is "));
         Assert.Contains("Tessaron: OpenAdsManager: SDK Start Time is 2", SdkWorld.Lines());
     }

@@ -1,20 +1,21 @@
 using System.Numerics;
+using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.NativeAds;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Routing;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class NativeAdsTests : WildArena.Tests.RuntimeTest
 {
     private const string Unit = "admob-native";
-    private readonly Tessaron _facade;
+    private readonly Tessaron.Tessaron _facade;
     private readonly SimulatedAdMobNetwork _admob;
     private readonly AdsRig.Records _records = new();
     private NativeAdHolder _holder = null!;
@@ -51,9 +52,9 @@ public class NativeAdsTests : WildArena.Tests.RuntimeTest
 
     private void LoadAndShow()
     {
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         _admob.CompleteLoad(Unit);
-        Engine.Step(1f / 60f); // on screen: the impression
+        Runtime.Step(1f / 60f); // on screen: the impression
     }
 
     [Fact]
@@ -94,7 +95,7 @@ public class NativeAdsTests : WildArena.Tests.RuntimeTest
         Place();
         LoadAndShow();
         _holder.Click();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         Assert.False(Application.isFocused);
         Assert.True(RoutingFixture.Logged("Native Ad Clicked."));
         Assert.True(_facade.pauseOpenAds);
@@ -109,14 +110,14 @@ public class NativeAdsTests : WildArena.Tests.RuntimeTest
         RoutingFixture.PoorDevice();
         Place();
         Assert.False(_holder.gameObject.activeSelf);
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.Equal(0, _admob.PendingLoads(Unit)); // nothing is requested against the gate
         FirebaseManager.Instance.DisableSDKOnLowMemory = false;
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(_holder.gameObject.activeSelf);
         Assert.Equal(1, _admob.PendingLoads(Unit));
         FirebaseManager.Instance.DisableSDKOnLowMemory = true;
-        Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.False(_holder.gameObject.activeSelf);
         Assert.Equal(1, RoutingFixture.Count("NativeAds are back on."));
     }

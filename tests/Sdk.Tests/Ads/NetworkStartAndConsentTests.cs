@@ -1,10 +1,11 @@
+using Tessaron;
 using Tessaron.Ads;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Consent;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class NetworkStartAndConsentTests : RuntimeTest
 {
@@ -22,7 +23,7 @@ public class NetworkStartAndConsentTests : RuntimeTest
         PlatformServices.Settings.Network(failing).InitFails = true;
         SceneManager.LoadScene(0);
         SdkWorld.StepUntilMenu();
-        Engine.StepSeconds(3f);
+        Runtime.StepSeconds(3f);
 
         bool maxFails = failing == "MAX";
         Assert.Equal(!maxFails, Manager.MaxSDKInitted);

@@ -1,17 +1,19 @@
+using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
 using WildArena.Platform.Simulation;
+using WildArena.Sdk.Tests.Routing;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class RewardedInterstitialTests : WildArena.Tests.RuntimeTest
 {
     private const string Unit = "admob-rvinter";
-    private readonly Tessaron _facade;
+    private readonly Tessaron.Tessaron _facade;
     private readonly SimulatedAdMobNetwork _admob;
     private readonly AdsRig.Records _records = new();
     private readonly AdmobRVInter _manager;

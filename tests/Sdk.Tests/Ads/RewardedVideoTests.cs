@@ -1,11 +1,13 @@
+using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
-using static Tessaron.Tests.Ads.AdsRig;
+using WildArena.Sdk.Tests.Routing;
+using static WildArena.Sdk.Tests.Ads.AdsRig;
 
-namespace Tessaron.Tests.Ads;
+namespace WildArena.Sdk.Tests.Ads;
 
 public class RewardedVideoTests : WildArena.Tests.RuntimeTest
 {
@@ -103,7 +105,7 @@ public class RewardedVideoTests : WildArena.Tests.RuntimeTest
         Assert.Equal(failures == 0, rig.AdMob.Calls.Contains("Show Rewarded " + AdmobRv));
         Assert.Equal(records.Split('|'), rig.Analytics.Outcomes());
         Assert.Equal(maxLoadsBefore + reloads, rig.Max.Calls.Count(c => c.StartsWith("Load Rewarded " + MaxRv, StringComparison.Ordinal)));
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         var toasts = RoutingFixture.Toasts();
         if (failures == 0) Assert.Empty(toasts);
         else Assert.Equal(["Rewarded Videos are Not Available. Check your internet connection."], toasts);
@@ -125,7 +127,7 @@ public class RewardedVideoTests : WildArena.Tests.RuntimeTest
 
         rig.AdMob.GrantReward(AdmobRv);
         rig.AdMob.CloseAd(AdmobRv);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.Equal(1, _rewards);
         Assert.Equal(1, rig.AdMob.PendingLoads(AdmobRv)); // reloaded after the close, once
         Rv.loadRewardedVideoAds();
@@ -146,7 +148,7 @@ public class RewardedVideoTests : WildArena.Tests.RuntimeTest
         Assert.False(rig.Facade.AdShowingAtTheMoment);
         Assert.NotNull(rig.Facade.OpenAdWaitCoroutineTemp);
 
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.Equal((0, 1), (_rewards, _failures));
         Assert.False(Rv.IsShowInProgress);
         RoutingFixture.StepSeconds(2.5f, 0.25f);

@@ -1,5 +1,6 @@
 using Tessaron;
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;

@@ -1,5 +1,6 @@
 using Tessaron;
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;
@@ -90,7 +91,7 @@ public class FirebaseNotReadyTests : RuntimeTest
         AnalyticsFixture.StepUntil(() => Log.Contains("Could not resolve all Firebase dependencies"));
 
         _fm.logEvent("Later");
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         Assert.Empty(_firebase.Events);
     }
 }

@@ -1,5 +1,6 @@
 using Tessaron;
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
@@ -165,7 +166,7 @@ public class FirebaseStartupTests : RuntimeTest
         _firebase.DependencyStatus = "UnavailableMissing";
         _fm.InitializeFirebase(false);
         AnalyticsFixture.StepUntil(() => Log.Contains("Could not resolve all Firebase dependencies: UnavailableMissing"));
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
 
         Assert.False(_fm.isFirebaseOkToUse());
         Assert.Equal(0, _facade.adTimerInter);
@@ -176,7 +177,7 @@ public class FirebaseStartupTests : RuntimeTest
     {
         Application.ReachabilityProvider = () => NetworkReachability.NotReachable;
         _fm.InitializeFirebase(false);
-        Engine.Engine.StepFrames(3);
+        Runtime.StepFrames(3);
 
         Assert.Equal(0, _firebase.DependencyChecks);
         Assert.False(_fm.isFirebaseOkToUse());

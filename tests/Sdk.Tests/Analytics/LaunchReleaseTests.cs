@@ -27,9 +27,9 @@ public class LaunchReleaseTests : RuntimeTest
         _firebase.HangingDependencyCheck = new TaskCompletionSource<string>();
         _fm.InitializeFirebase(false);
 
-        Engine.Engine.StepSeconds(4.8f);
+        Runtime.StepSeconds(4.8f);
         Assert.True(_fm.canCallStartUpScene);
-        Engine.Engine.StepSeconds(0.4f);
+        Runtime.StepSeconds(0.4f);
         Assert.False(_fm.canCallStartUpScene);
         Assert.True(Log.Contains("Tessaron: Firebase Fail Safe Applied."));
         Assert.True(Log.Contains("Tessaron: CanCallStartupScene from Call from Timer Logic"));
@@ -45,7 +45,7 @@ public class LaunchReleaseTests : RuntimeTest
     {
         _fm.InitializeFirebase(false);
         AnalyticsFixture.StepUntil(() => !_fm.canCallStartUpScene);
-        Engine.Engine.StepSeconds(6f);
+        Runtime.StepSeconds(6f);
 
         Assert.Equal(1, Log.Count("CanCallStartupScene from Call from Default"));
         Assert.False(Log.Contains("Firebase Fail Safe Applied."));

@@ -1,14 +1,15 @@
-using Tessaron.Ui;
+using Tessaron.Placement;
+using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class ConnectivityTests : RuntimeTest
 {
-    private static int NoInternetEvents() => Tessaron.EventCounts().GetValueOrDefault("NoInternetConnection");
+    private static int NoInternetEvents() => Tessaron.Tessaron.EventCounts().GetValueOrDefault("NoInternetConnection");
 
-    private static Tessaron StartedInMenu()
+    private static Tessaron.Tessaron StartedInMenu()
     {
         var facade = new SdkWorld().Launch();
         SdkWorld.StepUntilMenu();

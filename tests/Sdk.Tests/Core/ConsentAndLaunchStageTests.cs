@@ -1,8 +1,9 @@
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class ConsentAndLaunchStageTests : RuntimeTest
 {
@@ -79,7 +80,7 @@ public class ConsentAndLaunchStageTests : RuntimeTest
 
     private static int Count(string text) => SdkWorld.Lines().Count(l => l.Contains(text, StringComparison.Ordinal));
 
-    private static void AnswerTracking(Tessaron facade) => OnWorker(() => facade.ATTStatusRecieved((int)WildArena.Platform.Tracking.TrackingStatus.Authorized));
+    private static void AnswerTracking(Tessaron.Tessaron facade) => OnWorker(() => facade.ATTStatusRecieved((int)WildArena.Platform.Tracking.TrackingStatus.Authorized));
 
     [Theory]
     [InlineData("consent", "tracking")]
@@ -96,16 +97,16 @@ public class ConsentAndLaunchStageTests : RuntimeTest
         var firebase = new WildArena.Sdk.Tests.Analytics.FakeFirebase();
         FirebaseManager.Instance.backend = firebase;
         var facade = world.Launch();
-        Engine.StepFrames(2); // the start routine has asked for consent and started the fail-safe
+        Runtime.StepFrames(2); // the start routine has asked for consent and started the fail-safe
         string[] order = [first, second];
         foreach (var answer in order)
         {
             if (answer == "consent") consent.Answer();
             else if (answer == "tracking") AnswerTracking(facade);
-            else Engine.StepSeconds(5.5f);
-            Engine.StepFrames(3);
+            else Runtime.StepSeconds(5.5f);
+            Runtime.StepFrames(3);
         }
-        Engine.StepSeconds(6f);
+        Runtime.StepSeconds(6f);
 
         Assert.Equal(1, firebase.DependencyChecks);
         // The tracking answer leaves the consent step alone: a consent answer before the fail-safe still shows the form.
@@ -123,14 +124,14 @@ public class ConsentAndLaunchStageTests : RuntimeTest
         FirebaseManager.Instance.backend = firebase;
         var facade = world.Launch();
         if (trackingFirst) AnswerTracking(facade); // before the start routine has run
-        Engine.StepFrames(3);
+        Runtime.StepFrames(3);
         if (!trackingFirst) AnswerTracking(facade);
-        Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(1, Count("Call from Default")); // one analytics start, which found the device offline
 
         SdkWorld.Online();
         SdkWorld.StepUntil(() => Count("FirebaseFetchData RM :Complete:") > 0, 900);
-        Engine.StepSeconds(6f);
+        Runtime.StepSeconds(6f);
         Assert.Equal(1, Count("Consent Started."));
         Assert.Equal(1, firebase.DependencyChecks);
     }
@@ -145,7 +146,7 @@ public class ConsentAndLaunchStageTests : RuntimeTest
         var facade = world.Launch();
         new GameObject("Consent answer").AddComponent<AnswerWhenFailSafeIsDue>().facade = facade;
         SdkWorld.StepUntilLaunched();
-        Engine.StepFrames(30);
+        Runtime.StepFrames(30);
 
         Assert.Equal(1, firebase.DependencyChecks);
         Assert.Equal(1, SdkWorld.Lines().Count(l => l.Contains("Firebase is ready", StringComparison.Ordinal)));
@@ -189,7 +190,7 @@ public class ConsentAndLaunchStageTests : RuntimeTest
         PlatformServices.Settings.Consent.Latency = 7;
         world.Launch();
         SdkWorld.StepUntil(() => Index("Tessaron: OnConsentInfoUpdated") >= 0, maxFrames: 900);
-        Engine.StepFrames(5);
+        Runtime.StepFrames(5);
         Assert.True(Index("Consent Fail Safe Applied.") < Index("Tessaron: OnConsentInfoUpdated"));
         Assert.Equal(-1, Index("LoadAndShowConsentFormIfRequired"));
     }
@@ -223,7 +224,7 @@ public class ConsentAndLaunchStageTests : RuntimeTest
         SdkWorld.StepUntilLaunched();
         Log.ClearMemory();
         facade.StartOpenAdLogic("Second");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Contains("Tessaron: Cannot Call StartOpenAdLogic because of the check.: Second", SdkWorld.Lines());
         Assert.Equal(-1, Index("StartOpenAdLogic Started."));
     }

@@ -1,9 +1,10 @@
 using System.Text.Json;
-using Tessaron.Ui;
+using Tessaron;
+using Tessaron.UI;
 using WildArena.Engine;
 using WildArena.Engine.Input;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class DebugOverlayAndReportTests : RuntimeTest
 {
@@ -16,22 +17,23 @@ public class DebugOverlayAndReportTests : RuntimeTest
         Assert.False(overlay.isShown);
 
         VirtualKeys.Tap(KeyCode.F1);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.True(overlay.isShown);
-        Assert.Contains("session 1", overlay.summary!.text);
-        Assert.Contains("placement configuration: local", overlay.summary.text);
-        Assert.Contains("Tessaron: Call sent to Show MainMenu from Default", overlay.logText!.text);
-        // Events as the analytics service recorded them, whoever sent them; remote values with where they come from.
+        Assert.Contains("session 1", overlay.summary!.plainText);
+        Assert.Contains("configuration local", overlay.summary.plainText);
+        // Events as the analytics service recorded them, whoever sent them; remote values with where they come from; the log.
         WildArena.Platform.PlatformServices.Analytics.LogEvent("SentAroundTheFacade");
-        overlay.Refresh();
-        Assert.Contains("SDKInfo", overlay.eventsText!.text);
-        Assert.EndsWith("SentAroundTheFacade", overlay.eventsText.text);
-        Assert.Contains("last fetch Success", overlay.remoteText!.text);
-        Assert.Contains("LTVjson_Android={\"ltvjson\"", overlay.remoteText.text);
-        Assert.Contains("(default)", overlay.remoteText.text);
+        overlay.ShowPage(SdkDebugPages.EventsAndLog);
+        string text = overlay.PageText();
+        Assert.Contains("SDKInfo", text);
+        Assert.Contains("SentAroundTheFacade", text);
+        Assert.Contains("last fetch Success", text);
+        Assert.Contains("LTVjson_Android={\"ltvjson\"", text);
+        Assert.Contains("(default)", text);
+        Assert.Contains("Tessaron: Call sent to Show MainMenu from Default", text);
 
         VirtualKeys.Tap(KeyCode.F1);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(overlay.isShown);
     }
 
@@ -43,11 +45,11 @@ public class DebugOverlayAndReportTests : RuntimeTest
         Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
 
         VirtualKeys.Tap(KeyCode.F9);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
 
         VirtualKeys.Tap(KeyCode.F9);
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
     }
 
@@ -57,7 +59,7 @@ public class DebugOverlayAndReportTests : RuntimeTest
         new SdkWorld(SdkWorld.Config(entries:
             "\"Menu\":{\"Inter\":{\"Enabled\":true,\"Network\":1}},\"OpenAds\":{\"OpenAd\":{\"Network\":1}}")).Launch();
         SdkWorld.StepUntilMenu();
-        Engine.StepSeconds(1);
+        Runtime.StepSeconds(1);
         WildArena.Platform.PlatformServices.Analytics.LogEvent("SentAroundTheFacade");
         var section = RunReport.Collect().Single(s => s.Key == SdkReport.SectionName).Value;
         using var doc = JsonDocument.Parse(JsonSerializer.Serialize(section));

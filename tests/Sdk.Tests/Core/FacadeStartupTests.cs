@@ -1,7 +1,8 @@
+using Tessaron;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class FacadeStartupTests : RuntimeTest
 {
@@ -10,15 +11,15 @@ public class FacadeStartupTests : RuntimeTest
     {
         var first = new SdkWorld();
         var facade = first.Launch();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(1, facade.SDKsessionNumber);
         Assert.Equal(1, Preferences.GetInt("SDKsessionNumber"));
-        Engine.Shutdown();
+        Runtime.Shutdown();
 
         Relaunch();
         var second = new SdkWorld();
         facade = second.Launch();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(2, facade.SDKsessionNumber);
         Assert.Contains("Tessaron: User Session No is 2", SdkWorld.Lines());
     }
@@ -27,7 +28,7 @@ public class FacadeStartupTests : RuntimeTest
     public void Session_is_counted_at_the_end_of_the_first_frame_not_in_the_start_step()
     {
         new SdkWorld().Launch();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         Assert.Equal(1, Preferences.GetInt("SDKsessionNumber"));
         Assert.True(SdkWorld.IndexOf("Start Method Called.") < SdkWorld.IndexOf("User Session No is 1"));
     }
@@ -36,7 +37,7 @@ public class FacadeStartupTests : RuntimeTest
     public void Disabled_logs_print_one_notice_and_the_version_line_still_prints()
     {
         var facade = new SdkWorld(SdkWorld.Config("\"SDKEnableLogs\":false")).Launch();
-        Engine.StepSeconds(2);
+        Runtime.StepSeconds(2);
         facade.log("anything");
         var lines = SdkWorld.Lines();
         Assert.Single(lines, l => l == "Tessaron: All Logs are Disabled");
@@ -55,7 +56,7 @@ public class FacadeStartupTests : RuntimeTest
             "\"SDKDoubleBannerAds\":true,\"SDKEnableQualityControl\":false,\"SDK_adTimerInter\":30," +
             "\"SDKEnableFirebaseLogs\":false,\"SDKTestMode\":true,\"UserReviewLevelNo\":9," +
             "\"SDKmaxWaitToShowOpenAd\":3,\"SDKEnableForceUpdate\":false,\"SDKAdBreakTimer\":45")).Launch();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
 
         Assert.False(facade.DoubleBannerAds);
         Assert.True(facade.EnableQualityControl);
@@ -74,7 +75,7 @@ public class FacadeStartupTests : RuntimeTest
     public void initTessaron_a_second_time_does_nothing()
     {
         var facade = new SdkWorld().Launch();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         facade.initTessaron(AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter, true);
         Assert.Single(SdkWorld.Lines(), l => l.Contains("SDK VERSION: ", StringComparison.Ordinal));
         Assert.Equal(AdmobAdPosition.Top, facade.DefaultAdmobBannerPosition);
@@ -85,11 +86,11 @@ public class FacadeStartupTests : RuntimeTest
     public void A_second_main_menu_load_keeps_the_first_pending()
     {
         var facade = new SdkWorld().Launch();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         facade.LoadSceneForMainMenu();
         Assert.Contains("Tessaron: SceneSwitchasyncOperation is Not Null.", SdkWorld.Lines());
         SdkWorld.StepUntilMenu();
-        Assert.Equal(new[] { "Splash", "MainMenu" }, Engine.VisitedScenes);
+        Assert.Equal(new[] { "Splash", "MainMenu" }, Runtime.VisitedScenes);
     }
 
     [Fact]
@@ -108,11 +109,11 @@ public class FacadeStartupTests : RuntimeTest
     public void Facade_survives_the_switch_and_tracks_the_active_scene()
     {
         var facade = new SdkWorld().Launch();
-        Engine.Step(1f / 60f);
+        Runtime.Step(1f / 60f);
         Assert.Equal("Splash", facade.currentActiveSceneName);
         SdkWorld.StepUntilMenu();
-        Engine.Step(1f / 60f);
-        Assert.Same(facade, Tessaron.Instance);
+        Runtime.Step(1f / 60f);
+        Assert.Same(facade, Tessaron.Tessaron.Instance);
         Assert.Equal("MainMenu", facade.currentActiveSceneName);
         SceneManager.LoadScene("GamePlay");
         Assert.Equal("GamePlay", facade.currentActiveSceneName);

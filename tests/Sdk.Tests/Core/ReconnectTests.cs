@@ -1,7 +1,7 @@
 using Tessaron.Ads;
 using WildArena.Engine;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 /// <summary>What an offline start skips (consent, analytics and the remote configuration, the networks' second start) runs once the connection is back.</summary>
 public class ReconnectTests : RuntimeTest
@@ -15,7 +15,7 @@ public class ReconnectTests : RuntimeTest
     {
         new SdkWorld(SdkWorld.Config(), online: false).Launch();
         SdkWorld.StepUntilMenu(5f);
-        Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(0, Count("Consent Started."));
         Assert.Equal(0, Count("Firebase is ready"));
 
@@ -30,9 +30,9 @@ public class ReconnectTests : RuntimeTest
 
         // Going offline and back again later starts nothing a second time.
         SdkWorld.Offline();
-        Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         SdkWorld.Online();
-        Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(1, Count("Consent Started."));
         Assert.Equal(1, Count("FirebaseFetchData RM :Complete:"));
     }
@@ -42,17 +42,17 @@ public class ReconnectTests : RuntimeTest
     {
         var facade = new SdkWorld(SdkWorld.Config()).Launch();
         SdkWorld.StepUntilMenu();
-        Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         facade.setEnableNoInternetCheck(true);
         SdkWorld.Offline();
         Time.timeScale = 0f; // a paused level under the dialog
         Assert.False(facade.checkForNoInternetDialog());
-        Engine.StepSeconds(1f);
+        Runtime.StepSeconds(1f);
         Assert.True(facade.NoInternetDialog!.activeSelf);
         int fetches = Count("FirebaseFetchData RM :Complete:");
 
         SdkWorld.Online();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.False(facade.NoInternetDialog.activeSelf);
         Assert.Equal(1f, Time.timeScale);
         // As a Retry would: the analytics start-up runs again.

@@ -1,7 +1,9 @@
+using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 /// <summary>The game's four scenes with the SDK in the first one, on the test's fresh runtime, with preferences in its data folder.</summary>
 internal sealed class SdkWorld
@@ -24,10 +26,10 @@ internal sealed class SdkWorld
     public static void Online() => Application.ReachabilityProvider = () => NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>Loads the first scene; the facade's start step runs on the next frame.</summary>
-    public Tessaron Launch()
+    public Tessaron.Tessaron Launch()
     {
         SceneManager.LoadScene(0);
-        return Tessaron.Instance ?? throw new InvalidOperationException("no facade after building the first scene");
+        return Tessaron.Tessaron.Instance ?? throw new InvalidOperationException("no facade after building the first scene");
     }
 
     public static string ActiveScene => SceneManager.GetActiveScene().name;

@@ -2,7 +2,7 @@ using System.Globalization;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 
-namespace Tessaron.Tests.Core;
+namespace WildArena.Sdk.Tests.Core;
 
 public class SessionFactsTests : RuntimeTest
 {
@@ -11,7 +11,7 @@ public class SessionFactsTests : RuntimeTest
     {
         var world = new SdkWorld();
         var facade = world.Launch();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(0, facade.UserDayPlayingTheGame);
         string stored = Preferences.GetString("FirstSessionDate");
         Assert.True(DateTime.TryParseExact(stored, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _), stored);
@@ -39,6 +39,22 @@ public class SessionFactsTests : RuntimeTest
     }
 
     [Fact]
+    public void Culture_form_is_read_in_the_device_culture_first_where_the_invariant_form_would_swap_day_and_month()
+    {
+        Clock.UtcNow = new DateTime(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
+        var facade = new SdkWorld().Launch();
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            // "01.02.2026 …" is the 1st of February here; the invariant culture reads it as the 2nd of January.
+            Preferences.SetString("FirstSessionDate", WildArena.Engine.Clock.Now.AddDays(-3).ToString("G", CultureInfo.CurrentCulture));
+            Assert.Equal(3, facade.CalculateDaysPlayingGame());
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+    }
+
+    [Fact]
     public void Unreadable_first_session_date_gives_day_0_with_one_warning_and_counts_from_today_on()
     {
         var facade = new SdkWorld().Launch();
@@ -47,7 +63,7 @@ public class SessionFactsTests : RuntimeTest
         var warning = Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
         Assert.Contains("\"FirstSessionDate\" is 'not a date'", warning.Message);
         Assert.DoesNotContain(SdkWorld.Lines(), l => l.Contains(" at ", StringComparison.Ordinal) && l.Contains("Tessaron.", StringComparison.Ordinal));
-        Assert.True(Tessaron.TryParseFirstSessionDate(Preferences.GetString("FirstSessionDate"), out _, out bool roundTrip) && roundTrip);
+        Assert.True(Tessaron.Tessaron.TryParseFirstSessionDate(Preferences.GetString("FirstSessionDate"), out _, out bool roundTrip) && roundTrip);
 
         Assert.Equal(0, facade.CalculateDaysPlayingGame()); // the next launch reads it without a word
         Assert.Single(Log.Recent(2000), e => e.Level == LogLevel.Warning);
@@ -64,7 +80,7 @@ public class SessionFactsTests : RuntimeTest
     [InlineData(new[] { 22, 23, 0 }, "10_01_AM")]
     public void Time_of_day_windows(int[] hours, string ending)
     {
-        foreach (int h in hours) Assert.Equal("GameStart_" + ending, Tessaron.TimeOfDayLabel(h));
+        foreach (int h in hours) Assert.Equal("GameStart_" + ending, Tessaron.Tessaron.TimeOfDayLabel(h));
     }
 
     private static bool SessionDateIsRoundTrip()

@@ -1,13 +1,14 @@
 using System.Text.Json;
+using Tessaron;
 using Tessaron.Device;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Notifications;
 using WildArena.Platform.Simulation;
 using WildArena.Platform.Tracking;
-using static Tessaron.Tests.Routing.RoutingFixture;
+using static WildArena.Sdk.Tests.Routing.RoutingFixture;
 
-namespace Tessaron.Tests.Device;
+namespace WildArena.Sdk.Tests.Device;
 
 public class NotificationAndTrackingTests : WildArena.Tests.RuntimeTest
 {

@@ -1,11 +1,13 @@
 using Tessaron;
 using Tessaron.Analytics;
 using Tessaron.Device;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Audio;
+using WildArena.Engine.Quality;
 using WildArena.Platform;
 using WildArena.Sdk.Tests.Analytics;
-using Level = Tessaron.DeviceQualityLevel;
+using Level = Tessaron.Placement.DeviceQualityLevel;
 
 namespace WildArena.Sdk.Tests.Device;
 
@@ -109,15 +111,15 @@ public class QualityAdjusterTests : RuntimeTest
     public void The_first_check_runs_on_the_first_frame_then_every_45_s_and_the_battery_every_70_s()
     {
         SwitchOn();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(1, Lines("called from DoOnceUpdate"));
         Assert.Equal(1, Lines("called from CheckBattery"));
-        Engine.Engine.StepSeconds(44f);
+        Runtime.StepSeconds(44f);
         Assert.Equal(0, Lines("called from IntervalCheckUpdated"));
-        Engine.Engine.StepSeconds(2f);
+        Runtime.StepSeconds(2f);
         Assert.Equal(1, Lines("called from IntervalCheckUpdated"));
         Assert.Equal(1, Lines("Average FPS: 60"));
-        Engine.Engine.StepSeconds(25f);
+        Runtime.StepSeconds(25f);
         Assert.Equal(2, Lines("called from CheckBattery"));
         Assert.Equal(1, Lines("called from DoOnceUpdate"));
     }
@@ -131,7 +133,7 @@ public class QualityAdjusterTests : RuntimeTest
         _device.FreeMemoryMb = memory;
         FirebaseManager.Instance.DisableSDKOnLowMemory = true;
         SwitchOn();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal(decided, _qa.CurrentQuality);
 
         Application.RaiseLowMemory();
@@ -187,13 +189,13 @@ public class QualityAdjusterTests : RuntimeTest
         _device.Charging = null;
         _device.ChargeAfterSeconds = 100;
         AudioListener.volume = 0.8f;
-        Engine.Engine.StepFrames(1); // first decision (UltraHigh: 60 fps), then the battery check at once
+        Runtime.StepFrames(1); // first decision (UltraHigh: 60 fps), then the battery check at once
         Assert.True(_qa.isBatteryLow);
         Assert.Equal((30, 0.5f, true, 0f), (Application.targetFrameRate, Screen.resolutionScale, AudioListener.pause, AudioListener.volume));
 
-        Engine.Engine.StepSeconds(72f); // the second check still finds the battery discharging
+        Runtime.StepSeconds(72f); // the second check still finds the battery discharging
         Assert.True(_qa.isBatteryLow);
-        Engine.Engine.StepSeconds(70f); // the charger went in at 100 s
+        Runtime.StepSeconds(70f); // the charger went in at 100 s
         Assert.False(_qa.isBatteryLow);
         Assert.Equal((60, 1f, false, 0.8f), (Application.targetFrameRate, Screen.resolutionScale, AudioListener.pause, AudioListener.volume));
         Assert.Equal(1, Lines("Battery-saving mode disabled; frame rate 60, resolution and sound restored."));

@@ -1,9 +1,9 @@
 using Tessaron.Device;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
-using static Tessaron.Tests.Device.StoreFixture;
+using static WildArena.Sdk.Tests.Device.StoreFixture;
 
-namespace Tessaron.Tests.Device;
+namespace WildArena.Sdk.Tests.Device;
 
 public class RateUsDialogTests : WildArena.Tests.RuntimeTest
 {

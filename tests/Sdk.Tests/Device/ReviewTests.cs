@@ -1,13 +1,14 @@
 using Tessaron.Device;
-using Tessaron.Tests.Core;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Platform;
 using WildArena.Platform.Store;
-using static Tessaron.Tests.Device.StoreFixture;
+using WildArena.Sdk.Tests.Core;
+using WildArena.Sdk.Tests.Routing;
+using static WildArena.Sdk.Tests.Device.StoreFixture;
 
-namespace Tessaron.Tests.Device;
+namespace WildArena.Sdk.Tests.Device;
 
 public class ReviewTests : WildArena.Tests.RuntimeTest
 {

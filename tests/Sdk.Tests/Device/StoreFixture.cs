@@ -1,12 +1,12 @@
 using Tessaron.Device;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;
 using WildArena.Platform.Store;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Device;
+namespace WildArena.Sdk.Tests.Device;
 
 /// <summary>The SDK launched to the main menu with review settings of the test's choosing, and plain rate-us dialogs under the facade.</summary>
 internal static class StoreFixture
@@ -24,7 +24,7 @@ internal static class StoreFixture
         => new() { SheetAutoAnswerSeconds = sheetAutoAnswer, StoreReviewFails = reviewFails };
 
     /// <summary>Launches the SDK with <paramref name="configs"/> as its local settings and steps until the main menu is in.</summary>
-    public static Tessaron Launch(string configs, SimulationSettings? settings = null, Action? services = null)
+    public static Tessaron.Tessaron Launch(string configs, SimulationSettings? settings = null, Action? services = null)
     {
         PlatformServices.ResetToDefaults(settings ?? Settings());
         services?.Invoke();
@@ -59,7 +59,7 @@ internal static class StoreFixture
     public sealed record Dialogs(RateUsOrientationManager Chooser, FiveStars Landscape1, FiveStars Portrait1, ReviewOrNotNow Landscape2, ReviewOrNotNow Portrait2);
 
     /// <summary>Puts the four variants under the facade's rate-us dialog, as the game's scene content does.</summary>
-    public static Dialogs BuildDialogs(Tessaron facade)
+    public static Dialogs BuildDialogs(Tessaron.Tessaron facade)
     {
         var root = facade.RateUsDialog!;
         var chooser = root.GetComponent<RateUsOrientationManager>()!;

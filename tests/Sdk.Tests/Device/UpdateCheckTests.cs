@@ -1,13 +1,13 @@
 using Tessaron.Device;
-using Tessaron.Tests.Routing;
 using WildArena.Engine;
 using WildArena.Engine.UI;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;
 using WildArena.Platform.Store;
-using static Tessaron.Tests.Routing.RoutingFixture;
+using WildArena.Sdk.Tests.Routing;
+using static WildArena.Sdk.Tests.Routing.RoutingFixture;
 
-namespace Tessaron.Tests.Device;
+namespace WildArena.Sdk.Tests.Device;
 
 public class UpdateCheckTests : WildArena.Tests.RuntimeTest
 {

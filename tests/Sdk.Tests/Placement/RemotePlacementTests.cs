@@ -1,4 +1,5 @@
 using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
 
 namespace WildArena.Sdk.Tests.Placement;

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Tessaron.Tests.Core;
 using WildArena.Engine;
+using WildArena.Sdk.Tests.Core;
 
-namespace Tessaron.Tests.Placement;
+namespace WildArena.Sdk.Tests.Placement;
 
 public class SettingLimitsTests : RuntimeTest
 {

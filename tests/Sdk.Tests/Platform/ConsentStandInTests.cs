@@ -121,7 +121,7 @@ public class ConsentStandInTests : PlatformTestBase
         PlatformServices.ResetToDefaults(new WildArena.Platform.Simulation.SimulationSettings { SettleWorkerAnswers = true });
         int main = Environment.CurrentManagedThreadId, answeredOn = 0;
         _consent.RequestInfoUpdate(new ConsentRequest(false), _ => answeredOn = Environment.CurrentManagedThreadId);
-        for (int i = 0; i < 600 && PlatformServices.PendingTimers > 0; i++) WildArena.Engine.Engine.Step(1f / 60f);
+        for (int i = 0; i < 600 && PlatformServices.PendingTimers > 0; i++) WildArena.Engine.Runtime.Step(1f / 60f);
 
         // No waiting here: the frame whose timer sent the answer has already seen it run.
         Assert.NotEqual(0, answeredOn);

@@ -98,9 +98,9 @@ public class WatchdogTests : PlatformTestBase
         Probe? probe = null;
         SceneManager.Register("Arena", _ => probe = new GameObject("probe").AddComponent<Probe>());
         SceneManager.LoadScene("Arena");
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         probe!.During = () => { sup.Check(In(4.9)); sup.Check(In(6)); sup.Check(In(7)); };
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         probe.During = null;
         var stall = Assert.Single(Warnings());
         Assert.Matches(@"^ANRSupervisor: the main thread has not finished a frame for 6\.0 s \(scene ""Arena"", phase update, frame 2\)$", stall);
@@ -119,17 +119,17 @@ public class WatchdogTests : PlatformTestBase
         PlatformServices.Settings.Device.StallSeconds = 0;
         var bridge = (SimulatedNativeBridge)PlatformServices.NativeBridge;
         var anr = new GameObject("anr").AddComponent<Tessaron.Device.PreemptANRs>();
-        Engine.Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(["ANRSupervisor.create", "ANRSupervisor.start"], bridge.Calls.Where(c => c.StartsWith("ANRSupervisor", StringComparison.Ordinal)));
         Assert.True(AnrSupervisor.Current is { IsWatching: true, ThresholdSeconds: 5 });
 
         anr.OnTestButtonClicked();
-        Engine.Engine.StepFrames(1);
+        Runtime.StepFrames(1);
         Assert.Equal("ANRSupervisor.generateANROnMainThreadTEST", bridge.Calls[^1]);
         Assert.True(Log.Contains("Native (simulated): stalling the main thread for 0 s on purpose"));
         Assert.Equal(1, Log.Count("ANRSupervisor watching the main thread"));
 
-        Engine.Engine.Reset(Clock); // the watchdog's thread stops and the supervisor is forgotten
+        Runtime.Reset(Clock); // the watchdog's thread stops and the supervisor is forgotten
         Assert.Null(AnrSupervisor.Current);
     }
 }

@@ -11,5 +11,5 @@ public abstract class PlatformTestBase : RuntimeTest
         if (settings is not null) PlatformServices.ResetToDefaults(settings);
     }
 
-    protected static void Step(float seconds) => WildArena.Engine.Engine.StepSeconds(seconds);
+    protected static void Step(float seconds) => WildArena.Engine.Runtime.StepSeconds(seconds);
 }

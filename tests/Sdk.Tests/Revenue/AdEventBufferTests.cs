@@ -1,13 +1,15 @@
 using System.Text.Json;
+using Tessaron;
 using Tessaron.Analytics;
-using Tessaron.Tests.Core;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Attribution;
 using WildArena.Sdk.Tests.Analytics;
+using WildArena.Sdk.Tests.Core;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class AdEventBufferTests : RuntimeTest
 {
@@ -93,7 +95,7 @@ public class AdEventBufferTests : RuntimeTest
         PlatformServices.SimulatedAdMob!.Settings.Units["wildarena-admob-appopen"] = new([WildArena.Platform.Simulation.AdOutcome.NoFill]);
         var world = new SdkWorld();
         var facade = world.Launch();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         // The launch app-open ad: its show request and its revenue, before the services are started.
         facade.LogOrBufferShowRequest(AdFormats.OpenAd, Placeholders.Default, "OpenAds", "Max");
         facade.LogOrBufferMaxRevenue(AdFormats.OpenAd, Placeholders.Default, "OpenAd", RevenueRig.Max(0.002));
@@ -134,7 +136,7 @@ public class AdEventBufferTests : RuntimeTest
 
         facade.LogOrBufferShowRequest(AdFormats.Banner, Placeholders.Menu, "Default", "Admob");
         facade.LogOrBufferMaxRevenue(AdFormats.OpenAd, Placeholders.Default, "OpenAd", RevenueRig.Max(0.003));
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         Assert.Equal((1, 1, 2, 0), (facade.BufferAdded, facade.BufferFlushed, facade.BufferSentAfterFlush, facade.BufferPending));
         Assert.Equal(2, ReadNames("analytics.jsonl", "name").Count(n => n == "ShowAdRequested"));

@@ -6,7 +6,7 @@ using WildArena.Platform.Attribution;
 using WildArena.Platform.Messaging;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class AttributionTests : RuntimeTest
 {
@@ -28,7 +28,7 @@ public class AttributionTests : RuntimeTest
         wrapper.initAppsFlyer();
         wrapper.initAppsFlyer(); // once only
         ((SimulatedMessaging)PlatformServices.Messaging).IssueToken("token-1");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         Assert.Equal(["tcf False", "init", "start"], fake.Calls);
         Assert.Equal(new GdprConsent(true, false, false, false), fake.Consent);

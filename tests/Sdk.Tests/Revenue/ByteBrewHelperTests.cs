@@ -4,7 +4,7 @@ using WildArena.Platform;
 using WildArena.Platform.Ads;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class ByteBrewHelperTests : RuntimeTest
 {
@@ -126,7 +126,7 @@ public class ByteBrewHelperTests : RuntimeTest
         Assert.Contains("Tessaron: ByteBerewHelper Instance Was Null. Will Initialize it Later.", RevenueRig.Lines());
 
         _rig.Facade.EnableByteBrewAndAppsFlyer();
-        Engine.StepFrames(2); // the wrapper's start step initialises the service and asks for its values
+        Runtime.StepFrames(2); // the wrapper's start step initialises the service and asks for its values
         Sdk.RemoteCallback!(true);
 
         Assert.Equal(1, calls);

@@ -1,20 +1,21 @@
 using System.Globalization;
 using Tessaron.Analytics;
-using Tessaron.Tests.Core;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Engine.Storage;
 using WildArena.Platform;
 using WildArena.Sdk.Tests.Analytics;
+using WildArena.Sdk.Tests.Core;
 using static Tessaron.Analytics.FirebaseManager;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class RevenueMilestoneTests : RuntimeTest
 {
     // The built-in thresholds, lowest first: Top50 0.002464, Top40 0.003974, Top30 0.007155, Top20 0.01385, Top10 0.035132.
     private static readonly double[] s_thresholds = [.. LtvDocument.BuiltInValues.Reverse()];
 
-    private static string Milestone(int index) => Tessaron.MilestoneEventNames[index];
+    private static string Milestone(int index) => Tessaron.Tessaron.MilestoneEventNames[index];
 
     public static TheoryData<double, double[], string[]> Crossings => new()
     {
@@ -115,9 +116,9 @@ public class RevenueMilestoneTests : RuntimeTest
         var facade = world.Launch();
         SdkWorld.StepUntilMenu();
         facade.updateUserLevelLTV(0.003, "RewardedVideo");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         facade.updateUserLevelLTV(0.005, "Interestitial");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         Assert.Equal(3, SdkWorld.Lines().Count(l => l == "Tessaron: Firebase not Working."));
         Assert.Equal([Milestone(0), Milestone(1), Milestone(2)], facade.MilestonesPending);
@@ -138,7 +139,7 @@ public class RevenueMilestoneTests : RuntimeTest
 
         // The stored total has passed them all: more revenue sends none again.
         facade.updateUserLevelLTV(0.001, "Banner");
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
         Assert.Equal(3, facade.MilestonesSent.Count);
     }
 }

@@ -6,7 +6,7 @@ using WildArena.Platform.Attribution;
 using WildArena.Platform.SecondAnalytics;
 using WildArena.Sdk.Tests.Analytics;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 /// <summary>
 /// A facade whose start step never runs, analytics ready on a recording service, and the two service wrappers in the
@@ -14,7 +14,7 @@ namespace Tessaron.Tests.Revenue;
 /// </summary>
 internal sealed class RevenueRig
 {
-    public readonly Tessaron Facade;
+    public readonly Tessaron.Tessaron Facade;
     public readonly FakeFirebase Analytics = new();
     public readonly FakeSecondAnalytics SecondAnalytics = new() { IsInitialized = true };
     public readonly FakeAttribution Attribution = new();

@@ -1,8 +1,9 @@
+using Tessaron;
 using Tessaron.Analytics;
 using WildArena.Engine;
 using WildArena.Platform;
 
-namespace Tessaron.Tests.Revenue;
+namespace WildArena.Sdk.Tests.Revenue;
 
 public class ServiceStartTests : RuntimeTest
 {
@@ -29,7 +30,7 @@ public class ServiceStartTests : RuntimeTest
         rig.SecondAnalytics.IsInitialized = false;
 
         rig.Facade.EnableByteBrewAndAppsFlyer();
-        Engine.StepFrames(2);
+        Runtime.StepFrames(2);
 
         var lines = RevenueRig.Lines();
         Assert.Contains(byteBrewLine, lines);

@@ -1,7 +1,7 @@
 using WildArena.Engine;
-using static Tessaron.Tests.Routing.RoutingFixture;
+using static WildArena.Sdk.Tests.Routing.RoutingFixture;
 
-namespace Tessaron.Tests.Routing;
+namespace WildArena.Sdk.Tests.Routing;
 
 public class OpenAdsPauseTests : WildArena.Tests.RuntimeTest
 {
@@ -48,7 +48,7 @@ public class OpenAdsPauseTests : WildArena.Tests.RuntimeTest
         var t = new Thread(facade.enableOpenAdsWhichWereTemporarilyPaused);
         t.Start();
         t.Join();
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.NotNull(facade.OpenAdWaitCoroutineTemp);
         StepSeconds(15.2f);
         Assert.False(facade.isOpenAdsPaused());

@@ -1,7 +1,7 @@
 using WildArena.Engine;
-using static Tessaron.Tests.Routing.RoutingFixture;
+using static WildArena.Sdk.Tests.Routing.RoutingFixture;
 
-namespace Tessaron.Tests.Routing;
+namespace WildArena.Sdk.Tests.Routing;
 
 public class PacingAndAdBreakTests : WildArena.Tests.RuntimeTest
 {

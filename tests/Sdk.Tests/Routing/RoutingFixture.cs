@@ -1,14 +1,15 @@
 using Tessaron.Analytics;
+using Tessaron.Placement;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Native;
 
-namespace Tessaron.Tests.Routing;
+namespace WildArena.Sdk.Tests.Routing;
 
 /// <summary>A facade whose start step never runs, with a placement document of the test's choosing.</summary>
 internal static class RoutingFixture
 {
-    public static Tessaron Facade(string? placements = null, bool initialized = true, int session = 1)
+    public static Tessaron.Tessaron Facade(string? placements = null, bool initialized = true, int session = 1)
     {
         var facade = WildArena.Sdk.Tests.SdkFixture.NewFacade();
         if (placements != null)
@@ -44,6 +45,6 @@ internal static class RoutingFixture
     public static void StepSeconds(float seconds, float dt = 0.1f)
     {
         dt = MathF.Min(dt, 0.25f);
-        for (float t = 0; t < seconds - 1e-4f; t += dt) Engine.Step(dt);
+        for (float t = 0; t < seconds - 1e-4f; t += dt) Runtime.Step(dt);
     }
 }

@@ -1,7 +1,9 @@
+using Tessaron;
+using Tessaron.Placement;
 using WildArena.Engine;
-using static Tessaron.Tests.Routing.RoutingFixture;
+using static WildArena.Sdk.Tests.Routing.RoutingFixture;
 
-namespace Tessaron.Tests.Routing;
+namespace WildArena.Sdk.Tests.Routing;
 
 public class ShowRoutingTests : WildArena.Tests.RuntimeTest
 {
@@ -14,7 +16,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
 
     public enum Refusal { None, OfflineWithDialog, PoorDevice, NotInitialized }
 
-    private static Tessaron Arrange(Refusal refusal)
+    private static Tessaron.Tessaron Arrange(Refusal refusal)
     {
         var facade = Facade(Placements, initialized: refusal != Refusal.NotInitialized);
         facade.Placeholder_Inter = facade.Placeholder_RV = Placeholders.Shop;
@@ -38,7 +40,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
         Assert.Equal(placementRecorded ? Placeholders.Selection : Placeholders.Shop, facade.Placeholder_Inter);
         Assert.Equal(placementRecorded, Logged("Trying to show ad for Selection"));
         Assert.Equal(refusal == Refusal.NotInitialized, Application.quitRequested);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.False(closedRan);
     }
 
@@ -51,7 +53,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
         var facade = Arrange(refusal);
         bool any = false;
         facade.showRewardedVideoAds(Placeholders.Selection, "sub", () => any = true, () => any = true);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.Equal(Placeholders.Selection, facade.Placeholder_RV);
         Assert.Equal("sub", facade.RV_subPlaceholder);
         Assert.True(Logged(line));
@@ -87,7 +89,7 @@ public class ShowRoutingTests : WildArena.Tests.RuntimeTest
     {
         var facade = Arrange(Refusal.None);
         facade.showRVInter(Placeholders.Selection, "", () => { }, null);
-        Engine.Step(0.1f);
+        Runtime.Step(0.1f);
         Assert.True(Logged("Rewarded Inters are Nor Admob or They are Not Enabled."));
         Assert.Empty(Toasts());
     }

@@ -1,10 +1,12 @@
-using Tessaron.Tests.Ads;
-using Tessaron.Tests.Routing;
+using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
+using WildArena.Sdk.Tests.Ads;
+using WildArena.Sdk.Tests.Routing;
 using static Tessaron.Analytics.FirebaseManager;
-using static Tessaron.Tests.Ads.AdsRig;
+using static WildArena.Sdk.Tests.Ads.AdsRig;
 
-namespace Tessaron.Tests.Timeline;
+namespace WildArena.Sdk.Tests.Timeline;
 
 public class AdTimelineTests : WildArena.Tests.RuntimeTest
 {
@@ -21,7 +23,7 @@ public class AdTimelineTests : WildArena.Tests.RuntimeTest
         Inter.loadInterestitials();
         var max = AdTimeline.Unit(AdFormats.Interestitial, AdNetworkId.Max);
         Assert.Equal(AdLoadState.Loading, max.State);
-        Engine.Step(0.5f);
+        Runtime.Step(0.5f);
         rig.Max.CompleteLoad(MaxInter);
         Assert.Equal((AdLoadState.Ready, 0.5), (max.State, Math.Round(max.LastLoadSeconds, 3)));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WildArena.Engine;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Rendering;
 using WildArena.Game.Gameplay.Weapons;
 

@@ -52,6 +52,9 @@ public sealed class FightCues : Component
     private readonly Image[] _markers = new Image[MarkerCount];
     private readonly Text[] _numbers = new Text[NumberCount];
     private readonly Vector3[] _numberAt = new Vector3[NumberCount];
+    private readonly Vector2[] _numberShift = new Vector2[NumberCount];
+    // Hits in quick succession start a little apart, so their numbers do not print over one another (layout units).
+    private static readonly Vector2[] s_spread = [new(0f, 0f), new(-44f, 20f), new(44f, 10f), new(0f, 34f)];
     private readonly float[] _numberAge = new float[NumberCount];
     private readonly Grenade?[] _bombs = new Grenade?[TrackedBombs];
     private readonly List<(Health health, float last, HitFlash? flash)> _tracked = new(32);
@@ -75,25 +78,25 @@ public sealed class FightCues : Component
     /// <summary>Builds the markers' canvas (under the panels, over the play interface) and, under the interface, the vignette and the damage numbers, with their pools.</summary>
     public static FightCues Build(Transform? hudPanel = null)
     {
-        var canvas = Scenes.UiKit.Canvas("Fight Cues Canvas", 4);
+        var canvas = Scenes.UIKit.Canvas("Fight Cues Canvas", 4);
         var cues = canvas.AddComponent<FightCues>();
         cues.canvasRoot = canvas.GetComponent<RectTransform>();
         cues.hudPanel = hudPanel;
-        var under = Scenes.UiKit.Canvas("Under Interface Canvas", VignetteOrder);
-        var vignette = Scenes.UiKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
+        var under = Scenes.UIKit.Canvas("Under Interface Canvas", VignetteOrder);
+        var vignette = Scenes.UIKit.Icon(under.transform, "Low Health Vignette", Vignette, UIAnchor.Center, Vector2.Zero, Vector2.One, Color.clear);
         vignette.preserveAspect = false;
         vignette.rectTransform.Stretch();
         vignette.enabled = false;
         cues._vignette = vignette;
         for (int i = 0; i < MarkerCount; i++)
         {
-            var m = Scenes.UiKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
+            var m = Scenes.UIKit.Icon(canvas.transform, "Edge Marker", Marker, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
             m.enabled = false;
             cues._markers[i] = m;
         }
         for (int i = 0; i < NumberCount; i++)
         {
-            var t = Scenes.UiKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
+            var t = Scenes.UIKit.Label(under.transform, "Damage Number", "", 30, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 40f));
             t.raycastTarget = false;
             t.outlineColor = s_numberEdge; t.outlineWidth = NumberEdgeWidth;
             t.shadowColor = Color.black.WithAlpha(0.5f); t.shadowOffset = new Vector2(0f, 3f);
@@ -188,6 +191,7 @@ public sealed class FightCues : Component
         t.fontSize = player ? 40 : 32;
         t.enabled = true;
         _numberAt[i] = at;
+        _numberShift[i] = s_spread[NumbersShown % s_spread.Length];
         _numberAge[i] = 0f;
         NumbersShown++;
     }
@@ -205,7 +209,7 @@ public sealed class FightCues : Component
             float k = _numberAge[i] / NumberSeconds;
             t.enabled = true;
             t.color = t.color with { a = 1f - k * k };
-            t.rectTransform.Place(UIAnchor.BottomLeft, new Vector2(s.X / scale, (Screen.height - s.Y) / scale + 50f * k), new Vector2(120f, 40f), new Vector2(0.5f, 0.5f));
+            t.rectTransform.Place(UIAnchor.BottomLeft, new Vector2(s.X / scale, (Screen.height - s.Y) / scale + 50f * k) + _numberShift[i], new Vector2(120f, 40f), new Vector2(0.5f, 0.5f));
         }
     }
 

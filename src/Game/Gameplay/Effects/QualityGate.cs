@@ -1,4 +1,5 @@
 using WildArena.Engine;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Rendering;
 
 namespace WildArena.Game.Gameplay.Effects;

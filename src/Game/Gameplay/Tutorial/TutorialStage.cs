@@ -181,14 +181,14 @@ public static class TutorialStage
 
     private static void BuildInterface(TutorialManager manager, Joystick moveJoystick, Button specialButton)
     {
-        var canvas = UiKit.Canvas("Tutorial Canvas", 5);
-        var panel = UiKit.Group(canvas.transform, "Tutorial Panel", false);
+        var canvas = UIKit.Canvas("Tutorial Canvas", 5);
+        var panel = UIKit.Group(canvas.transform, "Tutorial Panel", false);
         manager.Tutorial_Panel = panel;
         var p = panel.transform;
 
         // Between the movement stick and the weapons at the bottom, where it hides no fight; in a narrower window
         // below the top row (and below the enemy counter once that has dropped under the health bar).
-        var card = UiKit.Panel(p, "Step Card", UIAnchor.Bottom, new Vector2(0f, 10f), new Vector2(640f, CardHeight), Color.Hex("#16213AEE"), 26f);
+        var card = UIKit.Panel(p, "Step Card", UIAnchor.Bottom, new Vector2(0f, 10f), new Vector2(640f, CardHeight), Color.Hex("#16213AEE"), 26f);
         var place = card.gameObject.AddComponent<ReflowPlacement>();
         place.wideAnchor = UIAnchor.Bottom; place.widePosition = new Vector2(0f, 10f);
         // The "TRAINING" badge stands 16 units above the card: it keeps clear of the level's name (down to 114 units
@@ -197,14 +197,14 @@ public static class TutorialStage
         place.narrowerWidth = GamePlayHud.CounterBesideBarWidth; place.narrowerPosition = new Vector2(0f, -218f);
         place.minWideWidth = 250f + 310f + 640f + 32f;
         place.narrowMargin = 24f;
-        card.outlineColor = UiKit.Accent.WithAlpha(0.8f); card.outlineWidth = 3f;
+        card.outlineColor = UIKit.Accent.WithAlpha(0.8f); card.outlineWidth = 3f;
         card.shadowColor = Color.black.WithAlpha(0.45f); card.shadowOffset = new Vector2(0f, 6f);
-        var badge = UiKit.Panel(card.transform, "Badge", UIAnchor.TopLeft, new Vector2(18f, 16f), new Vector2(130f, 32f), UiKit.Accent, 16f);
-        UiKit.Label(badge.transform, "Caption", "TRAINING", 20, UIAnchor.Center, Vector2.Zero, new Vector2(130f, 30f), UiKit.Ink, outline: false);
-        var text = UiKit.Label(card.transform, "Step Text", TutorialManager.MovementText, 24, UIAnchor.Top, new Vector2(0f, -22f), new Vector2(610f, 64f), Color.white, TextAnchor.MiddleCenter, bold: true);
+        var badge = UIKit.Panel(card.transform, "Badge", UIAnchor.TopLeft, new Vector2(18f, 16f), new Vector2(130f, 32f), UIKit.Accent, 16f);
+        UIKit.Label(badge.transform, "Caption", "TRAINING", 20, UIAnchor.Center, Vector2.Zero, new Vector2(130f, 30f), UIKit.Ink, outline: false);
+        var text = UIKit.Label(card.transform, "Step Text", TutorialManager.MovementText, 24, UIAnchor.Top, new Vector2(0f, -22f), new Vector2(610f, 64f), Color.white, TextAnchor.MiddleCenter, bold: true);
         text.wordWrap = true;
         manager.tutorialText = text;
-        var hint = UiKit.Label(card.transform, "Desktop Hint", DesktopHint(TutorialStep.Movement), 18, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(610f, 26f), Color.Hex("#FFE082"), TextAnchor.MiddleCenter, bold: false);
+        var hint = UIKit.Label(card.transform, "Desktop Hint", DesktopHint(TutorialStep.Movement), 18, UIAnchor.Top, new Vector2(0f, -88f), new Vector2(610f, 26f), Color.Hex("#FFE082"), TextAnchor.MiddleCenter, bold: false);
         hint.wordWrap = true;
         // Each weapon step equips its weapon, so the mouse aims the one the step asks for.
         manager.StepEntered += step =>
@@ -223,11 +223,11 @@ public static class TutorialStage
         {
             var pos = new Vector2(-248f + i * 124f, 12f);
             var size = new Vector2(118f, 34f);
-            var slot = UiKit.Panel(card.transform, StepNames[i] + " Slot", UIAnchor.Bottom, pos, size, Color.white.WithAlpha(0.08f), 17f);
-            UiKit.Label(slot.transform, "Caption", StepNames[i], 17, UIAnchor.Left, new Vector2(34f, 0f), new Vector2(82f, 30f), Color.white.WithAlpha(0.45f), TextAnchor.MiddleLeft, bold: false, outline: false);
-            var lit = UiKit.Panel(card.transform, StepNames[i] + " Done", UIAnchor.Bottom, pos, size, UiKit.Good, 17f);
-            UiKit.Icon(lit.transform, "Icon", icons[i], UIAnchor.Left, new Vector2(8f, 0f), new Vector2(24f, 24f));
-            UiKit.Label(lit.transform, "Caption", StepNames[i], 17, UIAnchor.Left, new Vector2(34f, 0f), new Vector2(82f, 30f), Color.white, TextAnchor.MiddleLeft);
+            var slot = UIKit.Panel(card.transform, StepNames[i] + " Slot", UIAnchor.Bottom, pos, size, Color.white.WithAlpha(0.08f), 17f);
+            UIKit.Label(slot.transform, "Caption", StepNames[i], 17, UIAnchor.Left, new Vector2(34f, 0f), new Vector2(82f, 30f), Color.white.WithAlpha(0.45f), TextAnchor.MiddleLeft, bold: false, outline: false);
+            var lit = UIKit.Panel(card.transform, StepNames[i] + " Done", UIAnchor.Bottom, pos, size, UIKit.Good, 17f);
+            UIKit.Icon(lit.transform, "Icon", icons[i], UIAnchor.Left, new Vector2(8f, 0f), new Vector2(24f, 24f));
+            UIKit.Label(lit.transform, "Caption", StepNames[i], 17, UIAnchor.Left, new Vector2(34f, 0f), new Vector2(82f, 30f), Color.white, TextAnchor.MiddleLeft);
             lit.gameObject.SetActive(false);
             manager.Tutorial_Items[i] = lit.gameObject;
         }
@@ -257,11 +257,11 @@ public static class TutorialStage
     private static GameObject Arrow(Transform parent, string name, Func<RectTransform?> target, Vector2 offset, bool pointsRight)
     {
         var size = pointsRight ? new Vector2(100f, 80f) : new Vector2(80f, 100f);
-        var holder = UiKit.Node(parent, name, UIAnchor.Center, Vector2.Zero, size, active: false);
+        var holder = UIKit.Node(parent, name, UIAnchor.Center, Vector2.Zero, size, active: false);
         var anchor = holder.gameObject.AddComponent<HintAnchor>();
         anchor.find = target;
         anchor.offset = offset;
-        UiKit.Icon(holder.transform, "Arrow", pointsRight ? FrontendIcons.PointerArrowRight : FrontendIcons.PointerArrow, UIAnchor.Center, Vector2.Zero, size);
+        UIKit.Icon(holder.transform, "Arrow", pointsRight ? FrontendIcons.PointerArrowRight : FrontendIcons.PointerArrow, UIAnchor.Center, Vector2.Zero, size);
         var bob = holder.gameObject.AddComponent<HintMotion>();
         bob.kind = HintMotion.MotionKind.Bob;
         bob.travel = pointsRight ? new Vector2(-20f, 0f) : new Vector2(0f, 20f);
@@ -271,11 +271,11 @@ public static class TutorialStage
 
     private static GameObject Hand(Transform parent, string name, Func<RectTransform?> target)
     {
-        var holder = UiKit.Node(parent, name, UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f), active: false);
+        var holder = UIKit.Node(parent, name, UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f), active: false);
         var anchor = holder.gameObject.AddComponent<HintAnchor>();
         anchor.find = target;
         anchor.offset = new Vector2(14f, -30f);
-        var img = UiKit.Icon(holder.transform, "Hand", FrontendIcons.Hand, UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
+        var img = UIKit.Icon(holder.transform, "Hand", FrontendIcons.Hand, UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
         var motion = holder.gameObject.AddComponent<HintMotion>();
         motion.kind = HintMotion.MotionKind.Drag;
         motion.travel = new Vector2(-70f, 70f);
@@ -288,6 +288,6 @@ public static class TutorialStage
     private static void Chime(TutorialStep step)
     {
         if (step == TutorialStep.Movement) return;
-        SoundManager.Instance?.PlaySFX(step == TutorialStep.Complete ? UiSounds.Fanfare : UiSounds.StepDone);
+        SoundManager.Instance?.PlaySFX(step == TutorialStep.Complete ? UISounds.Fanfare : UISounds.StepDone);
     }
 }

@@ -102,8 +102,8 @@ public static class CombatSetup
         }
 
         // The throw's blast ring over the interface while a throw is aimed.
-        var aimCanvas = Scenes.UiKit.Canvas("Aim Canvas", 6);
-        var ringImage = Scenes.UiKit.Icon(aimCanvas.transform, "Landing Ring", Art.Icons.RingSprite, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(10f, 10f), Color.Hex("#FFEB3BCC"));
+        var aimCanvas = Scenes.UIKit.Canvas("Aim Canvas", 6);
+        var ringImage = Scenes.UIKit.Icon(aimCanvas.transform, "Landing Ring", Art.Icons.RingSprite, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(10f, 10f), Color.Hex("#FFEB3BCC"));
         ringImage.preserveAspect = false;
         ringImage.enabled = false;
         aimCanvas.AddComponent<LandingRingOverlay>().ring = ringImage;
