@@ -32,6 +32,28 @@ public class QualityHostTests : RuntimeTest
     }
 
     [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(4, 2, 3)]     // 4×2, 2×1, 1×1
+    [InlineData(5, 1, 3)]     // an odd side halves down: 5, 2, 1
+    [InlineData(128, 128, 8)]
+    public void A_mipmap_chain_runs_down_to_one_texel_and_each_level_averages_the_one_above(int width, int height, int levels)
+    {
+        var px = new byte[width * height * 4];
+        for (int i = 0; i < px.Length; i++) px[i] = (byte)(i * 37);
+        var chain = MipChain.Build(px, width, height);
+
+        Assert.Equal(levels, MipChain.Levels(width, height));
+        int at = 0;
+        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            var expected = TextureCache.Reduce(px, width, height, level).pixels;
+            Assert.Equal(expected, chain.AsSpan(at, w * h * 4).ToArray());
+            at += w * h * 4;
+        }
+        Assert.Equal(chain.Length, at);
+    }
+
+    [Theory]
     [InlineData(false, true, true, false, "Point")]       // drawn sharp whatever the quality
     [InlineData(true, false, true, false, "Bilinear")]    // the quality does not force it
     [InlineData(true, true, false, false, "Bilinear")]    // switched off for comparisons

@@ -102,12 +102,11 @@ internal sealed class TextureCache : IDisposable
     private static unsafe Raylib_cs.Texture2D UploadReduced(Texture2D tex, int limit, bool mipmaps)
     {
         var (pixels, w, h) = Reduce(tex.pixels, tex.width, tex.height, limit);
+        if (mipmaps) return MipChain.Upload(pixels, w, h);
         fixed (byte* p = pixels)
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var t = Raylib.LoadTextureFromImage(img);
-            if (mipmaps) Raylib.GenTextureMipmaps(ref t);
-            return t;
+            return Raylib.LoadTextureFromImage(img);
         }
     }
 

@@ -317,7 +317,7 @@ internal sealed class UIRenderer : IDisposable
 
     private static Rectangle ToRl(Rect r) => new(r.x, r.y, r.width, r.height);
 
-    private static unsafe Raylib_cs.Texture2D Disc(int radius)
+    private static Raylib_cs.Texture2D Disc(int radius)
     {
         int size = radius * 2;
         var px = new byte[size * size * 4];
@@ -331,15 +331,10 @@ internal sealed class UIRenderer : IDisposable
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)(a * 255f + 0.5f);
             }
-        fixed (byte* p = px)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
+        var tex = MipChain.Upload(px, size, size);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public void Dispose()
