@@ -35,6 +35,12 @@ internal static class AppRunner
             FitToMonitor = true,
             WindowStatePath = Path.Combine(options.DataDir, "window.json"),
             PerFrame = perFrame,
+            // A window run builds the first scene while the window opens.
+            BeforeFirstFrame = () =>
+            {
+            AppComposition.StartGame(options, seed);
+                stats.ScenesBeforeFirstFrame(Runtime.VisitedScenes.Count);
+            },
         });
         host.FrameTimed += t =>
         {
@@ -62,8 +68,6 @@ internal static class AppRunner
         TaskScheduler.UnobservedTaskException += onTask;
         try
         {
-            AppComposition.StartGame(options, seed);
-            stats.ScenesBeforeFirstFrame(Runtime.VisitedScenes.Count);
             exitCode = host.Run(); // shuts the engine down (OnApplicationQuit, preferences flush) when it returns
             shutDown = true;
         }

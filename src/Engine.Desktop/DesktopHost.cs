@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
 
     private int RunHeadless()
     {
+        _options.BeforeFirstFrame?.Invoke();
         if (_options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is written in headless mode");
         Screen.width = _options.Width;
         Screen.height = _options.Height;
@@ -115,31 +116,19 @@ public sealed class DesktopHost : IDisposable
 
     private int RunWindowed()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        NativeLogRouting.Install();
-        var flags = (ConfigFlags)0;
-        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        _vsyncOn = _options.VSync;
-        if ((_options.Msaa ?? QualitySettings.antiAliasing) > 0) flags |= ConfigFlags.Msaa4xHint;
-        bool place = _options.FitToMonitor || _options.WindowStatePath is not null;
-        if (place) flags |= ConfigFlags.HiddenWindow; // shown once it has its size and place
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
+        bool opened = false;
+        bool msaa = (_options.Msaa ?? QualitySettings.antiAliasing) > 0; // read before the first scene is built beside
+        try
         {
-            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display); pass --headless to run without one");
-            return 2;
+            if (_options.BeforeFirstFrame is { } work) MainThread.RunAside(work, () => opened = OpenWindow(msaa));
+            else opened = OpenWindow(msaa);
         }
-        _windowed = true;
-        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
-        Raylib.SetTargetFPS(0);              // paced here, so update and drawing can be timed apart from the wait
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        if (place) PlaceWindow();
-
-        GlRendererName = GlRenderer.Read();
-        SoftwareRenderer = _options.SoftwareRenderer ?? GlRenderer.IsSoftware(GlRendererName);
-        Log.Info($"GL renderer: {GlRendererName ?? "unknown"}" + (SoftwareRenderer ? " (software: mipmapped scene textures are read one level a sample, without anisotropy)" : ""));
+        catch
+        {
+            if (opened) CloseWindow();
+            throw;
+        }
+        if (!opened) return 2;
 
         try
         {
@@ -163,11 +152,48 @@ public sealed class DesktopHost : IDisposable
             _fonts?.Dispose();
             _scene?.Dispose();
             _textures?.Dispose();
-            _input.Dispose();
-            Raylib.CloseWindow();
-            _windowed = false;
+            CloseWindow();
         }
         return Application.quitRequested ? Application.quitCode : 0;
+    }
+
+    // Opens the window, placed and shown; false (with a line on stderr) when no usable GL context came. Touches no
+    // engine state but the log, so the first scene can be built meanwhile.
+    private bool OpenWindow(bool msaa)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRouting.Install();
+        var flags = (ConfigFlags)0;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        _vsyncOn = _options.VSync;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        bool place = _options.FitToMonitor || _options.WindowStatePath is not null;
+        if (place) flags |= ConfigFlags.HiddenWindow; // shown once it has its size and place
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display); pass --headless to run without one");
+            return false;
+        }
+        _windowed = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
+        Raylib.SetTargetFPS(0);              // paced here, so update and drawing can be timed apart from the wait
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (place) PlaceWindow();
+
+        GlRendererName = GlRenderer.Read();
+        SoftwareRenderer = _options.SoftwareRenderer ?? GlRenderer.IsSoftware(GlRendererName);
+        Log.Info($"GL renderer: {GlRendererName ?? "unknown"}" + (SoftwareRenderer ? " (software: mipmapped scene textures are read one level a sample, without anisotropy)" : ""));
+        return true;
+    }
+
+    private void CloseWindow()
+    {
+        _input.Dispose();
+        Raylib.CloseWindow();
+        _windowed = false;
     }
 
     private WindowBounds _windowBounds;

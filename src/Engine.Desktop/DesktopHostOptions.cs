@@ -28,6 +28,14 @@ public sealed class DesktopHostOptions
     public float MaxGameSeconds { get; set; }
     /// <summary>PNG written from the last frame before exit (windowed only).</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>
+    /// Engine work that comes before the first frame (the app builds its first scene here). A window run does it beside
+    /// the opening of the window, which takes the main thread a good part of the start-up in the graphics driver: on a
+    /// thread that stands in for the main thread meanwhile (<see cref="MainThread.RunAside"/>), waited for before the
+    /// renderers are made and the first frame runs. A headless run does it first, on the main thread. What it throws
+    /// ends the run and comes out of <see cref="DesktopHost.Run"/>.
+    /// </summary>
+    public Action? BeforeFirstFrame { get; set; }
     /// <summary>Called at the start of every frame, before the engine steps (the app, a bot, a test).</summary>
     public Action? PerFrame { get; set; }
     /// <summary>Height of the ground that blob shadows lie on.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 
 namespace WildArena.Engine;
 
@@ -15,6 +16,36 @@ public static class MainThread
     public static void Post(Action work) => s_queue.Enqueue(work);
 
     internal static void BindToCurrentThread() => s_mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on another thread that stands in for the main thread while the calling main thread
+    /// runs <paramref name="meanwhile"/>, then takes the main thread back: a window opens while the first scene is built.
+    /// <paramref name="meanwhile"/> must not touch the engine (it is not the main thread until both are done). An
+    /// exception from <paramref name="work"/> is thrown here once both have ended.
+    /// </summary>
+    public static void RunAside(Action work, Action meanwhile)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(meanwhile);
+        ExceptionDispatchInfo? failed = null;
+        using var bound = new ManualResetEventSlim();
+        var aside = new Thread(() =>
+        {
+            s_mainThreadId = Environment.CurrentManagedThreadId;
+            bound.Set();
+            try { work(); }
+            catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
+        }) { Name = "Main thread aside", IsBackground = true };
+        aside.Start();
+        bound.Wait(); // from here on the worker is the main thread, so nothing here passes for it
+        try { meanwhile(); }
+        finally
+        {
+            aside.Join();
+            BindToCurrentThread();
+        }
+        failed?.Throw();
+    }
 
     internal static void Pump()
     {

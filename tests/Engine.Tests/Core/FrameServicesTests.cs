@@ -62,6 +62,31 @@ public class FrameServicesTests : RuntimeTest
     }
 
     [Fact]
+    public void Work_run_aside_stands_in_for_the_main_thread_until_both_halves_end()
+    {
+        int caller = Environment.CurrentManagedThreadId;
+        (int thread, bool main) work = default;
+        bool mainMeanwhile = true;
+        MainThread.RunAside(() =>
+        {
+            work = (Environment.CurrentManagedThreadId, MainThread.IsMainThread);
+            _ = new GameObject("built aside");
+        }, () => mainMeanwhile = MainThread.IsMainThread);
+
+        Assert.NotEqual(caller, work.thread);
+        Assert.True(work.main);
+        Assert.False(mainMeanwhile);
+        Assert.True(MainThread.IsMainThread);
+        Assert.NotNull(GameObject.Find("built aside"));
+
+        bool meanwhileRan = false;
+        var e = Assert.Throws<InvalidOperationException>(() => MainThread.RunAside(() => throw new InvalidOperationException("bad build"), () => meanwhileRan = true));
+        Assert.Equal("bad build", e.Message);
+        Assert.True(meanwhileRan);
+        Assert.True(MainThread.IsMainThread);
+    }
+
+    [Fact]
     public void Failing_posted_work_is_logged_and_the_frame_goes_on()
     {
         Log.ClearMemory();
