@@ -64,6 +64,9 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     }
 
     private bool _fileWarned;
+    // The file is there but could not be read (no permission, too large): what it holds is unknown, so it is never
+    // written over in this run.
+    private bool _leaveFileAlone;
 
     private void FileWarning(string message)
     {
@@ -74,6 +77,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
 
     private void Save()
     {
+        if (_leaveFileAlone) return;
         try
         {
             using var ms = new MemoryStream();
@@ -116,7 +120,11 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
             var text = DataFile.ReadText(FilePath, out var problem);
             if (text is null)
             {
-                if (problem is not null) FileWarning($"{FileName}: {problem}; no pending notifications are kept from it");
+                if (problem is null) return;
+                _leaveFileAlone = DataFile.Inspect(FilePath) == DataFile.Kind.File;
+                FileWarning(_leaveFileAlone
+                    ? $"{FileName}: {problem}; no pending notifications are kept from it, and it is left as it is"
+                    : $"{FileName}: {problem}; no pending notifications are kept from it");
                 return;
             }
             using var doc = JsonDocument.Parse(text);

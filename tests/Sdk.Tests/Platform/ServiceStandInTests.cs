@@ -30,6 +30,28 @@ public class ServiceStandInTests : PlatformTestBase
     }
 
     [Fact]
+    public void A_notifications_file_that_cannot_be_read_is_never_written_over()
+    {
+        // Too large to read stands for any file that is there but unreadable (as root, permissions never are).
+        string path = Path.Combine(Application.persistentDataPath, "notifications.json");
+        Directory.CreateDirectory(Application.persistentDataPath);
+        var big = new byte[17 * 1024 * 1024];
+        Array.Fill(big, (byte)' ');
+        big[0] = (byte)'[';
+        big[^1] = (byte)']';
+        File.WriteAllBytes(path, big);
+
+        var n = PlatformServices.Notifications;
+        n.RegisterChannel(new NotificationChannel("daily", "Daily", 3, "Daily reminders"));
+        n.Schedule(new LocalNotification(1, "daily", "Come back!", "Your animals miss you", Clock.UtcNow.AddDays(1)));
+        n.CancelAll();
+
+        Assert.Equal(big.Length, new FileInfo(path).Length);
+        Assert.Equal(1, Log.Count("notifications.json"));
+        Assert.True(Log.Contains("it is left as it is"));
+    }
+
+    [Fact]
     public void The_second_analytics_and_attribution_services_write_their_own_json_lines_without_secrets()
     {
         var bb = PlatformServices.SecondAnalytics;
