@@ -38,7 +38,7 @@ internal static class AppRunner
             // A window run builds the first scene while the window opens.
             BeforeFirstFrame = () =>
             {
-            AppComposition.StartGame(options, seed);
+                AppComposition.StartGame(options, seed);
                 stats.ScenesBeforeFirstFrame(Runtime.VisitedScenes.Count);
             },
         });

@@ -35,7 +35,8 @@ public static class MainThread
             bound.Set();
             try { work(); }
             catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
-        }) { Name = "Main thread aside", IsBackground = true };
+        })
+        { Name = "Main thread aside", IsBackground = true };
         aside.Start();
         bound.Wait(); // from here on the worker is the main thread, so nothing here passes for it
         try { meanwhile(); }

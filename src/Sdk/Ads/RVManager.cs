@@ -252,6 +252,9 @@ public sealed partial class RVManager : Component
         if (!entry.RV.Enabled) { log($"RV are Disabled from Json for Placeholder: {placement}"); return Refused(placement, AdRefusal.Disabled); }
         // The stored callbacks belong to the video on screen; a second request must not take them over.
         if (_onScreen != ShownOn.Nothing) { log("A rewarded video is already on screen; this request is refused."); return Refused(placement, AdRefusal.OnScreen); }
+        // So do those of a video just closed whose reward is still being decided (the next frame's hand-off, or the
+        // grace for a late reward): a new show would clear them and the player who watched it would not be paid.
+        if (_inProgress) { log("The last rewarded video's outcome is still pending; this request is refused."); return Refused(placement, AdRefusal.OnScreen); }
 
         if (entry.RV.Network == 2)
         {

@@ -90,6 +90,33 @@ public class RewardedVideoTests : WildArena.Tests.RuntimeTest
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_request_while_the_last_videos_reward_is_being_decided_is_refused_and_the_watched_video_still_pays(int network, bool lateReward)
+    {
+        var rig = new AdsRig(rvNetwork: network);
+        rig.LoadRvs();
+        Show(rig);
+        Open(rig, network);
+        if (!lateReward) GrantReward(rig, network);
+        Close(rig, network);
+        int secondRewards = 0, secondFailures = 0;
+        // Asked in the close's frame (before the hand-off), or within the grace while the late reward is on its way.
+        if (lateReward) StepUnscaled(0.3f);
+        rig.Facade.showRewardedVideoAds(Placeholders.Selection, "second", () => secondRewards++, () => secondFailures++);
+        if (lateReward) GrantReward(rig, network);
+        StepUnscaled(1.5f);
+
+        Assert.Equal(1, _rewards);
+        Assert.Equal((0, 0), (secondRewards, secondFailures));
+        Assert.Equal(1, RoutingFixture.Count("The last rewarded video's outcome is still pending; this request is refused."));
+        Assert.False(Rv.IsShowInProgress);
+        var report = AdReport.Of(AdReport.Rewarded)!;
+        Assert.Equal((1, 1), (report.shown, report.granted));
+    }
+
+    [Theory]
     [InlineData(true, true, 0, 1, "Max AdFailedToShowIsNull RewardedVideo")]
     [InlineData(true, false, 1, 2, "Max AdFailedToShowIsNull RewardedVideo|Admob AdFailedToShow RewardedVideo")]
     [InlineData(false, true, 1, 1, "Max AdFailedToShowIsNull RewardedVideo")]
