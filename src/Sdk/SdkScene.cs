@@ -95,12 +95,13 @@ public static class SdkScene
         facade.AdmobRVInterID = "wildarena-admob-rvinter";
     }
 
-    [ProcessWide("the code is compiled once per process")]
+    [ProcessWide("the JSON reader's first use is paid once per process")]
     private static int s_warmedUp;
 
-    // The first frame runs the start step, the start routine and the first calls into the stand-ins; paying the JSON
-    // reader's first use and the compilation of that code on a worker, while the first scene is built and the window
-    // opens, keeps that frame short. Nothing is kept from this parse.
+    // The first frame runs the start step, which reads the placements document; paying the JSON reader's first use on a
+    // worker, while the first scene is built and the window opens, keeps that frame short. Nothing is kept from this
+    // parse. (The rest of the start step's code is precompiled with the app; compiling every method of the SDK and the
+    // stand-ins here as well made the first frame no shorter and held 1.5 MB of method records.)
     private static void WarmUpPlacementReader()
     {
         if (Interlocked.Exchange(ref s_warmedUp, 1) != 0) return;
@@ -109,8 +110,6 @@ public static class SdkScene
         {
             try { if (text != null) PlaceholderReader.ParseQuietly(text); }
             catch (Exception) { } // the start step reads it again and reports a damaged document itself
-            CodeWarmUp.Prepare(typeof(Tessaron).Assembly);
-            CodeWarmUp.Prepare(typeof(WildArena.Platform.PlatformServices).Assembly);
         });
     }
 }

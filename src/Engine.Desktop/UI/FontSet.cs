@@ -4,8 +4,8 @@ using EngineFont = WildArena.Engine.UI.Font;
 namespace WildArena.Engine.Desktop.UI;
 
 /// <summary>
-/// The TTF faces the UI draws with, rasterised lazily at a ladder of sizes and scaled down from the next size up
-/// (bilinear), so text is smooth at any size. Main thread, GL context required.
+/// The TTF faces the UI draws with, rasterised lazily at a ladder of sizes (each glyph when text first needs it) and
+/// scaled down from the next size up (bilinear), so text is smooth at any size. Main thread, GL context required.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -18,6 +18,7 @@ internal sealed class FontSet : IDisposable
     private readonly string? _regular, _bold;
     private readonly int[] _codepoints;
     private readonly Dictionary<(string? path, int size), LoadedFont> _loaded = new();
+    private readonly Dictionary<string, FontFace> _faces = new();
     private readonly HashSet<string> _failed = new();
 
     public FontSet(string fontsFolder)
@@ -62,22 +63,23 @@ internal sealed class FontSet : IDisposable
     {
         if (path is not null && !_failed.Contains(path))
         {
-            var font = FontAtlas.Load(path, size, _codepoints);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            if (!_faces.TryGetValue(path, out var face)) face = FontFace.Open(path);
+            if (face is not null)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new LoadedFont(font, owned: true);
+                _faces[path] = face;
+                return new LoadedFont(face, size, _codepoints);
             }
-            if (font.GlyphCount > 0) Raylib.UnloadFont(font);
             _failed.Add(path);
             Log.Warning($"Font {path} could not be loaded; the UI uses Raylib's built-in pixel font");
         }
-        return new LoadedFont(Raylib.GetFontDefault(), owned: false);
+        return new LoadedFont(Raylib.GetFontDefault());
     }
 
     public void Dispose()
     {
-        foreach (var f in _loaded.Values) if (f.Owned) Raylib.UnloadFont(f.Font);
+        foreach (var f in _loaded.Values) f.Dispose();
         _loaded.Clear();
+        foreach (var f in _faces.Values) f.Dispose();
+        _faces.Clear();
     }
 }

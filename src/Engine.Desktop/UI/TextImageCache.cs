@@ -15,7 +15,8 @@ namespace WildArena.Engine.Desktop.UI;
 /// premultiplied at whole-pixel positions with point sampling, so the result matches drawing the layers directly.
 /// Images of labels not drawn for a while are released. Main thread, inside BeginDrawing.
 /// The image is copied into a plain texture after drawing: sampling a render texture made llvmpipe rasterise the frame
-/// so far on the spot, every frame.
+/// so far on the spot, every frame. So the labels share one render texture to draw in, grown to the largest label and
+/// without a depth buffer (text needs none), and each keeps only its plain copy.
 /// </remarks>
 internal sealed class TextImageCache : IDisposable
 {
@@ -24,11 +25,11 @@ internal sealed class TextImageCache : IDisposable
 
     private sealed class Entry
     {
-        public RenderTexture2D Target;
         public Raylib_cs.Texture2D Plain;
-        public bool HasPlain;
-        public bool HasTarget, Valid;
+        public bool HasPlain, Valid;
         public int RelX, RelY, Width, Height;
+        /// <summary>The image's texture size (the label's box rounded up to whole granules).</summary>
+        public int ImageWidth, ImageHeight;
         public TextRun[] Runs = new TextRun[4];
         public int RunCount;
         public Color DrawColor, ShadowColor, OutlineColor;
@@ -43,6 +44,7 @@ internal sealed class TextImageCache : IDisposable
     private readonly Dictionary<Text, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _stale = new();
     private readonly Action<Text, TextLayout, Vector2> _drawLayers;
+    private RenderTexture2D _scratch;
     private int _frame;
 
     /// <param name="drawLayers">Draws a label's layers with its screen positions moved by the given offset.</param>
@@ -83,10 +85,10 @@ internal sealed class TextImageCache : IDisposable
         }
         if (!e.Imaged)
         {
-            Render(e, t, layout, new Vector2(-(baseX + e.RelX), -(baseY + e.RelY)));
+            if (!Render(e, t, layout, new Vector2(-(baseX + e.RelX), -(baseY + e.RelY)))) { e.Valid = false; return false; }
             e.Imaged = true;
         }
-        var tex = e.HasPlain ? e.Plain : e.Target.Texture; // both hold the rows bottom-up
+        var tex = e.Plain; // holds the rows bottom-up, as the render texture did
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height - e.Height, e.Width, -e.Height),
             new Rectangle(baseX + e.RelX, baseY + e.RelY, e.Width, e.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -136,19 +138,46 @@ internal sealed class TextImageCache : IDisposable
         int w = (int)MathF.Ceiling(fraction.X + x1) - relX, h = (int)MathF.Ceiling(fraction.Y + y1) - relY;
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) return false;
         e.RelX = relX; e.RelY = relY; e.Width = w; e.Height = h;
-        int tw = (w + Granule - 1) / Granule * Granule, th = (h + Granule - 1) / Granule * Granule;
-        if (e.HasTarget && e.Target.Texture.Width >= tw && e.Target.Texture.Height >= th && e.Target.Texture.Width * e.Target.Texture.Height <= 4 * tw * th) return true;
-        Release(e);
-        e.Target = Raylib.LoadRenderTexture(tw, th);
-        e.HasTarget = e.Target.Id != 0;
-        if (!e.HasTarget) return false;
-        Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
+        e.ImageWidth = (w + Granule - 1) / Granule * Granule;
+        e.ImageHeight = (h + Granule - 1) / Granule * Granule;
         return true;
     }
 
-    private void Render(Entry e, Text t, TextLayout layout, Vector2 offset)
+    // The shared render texture, at least tw × th (grown, never shrunk); false when none can be made.
+    private bool EnsureScratch(int tw, int th)
     {
-        Raylib.BeginTextureMode(e.Target);
+        if (_scratch.Id != 0 && _scratch.Texture.Width >= tw && _scratch.Texture.Height >= th) return true;
+        tw = Math.Max(tw, _scratch.Texture.Width);
+        th = Math.Max(th, _scratch.Texture.Height);
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+        _scratch = ColourTarget(tw, th);
+        return _scratch.Id != 0;
+    }
+
+    /// <summary>A render texture with a colour attachment only (Raylib's own adds a 32-bit depth buffer).</summary>
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete && target.Texture.Id != 0) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
+    }
+
+    private bool Render(Entry e, Text t, TextLayout layout, Vector2 offset)
+    {
+        int tw = e.ImageWidth, th = e.ImageHeight;
+        if (!EnsureScratch(tw, th)) return false;
+        Raylib.BeginTextureMode(_scratch);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual; alpha accumulates as coverage, so the image holds the layers premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -158,18 +187,21 @@ internal sealed class TextImageCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Renders++;
-        var img = Raylib.LoadImageFromTexture(e.Target.Texture);
+        // The label was drawn at the top left, which the texture holds in its last rows (bottom-up).
+        var whole = Raylib.LoadImageFromTexture(_scratch.Texture);
+        var img = Raylib.ImageFromImage(whole, new Rectangle(0, whole.Height - th, tw, th));
+        Raylib.UnloadImage(whole);
         if (e.HasPlain && (e.Plain.Width != img.Width || e.Plain.Height != img.Height)) { Raylib.UnloadTexture(e.Plain); e.HasPlain = false; }
         if (!e.HasPlain) { e.Plain = Raylib.LoadTextureFromImage(img); e.HasPlain = e.Plain.Id != 0; Raylib.SetTextureFilter(e.Plain, TextureFilter.Point); }
         else unsafe { Raylib.UpdateTexture(e.Plain, img.Data); }
         Raylib.UnloadImage(img);
+        return e.HasPlain;
     }
 
     private static void Release(Entry e)
     {
-        if (e.HasTarget) Raylib.UnloadRenderTexture(e.Target);
         if (e.HasPlain) Raylib.UnloadTexture(e.Plain);
-        e.HasTarget = false; e.HasPlain = false;
+        e.HasPlain = false;
         e.Valid = false;
     }
 
@@ -177,5 +209,7 @@ internal sealed class TextImageCache : IDisposable
     {
         foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+        _scratch = default;
     }
 }

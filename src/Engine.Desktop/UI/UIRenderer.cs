@@ -308,7 +308,7 @@ internal sealed class UIRenderer : IDisposable
             int cp = LoadedFont.NextCodepoint(span, ref i);
             int gi = cp < 0 ? -1 : font.Index(cp);
             if (gi < 0) continue;
-            if (cp != ' ') Raylib.DrawTextCodepoint(font.Font, cp, new Vector2(x, pos.Y), size, c);
+            if (cp != ' ') font.Draw(gi, new Vector2(x, pos.Y), size, c);
             x += font.Advance(gi) * scale;
         }
     }

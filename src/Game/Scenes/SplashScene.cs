@@ -35,7 +35,22 @@ public static class SplashScene
         WarmUpSounds();
         // The level's tune: rendering it took 120 ms of the first level's loading frame.
         _ = WildArena.Game.Art.Music.MusicTracks.GamePlay;
+        CollectWarmUpGarbage();
     });
+
+    [ProcessWide("the art is made once per process, so its leftovers are collected once")]
+    private static int s_warmUpCollected;
+
+    // Making the art leaves some 20 MB of large temporary arrays (mix buffers, float samples, icon canvases) among the ones
+    // kept. One compacting collection, large objects included, as soon as it is done gives their pages back before the
+    // menu's own allocations would spread past them (the menu's peak memory is 11 MB lower); the pause, a few ms, falls
+    // in the splash.
+    private static void CollectWarmUpGarbage()
+    {
+        if (Interlocked.Exchange(ref s_warmUpCollected, 1) != 0) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     private static void WarmUpSounds()
     {
