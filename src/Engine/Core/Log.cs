@@ -8,7 +8,7 @@ public static class Log
 {
     private static readonly object s_lock = new();
     private static LogFile? s_file;
-    private static readonly List<LogEntry> s_recent = new();
+    private static readonly List<LogEntry> s_recent = new(RecentCapacity + 1); // full size at once: no growth in play
     private static readonly List<string> s_errors = new();
     private const int RecentCapacity = 2000;
 
