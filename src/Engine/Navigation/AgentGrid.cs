@@ -7,7 +7,7 @@ namespace WildArena.Engine.Navigation;
 /// an agent comes or goes), so an agent finds its neighbours without looking at every other agent.
 /// </summary>
 /// <remarks>
-/// Cells are much wider than two agents' radii, and the 3×3 cells around a point are searched, so an agent that
+/// Cells are wider than the farthest an agent looks for neighbours, and the 3×3 cells around a point are searched, so an agent that
 /// moved a little since the rebuild is still found. The indexes handed out are ascending positions in the agent
 /// list. Main thread only; allocates only while the grid first grows.
 /// </remarks>
@@ -66,10 +66,15 @@ internal sealed class AgentGrid
             _spare.Push(empty);
         }
         _used.Clear();
-        float widest = 0f;
-        for (int i = 0; i < _agents.Count; i++) widest = MathF.Max(widest, _agents[i].radius);
-        // Wide enough that the neighbours within two radii, plus a good margin for movement, lie in the 3×3 cells.
-        _cell = MathF.Max(4f, 2f * widest + 3f);
+        float widest = 0f, reach = 0f;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            widest = MathF.Max(widest, _agents[i].radius);
+            reach = MathF.Max(reach, _agents[i].giveWay);
+        }
+        // Wide enough that the neighbours an agent heeds (within two radii and its giving-way distance), plus a
+        // margin for the movement since the rebuild, lie in the 3×3 cells.
+        _cell = MathF.Max(1f, 2f * widest + reach + 0.9f);
         for (int i = 0; i < _agents.Count; i++)
         {
             var p = _agents[i].transform.position;
