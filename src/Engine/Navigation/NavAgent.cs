@@ -172,7 +172,7 @@ public sealed class NavAgent : Component
                 s = MathF.Min(s, (remaining - stoppingDistance) / dt);
                 _desired = dir * MathF.Max(0f, s);
             }
-            near = s_grid.Near(pos);
+            near = s_grid.Near(pos, radius + giveWay);
             _desired += Separation(pos, near);
         }
 
