@@ -20,6 +20,7 @@ public static class PlatformRuntime
         b.AddReset("stand-in timers", SimScheduler.Clear);
         b.AddReset("platform services", static () => PlatformServices.ResetToDefaults());
         b.AddReset("stand-in workers", Dispatch.ResetForRun);
+        b.AddReset("stand-in files", Simulation.JsonLinesFile.ResetForRun);
         b.AddReset("stand-in overlay", static () => { PlatformOverlay.ResetForRun(); FullScreenPause.ResetForRun(); });
         b.AddReset("watchdog", Native.AnrSupervisor.ResetForRun);
     }

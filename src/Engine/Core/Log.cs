@@ -1,4 +1,4 @@
-using System.Text;
+using System.Globalization;
 
 namespace WildArena.Engine;
 
@@ -8,7 +8,7 @@ public static class Log
 {
     private static readonly object s_lock = new();
     private static LogFile? s_file;
-    private static readonly List<LogEntry> s_recent = new();
+    private static readonly List<LogEntry> s_recent = new(RecentCapacity + 1); // full size at once: no growth in play
     private static readonly List<string> s_errors = new();
     private const int RecentCapacity = 2000;
 
@@ -51,18 +51,37 @@ public static class Log
             s_recent.Add(entry);
             if (s_recent.Count > RecentCapacity) s_recent.RemoveRange(0, RecentCapacity / 4);
             if (level == LogLevel.Error) s_errors.Add(message);
-            string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-            string line = $"{Clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {tag} {message}";
+            var line = FormatLine(level, message);
             bool inFile = s_file?.WriteLine(line) ?? false;
             bool echoed = EchoToConsole && level >= ConsoleLevel;
             if (echoed)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
+                if (level == LogLevel.Error) Console.Error.WriteLine(line.ToString()); else Console.Out.WriteLine(line.ToString());
             }
             // A log file that was asked for but cannot be written: its lines go to stderr instead of nowhere.
-            if (!inFile && !echoed && s_file is not null) Console.Error.WriteLine(line);
+            if (!inFile && !echoed && s_file is not null) Console.Error.WriteLine(line.ToString());
         }
         MessageLogged?.Invoke(entry);
+    }
+
+    // "time TAG message" in a reused buffer (under the lock), so a line costs no string of its own.
+    [ProcessWide("a reused buffer for one line at a time; it holds nothing between lines")]
+    private static char[] s_line = new char[256];
+
+    private static ReadOnlySpan<char> FormatLine(LogLevel level, string message)
+    {
+        int need = 24 + 1 + 5 + 1 + message.Length;
+        if (s_line.Length < need) s_line = new char[Math.Max(need, s_line.Length * 2)];
+        var span = s_line.AsSpan();
+        Clock.UtcNow.TryFormat(span, out int n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        span[n++] = ' ';
+        string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        tag.CopyTo(span[n..]);
+        n += tag.Length;
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        n += message.Length;
+        return span[..n];
     }
 
     /// <summary>The most recent lines (oldest first).</summary>

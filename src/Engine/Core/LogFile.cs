@@ -28,6 +28,7 @@ internal sealed class LogFile
     private long _written;
     private long _nextSpaceCheck;
     private readonly UTF8Encoding _utf8 = new(false, false);
+    private byte[] _bytes = new byte[1024]; // one line's bytes, reused
 
     private LogFile(string path, Func<string, Stream> open) { _path = path; _open = open; }
 
@@ -71,15 +72,21 @@ internal sealed class LogFile
     }
 
     /// <summary>Writes one line; false when the file is not (or no longer) written, so the caller shows the line elsewhere.</summary>
-    public bool WriteLine(string line)
+    public bool WriteLine(string line) => WriteLine(line.AsSpan());
+
+    /// <inheritdoc cref="WriteLine(string)"/>
+    public bool WriteLine(ReadOnlySpan<char> line)
     {
         if (_stream is null) return false;
         try
         {
-            var bytes = _utf8.GetBytes(line + "\n");
-            _stream.Write(bytes, 0, bytes.Length);
+            int most = _utf8.GetMaxByteCount(line.Length) + 1;
+            if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+            int count = _utf8.GetBytes(line, _bytes);
+            _bytes[count++] = (byte)'\n';
+            _stream.Write(_bytes, 0, count);
             _stream.Flush();
-            _written += bytes.Length;
+            _written += count;
             if (_written >= MaxBytes) { Close(); Rotate(); Start(); }
             else if (_written >= _nextSpaceCheck && DiskNearlyFull(out long free))
             {

@@ -59,6 +59,22 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayPost = RayPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
+        WarmDeepContacts();
+    }
+
+    [ThreadStatic, ProcessWide("per thread: the physics library's buffers for deep contacts are made once a thread")]
+    private static bool s_deepContactsWarm;
+
+    // The physics library makes its buffers for a deep contact (its polytope search) on a thread's first one: one deep
+    // overlap of two boxes here, while a scene is built, so that first contact in play allocates nothing.
+    private static void WarmDeepContacts()
+    {
+        if (s_deepContactsWarm) return;
+        s_deepContactsWarm = true;
+        var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+        var q = JQuaternion.Identity;
+        var p = new JVector(0.1f, 0f, 0f);
+        NarrowPhase.MprEpa(in box, in box, in q, in p, out _, out _, out _, out _, 0f);
     }
 
     /// <summary>Number of simulated bodies (diagnostics).</summary>

@@ -210,13 +210,30 @@ public static class DataFile
     /// <exception cref="IOException">The text could not be appended; the message is one short reason.</exception>
     public static void Append(string path, string text)
     {
+        using var fs = OpenAppend(path);
+        try
+        {
+            var bytes = s_lenient.GetBytes(text);
+            fs.Write(bytes, 0, bytes.Length);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ArgumentException or IOException)
+        {
+            throw new IOException($"{Path.GetFileName(path)}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Opens a data file for appending (created when absent; unbuffered, so each write reaches the file); a link or
+    /// directory is refused.
+    /// </summary>
+    /// <exception cref="IOException">It cannot be opened; the message is one short reason.</exception>
+    public static FileStream OpenAppend(string path)
+    {
         if (RefusalReason(path) is { } refused) throw new IOException($"{Path.GetFileName(path)}: {refused}");
         try
         {
             EnsureFolder(path);
-            using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            var bytes = s_lenient.GetBytes(text);
-            fs.Write(bytes, 0, bytes.Length);
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         }
         catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ArgumentException or IOException)
         {

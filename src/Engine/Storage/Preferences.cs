@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -27,11 +28,6 @@ public static class Preferences
     private static bool s_dirty;
     private static float s_lastSave;
     private static string? s_saveBlocked; // set at open when the file there could not be read: never overwrite it
-    private static readonly JsonSerializerOptions s_writeOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     public static float AutoSaveSeconds { get; set; } = 3f;
     public static string? FilePath => s_path;
@@ -47,6 +43,7 @@ public static class Preferences
     /// </remarks>
     public static void Open(string path)
     {
+        FinishBackgroundSave();
         s_values.Clear();
         s_path = path;
         s_dirty = false;
@@ -163,7 +160,7 @@ public static class Preferences
     }
 
     /// <summary>Forgets the file binding and all values (tests).</summary>
-    public static void Close() { s_values.Clear(); s_path = null; s_dirty = false; SaveCount = 0; s_saveBlocked = null; LastSaveError = null; }
+    public static void Close() { FinishBackgroundSave(); s_values.Clear(); s_path = null; s_dirty = false; SaveCount = 0; s_saveBlocked = null; LastSaveError = null; }
 
     public static int GetInt(string key, int defaultValue = 0)
         => s_values.TryGetValue(key, out var v) && v.kind == Kind.Int ? (int)v.i : defaultValue;
@@ -200,41 +197,160 @@ public static class Preferences
     /// <remarks>
     /// A save that fails keeps the changes pending and the last flushed file as it was; the first failure (and
     /// each new reason) is one error line, repeats are quiet, and the autosave tries again every
-    /// <see cref="RetrySeconds"/>. A save that works again after failures says so once.
+    /// <see cref="RetrySeconds"/>. A save that works again after failures says so once. An autosave still being
+    /// written is finished (and its outcome taken) first.
     /// </remarks>
     public static void Save()
     {
+        FinishBackgroundSave();
         SaveCount++;
         s_lastSave = Time.unscaledTime;
         if (s_path is null) { s_dirty = false; return; }
         if (s_saveBlocked is not null) return;
-        var values = new JsonObject();
-        foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            values[k] = v.kind switch
-            {
-                Kind.Int => new JsonObject { ["type"] = "int", ["value"] = v.i },
-                Kind.Float => new JsonObject { ["type"] = "float", ["value"] = JsonValue.Create(v.f) },
-                _ => new JsonObject { ["type"] = "string", ["value"] = v.s },
-            };
-        }
-        var root = new JsonObject { ["version"] = 1, ["values"] = values };
-        var text = root.ToJsonString(s_writeOptions);
+        var bytes = Serialize();
         try
         {
-            DataFile.WriteAtomic(s_path, text);
-            s_dirty = false;
-            if (LastSaveError is not null)
-            {
-                Log.Info($"{s_path}: progress is saved again");
-                LastSaveError = null;
-            }
+            DataFile.WriteAtomic(s_path, bytes);
+            Saved(s_path);
         }
         catch (IOException e)
         {
-            if (LastSaveError != e.Message) Log.Error($"{s_path}: could not save preferences: {e.Message}");
-            LastSaveError = e.Message;
+            Failed(s_path, e.Message);
         }
+    }
+
+    private static void Saved(string path)
+    {
+        s_dirty = false;
+        if (LastSaveError is not null)
+        {
+            Log.Info($"{path}: progress is saved again");
+            LastSaveError = null;
+        }
+    }
+
+    private static void Failed(string path, string message)
+    {
+        if (LastSaveError != message) Log.Error($"{path}: could not save preferences: {message}");
+        LastSaveError = message;
+    }
+
+    // The file's text: {"version": 1, "values": {key: {"type", "value"}}} with the keys in ordinal order, indented,
+    // written into one reused buffer. The reused key list is sorted with a cached comparison, so this allocates nothing.
+    [ProcessWide("a reused buffer for the file's text; rewritten by every save")]
+    private static readonly ArrayBufferWriter<byte> s_text = new(4096);
+    [ProcessWide("a reused list of the keys, emptied after every save")]
+    private static readonly List<string> s_keys = new();
+    private static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
+    [ProcessWide("the writer over the reused buffer; reset by every save")]
+    private static Utf8JsonWriter? s_writer;
+
+    private static ReadOnlySpan<byte> Serialize()
+    {
+        s_keys.Clear();
+        foreach (var k in s_values.Keys) s_keys.Add(k);
+        s_keys.Sort(s_ordinal);
+        s_text.ResetWrittenCount();
+        var w = s_writer ??= new Utf8JsonWriter(s_text, new JsonWriterOptions { Indented = true });
+        w.Reset(s_text);
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("values");
+        foreach (var k in s_keys)
+        {
+            var v = s_values[k];
+            w.WriteStartObject(k);
+            switch (v.kind)
+            {
+                case Kind.Int: w.WriteString("type", "int"); w.WriteNumber("value", v.i); break;
+                case Kind.Float:
+                    w.WriteString("type", "float");
+                    if (float.IsFinite(v.f)) w.WriteNumber("value", v.f);
+                    else w.WriteString("value", float.IsNaN(v.f) ? "NaN" : v.f > 0 ? "Infinity" : "-Infinity"); // named literals, read back as such
+                    break;
+                default:
+                    w.WriteString("type", "string");
+                    if (v.s is null) w.WriteNull("value"); else w.WriteString("value", v.s);
+                    break;
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        s_keys.Clear();
+        return s_text.WrittenSpan;
+    }
+
+    // The autosave's write (temporary file, flush to disk, rename) runs on a pool thread from a snapshot of the text,
+    // so a frame never waits for the disk; its outcome is taken on the main thread at the next end of frame (or by
+    // the next Save, Close or Open, which wait for it). The changes count as saved from the hand-off; a failure
+    // makes them pending again.
+    [ProcessWide("the background write and its buffer; a reset (through Close) waits for it and takes its outcome")]
+    private static readonly BackgroundSave s_background = new();
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "one process-wide instance, never dropped")]
+    private sealed class BackgroundSave : IThreadPoolWorkItem
+    {
+        private readonly ManualResetEventSlim _done = new(true);
+        private byte[] _bytes = new byte[4096];
+        private int _length;
+        private string _path = "";
+        private Exception? _error;
+        public bool Pending { get; private set; }
+        public bool Running => !_done.IsSet;
+
+        public void Start(string path, ReadOnlySpan<byte> text)
+        {
+            if (_bytes.Length < text.Length) _bytes = new byte[Math.Max(text.Length, _bytes.Length * 2)];
+            text.CopyTo(_bytes);
+            _length = text.Length;
+            _path = path;
+            _error = null;
+            Pending = true;
+            _done.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try { DataFile.WriteAtomic(_path, _bytes.AsSpan(0, _length)); }
+            catch (Exception e) { _error = e; }
+            finally { _done.Set(); }
+        }
+
+        /// <summary>Waits for the write (when <paramref name="wait"/>) and hands back its outcome once; false while it runs.</summary>
+        public bool TryFinish(bool wait, out string path, out Exception? error)
+        {
+            path = _path;
+            error = null;
+            if (!Pending) return false;
+            if (!_done.IsSet)
+            {
+                if (!wait) return false;
+                _done.Wait();
+            }
+            Pending = false;
+            error = _error;
+            _error = null;
+            return true;
+        }
+    }
+
+    // Takes the background write's outcome: a failure is logged and leaves the changes pending, as a failed Save does.
+    private static void FinishBackgroundSave(bool wait = true)
+    {
+        if (!s_background.TryFinish(wait, out var path, out var error)) return;
+        if (error is null)
+        {
+            bool changedSince = s_dirty;
+            Saved(path);
+            s_dirty = changedSince;
+            return;
+        }
+        if (error is not IOException) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+        s_dirty = true;
+        Failed(path, error.Message);
     }
 
     /// <summary>Seconds the autosave waits before trying again after a failed save.</summary>
@@ -254,9 +370,15 @@ public static class Preferences
 
     internal static void AutoSave()
     {
-        if (!s_dirty || s_saveBlocked is not null) return;
+        FinishBackgroundSave(wait: false);
+        if (!s_dirty || s_saveBlocked is not null || s_background.Running) return;
         float wait = LastSaveError is null ? AutoSaveSeconds : RetrySeconds;
-        if (Time.unscaledTime - s_lastSave >= wait) Save();
+        if (Time.unscaledTime - s_lastSave < wait) return;
+        SaveCount++;
+        s_lastSave = Time.unscaledTime;
+        if (s_path is null) { s_dirty = false; return; }
+        s_background.Start(s_path, Serialize());
+        s_dirty = false;
     }
 
     internal static string FormatFloat(float f) => f.ToString("R", CultureInfo.InvariantCulture);

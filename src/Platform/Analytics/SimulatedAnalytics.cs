@@ -35,15 +35,16 @@ public sealed class SimulatedAnalytics : IAnalytics
     public void LogEvent(string name, DateTime utc, params AnalyticsParameter[] parameters)
     {
         parameters ??= Array.Empty<AnalyticsParameter>();
-        foreach (var problem in AnalyticsLimits.Check(name, parameters)) Log.Warning("Analytics: " + problem);
+        if (AnalyticsLimits.Breaches(name, parameters) is { } problems)
+            foreach (var problem in problems) Log.Warning("Analytics: " + problem);
         if (!CollectionEnabled) return;
         var e = new LoggedEvent(name, parameters.ToArray(), utc, SessionId);
         lock (_lock) _events.Add(e);
-        _file.Append(w =>
+        _file.Append((name, parameters, utc, SessionId), static (w, e) =>
         {
-            w.WriteString("name", name);
+            w.WriteString("name", e.name);
             w.WriteStartObject("params");
-            foreach (var p in parameters)
+            foreach (var p in e.parameters)
             {
                 switch (p.Kind)
                 {
@@ -55,8 +56,8 @@ public sealed class SimulatedAnalytics : IAnalytics
                 }
             }
             w.WriteEndObject();
-            JsonLinesFile.WriteTime(w, utc);
-            w.WriteString("session", SessionId);
+            JsonLinesFile.WriteTime(w, e.utc);
+            w.WriteString("session", e.SessionId);
         });
     }
 

@@ -87,16 +87,11 @@ public sealed class SimulatedAttribution : IAttribution
     private void Write(string kind, string name, IReadOnlyDictionary<string, string>? values)
     {
         lock (_records) _records.Add($"{kind} {name}");
-        _file.Append(w =>
+        _file.Append((kind, name, values), static (w, e) =>
         {
-            w.WriteString("kind", kind);
-            w.WriteString("name", name);
-            if (values is not null)
-            {
-                w.WriteStartObject("values");
-                foreach (var (k, v) in values) w.WriteString(k, v);
-                w.WriteEndObject();
-            }
+            w.WriteString("kind", e.kind);
+            w.WriteString("name", e.name);
+            if (e.values is not null) JsonLinesFile.WriteStrings(w, "values", e.values);
             JsonLinesFile.WriteTime(w);
         });
     }

@@ -141,15 +141,31 @@ public sealed class SimulatedDevice : IDeviceInfo
     {
         if (Interlocked.Exchange(ref _osChecking, 1) == 1) return;
         Interlocked.Exchange(ref _osCheckedAtTicks, Environment.TickCount64);
-        void Check()
+        // The probe (the OS's interface list, the route table) runs on a pool thread; a run that must repeat frame for
+        // frame waits for it, so the answer cannot land whenever a pool thread gets to it.
+        _probe ??= new OsProbe(this);
+        _probe.Done.Reset();
+        ThreadPool.UnsafeQueueUserWorkItem(_probe, preferLocal: false);
+        if (_settings.SettleWorkerAnswers) _probe.Done.Wait();
+    }
+
+    private OsProbe? _probe;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "lives as long as its device; the event holds no handle until a wait blocks")]
+    private sealed class OsProbe(SimulatedDevice device) : IThreadPoolWorkItem
+    {
+        public readonly ManualResetEventSlim Done = new(true);
+
+        public void Execute()
         {
-            try { _osOnline = OsHasNetwork(); }
-            catch (Exception) { _osOnline = false; }
-            finally { Interlocked.Exchange(ref _osChecking, 0); }
+            try { device._osOnline = OsHasNetwork(); }
+            catch (Exception) { device._osOnline = false; }
+            finally
+            {
+                Interlocked.Exchange(ref device._osChecking, 0);
+                Done.Set();
+            }
         }
-        // A run that must repeat frame for frame cannot have the answer land whenever a pool thread gets to it.
-        if (_settings.SettleWorkerAnswers) Check();
-        else Task.Run(Check);
     }
 
     /// <summary>The OS's own view: an interface other than loopback is up and, on Linux, a default route exists.</summary>

@@ -55,16 +55,11 @@ public sealed class SimulatedSecondAnalytics : ISecondAnalytics
     {
         if (!_initialized && kind != "init") Log.Warning($"Second analytics (simulated): {kind} '{name}' before initialisation");
         lock (_lines) _lines.Add($"{kind} {name}");
-        _file.Append(w =>
+        _file.Append((kind, name, parameters), static (w, e) =>
         {
-            w.WriteString("kind", kind);
-            w.WriteString("name", name);
-            if (parameters is not null)
-            {
-                w.WriteStartObject("params");
-                foreach (var (k, v) in parameters) w.WriteString(k, v);
-                w.WriteEndObject();
-            }
+            w.WriteString("kind", e.kind);
+            w.WriteString("name", e.name);
+            if (e.parameters is not null) JsonLinesFile.WriteStrings(w, "params", e.parameters);
             JsonLinesFile.WriteTime(w);
         });
     }

@@ -56,7 +56,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
     private static void FacadeLog(string msg) => Tessaron.Instance?.log(msg);
 
     /// <summary>Writes "Tessaron BB:: " + <paramref name="msg"/> to the engine log, whatever the SDK's log switch.</summary>
-    public void log(string msg) => WildArena.Engine.Log.Info("Tessaron BB:: " + msg);
+    public void log(string msg) => WildArena.Engine.Log.Info(WildArena.Engine.RepeatedText.Concat("Tessaron BB:: ", msg));
 
     protected override void Awake()
     {

@@ -194,7 +194,7 @@ public partial class Tessaron : Component
     {
         if (EnableLogs)
         {
-            WildArena.Engine.Log.Info("Tessaron: " + msg);
+            WildArena.Engine.Log.Info(WildArena.Engine.RepeatedText.Concat("Tessaron: ", msg)); // a line that repeats costs no new string
         }
         else if (logOnce)
         {
@@ -205,7 +205,10 @@ public partial class Tessaron : Component
 
     /// <summary>The SDK log for an interpolated line; the line is formatted (invariant culture) only while logs are on.</summary>
     public void log([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref SdkLogMessage msg)
-        => log(msg.ToStringAndClear());
+    {
+        if (msg.Enabled) WildArena.Engine.Log.Info(msg.ToRepeatedString("Tessaron: "));
+        else log("");
+    }
 
     public void LogException(Exception? e, string? msg)
     {

@@ -26,14 +26,14 @@ public partial class QualityAdjuster
         totalMemory = device.SystemMemoryMb;
         usedMemory = GC.GetTotalMemory(false) / 1048576;
         availableMemory = totalMemory - usedMemory;
-        log(string.Format(s_inv, "Total Memory: {0} MB, Used Memory: {1} MB, Available Memory: {2} MB, called from {3}",
-            totalMemory, usedMemory, availableMemory, caller));
+        // The lines repeat while the readings do, so their strings are kept (RepeatedText) instead of made each time.
+        Span<char> line = stackalloc char[1024];
+        log(RepeatedText.Format(line, s_inv, $"Total Memory: {totalMemory} MB, Used Memory: {usedMemory} MB, Available Memory: {availableMemory} MB, called from {caller}"));
 
         long free = GetFreeRAM();
         availableMemory = free != -1 ? free : totalMemory - usedMemory;
         deviceTemp = GetDeviceTemperature();
-        log(string.Format(s_inv, "Device Actual Total Memory is {0} and used memory is {1} and Available Memory is {2} Temprature is {3} and Current Quality is {4} and ChangeResolution value {5}",
-            totalMemory, usedMemory, availableMemory, deviceTemp, CurrentQuality, ChangeResolution));
+        log(RepeatedText.Format(line, s_inv, $"Device Actual Total Memory is {totalMemory} and used memory is {usedMemory} and Available Memory is {availableMemory} Temprature is {deviceTemp} and Current Quality is {CurrentQuality} and ChangeResolution value {ChangeResolution}"));
         lastDecisionCaller = caller;
         decisions++;
 
@@ -68,7 +68,7 @@ public partial class QualityAdjuster
                 log("Applying ultra-quality settings.");
                 break;
             default:
-                log(string.Format(s_inv, "Quality Settings Remains Unchanged to {0} with Change Resolution Value {1}", CurrentQuality, ChangeResolution));
+                log(RepeatedText.Format(line, s_inv, $"Quality Settings Remains Unchanged to {CurrentQuality} with Change Resolution Value {ChangeResolution}"));
                 // A halved resolution is looked at again on every decision, not only on one that applies Poor or Low
                 // again (with Low in force only a drop below the Poor threshold does that), so it can come back.
                 if (lowResolution) AdjustDynamicResolution();

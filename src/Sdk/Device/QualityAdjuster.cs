@@ -140,7 +140,7 @@ public partial class QualityAdjuster : Component
     public void resetCustomActionCallBack() => iscalled = false;
 
     /// <summary>The facade's log with this class's prefix.</summary>
-    public void log(string msg) => Tessaron.Instance?.log("Quality Adjuster:: " + msg);
+    public void log(string msg) => Tessaron.Instance?.log(RepeatedText.Concat("Quality Adjuster:: ", msg));
 
     private static readonly System.Globalization.CultureInfo s_inv = System.Globalization.CultureInfo.InvariantCulture;
 }
