@@ -219,7 +219,7 @@ public class NavigationTests : RuntimeTest
         Assert.True(Vector2.Distance(new(p.X, p.Z), new(0f, 8f)) < 0.5f, $"{other}: ended at {p}");
     }
 
-        private sealed class Near(float eps) : IEqualityComparer<Vector3>
+    private sealed class Near(float eps) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
         public int GetHashCode(Vector3 v) => 0;
