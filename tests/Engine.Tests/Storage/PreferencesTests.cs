@@ -167,4 +167,38 @@ public sealed class PreferencesTests : RuntimeTest
         Preferences.Open(PrefsPath);
         Assert.Equal("quit", Preferences.GetString("last"));
     }
+
+    [Fact]
+    public void Frames_that_log_and_autosave_allocate_nothing_once_warmed_and_the_saves_land()
+    {
+        Preferences.Open(PrefsPath);
+        Log.OpenFile(Path.Combine(DataDir, "wildarena.log"));
+        try
+        {
+            int coins = 0;
+            void Play(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    if (i % 20 == 0) Preferences.SetInt("coins", ++coins);
+                    if (i % 30 == 0) Log.Info("Tessaron: a line that comes again and again");
+                    Runtime.Step(1f / 60f);
+                }
+            }
+            Play(400); // the buffers take their size, the pool thread starts
+            Preferences.Save(); // waits for any write under way, so the next autosave comes 3 s into the frames counted
+            int saves = Preferences.SaveCount, savedCoins = coins;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play(600);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(Preferences.SaveCount > saves, "10 s of play autosave");
+            Assert.Equal(0, bytes);
+            Preferences.Close(); // waits for the last write; what it wrote is there
+            Preferences.Open(PrefsPath);
+            Assert.InRange(Preferences.GetInt("coins"), savedCoins + 1, coins);
+            Assert.Contains("INFO  Tessaron: a line that comes again and again\n", File.ReadAllText(Path.Combine(DataDir, "wildarena.log")));
+        }
+        finally { Log.CloseFile(); }
+    }
 }
