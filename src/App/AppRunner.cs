@@ -1,6 +1,8 @@
 using WildArena.Engine;
 using WildArena.Engine.Desktop;
+using WildArena.Engine.Quality;
 using WildArena.Engine.Storage;
+using WildArena.Game;
 using WildArena.Platform;
 using WildArena.Platform.Simulation;
 
@@ -17,7 +19,6 @@ internal static class AppRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
 
         var stats = new FrameStats { StartMs = SinceProcessStart() };
-        int seed = Start(options);
         var leaveApp = new LeaveAppSchedule(options.LeaveApps);
         // Headless frames take microseconds; waiting for the stand-ins' worker answers before each frame makes a
         // headless run land them at the same frame every time (a window run keeps real thread timing).
@@ -35,9 +36,13 @@ internal static class AppRunner
             FitToMonitor = true,
             WindowStatePath = Path.Combine(options.DataDir, "window.json"),
             PerFrame = perFrame,
-            // A window run builds the first scene while the window opens.
+            // The runtime is reset beside the opening window (below), so the window takes a fresh runtime's multisampling.
+            Msaa = QualitySettings.AntiAliasingAtReset,
+            // A window run prepares the engine and builds the first scene while the window opens.
             BeforeFirstFrame = () =>
             {
+                GameSetup.PrepareFirstScene();
+                int seed = Start(options);
                 AppComposition.StartGame(options, seed);
                 stats.ScenesBeforeFirstFrame(Runtime.VisitedScenes.Count);
             },
@@ -125,8 +130,27 @@ internal static class AppRunner
     private static double SinceProcessStart()
     {
         // Real time: the clock of a headless run moves with its frames.
+        if (OperatingSystem.IsLinux() && SinceStartFromProc() is { } ms) return ms;
         try { return (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
+    }
+
+    // The process's start and the time since boot, both from /proc in clock ticks of 10 ms: the same figure as the
+    // process's start time, without the time-zone set-up that reading it as a date costs at start-up.
+    internal static double? SinceStartFromProc()
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/self/stat");
+            string uptime = File.ReadAllText("/proc/uptime");
+            // Field 22 (start time); the fields after the command name's closing parenthesis begin at field 3.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (fields.Length < 20 || !long.TryParse(fields[19], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long startTicks)) return null;
+            if (!double.TryParse(uptime.AsSpan(0, uptime.IndexOf(' ')), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double upSeconds)) return null;
+            double ms = upSeconds * 1000.0 - startTicks * 10.0;
+            return ms >= 0 ? ms : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { return null; }
     }
 
     /// <summary>Prepares the engine for a run: clock, seed, data folder, log file, preferences and the stand-in services.</summary>

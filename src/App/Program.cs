@@ -5,7 +5,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        RuntimeLitter.Clear();
+        // Clearing them reads the whole temp folder: a worker does it while the app starts.
+        _ = Task.Run(RuntimeLitter.Clear);
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {

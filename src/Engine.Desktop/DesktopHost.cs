@@ -118,9 +118,16 @@ public sealed class DesktopHost : IDisposable
     {
         bool opened = false;
         bool msaa = (_options.Msaa ?? QualitySettings.antiAliasing) > 0; // read before the first scene is built beside
+        _input.Prepare();
         try
         {
-            if (_options.BeforeFirstFrame is { } work) MainThread.RunAside(work, () => opened = OpenWindow(msaa));
+            if (_options.BeforeFirstFrame is { } work)
+            {
+                // The work beside opens the log file: the window's lines wait for it.
+                NativeLogRouting.Hold();
+                try { MainThread.RunAside(work, () => opened = OpenWindow(msaa)); }
+                finally { NativeLogRouting.Release(); }
+            }
             else opened = OpenWindow(msaa);
         }
         catch
@@ -130,6 +137,8 @@ public sealed class DesktopHost : IDisposable
         }
         if (!opened) return 2;
 
+        // The audio device opens on a worker while the renderers are made (it touches no engine state and no GL).
+        Task<bool>? audioDevice = _options.Audio ? Task.Run(OpenAudioDevice) : null;
         try
         {
             _textures = new TextureCache { AllowAnisotropic = _options.AnisotropicFiltering, SoftwareRenderer = SoftwareRenderer };
@@ -137,7 +146,7 @@ public sealed class DesktopHost : IDisposable
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             _ui = new UIRenderer(_fonts, _textures) { CacheOutlinedText = _options.CacheOutlinedText };
             Text.measurer = new RaylibTextMeasurer(_fonts);
-            if (_options.Audio) StartAudio();
+            if (audioDevice is not null) StartAudio(audioDevice.GetAwaiter().GetResult());
             Loop();
             RememberWindow();
             Runtime.Shutdown();
@@ -147,7 +156,11 @@ public sealed class DesktopHost : IDisposable
         {
             Text.measurer = ApproximateTextMeasurer.Instance; // the faces are about to be unloaded
             if (_audio is not null) { _audio.Dispose(); AudioListener.Backend = new SilentAudioBackend(); _audio = null; }
-            if (_options.Audio && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            if (audioDevice is not null)
+            {
+                try { audioDevice.Wait(); } catch (AggregateException) { }
+                if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            }
             _ui?.Dispose();
             _fonts?.Dispose();
             _scene?.Dispose();
@@ -185,7 +198,7 @@ public sealed class DesktopHost : IDisposable
 
         GlRendererName = GlRenderer.Read();
         SoftwareRenderer = _options.SoftwareRenderer ?? GlRenderer.IsSoftware(GlRendererName);
-        Log.Info($"GL renderer: {GlRendererName ?? "unknown"}" + (SoftwareRenderer ? " (software: mipmapped scene textures are read one level a sample, without anisotropy)" : ""));
+        NativeLogRouting.Info($"GL renderer: {GlRendererName ?? "unknown"}" + (SoftwareRenderer ? " (software: mipmapped scene textures are read one level a sample, without anisotropy)" : ""));
         return true;
     }
 
@@ -210,7 +223,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowPosition(b.X, b.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _windowBounds = b;
-        Log.Info($"Window {b.Width}x{b.Height} at {b.X},{b.Y} on a {Raylib.GetMonitorWidth(m)}x{Raylib.GetMonitorHeight(m)} monitor{(remembered is not null ? " (remembered)" : "")}");
+        NativeLogRouting.Info($"Window {b.Width}x{b.Height} at {b.X},{b.Y} on a {Raylib.GetMonitorWidth(m)}x{Raylib.GetMonitorHeight(m)} monitor{(remembered is not null ? " (remembered)" : "")}");
     }
 
     /// <summary>F11 or Alt+Enter: full screen (borderless, on the window's monitor) and back to the window as it was.</summary>
@@ -237,10 +250,15 @@ public sealed class DesktopHost : IDisposable
         if (b.Width >= WindowPlacement.MinWidth && b.Height >= WindowPlacement.MinHeight) WindowPlacement.Save(_options.WindowStatePath, b);
     }
 
-    private void StartAudio()
+    private static bool OpenAudioDevice()
     {
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    private void StartAudio(bool deviceReady)
+    {
+        if (!deviceReady)
         {
             Log.Info("No audio device: sounds are silent");
             return;

@@ -26,6 +26,42 @@ internal static unsafe class NativeLogRouting
             ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)set)(&OnAlsaError);
     }
 
+    private static readonly object s_heldLock = new();
+    [ProcessWide("lines are held only while the window opens, and Release always empties them")]
+    private static List<(bool warning, string line)>? s_held;
+
+    /// <summary>
+    /// Keeps the lines the host and the native libraries log from now on until <see cref="Release"/>: the window opens
+    /// while the engine is still being prepared beside it, and its lines must come after the log file is open.
+    /// </summary>
+    public static void Hold() { lock (s_heldLock) s_held ??= new(); }
+
+    /// <summary>Logs the lines kept since <see cref="Hold"/>, in the order they came, and logs directly again.</summary>
+    public static void Release()
+    {
+        List<(bool warning, string line)>? held;
+        lock (s_heldLock) { held = s_held; s_held = null; }
+        if (held is null) return;
+        foreach (var (warning, line) in held) Write(warning, line);
+    }
+
+    /// <summary>An INFO line of the host's (kept while lines are held).</summary>
+    public static void Info(string line) => Emit(false, line);
+
+    private static void Emit(bool warning, string line)
+    {
+        lock (s_heldLock)
+        {
+            if (s_held is not null) { s_held.Add((warning, line)); return; }
+        }
+        Write(warning, line);
+    }
+
+    private static void Write(bool warning, string line)
+    {
+        if (warning) Log.Warning(line); else Log.Info(line);
+    }
+
     /// <summary>Where a raylib line goes: audio chatter to the file only, the rest as warnings.</summary>
     internal static bool IsChatter(string message) => message.StartsWith("AUDIO:", StringComparison.Ordinal);
 
@@ -35,8 +71,7 @@ internal static unsafe class NativeLogRouting
         try
         {
             string message = Logging.GetLogMessage((nint)text, (nint)args).Trim();
-            if (level < (int)TraceLogLevel.Warning || IsChatter(message)) Log.Info("raylib: " + message);
-            else Log.Warning("raylib: " + message);
+            Emit(!(level < (int)TraceLogLevel.Warning || IsChatter(message)), "raylib: " + message);
         }
         catch (Exception) { /* a log line must never unwind into native code */ }
     }
@@ -49,7 +84,7 @@ internal static unsafe class NativeLogRouting
         {
             string where = function != null ? new string(function) : "?";
             string what = fmt != null ? new string(fmt) : "";
-            Log.Info($"ALSA: {where}: {what} (error {err})");
+            Emit(false, $"ALSA: {where}: {what} (error {err})");
         }
         catch (Exception) { }
     }

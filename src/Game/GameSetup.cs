@@ -35,6 +35,12 @@ public static class GameSetup
     public static void StartFirstScene() => SceneManager.LoadScene(0);
 
     /// <summary>
+    /// Starts making the first scene's art on workers, so its build finds it made; call it as early as the process
+    /// allows (the art is pure computation from fixed inputs, the same whichever thread makes it).
+    /// </summary>
+    public static void PrepareFirstScene() => SplashScene.PrepareArt();
+
+    /// <summary>
     /// Stores level <paramref name="levelNumberOneBased"/> (1 is the first) and the character at
     /// <paramref name="characterIndex"/> as the saved choice, then starts the first scene as usual (the SDK starts
     /// there) and has it hand over straight to the level scene instead of the main menu.

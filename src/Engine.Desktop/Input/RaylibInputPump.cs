@@ -17,14 +17,29 @@ internal sealed class RaylibInputPump : IDisposable
     private readonly int[] _raw = new int[Buttons];
     private readonly ClickReconciler _clicks = new(Buttons);
     private RawButtonWatch? _watch;
+    private Task<RawButtonWatch?>? _opening;
     private bool _watchTried;
 
     /// <summary>Quick clicks found from the raw events so far (diagnostics, tests).</summary>
     public int RecoveredClicks => _clicks.Recovered;
 
+    /// <summary>
+    /// Opens the raw button watch (its own connection to the X server) and makes the key table on a worker, so the
+    /// first <see cref="Pump"/> finds both ready; call it before the window opens.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_watchTried || _opening is not null) return;
+        _opening = Task.Run(() =>
+        {
+            _ = KeyMap.Pairs;
+            return RawButtonWatch.TryOpen();
+        });
+    }
+
     public void Pump()
     {
-        if (!_watchTried) { _watchTried = true; _watch = RawButtonWatch.TryOpen(); }
+        if (!_watchTried) { _watchTried = true; _watch = TakeOpened() ?? RawButtonWatch.TryOpen(); }
         // Taps shorter than one poll never show as held; the pressed-key queue still has them.
         for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed())
         {
@@ -53,5 +68,19 @@ internal sealed class RaylibInputPump : IDisposable
     /// <summary>Focus lost: nothing stays held.</summary>
     public static void ReleaseAll() => InputFeed.ReleaseAll();
 
-    public void Dispose() { _watch?.Dispose(); _watch = null; _watchTried = false; }
+    // The watch the worker opened (null when it could not be); after it the pump opens none itself.
+    private RawButtonWatch? TakeOpened()
+    {
+        if (_opening is not { } opening) return null;
+        _opening = null;
+        var watch = opening.GetAwaiter().GetResult();
+        _watchTried = true;
+        return watch;
+    }
+
+    public void Dispose()
+    {
+        if (_opening is not null) TakeOpened()?.Dispose();
+        _watch?.Dispose(); _watch = null; _watchTried = false;
+    }
 }

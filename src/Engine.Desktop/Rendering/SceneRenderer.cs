@@ -21,13 +21,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    // Variants by (textured, fog): index 1 = textured, 2 = fog.
-    private readonly LitShader[] _shaders = [new(textured: false, fog: false), new(textured: true, fog: false), new(textured: false, fog: true), new(textured: true, fog: true)];
-    private readonly bool _shadersValid;
+    // Variants by (textured, fog): index 1 = textured, 2 = fog. Made when the first mesh is drawn (a scene of UI alone,
+    // the splash, never compiles them).
+    private LitShader[]? _shaders;
+    private bool _shadersValid;
     private bool _fog;
     private Raylib_cs.Material _material;
     private readonly EffectsRenderer _effects;
-    private readonly MeshBatcher _batcher = new();
+    private MeshBatcher? _batcher; // made with the first batched mesh
     private readonly Action _flushBatch;
     private readonly List<Texture2D?> _batchTextures = new();
     private float[] _sortKeys = new float[256];
@@ -55,8 +56,6 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
-        _shadersValid = Array.TrueForAll(_shaders, s => s.IsValid);
-        if (!_shadersValid) Log.Warning("Mesh shader did not compile; meshes are drawn with flat colours");
         _material = Raylib.LoadMaterialDefault();
         _effects = new EffectsRenderer(textures);
         _flushBatch = FlushBatch;
@@ -124,13 +123,26 @@ internal sealed class SceneRenderer : IDisposable
     {
         _viewHeight = h;
         Clear(cam, w, h);
-        DrawOccluders(scale);
 
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix(w / (float)h);
         var viewProj = view * proj;
         var frustum = Frustum.From(viewProj);
         var camPos = cam.transform.position;
+        // Pixels per world unit at distance 1 (perspective) or anywhere (orthographic), for picking round-mesh detail.
+        _pixelsPerUnit = cam.orthographic
+            ? _viewHeight * 0.5f / MathF.Max(1e-3f, cam.orthographicSize)
+            : _viewHeight * 0.5f / MathF.Tan(Mathf.Clamp(cam.fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+        _orthographic = cam.orthographic;
+        try { Collect(cam.cullingMask, frustum, camPos); }
+        catch
+        {
+            ClearRefs();
+            throw;
+        }
+        // The UI's opaque shapes only spare the shading of meshes under them: with no mesh to draw, the pass is skipped
+        // (what ends up on screen is the same).
+        if (_opaqueCount + _transparentCount > 0) DrawOccluders(scale);
 
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
@@ -162,12 +174,6 @@ internal sealed class SceneRenderer : IDisposable
         SetCull(CullFront);
 
         SetSceneUniforms(camPos);
-        // Pixels per world unit at distance 1 (perspective) or anywhere (orthographic), for picking round-mesh detail.
-        _pixelsPerUnit = cam.orthographic
-            ? _viewHeight * 0.5f / MathF.Max(1e-3f, cam.orthographicSize)
-            : _viewHeight * 0.5f / MathF.Tan(Mathf.Clamp(cam.fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
-        _orthographic = cam.orthographic;
-        Collect(cam.cullingMask, frustum, camPos);
 
         DrawOpaque();
         if (_skyPending) DrawSky();
@@ -251,7 +257,7 @@ internal sealed class SceneRenderer : IDisposable
             var m = v.Renderer.material;
             if (!v.Gpu.CanBatch || !ReferenceEquals(m.mainTexture, texture)) continue;
             var e = m.emission;
-            _batcher.Add(v.Gpu, v.World, new MaterialValues(m.color, new Vector3(e.r, e.g, e.b), m.unlit ? 1f : 0f, m.shininess, m.mainTextureScale, m.mainTextureOffset), _flushBatch);
+            (_batcher ??= new MeshBatcher()).Add(v.Gpu, v.World, new MaterialValues(m.color, new Vector3(e.r, e.g, e.b), m.unlit ? 1f : 0f, m.shininess, m.mainTextureScale, m.mainTextureOffset), _flushBatch);
             DrawnMeshes++;
             DrawnTriangles += v.Gpu.TriangleCount;
         }
@@ -359,8 +365,12 @@ internal sealed class SceneRenderer : IDisposable
         var fc = RenderSettings.fogColor;
         var fog = RenderSettings.fog ? new Vector4(fc.r, fc.g, fc.b, MathF.Max(0f, RenderSettings.fogDensity)) : Vector4.Zero;
         _fog = fog.W > 0f;
-        for (int i = 0; i < _shaders.Length; i++)
-            if (_shaders[i].Fog == _fog) _shaders[i].SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
+        if (_opaqueCount + _transparentCount > 0)
+        {
+            var shaders = Shaders();
+            for (int i = 0; i < shaders.Length; i++)
+                if (shaders[i].Fog == _fog) shaders[i].SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
+        }
         _effects.LightDirection = dir;
         _effects.ShadowsEnabled = shadows;
     }
@@ -430,7 +440,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void FlushBatch()
     {
-        if (_batcher.IsEmpty) return;
+        if (_batcher is null || _batcher.IsEmpty) return;
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = Raylib_cs.Color.White;
         map.Texture = _batchTexture is { } t ? _textures.GetForScene(t) : DefaultTexture;
@@ -444,9 +454,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Picks the shader variant for a draw; with a broken shader the material keeps Raylib's default one.</summary>
     private LitShader Use(bool textured)
     {
-        var shader = _shaders[(textured ? 1 : 0) + (_fog ? 2 : 0)];
+        var shader = Shaders()[(textured ? 1 : 0) + (_fog ? 2 : 0)];
         if (_shadersValid) _material.Shader = shader.Shader;
         return shader;
+    }
+
+    private LitShader[] Shaders()
+    {
+        if (_shaders is { } made) return made;
+        _shaders = [new(textured: false, fog: false), new(textured: true, fog: false), new(textured: false, fog: true), new(textured: true, fog: true)];
+        _shadersValid = Array.TrueForAll(_shaders, s => s.IsValid);
+        if (!_shadersValid) Log.Warning("Mesh shader did not compile; meshes are drawn with flat colours");
+        return _shaders;
     }
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -464,9 +483,9 @@ internal sealed class SceneRenderer : IDisposable
         // shaders and the texture cache, which release them (unloading the whole material would release them twice).
         if (_material.Maps != null) { Raylib.MemFree(_material.Maps); _material.Maps = null; }
         _effects.Dispose();
-        _batcher.Dispose();
+        _batcher?.Dispose();
         _meshes.Dispose();
-        foreach (var shader in _shaders) shader.Dispose();
+        if (_shaders is not null) foreach (var shader in _shaders) shader.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
     }
 }

@@ -70,18 +70,21 @@ internal sealed class TextImageCache : IDisposable
         float scale = MathF.Abs(t.rectTransform.screenScale.Y);
         float baseX = MathF.Floor(r.x), baseY = MathF.Floor(r.y);
         var fraction = new Vector2(r.x - baseX, r.y - baseY);
-        if (!_entries.TryGetValue(t, out var e)) { e = new Entry(); _entries[t] = e; }
-        e.LastFrame = _frame;
+        bool first = !_entries.TryGetValue(t, out var e);
+        if (first) { e = new Entry(); _entries[t] = e; }
+        e!.LastFrame = _frame;
         if (!e.Valid || !Matches(e, t, layout, scale, fraction))
         {
             // A label that changes two frames running (a number that floats up and fades) gains nothing from an image:
             // making one every frame costs more than drawing its layers, so it is drawn directly until it holds still.
+            // A label seen for the first time is drawn directly too and gets its image the next frame: the first frame
+            // of a scene (the app's very first one among them) does not wait for the images of all its labels.
             bool changedJustBefore = e.ChangedFrame == _frame - 1;
             e.ChangedFrame = _frame;
             if (!Measure(e, t, layout, scale, fraction)) { e.Valid = false; return false; }
             Remember(e, t, layout, scale, fraction);
             e.Imaged = false;
-            if (changedJustBefore) return false;
+            if (changedJustBefore || first) return false;
         }
         if (!e.Imaged)
         {

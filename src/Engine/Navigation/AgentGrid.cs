@@ -7,8 +7,8 @@ namespace WildArena.Engine.Navigation;
 /// an agent comes or goes), so an agent finds its neighbours without looking at every other agent.
 /// </summary>
 /// <remarks>
-/// Cells are much wider than two agents' radii, and the 3×3 cells around a point are searched, so an agent that
-/// moved a little since the rebuild is still found. The indexes handed out are ascending positions in the agent
+/// A look-up takes the cells within the asker's reach plus the widest agent's radius and a margin, so an agent
+/// that moved a little since the rebuild is still found. The indexes handed out are ascending positions in the agent
 /// list. Main thread only; allocates only while the grid first grows.
 /// </remarks>
 internal sealed class AgentGrid
@@ -19,7 +19,9 @@ internal sealed class AgentGrid
     // Lists of cells left empty, for the next cell an agent walks into (agents roam: new cells every few frames).
     private readonly Stack<List<int>> _spare = new();
     private readonly List<int> _near = new(32);
-    private float _cell = 4f;
+    // How far an agent may have moved since the rebuild (once per frame and fixed step) and still be found.
+    private const float Slack = 0.5f;
+    private float _cell = 4f, _widest;
     private bool _valid;
     private int _frame = -1;
     private float _fixedTime = float.NaN;
@@ -35,20 +37,25 @@ internal sealed class AgentGrid
         _spare.Clear();
         _near.Clear();
         _cell = 4f;
+        _widest = 0f;
         _valid = false;
         _frame = -1;
         _fixedTime = float.NaN;
     }
 
-    /// <summary>Indexes (ascending) of the agents in the cells around <paramref name="p"/>.</summary>
-    public List<int> Near(Vector3 p)
+    /// <summary>
+    /// Indexes (ascending) of the agents in the cells that could hold one within <paramref name="reach"/> plus the
+    /// widest agent's radius of <paramref name="p"/> (with a margin for the movement since the rebuild).
+    /// </summary>
+    public List<int> Near(Vector3 p, float reach)
     {
         Refresh();
         _near.Clear();
-        int cx = Cell(p.X), cz = Cell(p.Z);
-        for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-                if (_cells.TryGetValue(Key(cx + dx, cz + dz), out var list)) _near.AddRange(list);
+        float r = reach + _widest + Slack;
+        int x0 = Cell(p.X - r), x1 = Cell(p.X + r), z0 = Cell(p.Z - r), z1 = Cell(p.Z + r);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) _near.AddRange(list);
         if (_near.Count > 1) _near.Sort();
         return _near;
     }
@@ -66,10 +73,15 @@ internal sealed class AgentGrid
             _spare.Push(empty);
         }
         _used.Clear();
-        float widest = 0f;
-        for (int i = 0; i < _agents.Count; i++) widest = MathF.Max(widest, _agents[i].radius);
-        // Wide enough that the neighbours within two radii, plus a good margin for movement, lie in the 3×3 cells.
-        _cell = MathF.Max(4f, 2f * widest + 3f);
+        float widest = 0f, reach = 0f;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            widest = MathF.Max(widest, _agents[i].radius);
+            reach = MathF.Max(reach, _agents[i].giveWay);
+        }
+        _widest = widest;
+        // About as wide as the farthest any agent looks, so a look-up takes two or three cells a side.
+        _cell = MathF.Max(1f, 2f * widest + reach + Slack);
         for (int i = 0; i < _agents.Count; i++)
         {
             var p = _agents[i].transform.position;

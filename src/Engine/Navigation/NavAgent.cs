@@ -27,6 +27,11 @@ public sealed class NavAgent : Component
     public bool autoBraking = true;
     /// <summary>Radius used to keep agents apart.</summary>
     public float radius = 0.5f;
+    /// <summary>
+    /// How far beyond touching (this radius plus the other's) the agent starts to give way: it stops walking into a
+    /// nearer agent and slides past it instead, so a crowd queues and spreads rather than shoves. 0: no giving way.
+    /// </summary>
+    public float giveWay;
     public bool updatePosition = true;
     public bool updateRotation = true;
 
@@ -147,6 +152,7 @@ public sealed class NavAgent : Component
         if (dt <= 0f) return;
         var pos = transform.position;
         _desired = Vector3.Zero;
+        List<int>? near = null;
         if (_hasPath && !_isStopped)
         {
             // Advance past corners already reached.
@@ -166,11 +172,13 @@ public sealed class NavAgent : Component
                 s = MathF.Min(s, (remaining - stoppingDistance) / dt);
                 _desired = dir * MathF.Max(0f, s);
             }
-            _desired += Separation(pos);
+            near = s_grid.Near(pos, radius + giveWay);
+            _desired += Separation(pos, near);
         }
 
         if (_isStopped) { _velocity = Vector3.Zero; }
         else _velocity = acceleration > 0f ? Vec.MoveTowards(_velocity, _desired, acceleration * dt) : _desired;
+        if (near is not null && giveWay > 0f) _velocity = GiveWay(pos, _velocity, near);
         if (_velocity.LengthSquared() < 1e-8f && !_hasPath) return;
 
         if (updatePosition)
@@ -190,11 +198,10 @@ public sealed class NavAgent : Component
     /// Only the agents in the grid cells around this one are looked at, in the order of the agent list, so the
     /// push is the same, to the bit, as summing over every agent.
     /// </remarks>
-    private Vector3 Separation(Vector3 pos)
+    private Vector3 Separation(Vector3 pos, List<int> near)
     {
         var push = Vector3.Zero;
         var scene = gameObject.scene;
-        var near = s_grid.Near(pos);
         for (int k = 0; k < near.Count; k++)
         {
             var o = s_agents[near[k]];
@@ -207,6 +214,35 @@ public sealed class NavAgent : Component
             push += away * ((min - dist) / min) * speed * 0.5f;
         }
         return push;
+    }
+
+    /// <summary>
+    /// <paramref name="velocity"/> without the part that walks into a nearby agent faster than that agent moves away:
+    /// all of it at touching distance, fading out <see cref="giveWay"/> beyond. Straight at another agent, the agent
+    /// also steps to its right, so it walks round one that stands and two that meet pass each other.
+    /// </summary>
+    private Vector3 GiveWay(Vector3 pos, Vector3 velocity, List<int> near)
+    {
+        var scene = gameObject.scene;
+        for (int k = 0; k < near.Count; k++)
+        {
+            var o = s_agents[near[k]];
+            if (o == this || o.gameObject.scene != scene) continue;
+            var d = Flat(o.transform.position - pos);
+            float reach = radius + o.radius + giveWay;
+            float dist = d.Length();
+            if (dist >= reach || dist <= 1e-4f) continue;
+            var n = d / dist;
+            float along = Vector3.Dot(velocity, n);
+            float away = MathF.Max(0f, Vector3.Dot(o._velocity, n));
+            if (along <= away) continue;
+            float w = MathF.Min(1f, (reach - dist) / giveWay);
+            float before = velocity.Length();
+            velocity -= n * ((along - away) * w);
+            if (away <= 0f && velocity.Length() < 0.35f * before)
+                velocity += new Vector3(n.Z, 0f, -n.X) * (0.5f * before * w);
+        }
+        return velocity;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -85,9 +85,12 @@ public static class QualitySettings
         levelChanged?.Invoke(index);
     }
 
+    /// <summary>The multisampling a freshly reset runtime asks for (none: a quality level that wants it comes later).</summary>
+    public const int AntiAliasingAtReset = 0;
+
     internal static void Reset()
     {
-        s_level = 1; s_chosenShadowDistance = 400f; renderScale = 1f; effectDensity = 0.75f; s_chosenAntiAliasing = 0; levelChanged = null;
+        s_level = 1; s_chosenShadowDistance = 400f; renderScale = 1f; effectDensity = 0.75f; s_chosenAntiAliasing = AntiAliasingAtReset; levelChanged = null;
         s_deviceShadowDistance = float.PositiveInfinity; s_deviceAntiAliasing = int.MaxValue;
         vSyncCount = 1; lodBias = 1f; pixelLightCount = 2; softParticles = true; masterTextureLimit = 0;
         shadows = ShadowQuality.All; shadowResolution = ShadowResolution.High; shadowNearPlaneOffset = 3f; shadowCascades = 2;

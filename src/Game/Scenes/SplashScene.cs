@@ -61,6 +61,18 @@ public static class SplashScene
     }
 
     /// <summary>
+    /// Starts painting the pictures the splash's build shows (its glow and carrot, the SDK dialogs' stars, shield and
+    /// close button) on workers, a few at a time, so the build, which waits for whichever is not done, is not held up
+    /// by them.
+    /// </summary>
+    public static void PrepareArt()
+    {
+        Task.Run(() => _ = Icons.SoftGlow);
+        Task.Run(() => { _ = Icons.StarOff; _ = Icons.Star; });
+        Task.Run(() => { _ = Icons.Carrot; _ = Icons.ShieldIcon; _ = FrontendIcons.Close; });
+    }
+
+    /// <summary>
     /// Makes the first scene, loaded and not yet started, hand over to <paramref name="sceneName"/> instead of the main
     /// menu: the SDK facade loads that scene behind the splash and lets it in when its launch stage would let the menu
     /// in (it becomes the facade's <c>MainMenuSceneName</c> for the run); without the SDK the hand-over loads it.
@@ -74,7 +86,9 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        WarmUpMenuArt();
+        // The art worker starts once the splash's first frame is on screen (the first frame's pump posts it for the
+        // second): its large allocations set off collections that would stop the first frame.
+        MainThread.Post(() => MainThread.Post(WarmUpMenuArt));
         SoundManager.Ensure();
         if (IncludeSdk)
         {

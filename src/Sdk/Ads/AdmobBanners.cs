@@ -141,6 +141,7 @@ public sealed class AdmobBanners : Component
         facade.bannerBeingShown = true;
         AdReport.Shown(AdReport.Banner);
         Record(AdEventKind.Fill, AdFormats.Banner);
+        Record(AdEventKind.Show, AdFormats.Banner);
         Record(AdEventKind.Impression, AdFormats.Banner);
     }
 
@@ -226,6 +227,7 @@ public sealed class AdmobBanners : Component
         facade.BigbannerBeingShown = true;
         AdReport.Shown(AdReport.MRec);
         Record(AdEventKind.Fill, AdFormats.MedRect);
+        Record(AdEventKind.Show, AdFormats.MedRect);
         Record(AdEventKind.Impression, AdFormats.MedRect);
     }
 
@@ -298,7 +300,8 @@ public sealed class AdmobBanners : Component
     {
         var facade = Tessaron.Instance;
         var placement = facade == null ? Placeholders.Default : format == AdFormats.MedRect ? facade.Placeholder_BigBanner : facade.Placeholder_Banner;
-        AdTimeline.Record(kind, format, AdNetworkId.Admob, placement, detail, value);
+        var network = kind == AdEventKind.Close ? AdTimeline.ShowingNetwork(format, AdNetworkId.Admob) : AdNetworkId.Admob;
+        AdTimeline.Record(kind, format, network, placement, detail, value);
     }
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);

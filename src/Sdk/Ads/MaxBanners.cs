@@ -157,6 +157,7 @@ public sealed class MaxBanners : Component
         facade.bannerBeingShown = true;
         AdReport.Shown(AdReport.Banner);
         Record(AdEventKind.Fill, AdFormats.Banner);
+        Record(AdEventKind.Show, AdFormats.Banner);
         Record(AdEventKind.Impression, AdFormats.Banner);
     }
 
@@ -230,6 +231,7 @@ public sealed class MaxBanners : Component
         facade.BigbannerBeingShown = true;
         AdReport.Shown(AdReport.MRec);
         Record(AdEventKind.Fill, AdFormats.MedRect);
+        Record(AdEventKind.Show, AdFormats.MedRect);
         Record(AdEventKind.Impression, AdFormats.MedRect);
     }
 
@@ -295,7 +297,8 @@ public sealed class MaxBanners : Component
     {
         var facade = Tessaron.Instance;
         var placement = facade == null ? Placeholders.Default : format == AdFormats.MedRect ? facade.Placeholder_BigBanner : facade.Placeholder_Banner;
-        AdTimeline.Record(kind, format, AdNetworkId.Max, placement, detail, value);
+        var network = kind == AdEventKind.Close ? AdTimeline.ShowingNetwork(format, AdNetworkId.Max) : AdNetworkId.Max;
+        AdTimeline.Record(kind, format, network, placement, detail, value);
     }
 
     private static void log(string msg) => Tessaron.Instance?.log(msg);

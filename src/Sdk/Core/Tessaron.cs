@@ -13,8 +13,13 @@ namespace Tessaron;
 public partial class Tessaron : Component
 {
     private static Tessaron? s_instance;
+    // Bumped whenever a facade is made or enabled. A search that found none is not repeated until it moves: a run
+    // without the SDK asks for the facade every frame, and each search walks every object of the loaded scenes.
+    private static int s_facadesMade, s_searchedAt = -1;
 
-    internal static void ResetForRun() => s_instance = null;
+    internal static void ResetForRun() { s_instance = null; s_facadesMade = 0; s_searchedAt = -1; }
+
+    public Tessaron() => s_facadesMade++;
 
 
     // Identity, scenes and services.
@@ -158,7 +163,11 @@ public partial class Tessaron : Component
     {
         get
         {
-            if (s_instance == null) s_instance = FindObjectOfType<Tessaron>();
+            if (s_instance == null && s_searchedAt != s_facadesMade)
+            {
+                s_instance = FindObjectOfType<Tessaron>();
+                s_searchedAt = s_instance == null ? s_facadesMade : -1;
+            }
             return s_instance;
         }
     }
@@ -173,6 +182,8 @@ public partial class Tessaron : Component
         AdReport.Register();
         Device.StoreReport.Register();
     }
+
+    protected override void OnEnable() => s_facadesMade++;
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
 

@@ -19,9 +19,9 @@ internal static class PlacementJson
     };
 
     // The document's entries and each entry's format objects, by their exact key.
-    private static readonly Dictionary<string, PropertyInfo> s_entries = PropertiesOf<Root>(typeof(Placeholder));
-    private static readonly Dictionary<string, PropertyInfo> s_formats = PropertiesOf<Placeholder>(typeof(AdType));
-    private static readonly Dictionary<string, PropertyInfo> s_values = PropertiesOf<AdType>(null);
+    private static readonly Dictionary<string, Slot> s_entries = PropertiesOf<Root>(typeof(Placeholder));
+    private static readonly Dictionary<string, Slot> s_formats = PropertiesOf<Placeholder>(typeof(AdType));
+    private static readonly Dictionary<string, Slot> s_values = PropertiesOf<AdType>(null);
     private static readonly AdType s_defaults = new();
 
     /// <summary>
@@ -40,7 +40,7 @@ internal static class PlacementJson
         foreach (var entry in top.EnumerateObject())
         {
             if (!s_entries.TryGetValue(entry.Name, out var slot)) continue;
-            slot.SetValue(root, ReadEntry(entry.Value, Quote(entry.Name), warn));
+            slot.Set(root, ReadEntry(entry.Value, Quote(entry.Name), warn));
         }
         return root;
     }
@@ -64,7 +64,7 @@ internal static class PlacementJson
                 continue;
             }
             if (!s_formats.TryGetValue(p.Name, out var slot)) continue;
-            slot.SetValue(entry, ReadFormat(p.Value, at, warn));
+            slot.Set(entry, ReadFormat(p.Value, at, warn));
         }
         return entry;
     }
@@ -81,9 +81,9 @@ internal static class PlacementJson
         foreach (var p in value.EnumerateObject())
         {
             if (!s_values.TryGetValue(p.Name, out var slot)) continue;
-            if (TryRead(p.Value, slot.PropertyType, out object? read)) { slot.SetValue(format, read); continue; }
+            if (TryRead(p.Value, slot.Type, out object? read)) { slot.Set(format, read); continue; }
             warn?.Invoke(string.Format(CultureInfo.InvariantCulture, "{0}.{1} is {2}, expected {3}; the default {4} is used",
-                path, Quote(p.Name), KindOf(p.Value), Expected(slot.PropertyType), Text(slot.GetValue(s_defaults))));
+                path, Quote(p.Name), KindOf(p.Value), Expected(slot.Type), Text(slot.Property.GetValue(s_defaults))));
         }
         return format;
     }
@@ -125,10 +125,10 @@ internal static class PlacementJson
     internal static string Quote(string key) => "\"" + key + "\"";
 
     /// <summary>The type of the format or settings key <paramref name="key"/>, or null when the document has no such key.</summary>
-    internal static Type? ValueType(string key) => s_values.TryGetValue(key, out var p) ? p.PropertyType : null;
+    internal static Type? ValueType(string key) => s_values.TryGetValue(key, out var p) ? p.Type : null;
 
     /// <summary>The default of the key <paramref name="key"/> as the warnings write it.</summary>
-    internal static string DefaultText(string key) => s_values.TryGetValue(key, out var p) ? Text(p.GetValue(s_defaults)) : "";
+    internal static string DefaultText(string key) => s_values.TryGetValue(key, out var p) ? Text(p.Property.GetValue(s_defaults)) : "";
 
     /// <summary>The document's entry names, its format names and its value keys, as the reader matches them.</summary>
     internal static IEnumerable<string> EntryNames => s_entries.Keys;
@@ -138,11 +138,37 @@ internal static class PlacementJson
     internal static JsonDocumentOptions Options => s_options;
 
     // Public settable properties of T by exact name; only those of type `only` when given.
-    private static Dictionary<string, PropertyInfo> PropertiesOf<T>(Type? only)
+    private static Dictionary<string, Slot> PropertiesOf<T>(Type? only)
     {
-        var map = new Dictionary<string, PropertyInfo>(StringComparer.Ordinal);
+        var map = new Dictionary<string, Slot>(StringComparer.Ordinal);
         foreach (var p in typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            if (p.CanWrite && (only is null || p.PropertyType == only)) map[p.Name] = p;
+            if (p.CanWrite && (only is null || p.PropertyType == only)) map[p.Name] = new Slot(p, SetterOf<T>(p));
         return map;
+    }
+
+    /// <summary>A key of the document: the property it fills and a setter bound to that property's own method.</summary>
+    private sealed record Slot(PropertyInfo Property, Action<object, object?> Set)
+    {
+        public Type Type => Property.PropertyType;
+    }
+
+    // A delegate bound to the property's setter: a reflected SetValue would compile a call stub for every property on
+    // its second use, some hundred of them while the SDK reads its configuration in its first frame.
+    private static Action<object, object?> SetterOf<T>(PropertyInfo p)
+    {
+        var t = p.PropertyType;
+        if (t == typeof(bool)) return Setter<T, bool>(p);
+        if (t == typeof(int)) return Setter<T, int>(p);
+        if (t == typeof(float)) return Setter<T, float>(p);
+        if (t == typeof(string)) return Setter<T, string?>(p);
+        if (t == typeof(AdType)) return Setter<T, AdType?>(p);
+        if (t == typeof(Placeholder)) return Setter<T, Placeholder?>(p);
+        return p.SetValue;
+    }
+
+    private static Action<object, object?> Setter<T, TValue>(PropertyInfo p)
+    {
+        var set = p.SetMethod!.CreateDelegate<Action<T, TValue>>();
+        return (owner, value) => set((T)owner, (TValue)value!);
     }
 }

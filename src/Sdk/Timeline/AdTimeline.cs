@@ -136,6 +136,15 @@ public static class AdTimeline
     public static AdUnitState Unit(AdFormats format, AdNetworkId network)
         => s_units[Math.Clamp((int)format, 0, FormatCount - 1) * NetworkCount + Math.Clamp((int)network, 0, NetworkCount - 1)];
 
+    /// <summary>The network whose ad of <paramref name="format"/> is on screen, or <paramref name="otherwise"/> when none is. A banner
+    /// is hidden on both networks at once, so its close belongs to the network that showed it.</summary>
+    public static AdNetworkId ShowingNetwork(AdFormats format, AdNetworkId otherwise)
+    {
+        for (var n = AdNetworkId.Max; (int)n < NetworkCount; n++)
+            if (Unit(format, n).State == AdLoadState.Showing) return n;
+        return otherwise;
+    }
+
     /// <summary>The counts of <paramref name="format"/> at <paramref name="placement"/> (values outside the enumeration count as Default).</summary>
     public static AdPlacementStats Placement(AdFormats format, Placeholders placement)
         => s_placements[Math.Clamp((int)format, 0, FormatCount - 1) * PlacementCount + PlacementIndex(placement)];

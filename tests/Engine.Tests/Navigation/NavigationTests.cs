@@ -184,6 +184,41 @@ public class NavigationTests : RuntimeTest
         Assert.True(a.transform.position.X < b.transform.position.X);
     }
 
+    /// <summary>
+    /// A walker with <see cref="NavAgent.giveWay"/> heading for (0, 0, 8) from (x, 0, -8) meets a second agent: one
+    /// that stands in its way, one walking toward it, or one walking ahead of it the same way.
+    /// </summary>
+    [Theory]
+    [InlineData("stands in the way", 0f, 0f, false)]
+    [InlineData("stands just off the line", 0.3f, 0f, false)]
+    [InlineData("comes head-on", 0f, -1f, false)]
+    [InlineData("walks ahead the same way", 0f, 1f, false)]
+    [InlineData("stands in the way, bodies", 0f, 0f, true)]
+    public void An_agent_that_gives_way_never_walks_into_another_and_still_gets_there(string other, float x, float otherHeads, bool bodies)
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        NavSurface.Build(SceneManager.GetActiveScene());
+        var walker = Agent(new Vector3(x, 0, -8f), withBody: bodies);
+        walker.giveWay = 0.6f;
+        var them = Agent(new Vector3(0, 0, otherHeads > 0f ? -5f : 0f), withBody: bodies);
+        them.giveWay = otherHeads < 0f ? 0.6f : 0f;
+        if (otherHeads != 0f) them.SetDestination(new Vector3(0, 0, otherHeads * 16f));
+        walker.SetDestination(new Vector3(0, 0, 8f));
+
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            Runtime.Step(1f / 60f);
+            var d = walker.transform.position - them.transform.position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+        }
+
+        float touching = walker.radius + them.radius;
+        Assert.True(closest > touching * 0.9f, $"{other}: came within {closest:0.000} (touching at {touching:0.000})");
+        var p = walker.transform.position;
+        Assert.True(Vector2.Distance(new(p.X, p.Z), new(0f, 8f)) < 0.5f, $"{other}: ended at {p}");
+    }
+
     private sealed class Near(float eps) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;

@@ -2,6 +2,7 @@ using Tessaron;
 using Tessaron.Ads;
 using Tessaron.Analytics;
 using Tessaron.Placement;
+using Tessaron.Timeline;
 using WildArena.Engine;
 using WildArena.Platform;
 using WildArena.Platform.Ads;
@@ -109,6 +110,35 @@ public class BannerTests : WildArena.Tests.RuntimeTest
         Assert.False(mrec ? _facade.bigBannerHideCallSent : _facade.bannerHideCallSent);
         Assert.False(_max.IsViewOnScreen(mrec ? MaxMrec : MaxBanner) || _admob.IsViewOnScreen(mrec ? AdmobMrec : AdmobBanner));
         Assert.Equal(0, AdReport.Of(mrec ? AdReport.MRec : AdReport.Banner)!.shown);
+        Assert.Equal(0, AdTimeline.Placement(mrec ? FirebaseManager.AdFormats.MedRect : FirebaseManager.AdFormats.Banner, mrec ? Placeholders.GamePlay : Placeholders.Menu).Shows);
+    }
+
+    // Rows: network, size. The timeline (debugger, simulator, export) counts a banner on screen as shown at its placement.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    public void A_banner_on_screen_is_shown_at_its_placement_on_the_timeline_until_it_is_hidden(int network, bool mrec)
+    {
+        Arrange(bannerNetwork: network, mrecNetwork: network);
+        var format = mrec ? FirebaseManager.AdFormats.MedRect : FirebaseManager.AdFormats.Banner;
+        var placement = mrec ? Placeholders.GamePlay : Placeholders.Menu;
+        var unit = AdTimeline.Unit(format, network == 2 ? AdNetworkId.Admob : AdNetworkId.Max);
+        if (mrec) ShowMrec(); else ShowBanner();
+        string id = (network, mrec) switch { (2, false) => AdmobBanner, (2, true) => AdmobMrec, (_, false) => MaxBanner, _ => MaxMrec };
+        if (network == 2) _admob.CompleteLoad(id); else _max.CompleteLoad(id);
+
+        var stats = AdTimeline.Placement(format, placement);
+        Assert.Equal((1, 1, 1), (stats.Requests, stats.Shows, stats.Impressions));
+        Assert.Equal((AdLoadState.Showing, 1), (unit.State, unit.Shows));
+        Assert.Equal(AdEventKind.Impression, AdTimeline.Newest(0).Kind);
+        Assert.Equal(AdEventKind.Show, AdTimeline.Newest(1).Kind);
+
+        // The facade hides on both networks, AdMob first: the close is the showing network's.
+        if (mrec) _facade.hideBigBanner(); else _facade.hideBanner();
+        Assert.Equal((AdLoadState.Idle, 1), (unit.State, stats.Closes));
+        Assert.Equal((AdEventKind.Close, network == 2 ? AdNetworkId.Admob : AdNetworkId.Max), (AdTimeline.Newest(0).Kind, AdTimeline.Newest(0).Network));
     }
 
     // Rows: size, whether the game hid it between the MAX failure and the fail-over.

@@ -118,4 +118,23 @@ public class FacadeStartupTests : RuntimeTest
         SceneManager.LoadScene("GamePlay");
         Assert.Equal("GamePlay", facade.currentActiveSceneName);
     }
+
+    [Fact]
+    public void Instance_finds_a_facade_that_comes_after_a_look_up_found_none_and_the_idle_one_when_the_live_one_goes()
+    {
+        Assert.Null(Tessaron.Tessaron.Instance);
+        Assert.Null(Tessaron.Tessaron.Instance); // asked again with nothing new: still none
+
+        var hidden = new GameObject("Sdk", null, active: false).AddComponent<Tessaron.Tessaron>();
+        Assert.Null(Tessaron.Tessaron.Instance); // its object is inactive
+        hidden.gameObject.SetActive(true);
+        Assert.Same(hidden, Tessaron.Tessaron.Instance);
+
+        var idle = new GameObject("Sdk 2").AddComponent<Tessaron.Tessaron>();
+        Assert.Same(hidden, Tessaron.Tessaron.Instance);
+        EngineObject.DestroyImmediate(hidden.gameObject);
+        Assert.Same(idle, Tessaron.Tessaron.Instance);
+        EngineObject.DestroyImmediate(idle.gameObject);
+        Assert.Null(Tessaron.Tessaron.Instance);
+    }
 }

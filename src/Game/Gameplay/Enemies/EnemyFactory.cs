@@ -37,7 +37,7 @@ public static class EnemyFactory
         var (animator, rig, muzzle) = EnemyModels.Build(bomber ? EnemyModels.Kind.RobotCrow : EnemyModels.Kind.ArmouredBoar, go.transform);
 
         var agent = go.AddComponent<NavAgent>();
-        agent.radius = 0.7f; agent.acceleration = 20f; agent.angularSpeed = 360f;
+        agent.radius = 0.7f; agent.giveWay = 0.6f; agent.acceleration = 20f; agent.angularSpeed = 360f;
 
         var weapon = go.AddComponent<EnemyWeaponSystem>();
         weapon.firePoint = muzzle;
