@@ -13,19 +13,14 @@ public static class ArtCache
     [ProcessWide("art made in code from fixed inputs; the same every time it is made")]
     private static readonly ConcurrentDictionary<(Type, string, string), Lazy<object>> s_items = new();
 
-    /// <summary>The item of type <typeparamref name="T"/> that <paramref name="owner"/> cached under <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>
-    /// <summary>The same as <see cref="Get{T}(string, string, Func{T})"/>, with <paramref name="make"/> given its state (so a hit makes no closure).</summary>
+    /// <summary>The same as <see cref="Get{T}(string, string, Func{T})"/>, with <paramref name="make"/> given its state, so a hit makes no closure.</summary>
     public static T Get<T, TState>(string owner, string key, TState state, Func<TState, T> make) where T : class
     {
-        lock (s_items)
-        {
-            if (s_items.TryGetValue((typeof(T), owner, key), out var item)) return (T)item;
-            var made = make(state);
-            s_items[(typeof(T), owner, key)] = made;
-            return made;
-        }
+        if (s_items.TryGetValue((typeof(T), owner, key), out var item) && item.IsValueCreated) return (T)item.Value;
+        return Get(owner, key, () => make(state)); // not made yet, being made, or failed: as the other form
     }
 
+    /// <summary>The item of type <typeparamref name="T"/> that <paramref name="owner"/> cached under <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>
     public static T Get<T>(string owner, string key, Func<T> make) where T : class
     {
         var id = (typeof(T), owner, key);
