@@ -17,8 +17,12 @@ public static class ArtCache
     public static T Get<T, TState>(string owner, string key, TState state, Func<TState, T> make) where T : class
     {
         if (s_items.TryGetValue((typeof(T), owner, key), out var item) && item.IsValueCreated) return (T)item.Value;
-        return Get(owner, key, () => make(state)); // not made yet, being made, or failed: as the other form
+        return Make(owner, key, state, make); // not made yet, being made, or failed: as the other form
     }
+
+    // Apart, so the closure is made only here (a method that captures its parameters makes it on entry).
+    private static T Make<T, TState>(string owner, string key, TState state, Func<TState, T> make) where T : class
+        => Get(owner, key, () => make(state));
 
     /// <summary>The item of type <typeparamref name="T"/> that <paramref name="owner"/> cached under <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>
     public static T Get<T>(string owner, string key, Func<T> make) where T : class
