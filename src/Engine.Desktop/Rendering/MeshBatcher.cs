@@ -16,7 +16,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 {
     /// <summary>Meshes up to this size are kept on the CPU and merged; bigger ones are drawn on their own.</summary>
     public const int MaxMeshVertices = 4096, MaxMeshIndices = 3 * 8192;
-    private const int Capacity = 32768, IndexCapacity = 3 * 49152;
+    private const int Capacity = 16384, IndexCapacity = 3 * 24576;
 
     private Raylib_cs.Mesh _mesh;
     private readonly float[] _pos = new float[Capacity * 3], _nrm = new float[Capacity * 3], _tan = new float[Capacity * 4], _tc2 = new float[Capacity * 2], _uv = new float[Capacity * 2];
