@@ -25,6 +25,7 @@ public static class CharacterSelectionScene
 
     public static void Build(Scene scene)
     {
+        SplashScene.WarmUpLevelArt(); // a level comes next
         SoundManager.Ensure();
         var row = Lobby.Build(new Vector3(0f, 2.3f, -6.4f), new Vector3(0f, 0.25f, 0f), 40f, 5f);
         LobbyScenery.Build(-3f, 23f, 11);

@@ -21,9 +21,8 @@ public static class SplashScene
 
     // The menu that follows plays the lobby tune and shows a map of every level; making them costs the menu's first frame
     // several hundred milliseconds, which the splash spends on a worker instead. Both are pure computation from fixed
-    // seeds, cached under a lock, so the menu takes the same tune and pictures whichever thread made them. The sound
-    // effects are made there too: each is made on first use, and the first grenade's boom alone (a quarter of a megabyte
-    // of samples) used to be synthesised in the frame it was thrown.
+    // seeds, cached per item, so the menu takes the same tune and pictures whichever thread made them. The menus' sound
+    // effects are made there too (each is made on first use otherwise).
     private static void WarmUpMenuArt() => Task.Run(() =>
     {
         _ = WildArena.Game.Art.Music.MusicTracks.Lobby;
@@ -32,10 +31,22 @@ public static class SplashScene
             int map = LevelLayouts.MapOf(level);
             FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
         }
-        WarmUpSounds();
-        // The level's tune: rendering it took 120 ms of the first level's loading frame.
-        _ = WildArena.Game.Art.Music.MusicTracks.GamePlay;
+        _ = (UISounds.Click, UISounds.StepDone, UISounds.Fanfare, UISounds.Purchase, UISounds.Unlocked, UISounds.Denied);
         CollectWarmUpGarbage();
+    });
+
+    /// <summary>
+    /// Starts making a level's sounds and its tune on a worker: the first grenade's boom alone (a quarter of a megabyte of
+    /// samples) used to be synthesised in the frame it was thrown, and the tune took 120 ms of the first level's loading
+    /// frame. Called when a level is on its way (character selection, or a launch straight into a level), not before,
+    /// so the menus do not hold them.
+    /// </summary>
+    public static void WarmUpLevelArt() => Task.Run(() =>
+    {
+        _ = (CombatSounds.Shotgun, CombatSounds.Bow, CombatSounds.Arrow, CombatSounds.Explosion);
+        _ = (GameSounds.Footsteps, GameSounds.Roar, GameSounds.Smash, GameSounds.Hit, GameSounds.Hurt, GameSounds.Poof, GameSounds.Pickup);
+        _ = (GameSounds.WinJingle, GameSounds.LoseJingle, GameSounds.Click);
+        _ = WildArena.Game.Art.Music.MusicTracks.GamePlay;
     });
 
     [ProcessWide("the art is made once per process, so its leftovers are collected once")]
@@ -52,13 +63,6 @@ public static class SplashScene
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    private static void WarmUpSounds()
-    {
-        _ = (CombatSounds.Shotgun, CombatSounds.Bow, CombatSounds.Arrow, CombatSounds.Explosion);
-        _ = (UISounds.Click, UISounds.StepDone, UISounds.Fanfare, UISounds.Purchase, UISounds.Unlocked, UISounds.Denied);
-        _ = (GameSounds.Footsteps, GameSounds.Roar, GameSounds.Smash, GameSounds.Hit, GameSounds.Hurt, GameSounds.Poof, GameSounds.Pickup);
-        _ = (GameSounds.WinJingle, GameSounds.LoseJingle, GameSounds.Click);
-    }
 
     /// <summary>
     /// Starts painting the pictures the splash's build shows (its glow and carrot, the SDK dialogs' stars, shield and
@@ -79,6 +83,8 @@ public static class SplashScene
     /// </summary>
     public static void HandOverTo(string sceneName)
     {
+        // Straight into a level: its sounds and tune are made beside the splash, after its first frame like the menu's art.
+        if (sceneName != MainMenuScene.Name) MainThread.Post(() => MainThread.Post(WarmUpLevelArt));
         var handOff = EngineObject.FindObjectOfType<SplashHandOff>();
         if (handOff != null) handOff.nextScene = SceneManager.GetBuildIndexByName(sceneName);
         if (global::Tessaron.Tessaron.Instance is { } sdk) sdk.MainMenuSceneName = sceneName;
