@@ -49,7 +49,7 @@ internal static class AppRunner
         });
         host.FrameTimed += t =>
         {
-            stats.Add(t.TotalMs, t.AllocatedBytes, t.HookMs, Runtime.VisitedScenes.Count);
+            stats.Add(t.TotalMs, t.AllocatedBytes, t.HookMs, Runtime.VisitedScenes.Count, t.UpdateMs, t.PresentMs);
             if (t.Frame == 1) stats.MarkFirstFrame(SinceProcessStart(), t.TotalMs);
         };
 

@@ -12,6 +12,8 @@ namespace WildArena;
 internal sealed class FrameStats
 {
     private readonly FrameTimeStats _play = new(), _sceneStart = new();
+    // The frames in play split into the engine's update, the drawing calls and the present.
+    private readonly FrameTimeStats _update = new(), _draw = new(), _present = new();
     private int _scenesSeen;
     private bool _nextIsSceneStart;
 
@@ -38,7 +40,9 @@ internal sealed class FrameStats
     }
 
     /// <summary>Records one frame: its work, the bytes it allocated, the hook's wait and how many scenes were built so far.</summary>
-    public void Add(double ms, long allocatedBytes, double hookMs = 0, int scenesVisited = -1)
+    /// <remarks><paramref name="updateMs"/> and <paramref name="presentMs"/> are the parts of <paramref name="ms"/> spent in the engine's update and in
+    /// presenting the frame; the rest is drawing (a headless frame is all update).</remarks>
+    public void Add(double ms, long allocatedBytes, double hookMs = 0, int scenesVisited = -1, double? updateMs = null, double presentMs = 0)
     {
         HookTotalMs += hookMs;
         if (hookMs > HookMaxMs) HookMaxMs = hookMs;
@@ -47,9 +51,16 @@ internal sealed class FrameStats
         bool sceneStart = built || _nextIsSceneStart;
         _nextIsSceneStart = built;
         (sceneStart ? _sceneStart : _play).Add(ms, allocatedBytes);
+        if (sceneStart) return;
+        double update = updateMs ?? ms;
+        _update.Add(update, 0);
+        _draw.Add(ms - update - presentMs, 0);
+        _present.Add(presentMs, 0);
     }
 
     public FrameTimeSummary Summary() => _play.Summary();
+    /// <summary>The frames in play's update, drawing and present, each summarised on its own.</summary>
+    public (FrameTimeSummary update, FrameTimeSummary draw, FrameTimeSummary present) PartSummaries() => (_update.Summary(), _draw.Summary(), _present.Summary());
     public FrameTimeSummary SceneStartSummary() => _sceneStart.Summary();
 
     /// <summary>Mean bytes allocated per frame in play.</summary>

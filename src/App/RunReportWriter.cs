@@ -23,6 +23,8 @@ internal static class RunReportWriter
             ["gameSeconds"] = Math.Round(Time.time, 3),
             // Frames in play, timed and counted alike; scene start frames and the per-frame wait are apart below.
             ["frameTimeMs"] = stats.Summary(),
+            // The same frames' work in its three parts: the engine's update, the drawing calls, the present.
+            ["frameParts"] = FrameParts(stats),
             ["allocatedBytesPerFrame"] = stats.AllocatedBytesPerFrame(),
             ["allocation"] = new Dictionary<string, double>
             {
@@ -65,5 +67,11 @@ internal static class RunReportWriter
             json = JsonSerializer.Serialize(report, s_options);
         }
         WildArena.Engine.Storage.DataFile.WriteAtomic(path, json + "\n", allowLinkTarget: true);
+    }
+
+    private static Dictionary<string, Engine.Desktop.FrameTimeSummary> FrameParts(FrameStats stats)
+    {
+        var (update, draw, present) = stats.PartSummaries();
+        return new() { ["updateMs"] = update, ["drawMs"] = draw, ["presentMs"] = present };
     }
 }

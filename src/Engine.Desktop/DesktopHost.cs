@@ -307,7 +307,7 @@ public sealed class DesktopHost : IDisposable
             _audio?.Tick();
             double total = sw.Elapsed.TotalMilliseconds - hookMs;
             FramesRun++;
-            var timing = new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0 - hookBytes, hookMs);
+            var timing = new FrameTiming(FramesRun, total - _renderMs, _renderMs, GC.GetAllocatedBytesForCurrentThread() - alloc0 - hookBytes, hookMs, _renderMs > 0 ? _presentMs : 0);
             FrameTimed?.Invoke(timing);
             if (_options.StatsLogInterval > 0) LogStats(timing, now);
 

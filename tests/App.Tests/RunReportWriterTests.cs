@@ -51,6 +51,26 @@ public sealed class RunReportWriterTests : RuntimeTest
     }
 
     [Fact]
+    public void The_frames_in_play_are_split_into_update_drawing_and_present_and_scene_start_frames_stay_apart()
+    {
+        var stats = new FrameStats();
+        stats.ScenesBeforeFirstFrame(1);
+        stats.Add(500, 0, 0, 1, updateMs: 300, presentMs: 150);          // the first scene's first frame: apart
+        for (int i = 0; i < 10; i++) stats.Add(12, 0, 0, 1, updateMs: 1, presentMs: 8);
+        stats.Add(4, 0, 0, 1);                                             // no parts given (headless): all update
+
+        RunReportWriter.Write(_path, 12, stats);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+        var parts = doc.RootElement.GetProperty("frameParts");
+        Assert.Equal(4, parts.GetProperty("updateMs").GetProperty("max").GetDouble());
+        Assert.Equal((10 * 1 + 4) / 11.0, parts.GetProperty("updateMs").GetProperty("mean").GetDouble(), 3);
+        Assert.Equal(3, parts.GetProperty("drawMs").GetProperty("max").GetDouble());
+        Assert.Equal(8, parts.GetProperty("presentMs").GetProperty("p50").GetDouble());
+        Assert.Equal(80 / 11.0, parts.GetProperty("presentMs").GetProperty("mean").GetDouble(), 3);
+    }
+
+    [Fact]
     public void A_long_run_keeps_its_percentiles_within_a_thousandth_of_the_exact_figures()
     {
         // Four times more frames than are kept exactly: a skewed spread of frame times, as a run with hitches has.

@@ -6,10 +6,11 @@ namespace WildArena.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly HashSet<string> _triggers = new();
+    // Room for a few parameters from the start, so the first one set in play grows nothing.
+    private readonly Dictionary<string, float> _floats = new(4);
+    private readonly Dictionary<string, bool> _bools = new(4);
+    private readonly Dictionary<string, int> _ints = new(4);
+    private readonly HashSet<string> _triggers = new(4);
     private readonly List<Action<Animator, float>> _poseHooks = new();
 
     /// <summary>Playback speed for pose hooks.</summary>

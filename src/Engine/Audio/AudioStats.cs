@@ -6,7 +6,7 @@ namespace WildArena.Engine.Audio;
 /// </summary>
 public static class AudioStats
 {
-    private static readonly Dictionary<string, int> s_started = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> s_started = new(64, StringComparer.Ordinal); // every clip of the game: no growth in play
 
     /// <summary>Starts of the clip named <paramref name="name"/> this run.</summary>
     public static int Started(string name) => s_started.TryGetValue(name, out int n) ? n : 0;

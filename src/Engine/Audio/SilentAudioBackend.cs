@@ -3,8 +3,9 @@ namespace WildArena.Engine.Audio;
 /// <summary>Plays nothing; a non-looping clip counts as playing for its length in unscaled time. Records one-shots for tests.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioSource, float> _endAt = new();
-    public List<(AudioSource source, AudioClip clip, float volume)> OneShots { get; } = new();
+    // Sized at once (the record keeps at most 500), so a sound in play grows nothing.
+    private readonly Dictionary<AudioSource, float> _endAt = new(64);
+    public List<(AudioSource source, AudioClip clip, float volume)> OneShots { get; } = new(501);
 
     public void Play(AudioSource source) => _endAt[source] = source.loop || source.clip is null ? float.PositiveInfinity : Time.unscaledTime + source.clip.length;
     public void Stop(AudioSource source) => _endAt.Remove(source);

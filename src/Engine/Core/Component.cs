@@ -113,21 +113,38 @@ public abstract class Component : EngineObject
     public bool IsInvoking(string methodName) => Lifecycle.Invokes.IsInvoking(this, methodName);
     public bool IsInvoking() => Lifecycle.Invokes.IsInvoking(this, null);
 
-    // The last two methods found by name, so a component that schedules the same call again (a pooled shot's
-    // lifetime, a repeating check) looks nothing up and makes no new delegate.
-    private string? _invokeName0, _invokeName1;
-    private Action? _invokeAction0, _invokeAction1;
+    // Methods found by name, per type, as open delegates that take the component: a type's first call looks it up,
+    // every later one (a pooled shot's next life, another instance) makes nothing.
+    [ProcessWide("methods found by name per component type; a type's methods never change")]
+    private static readonly Dictionary<(Type, string), Action<Component>> s_byName = new();
+    [ProcessWide("the helper method that makes the open delegates")]
+    private static readonly System.Reflection.MethodInfo s_open =
+        typeof(Component).GetMethod(nameof(Open), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
 
-    private Action ResolveMethod(string methodName)
+    private Action<Component> ResolveMethod(string methodName)
     {
-        if (ReferenceEquals(_invokeName0, methodName) || _invokeName0 == methodName) return _invokeAction0!;
-        if (ReferenceEquals(_invokeName1, methodName) || _invokeName1 == methodName) return _invokeAction1!;
-        var m = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-            | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException(GetType().Name, methodName);
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), this, m);
-        (_invokeName1, _invokeAction1) = (_invokeName0, _invokeAction0);
-        (_invokeName0, _invokeAction0) = (methodName, action);
-        return action;
+        var type = GetType();
+        lock (s_byName)
+        {
+            if (s_byName.TryGetValue((type, methodName), out var known)) return known;
+            var m = type.GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+                ?? throw new MissingMethodException(type.Name, methodName);
+            Action<Component> call;
+            try { call = (Action<Component>)s_open.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!; }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner); // a method that is not a plain void one, as before
+                throw;
+            }
+            s_byName[(type, methodName)] = call;
+            return call;
+        }
+    }
+
+    private static Action<Component> Open<T>(System.Reflection.MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 }

@@ -7,7 +7,8 @@ internal sealed class InvokeScheduler
     {
         public Component owner = null!;
         public string name = "";
-        public Action action = null!;
+        public Action? action;
+        public Action<Component>? open; // a method found by name, called with the owner
         public float due, repeat;
         public bool cancelled;
     }
@@ -17,10 +18,14 @@ internal sealed class InvokeScheduler
     // Entries done with, kept for later calls (a fight schedules a call for every shot).
     private readonly Stack<Entry> _spare = new();
 
-    public void Add(Component owner, string name, Action action, float delay, float repeat)
+    public void Add(Component owner, string name, Action action, float delay, float repeat) => Add(owner, name, action, null, delay, repeat);
+
+    public void Add(Component owner, string name, Action<Component> open, float delay, float repeat) => Add(owner, name, null, open, delay, repeat);
+
+    private void Add(Component owner, string name, Action? action, Action<Component>? open, float delay, float repeat)
     {
         var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
-        e.owner = owner; e.name = name; e.action = action;
+        e.owner = owner; e.name = name; e.action = action; e.open = open;
         e.due = Time.FrameTime + MathF.Max(0f, delay); e.repeat = repeat; e.cancelled = false;
         _entries.Add(e);
     }
@@ -55,7 +60,7 @@ internal sealed class InvokeScheduler
         {
             if (e.cancelled || e.owner.IsDestroyed) { e.cancelled = true; continue; }
             if (e.repeat > 0f) e.due += e.repeat; else e.cancelled = true;
-            try { e.action(); }
+            try { if (e.open is not null) e.open(e.owner); else e.action!(); }
             catch (Exception ex) { Log.Exception(ex, $"in delayed call {e.name} of {e.owner.GetType().Name}"); }
         }
         int n = 0;
@@ -63,7 +68,7 @@ internal sealed class InvokeScheduler
         {
             var e = _entries[i];
             if (!e.cancelled) { _entries[n++] = e; continue; }
-            e.owner = null!; e.action = null!;
+            e.owner = null!; e.action = null; e.open = null;
             _spare.Push(e);
         }
         _entries.RemoveRange(n, _entries.Count - n);

@@ -5,7 +5,7 @@ namespace WildArena.Engine;
 internal static partial class Lifecycle
 {
     private static readonly List<EngineObject> s_destroyQueue = new();
-    private static readonly List<(EngineObject obj, float due)> s_timedDestroys = new();
+    private static readonly List<(EngineObject obj, float due)> s_timedDestroys = new(128); // no growth in play
 
     public static void ScheduleDestroy(EngineObject obj, float delay)
     {

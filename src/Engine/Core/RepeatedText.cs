@@ -1,9 +1,7 @@
-using System.Runtime.CompilerServices;
-
 namespace WildArena.Engine;
 
 /// <summary>
-/// Strings for texts that come back again and again (log lines with the same numbers, event values): a text written
+/// Strings for texts that come back again and again (the stand-ins' records of the same events): a text written
 /// into a span is looked up, and a string is made only the first time it is seen, so a repeat allocates nothing.
 /// </summary>
 /// <remarks>
@@ -34,23 +32,15 @@ public static class RepeatedText
         }
     }
 
-    /// <summary>
-    /// Formats an interpolated text into <paramref name="buffer"/> (values as <paramref name="provider"/> formats them,
-    /// as <c>string.Format</c> would) and gives its string through <see cref="Get"/>.
-    /// </summary>
-    /// <exception cref="ArgumentException">The text does not fit in <paramref name="buffer"/>.</exception>
-    public static string Format(Span<char> buffer, IFormatProvider? provider,
-        [InterpolatedStringHandlerArgument(nameof(buffer), nameof(provider))] ref MemoryExtensions.TryWriteInterpolatedStringHandler text)
-        => MemoryExtensions.TryWrite(buffer, provider, ref text, out int n) ? Get(buffer[..n]) : throw new ArgumentException($"a text of more than {buffer.Length} characters", nameof(text));
-
-    /// <summary><paramref name="a"/> followed by <paramref name="b"/>, through <see cref="Get"/> when it is short enough.</summary>
-    public static string Concat(string a, string b)
+    /// <summary><paramref name="a"/>, <paramref name="b"/> and <paramref name="c"/> as one string, through <see cref="Get"/> when short enough.</summary>
+    public static string Concat(string a, string b, string c)
     {
-        int length = a.Length + b.Length;
-        if (length > MaxLength) return a + b;
+        int length = a.Length + b.Length + c.Length;
+        if (length > MaxLength) return string.Concat(a, b, c);
         Span<char> text = stackalloc char[length];
         a.CopyTo(text);
         b.CopyTo(text[a.Length..]);
+        c.CopyTo(text[(a.Length + b.Length)..]);
         return Get(text);
     }
 }

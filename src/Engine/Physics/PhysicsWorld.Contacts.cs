@@ -10,13 +10,14 @@ namespace WildArena.Engine.Physics;
 // begin/end events, exits made up for removed colliders, and the ordered dispatch after each step.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<ContactPair> _triggerNow = new();
-    private List<ContactPair> _triggerPrev = new();
-    private List<ContactPair> _triggerSwap = new();
-    private readonly Dictionary<long, ContactPair> _solid = new();
-    private readonly List<ContactEvent> _events = new();
+    // Sized for a busy fight when the world is made (with its scene), so contacts in play grow no list.
+    private readonly List<ContactPair> _triggerNow = new(128);
+    private List<ContactPair> _triggerPrev = new(128);
+    private List<ContactPair> _triggerSwap = new(128);
+    private readonly Dictionary<long, ContactPair> _solid = new(256);
+    private readonly List<ContactEvent> _events = new(128);
     // Solid pairs whose contact just ended; they exit only if the contact does not come back next step.
-    private readonly List<(ContactPair pair, int step)> _ending = new();
+    private readonly List<(ContactPair pair, int step)> _ending = new(64);
     private int _stepIndex;
     private bool _dispatching;
 
@@ -193,7 +194,7 @@ public sealed partial class PhysicsWorld
         _removeBuffer.Clear();
     }
 
-    private readonly List<long> _removeBuffer = new();
+    private readonly List<long> _removeBuffer = new(64);
 
     /// <summary>The collider's shape is being remade: its solid contacts exit only if the new shape does not touch again.</summary>
     private void DeferExitsFor(Collider c)

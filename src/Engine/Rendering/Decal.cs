@@ -3,7 +3,7 @@ namespace WildArena.Engine.Rendering;
 /// <summary>A flat mark lying on the ground at its object's position: footprints, radius markers, shadows.</summary>
 public sealed class Decal : Component
 {
-    private static readonly List<Decal> s_all = new();
+    private static readonly List<Decal> s_all = new(256); // room for a fight's marks: no growth in play
     public static IReadOnlyList<Decal> All => s_all;
 
     public Color color { get; set; } = new(0, 0, 0, 0.5f);

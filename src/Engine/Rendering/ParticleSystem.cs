@@ -8,7 +8,7 @@ namespace WildArena.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static readonly List<ParticleSystem> s_all = new();
+    private static readonly List<ParticleSystem> s_all = new(256); // room for a fight's effects: no growth in play
     public static IReadOnlyList<ParticleSystem> All => s_all;
 
     private Particle[] _particles = new Particle[32];

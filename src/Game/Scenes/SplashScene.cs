@@ -33,6 +33,10 @@ public static class SplashScene
             FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
         }
         WarmUpSounds();
+        // Which callbacks each component type overrides is found by reflection when its first instance is added (a
+        // pickup's offer, an ad's screen, in play): found here for every type of the game, the SDK and the stand-ins.
+        Runtime.WarmUpComponentTypes(typeof(Component).Assembly, typeof(SplashScene).Assembly,
+            typeof(global::Tessaron.Tessaron).Assembly, typeof(WildArena.Platform.PlatformServices).Assembly);
         // The level's tune: rendering it took 120 ms of the first level's loading frame.
         _ = WildArena.Game.Art.Music.MusicTracks.GamePlay;
         CollectWarmUpGarbage();

@@ -86,7 +86,7 @@ public sealed class SimulatedAttribution : IAttribution
 
     private void Write(string kind, string name, IReadOnlyDictionary<string, string>? values)
     {
-        lock (_records) _records.Add($"{kind} {name}");
+        lock (_records) _records.Add(RepeatedText.Concat(kind, " ", name));
         _file.Append((kind, name, values), static (w, e) =>
         {
             w.WriteString("kind", e.kind);

@@ -44,17 +44,26 @@ public sealed class SimulatedSecondAnalytics : ISecondAnalytics
 
     public void TrackAdEvent(SecondAnalyticsAdKind kind, string location, string? adUnitId = null, string? network = null, double? revenue = null)
     {
-        var p = new Dictionary<string, string> { ["location"] = location };
-        if (adUnitId is not null) p["adUnitId"] = adUnitId;
-        if (network is not null) p["network"] = network;
-        if (revenue is { } r) p["revenue"] = r.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-        Write("ad", kind.ToString(), p);
+        // One reused table (the line is written before this returns and nothing keeps it), filled in the same order.
+        lock (_adParameters)
+        {
+            var p = _adParameters;
+            p.Clear();
+            p["location"] = location;
+            if (adUnitId is not null) p["adUnitId"] = adUnitId;
+            if (network is not null) p["network"] = network;
+            if (revenue is { } r) p["revenue"] = r.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            Write("ad", kind.ToString(), p);
+            p.Clear();
+        }
     }
+
+    private readonly Dictionary<string, string> _adParameters = new(4);
 
     private void Write(string kind, string name, IReadOnlyDictionary<string, string>? parameters)
     {
         if (!_initialized && kind != "init") Log.Warning($"Second analytics (simulated): {kind} '{name}' before initialisation");
-        lock (_lines) _lines.Add($"{kind} {name}");
+        lock (_lines) _lines.Add(RepeatedText.Concat(kind, " ", name)); // the same few records again and again
         _file.Append((kind, name, parameters), static (w, e) =>
         {
             w.WriteString("kind", e.kind);

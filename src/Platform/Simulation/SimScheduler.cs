@@ -23,30 +23,44 @@ internal static class SimScheduler
 
     public static int Pending { get { lock (s_lock) return s_entries.Count; } }
 
+    // The timers due in a tick, in one reused list (a timer's work that ticks again, which none does, gets its own).
+    private static readonly List<Entry> s_due = new();
+    private static bool s_ticking;
+
     internal static void Tick()
     {
-        List<Entry>? due = null;
         float now = Time.unscaledTime;
+        var due = s_ticking ? new List<Entry>() : s_due;
         lock (s_lock)
         {
             for (int i = s_entries.Count - 1; i >= 0; i--)
             {
                 var e = s_entries[i];
                 if (e.Cancelled) { s_entries.RemoveAt(i); continue; }
-                if (e.Due <= now + 1e-5f) { (due ??= new()).Add(e); s_entries.RemoveAt(i); }
+                if (e.Due <= now + 1e-5f) { due.Add(e); s_entries.RemoveAt(i); }
             }
         }
-        if (due is null) return;
-        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
-        foreach (var e in due)
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        bool outer = !s_ticking;
+        s_ticking = true;
+        try
         {
-            if (e.Cancelled) continue;
-            try { e.Work(); }
-            catch (Exception ex) { Log.Exception(ex, "in a platform stand-in timer"); }
+            foreach (var e in due)
+            {
+                if (e.Cancelled) continue;
+                try { e.Work(); }
+                catch (Exception ex) { Log.Exception(ex, "in a platform stand-in timer"); }
+            }
+        }
+        finally
+        {
+            due.Clear();
+            if (outer) s_ticking = false;
         }
     }
 
-    public static void Clear() { lock (s_lock) { s_entries.Clear(); s_seq = 0; } }
+    public static void Clear() { lock (s_lock) { s_entries.Clear(); s_seq = 0; } s_due.Clear(); s_ticking = false; }
 
     private sealed class Handle : IDisposable
     {

@@ -273,5 +273,5 @@ public partial class OpenAdsManager : Component
         return reader.getPlceHolderObj(reader.OpenAdPlaceHolder)?.OpenAd?.Network ?? 0;
     }
 
-    private void log(string msg) => Tessaron.Instance?.log(WildArena.Engine.RepeatedText.Concat("OpenAdsManager: ", msg));
+    private void log(string msg) => Tessaron.Instance?.logWith("OpenAdsManager: ", msg);
 }

@@ -52,31 +52,32 @@ public sealed partial class FirebaseManager
             }
             if (!CustomLogsOn()) { Log.Info(CustomLogsOff); return; }
             if (!_FirebaseOkToUse) { log("Firebase has issues, cannot log event."); return; }
-            var ps = new List<EventParameter>(10)
+            var ps = RentParameters();
+            try
             {
-                Text("Placeholder", placeholderName.ToString()), Text("SubPlaceholder", subPlaceholder ?? ""),
-                Integer("LevelNo", currentLevelNumber), Text("AdSource", adValue is not null ? "Admob" : "N.A"),
-                Text("AdPlatform", "Admob"), Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay(),
-            };
-            if (adValue is { } v && adStatus == AdStatus.AdPaid)
-            {
-                double dollars = v.ValueMicros / 1000000.0;
-                ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
-                ps.Add(Double("value", dollars));
-                Send(adStatus.ToString(), ps);
+                ps.Add(Text("Placeholder", placeholderName.ToString())); ps.Add(Text("SubPlaceholder", subPlaceholder ?? ""));
+                ps.Add(Integer("LevelNo", currentLevelNumber)); ps.Add(Text("AdSource", adValue is not null ? "Admob" : "N.A"));
+                ps.Add(Text("AdPlatform", "Admob")); ps.Add(Text("LevelType", currentLevelType)); ps.Add(Text("AdFormat", adFormat.ToString())); ps.Add(CurrentDay());
+                if (adValue is { } v && adStatus == AdStatus.AdPaid)
+                {
+                    double dollars = v.ValueMicros / 1000000.0;
+                    ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
+                    ps.Add(Double("value", dollars));
+                    Send(adStatus.ToString(), (IReadOnlyList<EventParameter>)ps);
+                }
+                else
+                {
+                    ps.Add(Text("Currency", "N.A"));
+                    ps.Add(Text("value", "N.A"));
+                    Send(adStatus.ToString(), (IReadOnlyList<EventParameter>)ps);
+                }
             }
-            else
-            {
-                ps.Add(Text("Currency", "N.A"));
-                ps.Add(Text("value", "N.A"));
-                Send(adStatus.ToString(), ps);
-            }
-            log(string.Format(s_inv, "Admob Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
-                adStatus, placeholderName, subPlaceholder));
+            finally { ReturnParameters(ps); }
+            log($"Admob Data Log Successful for Firebase for AdStatus {adStatus}: Placeholder: {placeholderName}: SubPlaceholder: {subPlaceholder}");
         }
         catch (Exception e)
         {
-            log(string.Format(s_inv, "Firebase Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, adStatus));
+            log($"Firebase Exception while logging AdmobData: {e.Message} | AdStatus: {adStatus}");
         }
     }
 
@@ -113,10 +114,9 @@ public sealed partial class FirebaseManager
                 Text("Currency", "USD"),
                 Double("value", adInfo?.Revenue ?? 0),
                 Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay());
-            log(string.Format(s_inv, "Max Data Log Successful for Firebase for AdStatus {0}: Placeholder: {1}: SubPlaceholder: {2}",
-                adStatus, placeholderName, subPlaceholder));
+            log($"Max Data Log Successful for Firebase for AdStatus {adStatus}: Placeholder: {placeholderName}: SubPlaceholder: {subPlaceholder}");
         }
-        catch (Exception e) { log(string.Format(s_inv, "Firebase Exception while logging MaxData: {0}", e.Message)); }
+        catch (Exception e) { log($"Firebase Exception while logging MaxData: {e.Message}"); }
     }
 
     /// <summary>A show request of any format; sent whether or not Firebase has finished starting.</summary>
@@ -131,12 +131,11 @@ public sealed partial class FirebaseManager
                 Text("Placeholder", placeholderName.ToString()), Text("SubPlaceholder", subPlaceholder ?? ""),
                 Integer("LevelNo", currentLevelNumber), Text("LevelType", currentLevelType),
                 Text("AdFormat", adFormat.ToString()), CurrentDay(), Text("AdPlatform", AdPlatform ?? ""));
-            log(string.Format(s_inv, "Data Log Successful for Firebase - AdStatus: {0}, Placeholder: {1}, SubPlaceholder: {2} for Fomrat {3} For AdPlatform {4}",
-                AdStatus.ShowAdRequested, placeholderName, subPlaceholder, adFormat, AdPlatform));
+            log($"Data Log Successful for Firebase - AdStatus: {AdStatus.ShowAdRequested}, Placeholder: {placeholderName}, SubPlaceholder: {subPlaceholder} for Fomrat {adFormat} For AdPlatform {AdPlatform}");
         }
         catch (Exception e)
         {
-            log(string.Format(s_inv, "Exception while logging AdmobData: {0} | AdStatus: {1}", e.Message, AdStatus.ShowAdRequested));
+            log($"Exception while logging AdmobData: {e.Message} | AdStatus: {AdStatus.ShowAdRequested}");
         }
     }
 
@@ -150,7 +149,7 @@ public sealed partial class FirebaseManager
         Send("AdsWatched_" + IntersAndRVCounter.ToString(s_inv),
             Text("ad_format", adFormat.ToString()), Double("revenue_value", IntersAndRVRevenue),
             Text("currency", "USD"), Double("value", IntersAndRVRevenue));
-        log(string.Format(s_inv, "Interestitial_Watched Called with Revenue {0} and Counter {1}", IntersAndRVRevenue, IntersAndRVCounter));
+        log($"Interestitial_Watched Called with Revenue {IntersAndRVRevenue} and Counter {IntersAndRVCounter}");
     }
 
     public void logPowerUpUsage(PowerUpNames powerUpNameStandardized, string powerUpNameAsPerGame)
@@ -167,7 +166,7 @@ public sealed partial class FirebaseManager
                 Text("LevelType", currentLevelType), Integer("LevelNo", currentLevelNumber),
                 Text("StandardPowerUpName", powerUpNameStandardized.ToString()), Text("GamePowerUpName", powerUpNameAsPerGame ?? ""));
         }
-        catch (Exception e) { log(string.Format(s_inv, "Exception while logging PowerUp usage: {0}", e.Message)); }
+        catch (Exception e) { log($"Exception while logging PowerUp usage: {e.Message}"); }
     }
 
     public void logEvent(string eventName)
@@ -180,7 +179,7 @@ public sealed partial class FirebaseManager
             Send(eventName);
             log("[Firebase] Event Logged: " + eventName);
         }
-        catch (Exception e) { log(string.Format(s_inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
+        catch (Exception e) { log($"[Error] Exception while logging event '{eventName}' to Firebase: {e.Message}"); }
     }
 
     public void logEventWithIntValueParameter(string eventName, string parameterName, int parameterValue)
@@ -202,11 +201,11 @@ public sealed partial class FirebaseManager
                 return;
             }
             Send(eventName, Integer(parameterName, parameterValue));
-            log(string.Format(s_inv, "[Firebase] Parameterized Event Logged: {0} | {1} = {2}", eventName, parameterName, parameterValue));
+            log($"[Firebase] Parameterized Event Logged: {eventName} | {parameterName} = {parameterValue}");
         }
         catch (Exception e)
         {
-            log(string.Format(s_inv, "[Error] Exception while logging event '{0}' with int parameter to Firebase: {1}", eventName, e.Message));
+            log($"[Error] Exception while logging event '{eventName}' with int parameter to Firebase: {e.Message}");
         }
     }
 
@@ -234,7 +233,7 @@ public sealed partial class FirebaseManager
         }
         catch (Exception e)
         {
-            log(string.Format(s_inv, "[Error] Exception while logging event '{0}' with string parameter to Firebase: {1}", eventName, e.Message));
+            log($"[Error] Exception while logging event '{eventName}' with string parameter to Firebase: {e.Message}");
         }
     }
 
@@ -269,7 +268,7 @@ public sealed partial class FirebaseManager
             }
             Send(eventName, ps);
         }
-        catch (Exception e) { log(string.Format(s_inv, "[Error] Exception while logging event '{0}' to Firebase: {1}", eventName, e.Message)); }
+        catch (Exception e) { log($"[Error] Exception while logging event '{eventName}' to Firebase: {e.Message}"); }
     }
 
     private static EventParameter Unsupported(string key, object? value)
@@ -310,7 +309,7 @@ public sealed partial class FirebaseManager
             if (!dropped) _heldEvents.Add((Clock.UtcNow, eventName, send));
         }
         if (dropped)
-            log(string.Format(s_inv, "[Firebase] Event '{0}' dropped: {1} events are already held until Firebase is ready.", eventName, HeldEventsCapacity));
+            log($"[Firebase] Event '{eventName}' dropped: {HeldEventsCapacity} events are already held until Firebase is ready.");
     }
 
     /// <summary>Sends the held events (on readiness) or drops them for good (service unusable this run).</summary>
@@ -338,7 +337,33 @@ public sealed partial class FirebaseManager
     private static EventParameter CurrentDay() =>
         Text("CurrentDay", (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(s_inv));
 
-    private void Send(string name, params EventParameter[] parameters) => Send(name, (IReadOnlyList<EventParameter>)parameters);
+    // An event's parameters are gathered in one reused list on the main thread (the backend reads them during the call
+    // and keeps a copy if it wants one), so sending allocates no array; another thread, or a send from inside a send,
+    // gets a list of its own.
+    private readonly List<EventParameter> _sendParameters = new(16);
+    private bool _sendParametersInUse;
+
+    private void Send(string name, params ReadOnlySpan<EventParameter> parameters)
+    {
+        var list = RentParameters();
+        foreach (var p in parameters) list.Add(p);
+        try { Send(name, (IReadOnlyList<EventParameter>)list); }
+        finally { ReturnParameters(list); }
+    }
+
+    private List<EventParameter> RentParameters()
+    {
+        if (_sendParametersInUse || !WildArena.Engine.MainThread.IsMainThread) return new List<EventParameter>(16);
+        _sendParametersInUse = true;
+        return _sendParameters;
+    }
+
+    private void ReturnParameters(List<EventParameter> list)
+    {
+        if (!ReferenceEquals(list, _sendParameters)) return;
+        list.Clear();
+        _sendParametersInUse = false;
+    }
 
     // Every event to the analytics service passes here, so every one is checked against the service's limits.
     private void Send(string name, IReadOnlyList<EventParameter> parameters)

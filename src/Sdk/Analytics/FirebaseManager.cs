@@ -103,4 +103,11 @@ public sealed partial class FirebaseManager
 
     /// <summary>Passes <paramref name="msg"/> to the facade's log (printed only while SDK logging is on).</summary>
     public void log(string msg) => Tessaron.Instance?.log(msg);
+
+    /// <summary>The same for an interpolated line (invariant culture), formatted only while SDK logging is on, into a reused buffer.</summary>
+    public void log([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument] ref SdkLogMessage msg)
+    {
+        if (Tessaron.Instance is not { } facade) { msg.Clear(); return; }
+        facade.log(ref msg);
+    }
 }

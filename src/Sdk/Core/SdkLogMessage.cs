@@ -31,26 +31,11 @@ public ref struct SdkLogMessage
     public void AppendFormatted<T>(T value, string? format) => _inner.AppendFormatted(value, format);
     public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
 
-    /// <summary>
-    /// <paramref name="prefix"/> and the line's text as one string, through <see cref="WildArena.Engine.RepeatedText"/> (a
-    /// line seen before costs no new string), or "" when logs are off; the handler is then spent.
-    /// </summary>
-    public string ToRepeatedString(string prefix)
-    {
-        if (!_enabled) return "";
-        var text = _inner.Text;
-        string line;
-        if (prefix.Length + text.Length > WildArena.Engine.RepeatedText.MaxLength) line = prefix + _inner.ToString();
-        else
-        {
-            Span<char> all = stackalloc char[prefix.Length + text.Length];
-            prefix.CopyTo(all);
-            text.CopyTo(all[prefix.Length..]);
-            line = WildArena.Engine.RepeatedText.Get(all);
-        }
-        _inner.Clear();
-        return line;
-    }
+    /// <summary>The line's text so far (empty when logs are off).</summary>
+    public ReadOnlySpan<char> Text => _enabled ? _inner.Text : default;
+
+    /// <summary>Spends the handler without making the line's string.</summary>
+    public void Clear() { if (_enabled) _inner.Clear(); }
 
     /// <summary>The line's text, or "" when logs are off (the handler is then spent).</summary>
     public string ToStringAndClear() => _enabled ? _inner.ToStringAndClear() : "";

@@ -62,7 +62,7 @@ public partial class Tessaron
         if (adDataList == null) return;
         // From here on writers that are not ready send at once, also a record written by a send below.
         _bufferFlushed = true;
-        log(string.Format(s_inv, "Buffer Data List Size is {0}", adDataList.Count));
+        log($"Buffer Data List Size is {adDataList.Count}");
         var records = adDataList.ToArray();
         adDataList.RemoveRange(0, records.Length);
         foreach (var record in records) PushBufferRecord(record);
@@ -81,7 +81,7 @@ public partial class Tessaron
                 return;
             }
             log("Pushing Buffer Data for AdStatus AdPaid");
-            log(string.Format(s_inv, "Buffer Ad Status: {0}, Ad Format: {1}, Placeholder: {2}", record.AdStatus, record.AdFormat, record.PlaceholderName));
+            log($"Buffer Ad Status: {record.AdStatus}, Ad Format: {record.AdFormat}, Placeholder: {record.PlaceholderName}");
             if (record.AdmobData is { } admob && record.MaxAdData is null)
             {
                 ReportAdmobRevenueToAttribution(admob, record.AdFormat);
@@ -95,7 +95,7 @@ public partial class Tessaron
                 FirebaseManager.Instance.logMaxAdData(record.AdStatus, record.AdFormat, Placeholders.Default, record.SubPlaceholder, max);
             }
         }
-        catch (Exception e) { log(string.Format(s_inv, "Error while Logging Caches Data {0}", e)); }
+        catch (Exception e) { log($"Error while Logging Caches Data {e}"); }
     }
 
     // A writer's record when the services are not ready: into the buffer before the flush, sent at once after it.

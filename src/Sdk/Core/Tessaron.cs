@@ -190,11 +190,26 @@ public partial class Tessaron : Component
     public void OnSceneLoaded(Scene scene, LoadSceneMode mode) => currentActiveSceneName = SceneManager.GetActiveScene().name;
 
     /// <summary>The SDK log: "Tessaron: " + message while logs are on; one notice when they are off.</summary>
-    public void log(string msg)
+    public void log(string msg) => logWith("", msg);
+
+    /// <summary>
+    /// The SDK log for a line of <paramref name="prefix"/> and <paramref name="msg"/> (a manager's own prefix and a line it
+    /// formatted into a buffer): joined into the log line without a string of its own.
+    /// </summary>
+    public void logWith(string prefix, ReadOnlySpan<char> msg)
     {
         if (EnableLogs)
         {
-            WildArena.Engine.Log.Info(WildArena.Engine.RepeatedText.Concat("Tessaron: ", msg)); // a line that repeats costs no new string
+            if (prefix.Length == 0) WildArena.Engine.Log.Info("Tessaron: ", msg);
+            else
+            {
+                int length = prefix.Length + msg.Length;
+                if (length > 1024) { WildArena.Engine.Log.Info("Tessaron: ", string.Concat(prefix, msg)); return; }
+                Span<char> text = stackalloc char[length];
+                prefix.CopyTo(text);
+                msg.CopyTo(text[prefix.Length..]);
+                WildArena.Engine.Log.Info("Tessaron: ", text);
+            }
         }
         else if (logOnce)
         {
@@ -206,8 +221,9 @@ public partial class Tessaron : Component
     /// <summary>The SDK log for an interpolated line; the line is formatted (invariant culture) only while logs are on.</summary>
     public void log([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref SdkLogMessage msg)
     {
-        if (msg.Enabled) WildArena.Engine.Log.Info(msg.ToRepeatedString("Tessaron: "));
-        else log("");
+        if (!msg.Enabled) { logWith("", ""); return; }
+        logWith("", msg.Text);
+        msg.Clear();
     }
 
     public void LogException(Exception? e, string? msg)

@@ -26,14 +26,14 @@ public partial class QualityAdjuster
         totalMemory = device.SystemMemoryMb;
         usedMemory = GC.GetTotalMemory(false) / 1048576;
         availableMemory = totalMemory - usedMemory;
-        // The lines repeat while the readings do, so their strings are kept (RepeatedText) instead of made each time.
+        // The lines are formatted into a buffer and logged from it: no string is made for them.
         Span<char> line = stackalloc char[1024];
-        log(RepeatedText.Format(line, s_inv, $"Total Memory: {totalMemory} MB, Used Memory: {usedMemory} MB, Available Memory: {availableMemory} MB, called from {caller}"));
+        logLine(line, s_inv, $"Total Memory: {totalMemory} MB, Used Memory: {usedMemory} MB, Available Memory: {availableMemory} MB, called from {caller}");
 
         long free = GetFreeRAM();
         availableMemory = free != -1 ? free : totalMemory - usedMemory;
         deviceTemp = GetDeviceTemperature();
-        log(RepeatedText.Format(line, s_inv, $"Device Actual Total Memory is {totalMemory} and used memory is {usedMemory} and Available Memory is {availableMemory} Temprature is {deviceTemp} and Current Quality is {CurrentQuality} and ChangeResolution value {ChangeResolution}"));
+        logLine(line, s_inv, $"Device Actual Total Memory is {totalMemory} and used memory is {usedMemory} and Available Memory is {availableMemory} Temprature is {deviceTemp} and Current Quality is {CurrentQuality} and ChangeResolution value {ChangeResolution}");
         lastDecisionCaller = caller;
         decisions++;
 
@@ -68,7 +68,7 @@ public partial class QualityAdjuster
                 log("Applying ultra-quality settings.");
                 break;
             default:
-                log(RepeatedText.Format(line, s_inv, $"Quality Settings Remains Unchanged to {CurrentQuality} with Change Resolution Value {ChangeResolution}"));
+                logLine(line, s_inv, $"Quality Settings Remains Unchanged to {CurrentQuality} with Change Resolution Value {ChangeResolution}");
                 // A halved resolution is looked at again on every decision, not only on one that applies Poor or Low
                 // again (with Low in force only a drop below the Poor threshold does that), so it can come back.
                 if (lowResolution) AdjustDynamicResolution();

@@ -140,7 +140,17 @@ public partial class QualityAdjuster : Component
     public void resetCustomActionCallBack() => iscalled = false;
 
     /// <summary>The facade's log with this class's prefix.</summary>
-    public void log(string msg) => Tessaron.Instance?.log(RepeatedText.Concat("Quality Adjuster:: ", msg));
+    public void log(string msg) => Tessaron.Instance?.logWith(Prefix, msg);
+
+    private const string Prefix = "Quality Adjuster:: ";
+
+    // A line formatted into a buffer (values as string.Format gives them with the invariant culture), logged without a string.
+    private static void logLine(Span<char> buffer, IFormatProvider provider,
+        [System.Runtime.CompilerServices.InterpolatedStringHandlerArgument(nameof(buffer), nameof(provider))] ref MemoryExtensions.TryWriteInterpolatedStringHandler text)
+    {
+        if (!MemoryExtensions.TryWrite(buffer, provider, ref text, out int n)) throw new ArgumentException($"a line of more than {buffer.Length} characters", nameof(text));
+        Tessaron.Instance?.logWith(Prefix, buffer[..n]);
+    }
 
     private static readonly System.Globalization.CultureInfo s_inv = System.Globalization.CultureInfo.InvariantCulture;
 }

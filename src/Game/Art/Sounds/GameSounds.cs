@@ -9,7 +9,7 @@ public static class GameSounds
     private static readonly int[] s_majorTriad = [0, 4, 7];
 
     private static AudioClip Get(string name, Func<float[]> make)
-        => WildArena.Game.Art.ArtCache.Get(nameof(GameSounds), name, () => new AudioClip(name, make(), Rate));
+        => WildArena.Game.Art.ArtCache.Get(nameof(GameSounds), name, (name, make), static s => new AudioClip(s.name, s.make(), Rate));
 
     /// <summary>Two soft paw thumps per half second, for looping while walking.</summary>
     public static AudioClip Footsteps => Get("Footsteps", () =>
