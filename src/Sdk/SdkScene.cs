@@ -110,6 +110,18 @@ public static class SdkScene
         {
             try { if (text != null) PlaceholderReader.ParseQuietly(text); }
             catch (Exception) { } // the start step reads it again and reports a damaged document itself
+            // The JSON serializer's first use of a type builds its metadata (tens of kilobytes): pay it here for the
+            // LTV document (read when analytics start, in play on the splash) and the attribution's conversion data
+            // (turned into JSON when it arrives). Nothing is kept but the serializer's own caches.
+            try
+            {
+                _ = Analytics.LtvDocument.TryParse(Analytics.LtvDocument.BuiltIn);
+                _ = System.Text.Json.JsonSerializer.Serialize<IReadOnlyDictionary<string, object>>(new Dictionary<string, object>
+                {
+                    ["af_status"] = "Organic", ["is_first_launch"] = true, ["install_time"] = 0L, ["cost"] = 0.5, ["n"] = 1,
+                });
+            }
+            catch (Exception) { } // only a warm-up
         });
     }
 }

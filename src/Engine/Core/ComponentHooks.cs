@@ -28,6 +28,16 @@ internal sealed class ComponentHooks
         }
     }
 
+    /// <summary>Finds the hooks of every component type of <paramref name="assembly"/> (any thread): a worker pays the reflection, not the frame that adds the type's first instance.</summary>
+    public static void WarmUp(Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (var t in types)
+            if (t is { IsAbstract: false, ContainsGenericParameters: false } && t.IsSubclassOf(typeof(Component))) For(t);
+    }
+
     private static bool Overrides(Type t, string method)
     {
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)

@@ -13,8 +13,9 @@ internal sealed class InvokeScheduler
         public bool cancelled;
     }
 
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    // Sized for a busy fight (a call per shot) from the start, so scheduling in play grows no list.
+    private readonly List<Entry> _entries = new(128);
+    private readonly List<Entry> _due = new(128);
     // Entries done with, kept for later calls (a fight schedules a call for every shot).
     private readonly Stack<Entry> _spare = new();
 

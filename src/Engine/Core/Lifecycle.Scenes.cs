@@ -16,6 +16,15 @@ internal static partial class Lifecycle
             s_building = null;
             EndBatch();
         }
+        ReserveParticles(scene);
+    }
+
+    // Particle systems on objects built switched off (a character's roar dust) wake only when first shown, in play; their
+    // particles are sized here, while the scene is built, so that first burst allocates nothing.
+    private static void ReserveParticles(Scene scene)
+    {
+        foreach (var root in scene.GetRootGameObjects())
+            foreach (var ps in root.GetComponentsInChildren<Rendering.ParticleSystem>(true)) ps.Reserve();
     }
 
     public static void UnloadScene(Scene scene)

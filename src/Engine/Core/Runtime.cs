@@ -84,6 +84,15 @@ public static class Runtime
     public static void SetFocus(bool focused) => Lifecycle.QueueFocus(focused);
 
     /// <summary>Tells components the application is ending (OnApplicationQuit), then flushes preferences.</summary>
+    /// <summary>
+    /// Finds, on the calling thread (a worker while a splash shows), what the engine looks up the first time a component
+    /// type of these assemblies is added, so no frame in play pays that reflection.
+    /// </summary>
+    public static void WarmUpComponentTypes(params System.Reflection.Assembly[] assemblies)
+    {
+        foreach (var a in assemblies) ComponentHooks.WarmUp(a);
+    }
+
     public static void Shutdown()
     {
         foreach (var c in Lifecycle.FindObjectsOfType<Component>(false))

@@ -136,14 +136,12 @@ public class Transform : Component
         _parent = null;
     }
 
+    // A dirty transform's whole subtree is dirty already: a transform is made clean (Refresh) only once its parent
+    // is, and a child joins a parent dirty. So a change under a change (a pose set limb by limb, a body moved after
+    // it turned) stops here instead of walking the subtree again.
     private void MarkDirty()
     {
-        if (_dirty)
-        {
-            // childList may still be clean if they were read since
-            foreach (var c in childList) if (!c._dirty) c.MarkDirty();
-            return;
-        }
+        if (_dirty) return;
         _dirty = true;
         foreach (var c in childList) c.MarkDirty();
     }

@@ -8,8 +8,23 @@ public sealed class Gradient
 
     public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {
-        colorKeys = colors.Length > 0 ? colors.OrderBy(k => k.time).ToArray() : [new(Color.white, 0f)];
-        alphaKeys = alphas.Length > 0 ? alphas.OrderBy(k => k.time).ToArray() : [new(1f, 0f)];
+        colorKeys = colors.Length > 0 ? Sorted(colors, colorKeys, static k => k.time) : [new(Color.white, 0f)];
+        alphaKeys = alphas.Length > 0 ? Sorted(alphas, alphaKeys, static k => k.time) : [new(1f, 0f)];
+    }
+
+    // The keys in time order, keys at the same time in their given order (as a stable sort leaves them), into the
+    // gradient's own array when it has the size already (an effect that sets its colours on every life).
+    private static T[] Sorted<T>(T[] keys, T[] mine, Func<T, float> time)
+    {
+        var sorted = mine.Length == keys.Length && !ReferenceEquals(mine, keys) ? mine : new T[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            int j = i - 1;
+            while (j >= 0 && time(sorted[j]) > time(k)) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = k;
+        }
+        return sorted;
     }
 
     public Color Evaluate(float t)

@@ -240,7 +240,7 @@ public static class Preferences
     [ProcessWide("a reused buffer for the file's text; rewritten by every save")]
     private static readonly ArrayBufferWriter<byte> s_text = new(4096);
     [ProcessWide("a reused list of the keys, emptied after every save")]
-    private static readonly List<string> s_keys = new();
+    private static readonly List<string> s_keys = new(128);
     private static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
     [ProcessWide("the writer over the reused buffer; reset by every save")]
     private static Utf8JsonWriter? s_writer;

@@ -9,7 +9,7 @@ namespace WildArena.Game.Art;
 public static class Icons
 {
     private static Sprite Get(string name, Func<IconPainter> paint)
-        => ArtCache.Get(nameof(Icons), name, () => Sprite.Create(paint().ToTexture(name), default, name));
+        => ArtCache.Get(nameof(Icons), name, (name, paint), static s => Sprite.Create(s.paint().ToTexture(s.name), default, s.name));
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -8,7 +8,7 @@ public static class ProceduralTextures
 {
     private const int Size = 128;
     private static Texture2D Make(string name, Func<int, int, Color> f)
-        => ArtCache.Get(nameof(ProceduralTextures), name, () => new Texture2D(Size, Size, name).Fill(f));
+        => ArtCache.Get(nameof(ProceduralTextures), name, (name, f), static s => new Texture2D(Size, Size, s.name).Fill(s.f));
 
     private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 

@@ -121,7 +121,11 @@ public sealed class CharacterMovement : Component
 
     // ---------- special attacks ----------
 
-    public void Roar() => BeginSpecialAttack(() =>
+    // The attacks' start effects, made once per character (a lambda over this would be a new delegate every attack).
+    private Action? _roarStart, _smashStart, _dashStart;
+    private readonly List<Collider> _blastHits = new(16); // what a special attack's end hits, gathered without an array
+
+    public void Roar() => BeginSpecialAttack(_roarStart ??= () =>
     {
         SetParticles(true);
         moveSpeed = 0f;
@@ -129,9 +133,9 @@ public sealed class CharacterMovement : Component
 
     public void HeadHit() => BeginSpecialAttack(null);
 
-    public void GroundSmash() => BeginSpecialAttack(() => SetParticles(true));
+    public void GroundSmash() => BeginSpecialAttack(_smashStart ??= () => SetParticles(true));
 
-    public void Dash() => BeginSpecialAttack(() =>
+    public void Dash() => BeginSpecialAttack(_dashStart ??= () =>
     {
         SetParticles(true);
         moveSpeed = moveSpeed + DashSpeed;
@@ -204,8 +208,10 @@ public sealed class CharacterMovement : Component
         {
             SetParticles(false);
             SetDash(false);
-            foreach (var hit in Physics.OverlapSphere(transform.position, explosionRadius, Layers.AllLayers))
+            Physics.OverlapSphere(transform.position, explosionRadius, _blastHits, Layers.AllLayers);
+            foreach (var hit in _blastHits)
                 if (hit != null && hit.CompareTag(GameTags.Enemy)) HitDamage(hit);
+            _blastHits.Clear();
         }
         SpecialAttack_Timer();
     }

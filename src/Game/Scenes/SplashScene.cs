@@ -32,6 +32,10 @@ public static class SplashScene
             FrontendIcons.LevelMap(level, map, ArenaMaps.HalfSize(map), ArenaMaps.Obstacles(map), LevelLayouts.Enemies(level), LevelLayouts.Start(level));
         }
         _ = (UISounds.Click, UISounds.StepDone, UISounds.Fanfare, UISounds.Purchase, UISounds.Unlocked, UISounds.Denied);
+        // Which callbacks each component type overrides is found by reflection when its first instance is added (a
+        // pickup's offer, an ad's screen, in play): found here for every type of the game, the SDK and the stand-ins.
+        Runtime.WarmUpComponentTypes(typeof(Component).Assembly, typeof(SplashScene).Assembly,
+            typeof(global::Tessaron.Tessaron).Assembly, typeof(WildArena.Platform.PlatformServices).Assembly);
         CollectWarmUpGarbage();
     });
 

@@ -1,7 +1,7 @@
 namespace WildArena.Platform.Analytics;
 
 /// <summary>The analytics service: events with typed parameters, user properties and consent.</summary>
-/// <remarks>Safe from any thread.</remarks>
+/// <remarks>Safe from any thread. An event's parameter array is the caller's and may be reused once the call returns: a service keeps a copy.</remarks>
 public interface IAnalytics
 {
     void LogEvent(string name, params AnalyticsParameter[] parameters);

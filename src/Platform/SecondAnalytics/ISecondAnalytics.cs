@@ -12,6 +12,7 @@ public interface ISecondAnalytics
     bool IsInitialized { get; }
 
     void LogEvent(string name);
+    /// <summary>An event with its parameters; the table is the caller's and may be reused once the call returns (keep a copy).</summary>
     void LogEvent(string name, IReadOnlyDictionary<string, string> parameters);
     void LogProgression(ProgressionKind kind, string environment, string stage);
     /// <summary>An ad event at <paramref name="location"/>; with <paramref name="revenue"/> (dollars) when paid.</summary>

@@ -18,10 +18,29 @@ internal static class OverlayBannerView
     private static readonly Color s_ink = new(0.13f, 0.17f, 0.26f);
     private static readonly Color s_cta = new(0.2f, 0.7f, 0.35f);
 
+    /// <summary>What a click on a drawn view calls: the model it shows now (a kept view shows the next model of its kind).</summary>
+    internal sealed class Click : Component
+    {
+        public Action Current = static () => { };
+        public void Invoke() => Current();
+    }
+
+    /// <summary>Shows a kept view (built by <see cref="Build"/> for a model of the same kind, then hidden) for <paramref name="view"/>.</summary>
+    public static void Reuse(GameObject built, AdViewModel view)
+    {
+        built.GetComponent<Click>()!.Current = view.OnClick;
+        built.transform.SetAsLastSibling(); // where a newly built view would go
+        built.SetActive(true);
+        view.Drawn = built.GetComponent<RectTransform>();
+    }
+
     public static GameObject Build(Transform canvas, AdViewModel view)
     {
-        var b = UIFactory.CreateButton($"{view.Label} {view.AdUnitId}", canvas, null, view.Anchor, Vector2.Zero, view.Size, view.OnClick,
+        var b = UIFactory.CreateButton($"{view.Label} {view.AdUnitId}", canvas, null, view.Anchor, Vector2.Zero, view.Size, null,
             new Color(0.96f, 0.96f, 0.98f));
+        var click = b.gameObject.AddComponent<Click>();
+        click.Current = view.OnClick;
+        b.onClick.AddListener(click.Invoke);
         var rt = b.gameObject.GetComponent<RectTransform>()!;
         if (view.FullWidth)
         {

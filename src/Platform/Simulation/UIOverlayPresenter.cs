@@ -110,7 +110,23 @@ internal sealed class UIOverlayPresenter : IOverlayPresenter
         else EngineObject.Destroy(go);
     }
 
-    public void ShowView(AdViewModel view) => _views[view] = OverlayBannerView.Build(ViewsRoot(), view);
+    // A view taken off the screen is kept, hidden, and shown again for the next model of the same kind (a banner or
+    // medium rectangle of the same unit, look and place), so showing one again builds nothing.
+    private readonly Dictionary<(string Label, string Unit, string Network, Vector2 Anchor, Vector2 Size, bool Full), GameObject> _keptViews = new();
+
+    private static (string, string, string, Vector2, Vector2, bool) KindOf(AdViewModel v) => (v.Label, v.AdUnitId, v.Network, v.Anchor, v.Size, v.FullWidth);
+
+    public void ShowView(AdViewModel view)
+    {
+        var root = ViewsRoot();
+        if (_keptViews.Remove(KindOf(view), out var kept) && Alive(kept) && kept.transform.parent == root)
+        {
+            OverlayBannerView.Reuse(kept, view);
+            _views[view] = kept;
+            return;
+        }
+        _views[view] = OverlayBannerView.Build(root, view);
+    }
 
     /// <summary>Banners and medium rectangles draw on a canvas of their own just under this one: a full-screen ad, a dialog or a toast covers them.</summary>
     public const int ViewsSortingOrder = SortingOrder - 1;
@@ -123,6 +139,7 @@ internal sealed class UIOverlayPresenter : IOverlayPresenter
             _viewsCanvas = UIFactory.CreateCanvas("Platform Ad Views", ViewsSortingOrder);
             EngineObject.DontDestroyOnLoad(_viewsCanvas.gameObject);
             _views.Clear();
+            _keptViews.Clear();
         }
         return _viewsCanvas.transform;
     }
@@ -130,7 +147,10 @@ internal sealed class UIOverlayPresenter : IOverlayPresenter
     public void RemoveView(AdViewModel view)
     {
         view.Drawn = null;
-        if (_views.Remove(view, out var go) && Alive(go)) EngineObject.Destroy(go);
+        if (!_views.Remove(view, out var go) || !Alive(go)) return;
+        if (_keptViews.ContainsKey(KindOf(view))) { EngineObject.Destroy(go); return; } // one kept view of a kind
+        go.SetActive(false);
+        _keptViews[KindOf(view)] = go;
     }
 
     public object ShowDialog(string title, string body, string[] buttons, Action<int> onChoice)

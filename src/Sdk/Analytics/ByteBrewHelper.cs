@@ -58,6 +58,14 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
     /// <summary>Writes "Tessaron BB:: " + <paramref name="msg"/> to the engine log, whatever the SDK's log switch.</summary>
     public void log(string msg) => WildArena.Engine.Log.Info("Tessaron BB:: ", msg);
 
+    /// <summary>The same for an interpolated line, formatted with <paramref name="provider"/> into a pooled buffer, without a string.</summary>
+    public void log(IFormatProvider provider, [System.Runtime.CompilerServices.InterpolatedStringHandlerArgument(nameof(provider))] ref System.Runtime.CompilerServices.DefaultInterpolatedStringHandler msg)
+    {
+        _ = provider;
+        WildArena.Engine.Log.Info("Tessaron BB:: ", msg.Text);
+        msg.Clear();
+    }
+
     protected override void Awake()
     {
         try
@@ -248,14 +256,14 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
                     ("AdPlatform", "Admob"), ("Currency", adValue.CurrencyCode ?? ""),
                     ("Revenue", ((float)adValue.ValueMicros / 1000000f).ToString(s_inv)), ("LevelType", currentLevelType),
                     ("AdFormat", adFormat.ToString()), ("CurrentDay", CurrentDay()));
-                log("Admob Data Log Successful for ByteBrew for AdStatus " + adStatus + ": Placeholder: " + placeholderName + ": SubPlaceholder: " + subplaceholder);
+                log(s_inv, $"Admob Data Log Successful for ByteBrew for AdStatus {adStatus}: Placeholder: {placeholderName}: SubPlaceholder: {subplaceholder}");
                 AdWatched(adFormat);
                 TrackAdType(adFormat, placeholderName);
                 return;
             }
             Custom(adStatus.ToString(), ("Placeholder", placeholderName), ("SubPlaceholder", subplaceholder ?? ""), ("LevelNo", LevelNo()),
                 ("LevelType", currentLevelType), ("AdFormat", adFormat.ToString()));
-            log("Admob Data Log Successful for ByteBrew for AdStatus " + adStatus + ": Placeholder: " + placeholderName + ": SubPlaceholder: " + subplaceholder);
+            log(s_inv, $"Admob Data Log Successful for ByteBrew for AdStatus {adStatus}: Placeholder: {placeholderName}: SubPlaceholder: {subplaceholder}");
         }
         catch (Exception e) { log(string.Format(s_inv, "Error in BB LogMaxData {0}", e)); }
     }
@@ -266,12 +274,11 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
         {
             if (!RevenueDataAllowed("Cannot Log MaxData to BB Either BB is Disabled {0} or Rev Data to BB is Disabled {1}")) return;
             if (!isByteBrewInitialized()) { FacadeLog("ByteBrew has issues cannot log Event logMaxAdData."); return; }
-            string done = "Max Data Log Successful for ByteBrew for AdStatus " + adStatus + ": Placeholder: " + placeholderName + ": SubPlaceholder: " + subplaceholder;
             if (adStatus is AdStatus.AdRequest or AdStatus.AdFailedToShow or AdStatus.AdFailedToShowIsNull)
             {
                 Custom(adStatus.ToString(), ("LevelNo", LevelNo()), ("AdPlatform", "Max"), ("Currency", "USD"),
                     ("LevelType", currentLevelType), ("AdFormat", adFormat.ToString()));
-                log(done);
+                log(s_inv, $"Max Data Log Successful for ByteBrew for AdStatus {adStatus}: Placeholder: {placeholderName}: SubPlaceholder: {subplaceholder}");
                 return;
             }
             if (adInfo is null)
@@ -283,7 +290,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
                 ("AdSource", adInfo.NetworkName), ("AdPlatform", "Max"), ("AdUnitName", adInfo.AdUnitId), ("Currency", "USD"),
                 ("Revenue", adInfo.Revenue.ToString(s_inv)), ("LevelType", currentLevelType), ("AdFormat", adFormat.ToString()),
                 ("CurrentDay", CurrentDay()));
-            log(done);
+            log(s_inv, $"Max Data Log Successful for ByteBrew for AdStatus {adStatus}: Placeholder: {placeholderName}: SubPlaceholder: {subplaceholder}");
             if (adStatus == AdStatus.AdPaid)
             {
                 AdWatched(adFormat);
@@ -301,8 +308,7 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
             if (!isByteBrewInitialized()) return;
             Custom("ShowAdRequested", ("Placeholder", placeholderName), ("LevelNo", LevelNo()), ("AdPlatform", AdPlatform ?? ""),
                 ("LevelType", currentLevelType), ("CurrentDay", CurrentDay()), ("AdFormat", adFormat.ToString()));
-            log("LogShowAdRequestedData Log Successful for ByteBrew for AdStatus " + "ShowAdRequested" + ": Placeholder: " + placeholderName
-                + ": SubPlaceholder: " + subplaceholder);
+            log(s_inv, $"LogShowAdRequestedData Log Successful for ByteBrew for AdStatus ShowAdRequested: Placeholder: {placeholderName}: SubPlaceholder: {subplaceholder}");
         }
         catch (Exception e) { log(string.Format(s_inv, "Error in BB LogShowAdRequestedData {0}", e)); }
     }
@@ -366,11 +372,24 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
         return false;
     }
 
-    private void Custom(string name, params (string Key, string Value)[] parameters)
+    // One reused table on the main thread (the service reads it during the call and keeps a copy if it wants one).
+    private readonly Dictionary<string, string> _custom = new(16, StringComparer.Ordinal);
+    private bool _customInUse;
+
+    private void Custom(string name, params ReadOnlySpan<(string Key, string Value)> parameters)
     {
-        var map = new Dictionary<string, string>(parameters.Length, StringComparer.Ordinal);
-        foreach (var (k, v) in parameters) map[k] = v;
-        Sdk.LogEvent(name, map);
+        bool reuse = !_customInUse && WildArena.Engine.MainThread.IsMainThread;
+        var map = reuse ? _custom : new Dictionary<string, string>(parameters.Length, StringComparer.Ordinal);
+        _customInUse |= reuse;
+        try
+        {
+            foreach (var (k, v) in parameters) map[k] = v;
+            Sdk.LogEvent(name, map);
+        }
+        finally
+        {
+            if (reuse) { map.Clear(); _customInUse = false; }
+        }
         EventsSent++;
     }
 

@@ -52,25 +52,27 @@ public sealed partial class FirebaseManager
             }
             if (!CustomLogsOn()) { Log.Info(CustomLogsOff); return; }
             if (!_FirebaseOkToUse) { log("Firebase has issues, cannot log event."); return; }
-            var ps = new List<EventParameter>(10)
+            var ps = RentParameters();
+            try
             {
-                Text("Placeholder", placeholderName.ToString()), Text("SubPlaceholder", subPlaceholder ?? ""),
-                Integer("LevelNo", currentLevelNumber), Text("AdSource", adValue is not null ? "Admob" : "N.A"),
-                Text("AdPlatform", "Admob"), Text("LevelType", currentLevelType), Text("AdFormat", adFormat.ToString()), CurrentDay(),
-            };
-            if (adValue is { } v && adStatus == AdStatus.AdPaid)
-            {
-                double dollars = v.ValueMicros / 1000000.0;
-                ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
-                ps.Add(Double("value", dollars));
-                Send(adStatus.ToString(), ps);
+                ps.Add(Text("Placeholder", placeholderName.ToString())); ps.Add(Text("SubPlaceholder", subPlaceholder ?? ""));
+                ps.Add(Integer("LevelNo", currentLevelNumber)); ps.Add(Text("AdSource", adValue is not null ? "Admob" : "N.A"));
+                ps.Add(Text("AdPlatform", "Admob")); ps.Add(Text("LevelType", currentLevelType)); ps.Add(Text("AdFormat", adFormat.ToString())); ps.Add(CurrentDay());
+                if (adValue is { } v && adStatus == AdStatus.AdPaid)
+                {
+                    double dollars = v.ValueMicros / 1000000.0;
+                    ps.Add(Text("Currency", string.IsNullOrEmpty(v.CurrencyCode) ? "N.A" : v.CurrencyCode));
+                    ps.Add(Double("value", dollars));
+                    Send(adStatus.ToString(), (IReadOnlyList<EventParameter>)ps);
+                }
+                else
+                {
+                    ps.Add(Text("Currency", "N.A"));
+                    ps.Add(Text("value", "N.A"));
+                    Send(adStatus.ToString(), (IReadOnlyList<EventParameter>)ps);
+                }
             }
-            else
-            {
-                ps.Add(Text("Currency", "N.A"));
-                ps.Add(Text("value", "N.A"));
-                Send(adStatus.ToString(), ps);
-            }
+            finally { ReturnParameters(ps); }
             log($"Admob Data Log Successful for Firebase for AdStatus {adStatus}: Placeholder: {placeholderName}: SubPlaceholder: {subPlaceholder}");
         }
         catch (Exception e)
@@ -335,7 +337,33 @@ public sealed partial class FirebaseManager
     private static EventParameter CurrentDay() =>
         Text("CurrentDay", (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(s_inv));
 
-    private void Send(string name, params EventParameter[] parameters) => Send(name, (IReadOnlyList<EventParameter>)parameters);
+    // An event's parameters are gathered in one reused list on the main thread (the backend reads them during the call
+    // and keeps a copy if it wants one), so sending allocates no array; another thread, or a send from inside a send,
+    // gets a list of its own.
+    private readonly List<EventParameter> _sendParameters = new(16);
+    private bool _sendParametersInUse;
+
+    private void Send(string name, params ReadOnlySpan<EventParameter> parameters)
+    {
+        var list = RentParameters();
+        foreach (var p in parameters) list.Add(p);
+        try { Send(name, (IReadOnlyList<EventParameter>)list); }
+        finally { ReturnParameters(list); }
+    }
+
+    private List<EventParameter> RentParameters()
+    {
+        if (_sendParametersInUse || !WildArena.Engine.MainThread.IsMainThread) return new List<EventParameter>(16);
+        _sendParametersInUse = true;
+        return _sendParameters;
+    }
+
+    private void ReturnParameters(List<EventParameter> list)
+    {
+        if (!ReferenceEquals(list, _sendParameters)) return;
+        list.Clear();
+        _sendParametersInUse = false;
+    }
 
     // Every event to the analytics service passes here, so every one is checked against the service's limits.
     private void Send(string name, IReadOnlyList<EventParameter> parameters)

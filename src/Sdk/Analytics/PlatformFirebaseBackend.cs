@@ -19,9 +19,16 @@ public sealed class PlatformFirebaseBackend : IFirebaseBackend
         return done.Task;
     }
 
+    // One array per parameter count, reused on the main thread: the analytics service reads the parameters during the
+    // call and keeps its own copy (see IAnalytics.LogEvent).
+    private readonly AnalyticsParameter[]?[] _byCount = new AnalyticsParameter[]?[32];
+
     public void LogEvent(string name, IReadOnlyList<EventParameter> parameters, DateTime utc)
     {
-        var ps = new AnalyticsParameter[parameters.Count];
+        int n = parameters.Count;
+        bool reuse = n < _byCount.Length && MainThread.IsMainThread;
+        var ps = reuse ? _byCount[n] ??= new AnalyticsParameter[n] : new AnalyticsParameter[n];
+        if (reuse) _byCount[n] = null; // taken while in use, so a send from inside this one gets its own
         for (int i = 0; i < ps.Length; i++)
         {
             var p = parameters[i];
@@ -32,7 +39,15 @@ public sealed class PlatformFirebaseBackend : IFirebaseBackend
                 _ => AnalyticsParameter.String(p.Name, p.Value as string ?? p.Value?.ToString() ?? ""),
             };
         }
-        PlatformServices.Analytics.LogEvent(name, utc, ps);
+        try { PlatformServices.Analytics.LogEvent(name, utc, ps); }
+        finally
+        {
+            if (reuse)
+            {
+                Array.Clear(ps);
+                _byCount[n] = ps;
+            }
+        }
     }
 
     public Task SetDefaultsAsync(IDictionary<string, object> defaults)

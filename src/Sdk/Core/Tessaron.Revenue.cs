@@ -61,7 +61,7 @@ public partial class Tessaron
         userLevelLTV = previousOnedayAdRevenueCache + pending;
         Preferences.SetFloat(LtvKey, (float)userLevelLTV);
         LogTcpaFirebaseAdRevenueEvent(previousOnedayAdRevenueCache, userLevelLTV, AdFormat);
-        log("*** " + previousOnedayAdRevenueCache.ToString(s_inv) + " : " + pending.ToString(s_inv) + " : " + userLevelLTV.ToString(s_inv));
+        log($"*** {previousOnedayAdRevenueCache} : {pending} : {userLevelLTV}");
         previousOnedayAdRevenueCache = userLevelLTV;
     }
 
@@ -69,7 +69,7 @@ public partial class Tessaron
     public void LogTcpaFirebaseAdRevenueEvent(double previousAdsLTV, double currentAdsLTV, string format)
     {
         var fm = FirebaseManager.Instance;
-        double[] thresholds = [fm.LtvDay1Top50, fm.LtvDay1Top40, fm.LtvDay1Top30, fm.LtvDay1Top20, fm.LtvDay1Top10];
+        ReadOnlySpan<double> thresholds = [fm.LtvDay1Top50, fm.LtvDay1Top40, fm.LtvDay1Top30, fm.LtvDay1Top20, fm.LtvDay1Top10];
         for (int i = 0; i < thresholds.Length; i++)
         {
             if (!(previousAdsLTV < thresholds[i] && thresholds[i] <= currentAdsLTV)) continue;
@@ -87,7 +87,7 @@ public partial class Tessaron
     {
         fm.LogLtvMilestone(name, value, format);
         _milestonesSent.Add(name);
-        log("LTV Logged: " + value.ToString(s_inv) + ": With Event: : " + name);
+        log($"LTV Logged: {value}: With Event: : {name}");
     }
 
     private bool HasPendingMilestones => PendingMilestones.Count > 0;

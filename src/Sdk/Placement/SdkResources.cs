@@ -14,11 +14,19 @@ public static class SdkResources
     public static string? ReadText(string name)
     {
         if (s_overrides.TryGetValue(name, out var text)) return text;
-        using var stream = typeof(SdkResources).Assembly.GetManifestResourceStream(name);
-        if (stream is null) return null;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        return s_embedded.GetOrAdd(name, static n =>
+        {
+            using var stream = typeof(SdkResources).Assembly.GetManifestResourceStream(n);
+            if (stream is null) return null;
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        });
     }
+
+    // The app's own resources, read once: their text never changes, so a later read (the placements and the LTV
+    // document when the remote configuration arrives, in play) allocates nothing.
+    [WildArena.Engine.ProcessWide("the assembly's embedded resources, which never change")]
+    private static readonly ConcurrentDictionary<string, string?> s_embedded = new(StringComparer.Ordinal);
 
     /// <summary>Serves <paramref name="text"/> (null: no such resource) for <paramref name="name"/> until the next engine reset.</summary>
     internal static void ResetForRun() => s_overrides.Clear();

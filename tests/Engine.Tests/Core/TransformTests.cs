@@ -44,6 +44,34 @@ public class TransformTests : RuntimeTest
     }
 
     [Fact]
+    public void A_change_under_an_earlier_change_reaches_every_descendant_whatever_was_read_between()
+    {
+        // root → mid → leaf, and a second leaf under mid read only at the end.
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid", root).transform;
+        var leaf = new GameObject("leaf", mid).transform;
+        var other = new GameObject("other", mid).transform;
+        mid.localPosition = new Vector3(1, 0, 0);
+        leaf.localPosition = new Vector3(0, 0, 1);
+        other.localPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(1, 0, 1), leaf.position);
+
+        root.position = new Vector3(10, 0, 0);   // the subtree is dirty again
+        mid.localPosition = new Vector3(2, 0, 0); // a change under that change
+        Near(new Vector3(10, 0, 0), root.position); // only the root is read (made clean)
+        root.rotation = Quat.Euler(0, 90, 0);
+        Near(new Vector3(11, 0, -2), leaf.position);
+
+        mid.localRotation = Quat.Euler(0, -90, 0); // mid and leaf read clean above; other never read
+        Near(new Vector3(10, 0, -2), mid.position);
+        Near(new Vector3(10, 0, -1), leaf.position);
+        Near(new Vector3(10, 1, -2), other.position);
+        var child = new GameObject("late", leaf).transform; // joins a clean parent, under a clean chain
+        root.position = Vector3.Zero;
+        Near(new Vector3(0, 0, -1), child.position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_placement_or_local_values_as_asked()
     {
         var a = new GameObject("a").transform;

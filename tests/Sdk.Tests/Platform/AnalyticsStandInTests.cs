@@ -92,4 +92,29 @@ public class AnalyticsStandInTests : PlatformTestBase
         PlatformServices.WaitForWorkers();
         Assert.Equal(DependencyStatus.UnavailableMissing, status);
     }
+
+    [Fact]
+    public void Event_lines_allocate_nothing_once_their_file_is_open_and_a_file_removed_meanwhile_is_started_again()
+    {
+        var file = new WildArena.Platform.Simulation.JsonLinesFile("lines-test.jsonl");
+        Action<Utf8JsonWriter, (string Name, long N)> line = static (w, e) =>
+        {
+            w.WriteString("name", e.Name);
+            w.WriteNumber("n", e.N);
+            WildArena.Platform.Simulation.JsonLinesFile.WriteTime(w);
+        };
+        file.Append(("first", 0L), line);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long i = 1; i <= 100; i++) file.Append(("tick", i), line);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var lines = File.ReadAllLines(file.Path);
+        Assert.Equal(101, lines.Length);
+        Assert.Equal("""{"name":"tick","n":100,"time":"2026-01-01T12:00:00.000Z"}""", lines[^1]);
+
+        File.Delete(file.Path);
+        file.Append(("after", 1L), line);
+        Assert.Equal(["""{"name":"after","n":1,"time":"2026-01-01T12:00:00.000Z"}"""], File.ReadAllLines(file.Path));
+    }
 }

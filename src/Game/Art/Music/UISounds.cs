@@ -7,7 +7,7 @@ public static class UISounds
 {
     private const int Rate = LoopMixer.Rate;
     private static AudioClip Get(string name, Func<float[]> make)
-        => WildArena.Game.Art.ArtCache.Get(nameof(UISounds), name, () => new AudioClip(name, make(), Rate));
+        => WildArena.Game.Art.ArtCache.Get(nameof(UISounds), name, (name, make), static s => new AudioClip(s.name, s.make(), Rate));
 
     /// <summary>A rounded wooden tap (G6 with a quick fall), short and quiet.</summary>
     public static AudioClip Click => Get("UIClick", () =>

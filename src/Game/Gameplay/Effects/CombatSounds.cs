@@ -7,7 +7,7 @@ namespace WildArena.Game.Gameplay.Effects;
 public static class CombatSounds
 {
     private static AudioClip Get(string name, Func<float[]> make)
-        => WildArena.Game.Art.ArtCache.Get(nameof(CombatSounds), name, () => new AudioClip(name, make(), Rate));
+        => WildArena.Game.Art.ArtCache.Get(nameof(CombatSounds), name, (name, make), static s => new AudioClip(s.name, s.make(), Rate));
 
     /// <summary>A sharp crack with a low thump.</summary>
     public static AudioClip Shotgun => Get("Shotgun", () =>

@@ -77,7 +77,7 @@ public static class MapSurfaces
     }
 
     private static Texture2D Make(string name, Func<int, int, Color> f)
-        => WildArena.Game.Art.ArtCache.Get(nameof(MapSurfaces), name, () => new Texture2D(128, 128, name) { repeat = true }.Fill(f));
+        => WildArena.Game.Art.ArtCache.Get(nameof(MapSurfaces), name, (name, f), static s => new Texture2D(128, 128, s.name) { repeat = true }.Fill(s.f));
 
     /// <summary>Rippled water: soft light and dark bands with sparkles.</summary>
     public static Texture2D Water => Make("Water", (x, y) =>

@@ -122,16 +122,20 @@ public sealed class AdvancedAI : Component
     }
 
     /// <summary>The nearest collider on the "Player" layer within <see cref="detectionRadius"/>, skipping this enemy's own.</summary>
+    private readonly List<Collider> _nearby = new(8); // the detection sphere's colliders, gathered without an array
+
     public Transform? DetectNearestEnemy()
     {
         Transform? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var c in Physics.OverlapSphere(transform.position, detectionRadius, Layers.Mask(GameLayers.Player)))
+        Physics.OverlapSphere(transform.position, detectionRadius, _nearby, Layers.Mask(GameLayers.Player));
+        foreach (var c in _nearby)
         {
             if (c == null || c.gameObject == gameObject) continue;
             float d = Vector3.Distance(transform.position, c.transform.position);
             if (d < bestDistance) { bestDistance = d; best = c.transform; }
         }
+        _nearby.Clear();
         return best;
     }
 }

@@ -17,6 +17,9 @@ public sealed class ParabolaRenderer : Component
     public Color endColor = new(1f, 1f, 1f, 0f);
     public Transform? EndPointObject;
     public LineRenderer? lineRenderer;
+    private Gradient? _gradient;
+    private readonly GradientColorKey[] _colorKeys = new GradientColorKey[2];
+    private readonly GradientAlphaKey[] _alphaKeys = new GradientAlphaKey[2];
 
     /// <summary>Point <paramref name="i"/> of an arc of <paramref name="count"/> points.</summary>
     public static Vector3 Point(int i, int count, float width, float height)
@@ -53,10 +56,13 @@ public sealed class ParabolaRenderer : Component
     public void ApplyColorGradient()
     {
         if (lineRenderer == null) return;
-        var g = new Gradient();
-        g.SetKeys(
-            [new GradientColorKey(startColor with { a = 1f }, 0f), new GradientColorKey(endColor with { a = 1f }, 1f)],
-            [new GradientAlphaKey(startColor.a, 0f), new GradientAlphaKey(endColor.a, 1f)]);
-        lineRenderer.colorGradient = g;
+        // One gradient and its key arrays for the arc's every life (a pooled indicator starts again on each throw).
+        _gradient ??= new Gradient();
+        _colorKeys[0] = new GradientColorKey(startColor with { a = 1f }, 0f);
+        _colorKeys[1] = new GradientColorKey(endColor with { a = 1f }, 1f);
+        _alphaKeys[0] = new GradientAlphaKey(startColor.a, 0f);
+        _alphaKeys[1] = new GradientAlphaKey(endColor.a, 1f);
+        _gradient.SetKeys(_colorKeys, _alphaKeys);
+        lineRenderer.colorGradient = _gradient;
     }
 }

@@ -13,9 +13,17 @@ public static class WeaponIcons
 
     public static Sprite Handle(Kind kind, bool enabled)
     {
+        // The eight handles, looked up without making their names again (the HUD asks on every weapon change).
+        int slot = (int)kind * 2 + (enabled ? 1 : 0);
+        if ((uint)slot < (uint)s_handles.Length && s_handles[slot] is { } known) return known;
         string key = $"{kind}{(enabled ? "On" : "Off")}";
-        return WildArena.Game.Art.ArtCache.Get(nameof(WeaponIcons), "Handle" + key, () => Sprite.Create(Paint(kind, enabled).ToTexture("Handle" + key), default, "Handle" + key));
+        var sprite = WildArena.Game.Art.ArtCache.Get(nameof(WeaponIcons), "Handle" + key, () => Sprite.Create(Paint(kind, enabled).ToTexture("Handle" + key), default, "Handle" + key));
+        if ((uint)slot < (uint)s_handles.Length) s_handles[slot] = sprite;
+        return sprite;
     }
+
+    [ProcessWide("the same sprites the art cache keeps, by kind and state")]
+    private static readonly Sprite?[] s_handles = new Sprite?[8];
 
     private static Vector2 V(float x, float y) => new(x, y);
 

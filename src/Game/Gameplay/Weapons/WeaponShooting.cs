@@ -142,13 +142,20 @@ public sealed class WeaponShooting : Component
         if (Player_animator != null) Player_animator.SetTrigger("Shoot");
     }
 
+    private readonly List<Collider> _inRadius = new(16), _enemiesInRadius = new(16);
+
     /// <summary>The position holder of one enemy inside the sphere, chosen at random, or null.</summary>
     public Transform? GetRandomEnemyInRadius(Vector3 center, float radius)
     {
-        var enemies = new List<Collider>();
-        foreach (var c in Physics.OverlapSphere(center, radius, Layers.AllLayers))
-            if (c != null && c.CompareTag(GameTags.Enemy)) enemies.Add(c);
-        if (enemies.Count == 0) return null;
-        return enemies[Rng.Range(0, enemies.Count)].transform;
+        // Gathered into reused lists: the colliders in the sphere (in the same order the array form gives), then the enemies.
+        Physics.OverlapSphere(center, radius, _inRadius, Layers.AllLayers);
+        _enemiesInRadius.Clear();
+        foreach (var c in _inRadius)
+            if (c != null && c.CompareTag(GameTags.Enemy)) _enemiesInRadius.Add(c);
+        _inRadius.Clear();
+        if (_enemiesInRadius.Count == 0) return null;
+        var chosen = _enemiesInRadius[Rng.Range(0, _enemiesInRadius.Count)].transform;
+        _enemiesInRadius.Clear();
+        return chosen;
     }
 }
