@@ -38,6 +38,18 @@ internal sealed class ComponentHooks
             if (t is { IsAbstract: false, ContainsGenericParameters: false } && t.IsSubclassOf(typeof(Component))) For(t);
     }
 
+    /// <summary>
+    /// Asks the runtime, for every pair of these types, whether one is assignable to the other. The runtime keeps such
+    /// answers in one process-wide table that it enlarges (to about 100 KB) once enough pairs are known; asked here, on a
+    /// worker, the table takes its size before play instead of in whichever frame first meets a new pair.
+    /// </summary>
+    public static void WarmUpCasts(IReadOnlyList<Type> types)
+    {
+        foreach (var a in types)
+            foreach (var b in types)
+                _ = b.IsAssignableFrom(a);
+    }
+
     private static bool Overrides(Type t, string method)
     {
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)

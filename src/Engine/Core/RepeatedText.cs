@@ -32,6 +32,9 @@ public static class RepeatedText
         }
     }
 
+    /// <summary><paramref name="a"/> followed by <paramref name="b"/>, through <see cref="Get"/> when short enough.</summary>
+    public static string Concat(string a, string b) => Concat(a, b, "");
+
     /// <summary><paramref name="a"/>, <paramref name="b"/> and <paramref name="c"/> as one string, through <see cref="Get"/> when short enough.</summary>
     public static string Concat(string a, string b, string c)
     {

@@ -86,11 +86,19 @@ public static class Runtime
     /// <summary>Tells components the application is ending (OnApplicationQuit), then flushes preferences.</summary>
     /// <summary>
     /// Finds, on the calling thread (a worker while a splash shows), what the engine looks up the first time a component
-    /// type of these assemblies is added, so no frame in play pays that reflection.
+    /// type of these assemblies is added, and fills the runtime's table of type-cast answers with their types, so no frame
+    /// in play pays that reflection or that table's growth.
     /// </summary>
     public static void WarmUpComponentTypes(params System.Reflection.Assembly[] assemblies)
     {
-        foreach (var a in assemblies) ComponentHooks.WarmUp(a);
+        var types = new List<Type>();
+        foreach (var a in assemblies)
+        {
+            ComponentHooks.WarmUp(a);
+            try { types.AddRange(a.GetTypes()); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { foreach (var t in e.Types) if (t is not null) types.Add(t); }
+        }
+        ComponentHooks.WarmUpCasts(types);
     }
 
     public static void Shutdown()

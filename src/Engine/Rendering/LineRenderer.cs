@@ -9,7 +9,7 @@ public sealed class LineRenderer : Component
     public static IReadOnlyList<LineRenderer> All => s_all;
 
     // The points in use are the first _count; the array only grows, so a line that is cleared and set again allocates nothing.
-    private Vector3[] _positions = [];
+    private Vector3[] _positions = new Vector3[2]; // room for a straight line (a tracer) from the start
     private int _count;
 
     public bool useWorldSpace { get; set; } = true;

@@ -133,7 +133,7 @@ public static class DataFile
                 case Kind.Directory: throw new IOException($"{Path.GetFileName(tmp)} is a directory in the way of the temporary file");
                 case Kind.File or Kind.Link: File.Delete(tmp); break; // a leftover of a killed write, or a link: removed, never followed
             }
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None)) // one write: no buffer
             {
                 fs.Write(contents);
                 fs.Flush(true);

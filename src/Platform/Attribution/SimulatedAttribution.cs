@@ -69,14 +69,22 @@ public sealed class SimulatedAttribution : IAttribution
     public void LogAdRevenue(AdRevenueReport report)
     {
         lock (_records) RevenueReports.Add(report);
-        var p = new Dictionary<string, string>
+        // One reused table (the line is written before this returns and nothing keeps it), filled in the same order.
+        lock (_revenueValues)
         {
-            ["monetizationNetwork"] = report.MonetizationNetwork, ["mediationNetwork"] = report.MediationNetwork,
-            ["currency"] = report.Currency, ["revenue"] = report.Revenue.ToString("R", CultureInfo.InvariantCulture),
-        };
-        if (report.Extra is not null) foreach (var (k, v) in report.Extra) p["extra." + k] = v;
-        Write("revenue", report.MediationNetwork, p);
+            var p = _revenueValues;
+            p.Clear();
+            p["monetizationNetwork"] = report.MonetizationNetwork;
+            p["mediationNetwork"] = report.MediationNetwork;
+            p["currency"] = report.Currency;
+            p["revenue"] = report.Revenue.ToString("R", CultureInfo.InvariantCulture);
+            if (report.Extra is not null) foreach (var (k, v) in report.Extra) p[RepeatedText.Concat("extra.", k)] = v;
+            Write("revenue", report.MediationNetwork, p);
+            p.Clear();
+        }
     }
+
+    private readonly Dictionary<string, string> _revenueValues = new(8);
 
     public void UpdateUninstallToken(string token) { UninstallToken = token; Write("uninstallToken", "set", null); }
 

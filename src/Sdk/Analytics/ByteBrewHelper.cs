@@ -399,7 +399,16 @@ public sealed class ByteBrewHelper : Component, ISecondAnalyticsForwarder
         EventsSent++;
     }
 
-    private string LevelNo() => currentLevelNumber.ToString(s_inv);
+    // The level number as text, kept while it stays the same (it is sent with every ad event; -1 before a level has no
+    // shared string).
+    private string LevelNo()
+    {
+        if (_levelNoText is null || _levelNoOf != currentLevelNumber) { _levelNoOf = currentLevelNumber; _levelNoText = currentLevelNumber.ToString(s_inv); }
+        return _levelNoText;
+    }
+
+    private int _levelNoOf;
+    private string? _levelNoText;
 
     private static string CurrentDay() => (Tessaron.Instance?.UserDayPlayingTheGame ?? 0).ToString(s_inv);
 }
