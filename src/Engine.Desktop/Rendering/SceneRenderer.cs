@@ -21,10 +21,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    // Variants by (textured, fog): index 1 = textured, 2 = fog. Made when the first mesh is drawn (a scene of UI alone,
-    // the splash, never compiles them).
-    private LitShader[]? _shaders;
-    private bool _shadersValid;
+    // Variants by (textured, fog): index 1 = textured, 2 = fog. Each is made when a mesh first needs it (a scene of UI
+    // alone, the splash, compiles none; a scene without fog compiles no fog variant), and takes the frame's scene values.
+    private readonly LitShader?[] _shaders = new LitShader?[4];
+    private bool _shadersValid = true;
+    private Vector3 _sceneLightDir, _sceneLightColour, _sceneAmbient, _sceneCamPos;
+    private Vector4 _sceneFog;
     private bool _fog;
     private Raylib_cs.Material _material;
     private readonly EffectsRenderer _effects;
@@ -365,12 +367,9 @@ internal sealed class SceneRenderer : IDisposable
         var fc = RenderSettings.fogColor;
         var fog = RenderSettings.fog ? new Vector4(fc.r, fc.g, fc.b, MathF.Max(0f, RenderSettings.fogDensity)) : Vector4.Zero;
         _fog = fog.W > 0f;
-        if (_opaqueCount + _transparentCount > 0)
-        {
-            var shaders = Shaders();
-            for (int i = 0; i < shaders.Length; i++)
-                if (shaders[i].Fog == _fog) shaders[i].SetScene(dir, colour, new Vector3(amb.r, amb.g, amb.b), camPos, fog);
-        }
+        _sceneLightDir = dir; _sceneLightColour = colour; _sceneAmbient = new Vector3(amb.r, amb.g, amb.b); _sceneCamPos = camPos; _sceneFog = fog;
+        for (int i = 0; i < _shaders.Length; i++)
+            if (_shaders[i] is { } made && made.Fog == _fog) made.SetScene(dir, colour, _sceneAmbient, camPos, fog);
         _effects.LightDirection = dir;
         _effects.ShadowsEnabled = shadows;
     }
@@ -454,18 +453,22 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Picks the shader variant for a draw; with a broken shader the material keeps Raylib's default one.</summary>
     private LitShader Use(bool textured)
     {
-        var shader = Shaders()[(textured ? 1 : 0) + (_fog ? 2 : 0)];
+        var shader = Variant((textured ? 1 : 0) + (_fog ? 2 : 0));
         if (_shadersValid) _material.Shader = shader.Shader;
         return shader;
     }
 
-    private LitShader[] Shaders()
+    private LitShader Variant(int index)
     {
-        if (_shaders is { } made) return made;
-        _shaders = [new(textured: false, fog: false), new(textured: true, fog: false), new(textured: false, fog: true), new(textured: true, fog: true)];
-        _shadersValid = Array.TrueForAll(_shaders, s => s.IsValid);
-        if (!_shadersValid) Log.Warning("Mesh shader did not compile; meshes are drawn with flat colours");
-        return _shaders;
+        if (_shaders[index] is { } made) return made;
+        var shader = _shaders[index] = new LitShader(textured: (index & 1) != 0, fog: (index & 2) != 0);
+        if (!shader.IsValid && _shadersValid)
+        {
+            _shadersValid = false; // one broken variant and every mesh keeps the flat colours, as when all were made at once
+            Log.Warning("Mesh shader did not compile; meshes are drawn with flat colours");
+        }
+        if (shader.Fog == _fog) shader.SetScene(_sceneLightDir, _sceneLightColour, _sceneAmbient, _sceneCamPos, _sceneFog);
+        return shader;
     }
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -485,7 +488,7 @@ internal sealed class SceneRenderer : IDisposable
         _effects.Dispose();
         _batcher?.Dispose();
         _meshes.Dispose();
-        if (_shaders is not null) foreach (var shader in _shaders) shader.Dispose();
+        foreach (var shader in _shaders) shader?.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
     }
 }
