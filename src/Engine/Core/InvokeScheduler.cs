@@ -17,7 +17,15 @@ internal sealed class InvokeScheduler
     private readonly List<Entry> _entries = new(128);
     private readonly List<Entry> _due = new(128);
     // Entries done with, kept for later calls (a fight schedules a call for every shot).
-    private readonly Stack<Entry> _spare = new();
+    private readonly Stack<Entry> _spare = new(128);
+
+    public InvokeScheduler() => Refill();
+
+    // A fight's first shots take these, not new ones.
+    private void Refill()
+    {
+        while (_spare.Count < 32) _spare.Push(new Entry());
+    }
 
     public void Add(Component owner, string name, Action action, float delay, float repeat) => Add(owner, name, action, null, delay, repeat);
 
@@ -76,5 +84,5 @@ internal sealed class InvokeScheduler
         _due.Clear();
     }
 
-    public void Clear() { _entries.Clear(); _due.Clear(); _spare.Clear(); }
+    public void Clear() { _entries.Clear(); _due.Clear(); _spare.Clear(); Refill(); }
 }

@@ -32,6 +32,12 @@ public sealed class LineRenderer : Component
 
     public void SetPosition(int index, Vector3 p) => _positions[CheckIndex(index)] = p;
     public Vector3 GetPosition(int index) => _positions[CheckIndex(index)];
+    /// <summary>Makes room for <paramref name="points"/> points without changing <see cref="positionCount"/> (while an effect is built, so setting its points in play allocates nothing).</summary>
+    public void EnsureCapacity(int points)
+    {
+        if (points > _positions.Length) { var p = _positions; Array.Resize(ref p, points); _positions = p; }
+    }
+
     public void SetPositions(Vector3[] points) { positionCount = points.Length; Array.Copy(points, _positions, points.Length); }
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
 

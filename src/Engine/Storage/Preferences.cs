@@ -293,6 +293,8 @@ public static class Preferences
     private sealed class BackgroundSave : IThreadPoolWorkItem
     {
         private readonly ManualResetEventSlim _done = new(true);
+
+        public BackgroundSave() => _ = _done.WaitHandle; // made now: a wait that has to block would make it in the frame
         private byte[] _bytes = new byte[4096];
         private int _length;
         private string _path = "";

@@ -38,6 +38,7 @@ public sealed class SimulatedDevice : IDeviceInfo
         _settings = settings;
         _device = settings.Device;
         _forcedOffline = settings.Offline;
+        _probe = new OsProbe(this);
         if (settings.UseOsReachability) RefreshOsReachability();
     }
 
@@ -143,26 +144,32 @@ public sealed class SimulatedDevice : IDeviceInfo
         Interlocked.Exchange(ref _osCheckedAtTicks, Environment.TickCount64);
         // The probe (the OS's interface list, the route table) runs on a pool thread; a run that must repeat frame for
         // frame waits for it, so the answer cannot land whenever a pool thread gets to it.
-        _probe ??= new OsProbe(this);
         _probe.Done.Reset();
         ThreadPool.UnsafeQueueUserWorkItem(_probe, preferLocal: false);
         if (_settings.SettleWorkerAnswers) _probe.Done.Wait();
     }
 
-    private OsProbe? _probe;
+    private readonly OsProbe _probe;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "lives as long as its device; the event holds no handle until a wait blocks")]
-    private sealed class OsProbe(SimulatedDevice device) : IThreadPoolWorkItem
+    private sealed class OsProbe : IThreadPoolWorkItem
     {
+        private readonly SimulatedDevice _device;
         public readonly ManualResetEventSlim Done = new(true);
+
+        public OsProbe(SimulatedDevice device)
+        {
+            _device = device;
+            _ = Done.WaitHandle; // made now: a wait that has to block would make it in the frame
+        }
 
         public void Execute()
         {
-            try { device._osOnline = OsHasNetwork(); }
-            catch (Exception) { device._osOnline = false; }
+            try { _device._osOnline = OsHasNetwork(); }
+            catch (Exception) { _device._osOnline = false; }
             finally
             {
-                Interlocked.Exchange(ref device._osChecking, 0);
+                Interlocked.Exchange(ref _device._osChecking, 0);
                 Done.Set();
             }
         }

@@ -234,6 +234,7 @@ public static class WeaponKit
         parabola.startColor = Color.Hex("#FFF59DFF");
         parabola.endColor = Color.Hex("#FF980000");
         parabola.EndPointObject = end.transform;
+        line.EnsureCapacity(parabola.pointCount); // the arc's points are set when it first shows, in play
         return go;
     }
 }
