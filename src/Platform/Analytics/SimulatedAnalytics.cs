@@ -6,12 +6,14 @@ namespace WildArena.Platform.Analytics;
 
 /// <summary>
 /// The analytics stand-in: checks each event against <see cref="AnalyticsLimits"/> (a warning line per
-/// breach, the event is still recorded as sent), appends it to <c>analytics.jsonl</c> and keeps it in memory.
+/// breach, the event is still recorded as sent), appends it to <c>analytics.jsonl</c>, counts it by name and keeps the
+/// latest ones in memory (<see cref="RecentRecords"/>).
 /// </summary>
 public sealed class SimulatedAnalytics : IAnalytics
 {
     private readonly object _lock = new();
     private readonly List<LoggedEvent> _events = new();
+    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _userProperties = new();
     private readonly JsonLinesFile _file = new("analytics.jsonl");
     private string? _appInstanceId;
@@ -24,11 +26,14 @@ public sealed class SimulatedAnalytics : IAnalytics
     public AnalyticsConsent? Consent { get; private set; }
     public string? UserId { get; private set; }
 
-    /// <summary>Every event logged in this run (oldest first).</summary>
+    /// <summary>The latest events logged in this run (oldest first): every one of a short run, at least the last
+    /// <see cref="RecentRecords.Capacity"/> of a long one.</summary>
     public IReadOnlyList<LoggedEvent> Events { get { lock (_lock) return _events.ToArray(); } }
     public IReadOnlyList<LoggedEvent> EventsNamed(string name) { lock (_lock) return _events.Where(e => e.Name == name).ToArray(); }
     public IReadOnlyDictionary<string, string?> UserProperties { get { lock (_lock) return new Dictionary<string, string?>(_userProperties); } }
-    public void ClearEvents() { lock (_lock) _events.Clear(); }
+    /// <summary>Every event logged in this run, counted by name.</summary>
+    public IReadOnlyDictionary<string, int> EventCounts { get { lock (_lock) return new Dictionary<string, int>(_counts, StringComparer.Ordinal); } }
+    public void ClearEvents() { lock (_lock) { _events.Clear(); _counts.Clear(); } }
 
     public void LogEvent(string name, params AnalyticsParameter[] parameters) => LogEvent(name, Clock.UtcNow, parameters);
 
@@ -39,7 +44,11 @@ public sealed class SimulatedAnalytics : IAnalytics
             foreach (var problem in problems) Log.Warning("Analytics: " + problem);
         if (!CollectionEnabled) return;
         var e = new LoggedEvent(name, parameters.ToArray(), utc, SessionId);
-        lock (_lock) _events.Add(e);
+        lock (_lock)
+        {
+            _events.AddBounded(e);
+            System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_counts, name, out _)++;
+        }
         _file.Append((name, parameters, utc, SessionId), static (w, e) =>
         {
             w.WriteString("name", e.name);

@@ -24,8 +24,9 @@ public sealed class SimulatedAttribution : IAttribution
     public string DeviceId => _deviceId ??= InstallIds.Get("attribution");
     public string? UninstallToken { get; private set; }
     public GdprConsent? Consent { get; private set; }
-    /// <summary>Every record of this run as "kind name" lines (e.g. "event af_level_achieved", "revenue AdMob").</summary>
+    /// <summary>The latest records of this run (<see cref="RecentRecords"/>) as "kind name" lines (e.g. "event af_level_achieved", "revenue AdMob").</summary>
     public IReadOnlyList<string> Records { get { lock (_records) return _records.ToArray(); } }
+    /// <summary>The latest revenue reports of this run (<see cref="RecentRecords"/>).</summary>
     public List<AdRevenueReport> RevenueReports { get; } = new();
 
     public event Action<IReadOnlyDictionary<string, object>>? ConversionDataReceived;
@@ -68,7 +69,7 @@ public sealed class SimulatedAttribution : IAttribution
 
     public void LogAdRevenue(AdRevenueReport report)
     {
-        lock (_records) RevenueReports.Add(report);
+        lock (_records) RevenueReports.AddBounded(report);
         // One reused table (the line is written before this returns and nothing keeps it), filled in the same order.
         lock (_revenueValues)
         {
@@ -94,7 +95,7 @@ public sealed class SimulatedAttribution : IAttribution
 
     private void Write(string kind, string name, IReadOnlyDictionary<string, string>? values)
     {
-        lock (_records) _records.Add(RepeatedText.Concat(kind, " ", name));
+        lock (_records) _records.AddBounded(RepeatedText.Concat(kind, " ", name));
         _file.Append((kind, name, values), static (w, e) =>
         {
             w.WriteString("kind", e.kind);

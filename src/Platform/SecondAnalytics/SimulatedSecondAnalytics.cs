@@ -22,7 +22,7 @@ public sealed class SimulatedSecondAnalytics : ISecondAnalytics
 
     public bool IsInitialized => _initialized;
     public string? GameId { get; private set; }
-    /// <summary>Every record written this run, as "kind name" lines (e.g. "event LevelStart", "ad Interstitial").</summary>
+    /// <summary>The latest records written this run (<see cref="RecentRecords"/>), as "kind name" lines (e.g. "event LevelStart", "ad Interstitial").</summary>
     public IReadOnlyList<string> Records { get { lock (_lines) return _lines.ToArray(); } }
     public bool HasRemoteConfigs => _remote is not null;
 
@@ -63,7 +63,7 @@ public sealed class SimulatedSecondAnalytics : ISecondAnalytics
     private void Write(string kind, string name, IReadOnlyDictionary<string, string>? parameters)
     {
         if (!_initialized && kind != "init") Log.Warning($"Second analytics (simulated): {kind} '{name}' before initialisation");
-        lock (_lines) _lines.Add(RepeatedText.Concat(kind, " ", name)); // the same few records again and again
+        lock (_lines) _lines.AddBounded(RepeatedText.Concat(kind, " ", name)); // the same few records again and again
         _file.Append((kind, name, parameters), static (w, e) =>
         {
             w.WriteString("kind", e.kind);

@@ -46,7 +46,8 @@ public partial class Tessaron
     public static IReadOnlyDictionary<string, int> EventCounts()
     {
         var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        foreach (var e in RecordedEvents()) counts[e.Name] = counts.TryGetValue(e.Name, out int n) ? n + 1 : 1;
+        if (PlatformServices.SimulatedAnalytics is { } analytics)
+            foreach (var (name, n) in analytics.EventCounts) counts[name] = n;
         return counts;
     }
 

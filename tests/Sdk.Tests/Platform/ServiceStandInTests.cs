@@ -1,6 +1,7 @@
 using System.Text.Json;
 using WildArena.Engine;
 using WildArena.Platform;
+using WildArena.Platform.Analytics;
 using WildArena.Platform.Attribution;
 using WildArena.Platform.Native;
 using WildArena.Platform.Notifications;
@@ -75,6 +76,21 @@ public class ServiceStandInTests : PlatformTestBase
         Assert.Contains("\"revenue\":\"0.0125\"", afText);
         Assert.DoesNotContain("dev-key-123", afText);
         Assert.DoesNotContain("secret-key", File.ReadAllText(Path.Combine(DataDir, "bytebrew.jsonl")));
+    }
+
+    [Fact]
+    public void A_long_session_keeps_the_latest_events_in_memory_and_counts_every_one()
+    {
+        var analytics = Assert.IsType<SimulatedAnalytics>(PlatformServices.Analytics);
+        const int sent = 3 * 4096 + 5;
+        for (int i = 0; i < sent; i++) analytics.LogEvent(i % 3 == 0 ? "LevelStart" : "AdPaid", AnalyticsParameter.Long("n", i));
+
+        var kept = analytics.Events;
+        Assert.InRange(kept.Count, 4096, 2 * 4096);
+        Assert.Equal(sent - 1, kept[^1].Parameters[0].LongValue);
+        Assert.Equal(sent - kept.Count, kept[0].Parameters[0].LongValue);
+        Assert.Equal(new Dictionary<string, int> { ["AdPaid"] = 8195, ["LevelStart"] = 4098 }, Tessaron.Tessaron.EventCounts());
+        Assert.Equal(sent, File.ReadAllLines(Path.Combine(DataDir, "analytics.jsonl")).Length);
     }
 
     [Fact]
