@@ -34,25 +34,18 @@ public sealed class AdmobBanners : Component
     }
 
     /// <summary>The live manager; found among the loaded scenes on first use, null when there is none.</summary>
-    public static AdmobBanners? Instance
-    {
-        get
-        {
-            if (s_instance == null) s_instance = FindObjectOfType<AdmobBanners>();
-            return s_instance;
-        }
-    }
+    public static AdmobBanners? Instance => LiveInstance.Get(ref s_instance);
 
     protected override void Awake()
     {
-        if (s_instance == null) s_instance = FindObjectOfType<AdmobBanners>() ?? this;
+        LiveInstance.Claim(ref s_instance, this);
         AdReport.Declare(AdReport.Banner);
         AdReport.Declare(AdReport.MRec);
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        LiveInstance.Release(ref s_instance, this);
     }
 
     /// <summary>Where the simple banner is drawn now, in window pixels; null when none is on screen.</summary>

@@ -56,24 +56,17 @@ public sealed partial class AdmobRVInter : Component
     public double retryDelay => _backoff.retryDelay;
 
     /// <summary>The live manager; found among the loaded scenes on first use, null while its object is inactive.</summary>
-    public static AdmobRVInter? Instance
-    {
-        get
-        {
-            if (s_instance == null) s_instance = FindObjectOfType<AdmobRVInter>();
-            return s_instance;
-        }
-    }
+    public static AdmobRVInter? Instance => LiveInstance.Get(ref s_instance);
 
     protected override void Awake()
     {
-        if (s_instance == null) s_instance = FindObjectOfType<AdmobRVInter>() ?? this;
+        LiveInstance.Claim(ref s_instance, this);
         AdReport.Declare(AdReport.RewardedInterstitial);
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        LiveInstance.Release(ref s_instance, this);
     }
 
     protected override void Update()

@@ -50,18 +50,11 @@ public sealed partial class InterestitialsManager : Component
     public bool IsAdOnScreen => _onScreen != ShownOn.Nothing;
 
     /// <summary>The live manager; found among the loaded scenes on first use, null when there is none.</summary>
-    public static InterestitialsManager? Instance
-    {
-        get
-        {
-            if (s_instance == null) s_instance = FindObjectOfType<InterestitialsManager>();
-            return s_instance;
-        }
-    }
+    public static InterestitialsManager? Instance => LiveInstance.Get(ref s_instance);
 
     protected override void Awake()
     {
-        if (s_instance == null) s_instance = FindObjectOfType<InterestitialsManager>() ?? this;
+        LiveInstance.Claim(ref s_instance, this);
         AdReport.Declare(AdReport.Interstitial);
     }
 
@@ -90,7 +83,7 @@ public sealed partial class InterestitialsManager : Component
         events.Hidden -= MaxOnInterstitialHiddenEvent;
         events.DisplayFailed -= MaxOnInterstitialAdFailedToDisplayEvent;
         events.RevenuePaid -= MaxOnAdRevenuePaidEvent;
-        if (s_instance == this) s_instance = null;
+        LiveInstance.Release(ref s_instance, this);
     }
 
     protected override void Update()

@@ -29,18 +29,11 @@ public sealed class MaxBanners : Component
     private MaxAdEvents? _bannerEvents, _mrecEvents;
 
     /// <summary>The live manager; found among the loaded scenes on first use, null when there is none.</summary>
-    public static MaxBanners? Instance
-    {
-        get
-        {
-            if (s_instance == null) s_instance = FindObjectOfType<MaxBanners>();
-            return s_instance;
-        }
-    }
+    public static MaxBanners? Instance => LiveInstance.Get(ref s_instance);
 
     protected override void Awake()
     {
-        if (s_instance == null) s_instance = FindObjectOfType<MaxBanners>() ?? this;
+        LiveInstance.Claim(ref s_instance, this);
         AdReport.Declare(AdReport.Banner);
         AdReport.Declare(AdReport.MRec);
     }
@@ -77,7 +70,7 @@ public sealed class MaxBanners : Component
             mrec.RevenuePaid -= OnAdRevenuePaidEventBigBanner;
             mrec.Clicked -= onBigBannerClicked;
         }
-        if (s_instance == this) s_instance = null;
+        LiveInstance.Release(ref s_instance, this);
     }
 
     protected override void Update()

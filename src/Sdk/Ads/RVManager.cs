@@ -56,18 +56,11 @@ public sealed partial class RVManager : Component
     public bool IsShowInProgress => _inProgress;
 
     /// <summary>The live manager; found among the loaded scenes on first use, null when there is none.</summary>
-    public static RVManager? Instance
-    {
-        get
-        {
-            if (s_instance == null) s_instance = FindObjectOfType<RVManager>();
-            return s_instance;
-        }
-    }
+    public static RVManager? Instance => LiveInstance.Get(ref s_instance);
 
     protected override void Awake()
     {
-        if (s_instance == null) s_instance = FindObjectOfType<RVManager>() ?? this;
+        LiveInstance.Claim(ref s_instance, this);
         AdReport.Declare(AdReport.Rewarded);
     }
 
@@ -88,7 +81,7 @@ public sealed partial class RVManager : Component
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        LiveInstance.Release(ref s_instance, this);
         if (_maxEvents is not { } events) return;
         events.Loaded -= OnRewardedAdLoadedEvent;
         events.LoadFailed -= OnRewardedAdLoadFailedEvent;
